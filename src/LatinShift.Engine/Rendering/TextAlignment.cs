@@ -1,0 +1,8 @@
+namespace LatinShift.Engine.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

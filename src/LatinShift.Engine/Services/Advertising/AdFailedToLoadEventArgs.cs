@@ -1,0 +1,7 @@
+namespace LatinShift.Engine.Services.Advertising;
+
+public sealed class AdFailedToLoadEventArgs(string? message) : EventArgs
+{
+    /// <summary>Why the load failed, when the service says.</summary>
+    public string? Message { get; } = message;
+}

@@ -1,0 +1,8 @@
+namespace LatinShift.Engine.Services.Advertising;
+
+public enum AdPosition
+{
+    /// <summary>Centred on the bottom edge of the screen.</summary>
+    Bottom,
+    Top,
+}

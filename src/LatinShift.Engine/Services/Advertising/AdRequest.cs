@@ -1,0 +1,7 @@
+namespace LatinShift.Engine.Services.Advertising;
+
+/// <summary>A request for an advertisement; the game asks with no options.</summary>
+public sealed record AdRequest
+{
+    public static AdRequestBuilder Builder() => new();
+}

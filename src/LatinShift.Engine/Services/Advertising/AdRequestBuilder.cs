@@ -1,0 +1,6 @@
+namespace LatinShift.Engine.Services.Advertising;
+
+public sealed class AdRequestBuilder
+{
+    public AdRequest Build() => new();
+}

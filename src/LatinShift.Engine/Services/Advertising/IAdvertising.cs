@@ -1,0 +1,9 @@
+namespace LatinShift.Engine.Services.Advertising;
+
+/// <summary>The advertising service.</summary>
+public interface IAdvertising
+{
+    void Initialize(string applicationId);
+
+    IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position);
+}

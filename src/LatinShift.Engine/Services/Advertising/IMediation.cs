@@ -1,0 +1,7 @@
+namespace LatinShift.Engine.Services.Advertising;
+
+/// <summary>The mediation network that fills the advertising service's requests.</summary>
+public interface IMediation
+{
+    void Initialize(string mediationId);
+}

@@ -1,0 +1,7 @@
+namespace LatinShift.Engine.Services;
+
+/// <summary>The client configuration handed to the game services when they are initialised.</summary>
+public sealed record GameServicesConfiguration
+{
+    public static GameServicesConfigurationBuilder Builder() => new();
+}

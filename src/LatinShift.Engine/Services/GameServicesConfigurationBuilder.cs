@@ -1,0 +1,7 @@
+namespace LatinShift.Engine.Services;
+
+/// <summary>Builds a <see cref="GameServicesConfiguration"/>; the game uses the defaults.</summary>
+public sealed class GameServicesConfigurationBuilder
+{
+    public GameServicesConfiguration Build() => new();
+}

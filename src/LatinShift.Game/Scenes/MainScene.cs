@@ -1,0 +1,80 @@
+using System.Numerics;
+using LatinShift.Engine.Rendering;
+using LatinShift.Engine.Scenes;
+using LatinShift.Game.Input;
+using LatinShift.Game.Puzzle;
+using LatinShift.Game.Scenes.Controls;
+using LatinShift.Game.Services;
+
+namespace LatinShift.Game.Scenes;
+
+/// <summary>
+/// The main screen. World units are tiles; the board is centred on the origin, the menu and the
+/// messages sit above and below it, and the bottom strip is kept free for the banner.
+/// </summary>
+public static class MainScene
+{
+    /// <summary>Where the camera looks: a little below the board, so that the banner strip fits underneath.</summary>
+    public static readonly Vector2 CameraCenter = new(0f, -0.35f);
+
+    public static void Build(Scene scene)
+    {
+        scene.Runtime.Camera.Center = CameraCenter;
+        scene.Runtime.Camera.Background = Palette.Background;
+
+        var root = scene.CreateObject("Screen");
+        var boardTray = Ui.Card(root, "BoardTray", Vector2.Zero, new Vector2(5.24f), Palette.Card, 0.08f);
+        boardTray.SetActive(false);
+
+        Ui.Label(root, "Title", "LatinShift", new Vector2(0f, 4.45f), 0.62f, Palette.Ink, bold: true);
+
+        var timerPanel = Ui.Card(root, "timerPanel", new Vector2(0f, 3.3f), new Vector2(2.5f, 0.86f), Palette.Card, 0.5f);
+        var timerText = Ui.Label(timerPanel, "timerText", "0:00", new Vector2(0.28f, 0f), 0.56f, Palette.Ink, bold: true, TextAlignment.Right);
+        var microTimerText = Ui.Label(timerPanel, "microTimerText", "00", new Vector2(0.34f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
+        timerPanel.SetActive(false);
+
+        var menu = Ui.Group(root, "Menu", Vector2.Zero);
+        var helpButton = Ui.Group(menu, "helpButton", new Vector2(0f, 2.1f));
+        Ui.Label(helpButton, "Tagline", "Slide rows and columns until no number repeats.", new Vector2(0f, 0.95f), 0.24f, Palette.MutedInk);
+        var game = new GameController();
+        Ui.Button(helpButton, "HowToPlay", "How to play", Vector2.Zero, new Vector2(3.4f, 0.82f), Palette.SecondaryButton, Palette.Ink, () => game.TutorialSelected());
+
+        var services = new GameServicesController();
+        var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.55f), 0.34f, Palette.MutedInk, bold: true);
+        var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.35f));
+        var selectText = Ui.Label(root, "selectText", "Choose a board size", new Vector2(0f, -3.3f), 0.34f, Palette.MutedInk, bold: true);
+        var panel = Ui.Group(root, "panel", new Vector2(0f, -4.15f));
+        for (var level = 3; level <= 5; level++)
+        {
+            var size = level;
+            var x = (level - 4) * 1.85f;
+            Ui.Button(leaderboardPanel, $"Leaderboard{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.72f), Palette.Card, Palette.Ink, () => services.ShowScoreBoard(size), 0.3f);
+            Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(size), 0.36f);
+        }
+
+        var winText = Ui.Label(root, "winText", "Solved!", new Vector2(0f, -2.92f), 0.44f, Palette.Accent, bold: true);
+        winText.SetActive(false);
+        var bestScoreMessage = Ui.Label(root, "bestScoreMessage", "", new Vector2(0f, -3.42f), 0.3f, Palette.Ink);
+        bestScoreMessage.SetActive(false);
+
+        var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.25f, 4.45f), new Vector2(1.3f, 0.62f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.28f);
+        backButton.SetActive(false);
+
+        game.tiles = TileTemplates.Create<SwipeController>(5);
+        game.winText = winText;
+        game.panel = panel;
+        game.selectText = selectText;
+        game.timerPanel = timerPanel;
+        game.timerText = timerText;
+        game.microTimerText = microTimerText;
+        game.helpButton = helpButton;
+        game.bestScoreMessage = bestScoreMessage;
+        game.leaderboardText = leaderboardText;
+        game.leaderboardPanel = leaderboardPanel;
+
+        scene.CreateObject("GameController").AddComponent(game);
+        scene.CreateObject("Highlighter").AddComponent(new Highlighter());
+        scene.CreateObject("GameServicesController").AddComponent(services);
+        scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
+    }
+}

@@ -1,0 +1,67 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Scenes;
+using LatinShift.Engine.Services;
+
+namespace LatinShift.Game.Services;
+
+/// <summary>Signs the player in when the main screen opens, submits best times and opens leaderboards.</summary>
+public sealed class GameServicesController : Component
+{
+    public static GameServicesController? instance;
+
+    private IGameServices Services => Runtime.Platform.GameServices;
+
+    private DebugLog Log => Runtime.Platform.Log;
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public override void OnStarted()
+    {
+        var configuration = GameServicesConfiguration.Builder().Build();
+        Services.SetDebugLogging(true);
+        Services.Initialize(configuration);
+        Services.Activate();
+        LoginToGameServices();
+    }
+
+    public void ShowScoreBoard(int level)
+    {
+        Log.Write("Show Scoreboard " + NumberText.Decimal(level));
+        Services.ShowLeaderboard(GetLeaderBoard(level));
+    }
+
+    /// <summary>Reports a solved time, in seconds, as whole milliseconds; dropped when nobody is signed in.</summary>
+    public void SubmitLeaderBoardScore(int level, float time)
+    {
+        Log.Write("Submitting score " + NumberText.Float(time));
+        if (!Services.IsAuthenticated)
+        {
+            Log.Write("Not Signed In");
+            return;
+        }
+
+        var log = Log;
+        Services.ReportScore(ToScore(time), GetLeaderBoard(level), success => log.Write(success ? "Update Score Success" : "Update Score Fail"));
+    }
+
+    /// <summary>Seconds to whole milliseconds: the product is taken in single precision, halves go to even.</summary>
+    internal static long ToScore(float time)
+    {
+        var milliseconds = time * 1000f;
+        return (long)Math.Round((double)milliseconds, MidpointRounding.ToEven);
+    }
+
+    private static string GetLeaderBoard(int level) => level switch
+    {
+        3 => LeaderboardIds.leaderboard_3x3_leaderboard,
+        4 => LeaderboardIds.leaderboard_4x4_leaderboard,
+        5 => LeaderboardIds.leaderboard_5x5_leaderboard,
+        _ => "",
+    };
+
+    private void LoginToGameServices()
+    {
+        var log = Log;
+        Services.Authenticate(success => log.Write(success ? "Login Sucess" : "Login failed"));
+    }
+}
