@@ -1,0 +1,24 @@
+using LatinShift.Engine.Input;
+using System.Numerics;
+
+namespace LatinShift.Desktop.Rendering;
+
+/// <summary>
+/// Something the window draws over the scene and that can take the mouse before the game does:
+/// the banner, an opened advertisement, the leaderboard screen.
+/// </summary>
+public interface IOverlay
+{
+    bool IsVisible { get; }
+
+    /// <summary>While a visible overlay is modal, the game gets no touch and no back key.</summary>
+    bool IsModal { get; }
+
+    void Draw(ICanvas canvas, Camera camera);
+
+    /// <summary>A press at a window point; true when the overlay took it, so the game never sees it.</summary>
+    bool OnPress(Vector2 screenPoint, Camera camera);
+
+    /// <summary>The back key; true when the overlay took it (for example by closing itself).</summary>
+    bool OnBack();
+}
