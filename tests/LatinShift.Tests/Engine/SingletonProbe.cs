@@ -1,0 +1,10 @@
+using LatinShift.Engine.Scenes;
+
+namespace LatinShift.Tests.Engine;
+
+public sealed class SingletonProbe : Component
+{
+    public static SingletonProbe? instance;
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+}
