@@ -111,15 +111,13 @@ public sealed class TutorialBoardMovementController : Component
                 // The move itself measures how far the line has come.
                 Forward(i, step);
             }
-            else if (animationDirection is 0 or 1)
-            {
-                dragOffset -= step;
-                Backward(i, step);
-            }
             else
             {
-                Backward(i, step);
+                // Counted down before the move, so that a move which finds the line already back on
+                // its edge (rounding can get it there a step early) has the last word and the final
+                // step has nothing left to travel, in every direction.
                 dragOffset -= step;
+                Backward(i, step);
             }
 
             return;
