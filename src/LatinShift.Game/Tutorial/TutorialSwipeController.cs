@@ -54,6 +54,8 @@ public sealed class TutorialSwipeController : TileCell
 
         switch (direction)
         {
+            // Back past the press point the swipe is given up, not reversed: the line stays where it
+            // is until the next snapped swipe on it.
             case Left when x > 0f:
             case Up when y < 0f:
                 direction = -1;

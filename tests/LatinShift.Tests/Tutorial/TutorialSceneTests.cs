@@ -23,4 +23,18 @@ public sealed class TutorialSceneTests
         Assert.True(card.Position.Y - (TutorialScene.HelpCardSize.Y / 2f) > 1.5f, "The help card overlaps the board.");
         Assert.Same(session.Lesson.board[2, 2], session.Game.Scene.QueryPoint(new Vector2(1f, 1f)));
     }
+
+    [Fact]
+    public void Destroying_the_level_removes_every_tile_of_the_board()
+    {
+        var session = new TutorialSession();
+        var tiles = session.Lesson.board.ToTiles().ToList();
+
+        session.Lesson.DestroyLevel();
+        session.Runtime.Frame();
+
+        Assert.All(tiles, tile => Assert.True(tile.IsDestroyed));
+        Assert.DoesNotContain(session.Game.Scene.Roots, root => tiles.Contains(root));
+        Assert.False(session.Movement.tempTile.IsDestroyed);
+    }
 }
