@@ -17,6 +17,8 @@ public sealed class InputState
     private Vector2 lastReported;
     private bool touchActive;
     private Touch touch;
+    private bool backDown;
+    private bool backConsumed;
 
     /// <summary>Where the pointer is now, in screen pixels.</summary>
     public Vector2 PointerPosition => rawPosition;
@@ -24,8 +26,28 @@ public sealed class InputState
     /// <summary>True while the pointer's button is down.</summary>
     public bool PointerHeld { get; private set; }
 
-    /// <summary>Whether the back key is held down this frame.</summary>
-    public bool BackHeld { get; set; }
+    /// <summary>
+    /// Whether the back key is held down, as the platform reports it, and not yet taken by
+    /// <see cref="ConsumeBack"/>.
+    /// </summary>
+    public bool BackHeld
+    {
+        get => backDown && !backConsumed;
+        set
+        {
+            backDown = value;
+            if (!value)
+            {
+                backConsumed = false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Marks the back-key press that is down now as handled: <see cref="BackHeld"/> reads false until the
+    /// key has been let go, so a press that outlives the scene that acted on it does not act again in the next one.
+    /// </summary>
+    public void ConsumeBack() => backConsumed = backDown;
 
     /// <summary>The number of touches this frame: 1 from the frame the press began to the frame it ended.</summary>
     public int TouchCount { get; private set; }

@@ -1,18 +1,47 @@
 using System.Numerics;
+using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes.Controls;
+using LatinShift.Game.Tutorial;
 
 namespace LatinShift.Game.Scenes;
 
-/// <summary>The guided lesson. For now a placeholder screen with a way back to the main screen.</summary>
+/// <summary>
+/// The guided lesson, laid out like the main screen: the title and the way back on top, the help card
+/// that the player taps to go on, and the 3 × 3 board on its tray in the middle.
+/// </summary>
 public static class TutorialScene
 {
+    /// <summary>What the help card says before the lesson begins; the lesson's own texts replace it.</summary>
+    public const string WelcomeText = "Welcome! Every row and column needs different numbers. Tap here to begin.";
+
+    public static readonly Vector2 HelpCardSize = new(5.6f, 1.6f);
+
     public static void Build(Scene scene)
     {
         scene.Runtime.Camera.Center = MainScene.CameraCenter;
         scene.Runtime.Camera.Background = Palette.Background;
+
+        var lesson = new TutorialController();
         var root = scene.CreateObject("Screen");
-        Ui.Label(root, "Title", "How to play", new Vector2(0f, 4.45f), 0.56f, Palette.Ink, bold: true);
-        Ui.Button(root, "BackButton", "‹ Menu", new Vector2(0f, 0f), new Vector2(2.4f, 0.8f), Palette.SecondaryButton, Palette.Ink, () => scene.Runtime.LoadScene(SceneNames.Main));
+        Ui.Card(root, "BoardTray", Vector2.Zero, new Vector2(lesson.floatSize + 0.24f), Palette.Card, 0.08f);
+        Ui.Label(root, "Title", "How to play", new Vector2(0f, 4.45f), 0.5f, Palette.Ink, bold: true);
+        Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.25f, 4.45f), new Vector2(1.3f, 0.62f), Palette.Card, Palette.Ink, () => lesson.BackSelected(), 0.28f);
+
+        var helpButton = Ui.Button(root, "helpButton", WelcomeText, new Vector2(0f, 2.75f), HelpCardSize, Palette.SecondaryButton, Palette.Ink, () => lesson.HelpNext(), 0.27f);
+        var helpButtonText = helpButton.Children[0];
+        helpButtonText.Name = "helpButtonText";
+        var label = helpButtonText.GetComponent<TextLabel>()!;
+        label.Bold = false;
+        label.MaxWidth = HelpCardSize.X - 0.5f;
+        label.MaxLines = 3;
+
+        lesson.tiles = TileTemplates.Create<TutorialSwipeController>(3);
+        lesson.helpButtonText = helpButtonText;
+
+        scene.CreateObject("Highlighter").AddComponent(new Highlighter());
+        scene.CreateObject("TutorialController").AddComponent(lesson);
+        scene.CreateObject("TutorialBoardMovementController").AddComponent(new TutorialBoardMovementController { tempTile = TileTemplates.WrapAround() });
     }
 }

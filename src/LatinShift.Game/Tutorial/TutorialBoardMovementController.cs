@@ -1,0 +1,276 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Scenes;
+using LatinShift.Game.Movement;
+
+namespace LatinShift.Game.Tutorial;
+
+/// <summary>
+/// Moves a row or column of the tutorial board with the pointer, mirrors the overhanging tile at the
+/// other end with the wrap-around tile, slides the line to a whole position after the gesture, commits
+/// the shifts and moves the lesson on after the two swipes it asks for. How far the line stands past its
+/// last whole position is measured from the tile at the leading edge.
+/// </summary>
+public sealed class TutorialBoardMovementController : Component
+{
+    /// <summary>An overhang smaller than this is rounding noise of a tile standing on the edge.</summary>
+    private const float NoOverhang = 0.00001f;
+
+    public static TutorialBoardMovementController? instance;
+
+    public SceneObject tempTile = null!;
+    public float dragOffset;
+    public bool isAnimating;
+
+    private int animationIndex;
+    private int animationDirection = -1;
+    private bool animationIsForward;
+    private readonly float animationSpeed = 5f;
+    private float animationAlpha;
+    private float absoluteOffset;
+    private int[] classes = [];
+
+    private static TutorialController Lesson => TutorialController.instance!;
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public override void OnStarted()
+    {
+        tempTile = Instantiate(tempTile, LineMotion.ParkingPlace);
+        tempTile.Name = "Temp_Tile";
+    }
+
+    /// <summary>
+    /// Moves the line by one pointer event's displacement along the gesture's axis (positive = right or up).
+    /// A pointer turning back moves the line back through the same operation.
+    /// </summary>
+    public void Drag(int direction, int index, float offset)
+    {
+        switch (direction)
+        {
+            case 0:
+                DragHorizontalRight(index, offset);
+                absoluteOffset += offset;
+                break;
+            case 1:
+                DragVerticalUp(index, offset);
+                absoluteOffset += offset;
+                break;
+            case 2:
+                DragHorizontalLeft(index, -offset);
+                absoluteOffset -= offset;
+                break;
+            case 3:
+                DragVerticalDown(index, -offset);
+                absoluteOffset -= offset;
+                break;
+        }
+    }
+
+    public void DragHorizontalRight(int row, float offset) => MoveLine(row, isRow: true, towardsEnd: true, offset);
+
+    public void DragHorizontalLeft(int row, float offset) => MoveLine(row, isRow: true, towardsEnd: false, offset);
+
+    public void DragVerticalUp(int column, float offset) => MoveLine(column, isRow: false, towardsEnd: true, offset);
+
+    public void DragVerticalDown(int column, float offset) => MoveLine(column, isRow: false, towardsEnd: false, offset);
+
+    /// <summary>Starts sliding the line: on to the next whole position from half a tile on, back otherwise.</summary>
+    public void Snap(int index, int direction) => SnapDirection(index, direction, dragOffset >= 0.5f);
+
+    public void SnapDirection(int index, int direction, bool front)
+    {
+        isAnimating = true;
+        animationIndex = index;
+        animationDirection = direction;
+        animationIsForward = front;
+    }
+
+    public static void SetAlpha(SceneObject tile, float value) => LineMotion.SetAlpha(tile, value);
+
+    public override void OnFixedStep()
+    {
+        if (!isAnimating)
+        {
+            return;
+        }
+
+        Runtime.Platform.Log.Write("Animation " + NumberText.Float(dragOffset));
+        if (animationDirection is < 0 or > 3)
+        {
+            return;
+        }
+
+        var a = dragOffset;
+        var step = fixedStep * animationSpeed;
+        var i = animationIndex;
+        var remaining = animationIsForward ? 1f - a : a;
+        if (remaining > step)
+        {
+            if (animationIsForward)
+            {
+                // The move itself measures how far the line has come.
+                Forward(i, step);
+            }
+            else
+            {
+                // Counted down before the move, so that a move which finds the line already back on
+                // its edge (rounding can get it there a step early) has the last word and the final
+                // step has nothing left to travel, in every direction.
+                dragOffset -= step;
+                Backward(i, step);
+            }
+
+            return;
+        }
+
+        animationAlpha = 0f;
+        if (animationIsForward)
+        {
+            Forward(i, remaining);
+        }
+        else
+        {
+            Backward(i, remaining);
+        }
+
+        Commit();
+    }
+
+    private void Forward(int index, float distance)
+    {
+        switch (animationDirection)
+        {
+            case 0:
+                DragHorizontalRight(index, distance);
+                break;
+            case 1:
+                DragVerticalUp(index, distance);
+                break;
+            case 2:
+                DragHorizontalLeft(index, distance);
+                break;
+            default:
+                DragVerticalDown(index, distance);
+                break;
+        }
+    }
+
+    private void Backward(int index, float distance)
+    {
+        switch (animationDirection)
+        {
+            case 0:
+                DragHorizontalLeft(index, distance);
+                break;
+            case 1:
+                DragVerticalDown(index, distance);
+                break;
+            case 2:
+                DragHorizontalRight(index, distance);
+                break;
+            default:
+                DragVerticalUp(index, distance);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Brings the board into agreement with where the line now stands, then moves the lesson on when
+    /// the snap completed one of its two swipes. A snap that ran back commits its whole tiles too.
+    /// </summary>
+    private void Commit()
+    {
+        isAnimating = false;
+        dragOffset = 0f;
+
+        var lesson = Lesson;
+        var count = RoundHalfUp(absoluteOffset);
+        for (var n = 0; n < count; n++)
+        {
+            switch (animationDirection)
+            {
+                case 0:
+                    lesson.ShiftRight(animationIndex, false);
+                    break;
+                case 1:
+                    lesson.ShiftUp(animationIndex, false);
+                    break;
+                case 2:
+                    lesson.ShiftLeft(animationIndex, false);
+                    break;
+                default:
+                    lesson.ShiftDown(animationIndex, false);
+                    break;
+            }
+        }
+
+        if (animationDirection == 1 && animationIsForward)
+        {
+            lesson.helpState = 3;
+            lesson.HelpNextSwipe();
+            lesson.HighLightAndCheckVictory();
+            absoluteOffset = 0f;
+        }
+        else if (animationDirection == 2 && animationIsForward)
+        {
+            lesson.HighLightAndCheckVictory();
+            absoluteOffset = 0f;
+            lesson.helpState = 4;
+            lesson.HelpNextSwipe();
+        }
+        else
+        {
+            lesson.HighLightAndCheckVictory();
+            absoluteOffset = 0f;
+        }
+    }
+
+    /// <summary>The nearest whole number, an exact half going to the larger one, as the snap decides.</summary>
+    private static int RoundHalfUp(float value)
+    {
+        var whole = MathF.Floor(value);
+        return (int)(value - whole >= 0.5f ? whole + 1f : whole);
+    }
+
+    /// <summary>
+    /// Moves every tile of the line by <paramref name="offset"/> towards one end (negative: the other way),
+    /// classifies each against that end's edge, measuring the overhang of the tile on the edge, and
+    /// settles the wrap-around. Only the edge of the operation's own direction is tested.
+    /// </summary>
+    private void MoveLine(int index, bool isRow, bool towardsEnd, float offset)
+    {
+        var lesson = Lesson;
+        var board = lesson.board;
+        var size = lesson.size;
+        var e = lesson.extremePosition;
+        if (classes.Length != size)
+        {
+            classes = new int[size];
+        }
+
+        var delta = towardsEnd ? offset : -offset;
+        for (var i = 0; i < size; i++)
+        {
+            var p = LineMotion.MoveAlong(LineMotion.TileOf(board, index, i, isRow), isRow, delta);
+            var past = towardsEnd ? p : -p;
+            if (past >= e + 1f)
+            {
+                classes[i] = TileClass.Gone;
+            }
+            else if (past >= e)
+            {
+                classes[i] = TileClass.Overhanging;
+                var overhang = past - e;
+                dragOffset = overhang < NoOverhang ? 0f : overhang;
+                animationAlpha = dragOffset;
+            }
+            else
+            {
+                classes[i] = TileClass.Inside;
+            }
+        }
+
+        var floatSize = lesson.floatSize;
+        LineMotion.SettleWrapAround(board, index, isRow, classes, tempTile, towardsEnd ? -floatSize : floatSize, animationAlpha);
+    }
+}

@@ -1,0 +1,143 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Rendering;
+using LatinShift.Engine.Scenes;
+using LatinShift.Game.Puzzle;
+using LatinShift.Game.Scenes;
+
+namespace LatinShift.Game.Tutorial;
+
+/// <summary>
+/// The guided lesson on a fixed 3 × 3 board. Taps on the help button step through the help texts and
+/// rearrange the board; the two swipes the lesson asks for (the right-most column up, then the middle
+/// row left) are committed by the tutorial's movement, which advances the lesson; a last tap goes back
+/// to the main screen.
+/// </summary>
+public sealed class TutorialController : Component
+{
+    public const string ConflictsText = "If 2 numbers conflict in the same row or column, they get highlighted. Tap here to continue.";
+    public const string SwipeColumnText = "Swipe the right most column up.";
+    public const string SwipeRowText = "You are just 1 move away. Swipe the middle row left and you will win!";
+    public const string WonText = "Congratulations. You won! Tap here to continue.";
+
+    public static TutorialController? instance;
+
+    public SceneObject[] tiles = [];
+    public Board board = new(0);
+    public int size = 3;
+    public float floatSize = 3f;
+    public float extremePosition;
+    public SceneObject helpButtonText = null!;
+    public int helpState;
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public override void OnStarted()
+    {
+        board = new Board(size);
+        Highlighter.instance!.SetupHighlights(size);
+        extremePosition = (floatSize - 1f) * 0.5f;
+        SetupPuzzle();
+    }
+
+    /// <summary>The back key leaves the lesson like the back control does.</summary>
+    public override void OnFixedStep()
+    {
+        var input = Runtime.Input;
+        if (input.BackHeld)
+        {
+            // The same press must not reach the main screen, whose menu would take it as "quit".
+            input.ConsumeBack();
+            BackSelected();
+        }
+    }
+
+    public void ShiftRight(int row, bool withTranslation) => LineShifts.ShiftRight(board, size, row, withTranslation);
+
+    public void ShiftUp(int column, bool withTranslation) => LineShifts.ShiftUp(board, size, column, withTranslation);
+
+    public void ShiftLeft(int row, bool withTranslation) => LineShifts.ShiftLeft(board, size, row, withTranslation);
+
+    public void ShiftDown(int column, bool withTranslation) => LineShifts.ShiftDown(board, size, column, withTranslation);
+
+    /// <summary>Recolours the conflicts. Solving the board ends nothing here: the help states lead the lesson.</summary>
+    public void HighLightAndCheckVictory()
+    {
+        Runtime.Platform.Log.Write("HighLight");
+        Highlighter.instance!.HighLight(board, size);
+    }
+
+    /// <summary>A tap on the help button. Taps don't move the lesson on while it waits for a swipe.</summary>
+    public void HelpNext()
+    {
+        if (helpState < 2 || helpState == 4)
+        {
+            helpState++;
+        }
+
+        Runtime.Platform.Log.Write("Help State " + NumberText.Decimal(helpState));
+        switch (helpState)
+        {
+            case 1:
+                SetHelpText(ConflictsText);
+                Scramble();
+                break;
+            case 2:
+                SetHelpText(SwipeColumnText);
+                break;
+            case 5:
+                Runtime.LoadScene(SceneNames.Main);
+                break;
+        }
+    }
+
+    /// <summary>Shows the text of the state that a completed swipe has just set.</summary>
+    public void HelpNextSwipe()
+    {
+        switch (helpState)
+        {
+            case 3:
+                SetHelpText(SwipeRowText);
+                break;
+            case 4:
+                SetHelpText(WonText);
+                break;
+        }
+    }
+
+    public void DestroyLevel() => LineShifts.DestroyTiles(board, size);
+
+    /// <summary>Leaves the lesson for the main screen; nothing of the lesson is kept.</summary>
+    public void BackSelected() => Runtime.LoadScene(SceneNames.Main);
+
+    private void SetupPuzzle()
+    {
+        LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
+        Scramble();
+    }
+
+    /// <summary>
+    /// Two fixed stages: the first turns the ordered board into a solved one, so the player first sees
+    /// what a finished board looks like; the second breaks it so that exactly the lesson's two swipes mend it.
+    /// </summary>
+    private void Scramble()
+    {
+        switch (helpState)
+        {
+            case 0:
+                ShiftRight(2, true);
+                ShiftLeft(0, true);
+                break;
+            case 1:
+                ShiftRight(1, true);
+                ShiftDown(2, true);
+                HighLightAndCheckVictory();
+                break;
+        }
+    }
+
+    private void SetHelpText(string text)
+    {
+        var label = helpButtonText.GetComponent<TextLabel>() ?? throw new InvalidOperationException($"\"{helpButtonText.Name}\" has no text label.");
+        label.Text = text;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using LatinShift.Game.Puzzle;
+
+namespace LatinShift.Game.Tutorial;
+
+/// <summary>
+/// A tutorial tile's swipe: the pointer pressed on the tile drags its row or column, but only the way the
+/// lesson asks for at that moment (the right-most column up, later the middle row left). The line follows
+/// the pointer from the event after the one that fixed the direction, and snaps by itself once the pointer
+/// has travelled 0.8 tiles; going back past the press point gives the gesture up.
+/// </summary>
+public sealed class TutorialSwipeController : TileCell
+{
+    private const float AutomaticSnap = 0.8f;
+    private const int Right = 0;
+    private const int Up = 1;
+    private const int Left = 2;
+    private const int Down = 3;
+
+    private Vector2 initialPosition;
+    private Vector2 dragPosition;
+    private Vector2 absoluteOffset;
+
+    public int direction = -1;
+    public float swipeTreshold = 0.05f;
+
+    private static TutorialBoardMovementController Movement => TutorialBoardMovementController.instance!;
+
+    public override void OnPointerPressed()
+    {
+        if (Movement.isAnimating)
+        {
+            return;
+        }
+
+        initialPosition = PointerWorldPoint();
+        dragPosition = initialPosition;
+    }
+
+    public override void OnPointerDragged()
+    {
+        var movement = Movement;
+        if (movement.isAnimating)
+        {
+            return;
+        }
+
+        var p = PointerWorldPoint();
+        var increment = p - dragPosition;
+        dragPosition = p;
+        absoluteOffset = p - initialPosition;
+        var x = absoluteOffset.X;
+        var y = absoluteOffset.Y;
+
+        switch (direction)
+        {
+            // Back past the press point the swipe is given up, not reversed: the line stays where it
+            // is until the next snapped swipe on it.
+            case Left when x > 0f:
+            case Up when y < 0f:
+                direction = -1;
+                break;
+            case Left:
+                movement.Drag(Left, row, increment.X);
+                if (x <= -AutomaticSnap)
+                {
+                    movement.Snap(row, Left);
+                }
+
+                break;
+            case Up:
+                movement.Drag(Up, column, increment.Y);
+                if (y >= AutomaticSnap)
+                {
+                    movement.Snap(column, Up);
+                }
+
+                break;
+            case -1:
+                FixDirection(x, y);
+                break;
+        }
+    }
+
+    public override void OnPointerReleased()
+    {
+        if (direction is >= Right and <= Down)
+        {
+            var index = direction is Right or Left ? row : column;
+            Movement.Snap(index, direction);
+        }
+
+        direction = -1;
+        absoluteOffset = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Only the swipe the lesson waits for can start. The displacement of the event that fixes the
+    /// direction never reaches the line.
+    /// </summary>
+    private void FixDirection(float x, float y)
+    {
+        var helpState = TutorialController.instance!.helpState;
+        if (MathF.Abs(x) >= MathF.Abs(y))
+        {
+            if (x <= -swipeTreshold && helpState == 3 && row == 1)
+            {
+                direction = Left;
+            }
+        }
+        else if (y >= swipeTreshold && helpState == 2 && column == 2)
+        {
+            direction = Up;
+        }
+    }
+
+    private Vector2 PointerWorldPoint()
+    {
+        var world = Runtime.Camera.ScreenToWorld(new Vector3(Runtime.Input.PointerPosition, 0f));
+        return new Vector2(world.X, world.Y);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace LatinShift.Tests.Tutorial;
+
+/// <summary>
+/// The tutorial swipe on the exact camera, where pointer displacements of whole pixels are exact in tiles
+/// (one pixel is 1/128 tile).
+/// </summary>
+public sealed class TutorialSwipeTests
+{
+    private const float Pixel = 1f / 128f;
+    private const int Up = 1;
+    private const int Left = 2;
+
+    // Column 2 swipes up in state 2, row 1 left in state 3; 0 means the scene's default threshold, 0.05.
+    [Theory]
+    [InlineData(2, 0f, 6, false)]
+    [InlineData(2, 0f, 7, true)]
+    [InlineData(2, 0.0625f, 7, false)]
+    [InlineData(2, 0.0625f, 8, true)]
+    [InlineData(3, 0f, 6, false)]
+    [InlineData(3, 0f, 7, true)]
+    [InlineData(3, 0.0625f, 7, false)]
+    [InlineData(3, 0.0625f, 8, true)]
+    public void A_swipe_starts_once_the_pointer_has_moved_the_threshold(int state, float threshold, int pixels, bool starts)
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = state;
+        var (row, column, way) = state == 2 ? (0, 2, new Vector2(0f, 1f)) : (1, 0, new Vector2(-1f, 0f));
+        var swipe = session.SwipeOf(row, column);
+        if (threshold > 0f)
+        {
+            swipe.swipeTreshold = threshold;
+        }
+
+        session.PressCell(row, column);
+        session.MoveBy(way * (pixels * Pixel));
+
+        Assert.Equal(starts ? (state == 2 ? Up : Left) : -1, swipe.direction);
+        Assert.False(session.AnyTileMoved());
+    }
+
+    [Fact]
+    public void The_line_follows_from_the_event_after_the_one_that_fixed_the_direction()
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = 2;
+        var board = session.Lesson.board;
+        var step = new Vector2(0f, 0.0625f);
+
+        session.PressCell(0, 2);
+        session.MoveBy(step);
+        Assert.False(session.AnyTileMoved());
+        session.MoveBy(step);
+        Assert.Equal(-0.9375f, board[0, 2].Position.Y);
+
+        // The pointer reaches 0.8 tiles on the thirteenth event; the line, a step behind, stands at 0.75.
+        for (var events = 3; events <= 12; events++)
+        {
+            session.MoveBy(step);
+        }
+
+        Assert.False(session.Movement.isAnimating);
+        session.MoveBy(step);
+        Assert.True(session.Movement.isAnimating);
+        Assert.Equal(0.75f, session.Movement.dragOffset);
+        Assert.Equal(-0.25f, board[0, 2].Position.Y);
+
+        session.StepUntilSettled();
+        Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
+        Assert.Equal(3, session.Lesson.helpState);
+        session.AssertTilesAtRest();
+    }
+
+    [Fact]
+    public void Going_back_past_the_press_point_gives_the_swipe_up_and_leaves_the_line_where_it_was()
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = 2;
+        var board = session.Lesson.board;
+        var swipe = session.SwipeOf(0, 2);
+
+        session.PressCell(0, 2);
+        session.MoveBy(new Vector2(0f, 0.25f));
+        session.MoveBy(new Vector2(0f, 0.25f));
+        session.MoveBy(new Vector2(0f, -0.75f));
+
+        Assert.Equal(-1, swipe.direction);
+        Assert.Equal(-0.75f, board[0, 2].Position.Y);
+        session.Release();
+        Assert.False(session.Movement.isAnimating);
+        Assert.Equal(-0.75f, board[0, 2].Position.Y);
+
+        // The next swipe on the line carries it on from there; its snap counts the whole way the line went.
+        session.Press(new Vector2(1f, -0.75f));
+        session.MoveBy(new Vector2(0f, 0.25f));
+        session.MoveBy(new Vector2(0f, 0.25f));
+        session.Release();
+        Assert.True(session.Movement.isAnimating);
+        session.StepUntilSettled();
+
+        Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
+        Assert.Equal(3, session.Lesson.helpState);
+        session.AssertTilesAtRest();
+    }
+
+    [Fact]
+    public void Letting_go_while_the_automatic_snap_runs_leaves_that_snap_alone()
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = 2;
+        SwipeUpUntilItSnaps(session);
+        session.Runtime.Step();
+
+        session.Release();
+        Assert.True(session.Movement.isAnimating);
+        session.StepUntilSettled();
+        session.Runtime.Step(5);
+
+        Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
+        Assert.Equal(3, session.Lesson.helpState);
+        Assert.Single(session.TakeLog(), line => line == "HighLight");
+        session.AssertTilesAtRest();
+    }
+
+    [Fact]
+    public void A_pointer_held_still_after_the_automatic_snap_keeps_asking_for_empty_snaps()
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = 2;
+        var pressed = session.SwipeOf(0, 2);
+        SwipeUpUntilItSnaps(session);
+        session.StepUntilSettled();
+        session.TakeLog();
+
+        // Still 0.8 tiles from the press point, the unmoved pointer asks for a snap with nothing to travel.
+        session.Runtime.Frame();
+        Assert.True(session.Movement.isAnimating);
+        session.Runtime.Step();
+
+        Assert.Equal(["Animation 0", "HighLight"], session.TakeLog());
+        Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
+        Assert.Equal(3, session.Lesson.helpState);
+        Assert.Equal(Up, pressed.direction);
+    }
+
+    [Fact]
+    public void A_press_during_a_snap_is_ignored_and_later_events_measure_from_the_earlier_press()
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = 2;
+        var swipe = session.SwipeOf(0, 2);
+        session.PressCell(0, 2);
+        session.MoveBy(new Vector2(0f, 0.25f));
+        session.Release();
+        Assert.True(session.Movement.isAnimating);
+
+        session.Press(new Vector2(1f, -0.75f));
+        session.StepUntilSettled();
+        session.MoveBy(new Vector2(0f, 2 * Pixel));
+
+        // Two pixels from this press would fix nothing; from the press before, the pointer is 0.27 tiles up.
+        Assert.Equal(Up, swipe.direction);
+    }
+
+    /// <summary>Drags column 2 up from its bottom tile in 1/16-tile steps until the line snaps by itself.</summary>
+    private static void SwipeUpUntilItSnaps(TutorialSession session)
+    {
+        session.PressCell(0, 2);
+        for (var events = 0; events < 13; events++)
+        {
+            session.MoveBy(new Vector2(0f, 0.0625f));
+        }
+
+        Assert.True(session.Movement.isAnimating);
+    }
+}
