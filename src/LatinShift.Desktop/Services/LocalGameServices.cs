@@ -52,6 +52,7 @@ public sealed class LocalGameServices : IGameServices
 
     public void SetDebugLogging(bool enabled) => debugLogging = enabled;
 
+    /// <summary>The game asks for the default configuration, and nothing in it concerns a local leaderboard.</summary>
     public void Initialize(GameServicesConfiguration configuration)
     {
     }

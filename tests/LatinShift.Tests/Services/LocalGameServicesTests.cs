@@ -47,6 +47,7 @@ public sealed class LocalGameServicesTests : IDisposable
     public void Before_activation_every_call_fails_quietly()
     {
         var services = fixture.Services;
+        services.SetDebugLogging(true);
         var outcomes = new List<bool>();
 
         services.Authenticate(outcomes.Add);
@@ -58,6 +59,7 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.False(services.IsAuthenticated);
         Assert.False(fixture.Screen.IsOpen);
         Assert.Empty(fixture.Store.TryReadBest(4, 10)!);
+        Assert.Empty(fixture.Lines);
     }
 
     [Fact]
@@ -75,27 +77,26 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal([new ScoreRecord(4, "Ada", 61540, FourByFour, LocalServicesFixture.Noon)], saved);
     }
 
-    public static TheoryData<string, Action<LocalServicesFixture>> FailedReports => new()
+    public static TheoryData<string, Action<LocalServicesFixture>, string> FailedReports => new()
     {
-        { "sign-in failed", f => { f.SystemUserName = ""; f.SignedIn(""); } },
-        { "no such leaderboard", f => f.SignedIn("Ada") },
-        { "unreadable database", f => { File.WriteAllText(f.DatabasePath, "not a database"); f.SignedIn("Ada"); } },
+        { "sign-in failed", f => { f.SystemUserName = ""; f.SignedIn(""); }, FourByFour },
+        { "no such leaderboard", f => f.SignedIn("Ada"), "" },
+        { "unreadable database", f => { File.WriteAllText(f.DatabasePath, "not a database"); f.SignedIn("Ada"); }, FourByFour },
     };
 
     [Theory]
     [MemberData(nameof(FailedReports))]
-    public void A_score_that_cannot_be_saved_is_reported_as_failed_on_the_next_frame(string situation, Action<LocalServicesFixture> arrange)
+    public void A_score_that_cannot_be_saved_is_reported_as_failed_on_the_next_frame(string situation, Action<LocalServicesFixture> arrange, string leaderboardId)
     {
         arrange(fixture);
-        var leaderboard = situation == "no such leaderboard" ? "" : FourByFour;
         var outcomes = new List<bool>();
 
-        fixture.Services.ReportScore(61540, leaderboard, outcomes.Add);
+        fixture.Services.ReportScore(61540, leaderboardId, outcomes.Add);
         Assert.Empty(outcomes);
         fixture.NextFrame();
 
         Assert.Equal([false], outcomes);
-        Assert.Empty(fixture.Store.TryReadBest(4, 10) ?? []);
+        Assert.True((fixture.Store.TryReadBest(4, 10) ?? []).Count == 0, situation);
     }
 
     [Fact]
