@@ -14,6 +14,10 @@ namespace LatinShift.Tests.Support;
 /// </summary>
 public sealed class GameHarness
 {
+    // The controllers publish themselves in static references; a scene left running by an earlier
+    // harness would keep them claimed and the new scene's controllers would give way to the old ones.
+    private static SceneRuntime? previous;
+
     static GameHarness()
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -36,7 +40,9 @@ public sealed class GameHarness
         Platform.Log.AddWriter(Log.Add);
         GameServices = new RecordingGameServices(Platform.MainThread) { SignInSucceeds = signedIn };
         Platform.GameServices = GameServices;
+        previous?.ActiveScene?.Close();
         Runtime = new SceneRuntime(Platform);
+        previous = Runtime;
         GameScenes.Start(Runtime);
         Runtime.Frame();
     }

@@ -1,0 +1,63 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace LatinShift.Desktop.Services;
+
+/// <summary>
+/// Where the parts of the leaderboard card go, in window pixels. The card is measured in world units,
+/// like the board, and scaled by the window's pixels per unit. Even with ten rows it is smaller than the
+/// 6 × 10.67 units the camera always shows, so it fits every window the game fits.
+/// </summary>
+public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card)
+{
+    public const float TitleHeight = 0.4f;
+    public const float HeaderHeight = 0.2f;
+    public const float RowHeight = 0.26f;
+    public const float MessageHeight = 0.26f;
+    public const float HintHeight = 0.22f;
+
+    /// <summary>Space between the columns of a row.</summary>
+    public const float ColumnGap = 0.2f;
+
+    private const float Width = 5.4f;
+    private const float Padding = 0.3f;
+    private const float TitleBlock = 0.75f;
+    private const float HeaderBlock = 0.4f;
+    private const float RowBlock = 0.42f;
+    private const float MessageBlock = 1.0f;
+    private const float HintBlock = 0.6f;
+
+    /// <summary>The card centred in the window, as tall as its rows (or its message) need.</summary>
+    public static LeaderboardCardLayout For(Vector2 screenSize, float unit, int rowCount)
+    {
+        var height = (2f * Padding) + TitleBlock + HintBlock + (rowCount > 0 ? HeaderBlock + (rowCount * RowBlock) : MessageBlock);
+        var card = new RectangleF((screenSize.X - (Width * unit)) * 0.5f, (screenSize.Y - (height * unit)) * 0.5f, Width * unit, height * unit);
+        return new LeaderboardCardLayout(unit, card);
+    }
+
+    public float ContentLeft => Card.Left + (Padding * Unit);
+
+    public float ContentRight => Card.Right - (Padding * Unit);
+
+    public float ContentWidth => ContentRight - ContentLeft;
+
+    public float CenterX => Card.Left + (Card.Width * 0.5f);
+
+    public float TitleY => Card.Top + ((Padding + (TitleBlock * 0.5f)) * Unit);
+
+    public float HeaderY => Card.Top + ((Padding + TitleBlock + (HeaderBlock * 0.5f)) * Unit);
+
+    public float MessageY => Card.Top + ((Padding + TitleBlock + (MessageBlock * 0.5f)) * Unit);
+
+    public float HintY => Card.Bottom - ((Padding + (HintBlock * 0.5f)) * Unit);
+
+    public float RowY(int index) => Card.Top + ((Padding + TitleBlock + HeaderBlock + ((index + 0.5f) * RowBlock)) * Unit);
+
+    /// <summary>The band behind a row, used to mark the player's own times.</summary>
+    public RectangleF RowBand(int index)
+    {
+        var half = RowBlock * 0.5f * Unit * 0.9f;
+        var inset = Padding * 0.5f * Unit;
+        return new RectangleF(Card.Left + inset, RowY(index) - half, Card.Width - (2f * inset), 2f * half);
+    }
+}

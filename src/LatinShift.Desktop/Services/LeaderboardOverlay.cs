@@ -1,0 +1,110 @@
+using System.Drawing;
+using System.Numerics;
+using LatinShift.Desktop.Rendering;
+using LatinShift.Engine.Input;
+using LatinShift.Engine.Rendering;
+using LatinShift.Game.Scenes;
+
+namespace LatinShift.Desktop.Services;
+
+/// <summary>
+/// Draws the open leaderboard as a card over the dimmed game. While it is open the game gets no input;
+/// any click, or the back key, closes it, and that click goes no further.
+/// </summary>
+public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
+{
+    /// <summary>Characters the card may draw beyond those of the game's own labels; the font must hold them.</summary>
+    public const string ExtraCharacters = TextFitting.Ellipsis;
+
+    private const float CardRoundness = 0.06f;
+    private const float EdgeWidth = 0.04f;
+
+    private static readonly Rgba Dim = new(0f, 0f, 0f, 0.6f);
+
+    private readonly FittedNames names = new();
+
+    public bool IsVisible => screen.IsOpen;
+
+    public bool IsModal => true;
+
+    public bool OnPress(Vector2 screenPoint, Camera camera) => CloseIfOpen();
+
+    public bool OnBack() => CloseIfOpen();
+
+    public void Draw(ICanvas canvas, Camera camera)
+    {
+        if (!screen.IsOpen)
+        {
+            return;
+        }
+
+        var rows = screen.Rows;
+        var layout = LeaderboardCardLayout.For(canvas.ScreenSize, canvas.PixelsPerUnit, rows.Count);
+        var unit = layout.Unit;
+
+        canvas.FillRoundedRectangle(new RectangleF(0f, 0f, canvas.ScreenSize.X, canvas.ScreenSize.Y), 0f, Dim);
+        var edge = EdgeWidth * unit;
+        var card = layout.Card;
+        canvas.FillRoundedRectangle(RectangleF.Inflate(card, edge, edge), CardRoundness, Palette.CardEdge);
+        canvas.FillRoundedRectangle(card, CardRoundness, Palette.Card);
+
+        DrawCentred(canvas, layout, screen.Title, layout.TitleY, LeaderboardCardLayout.TitleHeight, Palette.Ink, bold: true);
+        if (rows.Count == 0)
+        {
+            DrawCentred(canvas, layout, screen.EmptyMessage, layout.MessageY, LeaderboardCardLayout.MessageHeight, Palette.MutedInk);
+        }
+        else
+        {
+            DrawRows(canvas, layout, rows);
+        }
+
+        DrawCentred(canvas, layout, LeaderboardText.CloseHint, layout.HintY, LeaderboardCardLayout.HintHeight, Palette.MutedInk);
+    }
+
+    private void DrawRows(ICanvas canvas, LeaderboardCardLayout layout, IReadOnlyList<LeaderboardRow> rows)
+    {
+        var columns = LeaderboardColumns.For(canvas, layout, rows);
+        var headerHeight = LeaderboardCardLayout.HeaderHeight * layout.Unit;
+        var y = layout.HeaderY;
+        canvas.DrawText(LeaderboardColumns.RankHeader, new Vector2(columns.RankRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
+        canvas.DrawText(LeaderboardColumns.PlayerHeader, new Vector2(columns.PlayerLeft, y), headerHeight, Palette.MutedInk, TextAlignment.Left);
+        canvas.DrawText(LeaderboardColumns.TimeHeader, new Vector2(columns.TimeRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
+        canvas.DrawText(LeaderboardColumns.DateHeader, new Vector2(columns.DateRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
+
+        var rowHeight = LeaderboardCardLayout.RowHeight * layout.Unit;
+        names.Fit(canvas, rows, rowHeight, columns.PlayerWidth);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var mine = row.IsLocalPlayer;
+            var ink = mine ? Palette.Accent : Palette.Ink;
+            y = layout.RowY(i);
+            if (mine)
+            {
+                canvas.FillRoundedRectangle(layout.RowBand(i), 0.5f, Palette.CardEdge);
+            }
+
+            canvas.DrawText(RankText.Of(row.Rank), new Vector2(columns.RankRight, y), rowHeight, mine ? ink : Palette.MutedInk, TextAlignment.Right, mine);
+            canvas.DrawText(names[i], new Vector2(columns.PlayerLeft, y), rowHeight, ink, TextAlignment.Left, mine);
+            canvas.DrawText(row.Time, new Vector2(columns.TimeRight, y), rowHeight, ink, TextAlignment.Right, mine);
+            canvas.DrawText(row.Date, new Vector2(columns.DateRight, y), rowHeight, ink, TextAlignment.Right, mine);
+        }
+    }
+
+    private static void DrawCentred(ICanvas canvas, LeaderboardCardLayout layout, string text, float y, float height, Rgba color, bool bold = false)
+    {
+        var pixelHeight = TextFitting.HeightToFit(canvas, text, height * layout.Unit, layout.ContentWidth, bold);
+        canvas.DrawText(text, new Vector2(layout.CenterX, y), pixelHeight, color, TextAlignment.Center, bold);
+    }
+
+    private bool CloseIfOpen()
+    {
+        if (!screen.IsOpen)
+        {
+            return false;
+        }
+
+        screen.Close();
+        return true;
+    }
+}

@@ -1,0 +1,16 @@
+using LatinShift.Game.Services;
+
+namespace LatinShift.Desktop.Services;
+
+/// <summary>Which board size each leaderboard ranks.</summary>
+public static class LeaderboardSizes
+{
+    /// <summary>The board size of a leaderboard, or null for an id that names none.</summary>
+    public static int? SizeOf(string leaderboardId) => leaderboardId switch
+    {
+        LeaderboardIds.leaderboard_3x3_leaderboard => 3,
+        LeaderboardIds.leaderboard_4x4_leaderboard => 4,
+        LeaderboardIds.leaderboard_5x5_leaderboard => 5,
+        _ => null,
+    };
+}

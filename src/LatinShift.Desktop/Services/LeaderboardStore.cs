@@ -1,0 +1,175 @@
+using System.Globalization;
+using LatinShift.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace LatinShift.Desktop.Services;
+
+/// <summary>
+/// Every submitted time, kept in a SQLite file. Two copies of the game may run at once: the
+/// write-ahead journal lets one read while the other writes, and a writer waits briefly for the other
+/// instead of failing. A file that can't be opened leaves the store unavailable for this run; it is
+/// never deleted or rewritten, so nothing a player earned is lost to a bad start.
+/// </summary>
+public sealed class LeaderboardStore : IDisposable
+{
+    /// <summary>How long a write waits for the other copy of the game to finish its own.</summary>
+    private const int BusyTimeoutSeconds = 2;
+
+    private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    private const string CreateSchema = """
+        CREATE TABLE IF NOT EXISTS scores (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            board_size INTEGER NOT NULL,
+            player TEXT NOT NULL,
+            score_ms INTEGER NOT NULL,
+            leaderboard_id TEXT NOT NULL,
+            recorded_at TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS scores_by_time ON scores (board_size, score_ms, recorded_at);
+        """;
+
+    private const string InsertScore = """
+        INSERT INTO scores (board_size, player, score_ms, leaderboard_id, recorded_at)
+        VALUES ($board_size, $player, $score_ms, $leaderboard_id, $recorded_at);
+        """;
+
+    private const string SelectBest = """
+        SELECT board_size, player, score_ms, leaderboard_id, recorded_at
+        FROM scores
+        WHERE board_size = $board_size
+        ORDER BY score_ms, recorded_at, id
+        LIMIT $count;
+        """;
+
+    private readonly DebugLog log;
+    private SqliteConnection? connection;
+
+    private LeaderboardStore(string path, DebugLog log)
+    {
+        FilePath = path;
+        this.log = log;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>False when the database could not be opened; the reason is in the log.</summary>
+    public bool IsAvailable => connection is not null;
+
+    /// <summary>Opens (or creates) the database at <paramref name="path"/>; never throws.</summary>
+    public static LeaderboardStore Open(string path, DebugLog log)
+    {
+        var store = new LeaderboardStore(path, log);
+        store.Connect();
+        return store;
+    }
+
+    /// <summary>True once the score is committed.</summary>
+    public bool TryAdd(ScoreRecord score)
+    {
+        if (connection is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = InsertScore;
+            command.Parameters.AddWithValue("$board_size", score.BoardSize);
+            command.Parameters.AddWithValue("$player", score.Player);
+            command.Parameters.AddWithValue("$score_ms", score.ScoreMs);
+            command.Parameters.AddWithValue("$leaderboard_id", score.LeaderboardId);
+            command.Parameters.AddWithValue("$recorded_at", score.RecordedAt.UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture));
+            command.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            log.Write($"Leaderboard: the score was not saved: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The best <paramref name="count"/> times of a board size, fastest first, earlier first on a tie; null when they can't be read.</summary>
+    public IReadOnlyList<ScoreRecord>? TryReadBest(int boardSize, int count)
+    {
+        if (connection is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = SelectBest;
+            command.Parameters.AddWithValue("$board_size", boardSize);
+            command.Parameters.AddWithValue("$count", count);
+            using var reader = command.ExecuteReader();
+            var scores = new List<ScoreRecord>();
+            while (reader.Read())
+            {
+                scores.Add(new ScoreRecord(
+                    reader.GetInt32(0),
+                    reader.GetString(1),
+                    reader.GetInt64(2),
+                    reader.GetString(3),
+                    DateTimeOffset.ParseExact(reader.GetString(4), TimestampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal)));
+            }
+
+            return scores;
+        }
+        catch (Exception e) when (e is SqliteException or FormatException)
+        {
+            log.Write($"Leaderboard: the times could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        connection?.Dispose();
+        connection = null;
+    }
+
+    private void Connect()
+    {
+        var settings = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        };
+        SqliteConnection? opened = null;
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(FilePath)) is { } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            opened = new SqliteConnection(settings.ToString());
+            opened.Open();
+            Execute(opened, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000};");
+
+            // Reading the journal mode is the first look at the file's header, so a file that is not
+            // a database stops here, before anything is written to it.
+            Execute(opened, "PRAGMA journal_mode = WAL;");
+            Execute(opened, CreateSchema);
+            connection = opened;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            opened?.Dispose();
+            log.Write($"Leaderboard unavailable ({FilePath}): {e.Message}");
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

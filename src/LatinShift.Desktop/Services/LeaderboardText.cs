@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace LatinShift.Desktop.Services;
+
+/// <summary>The words and numbers of the leaderboard screen.</summary>
+public static class LeaderboardText
+{
+    public const string Unavailable = "The leaderboard can't be read right now.";
+
+    public const string CloseHint = "Click anywhere to close";
+
+    public static string Title(int size) => string.Create(CultureInfo.InvariantCulture, $"{size} × {size} best times");
+
+    public static string NoTimesYet(int size) => string.Create(CultureInfo.InvariantCulture, $"No times yet. Solve a {size} × {size} board to set one.");
+
+    /// <summary>
+    /// Minutes, seconds and hundredths (61540 ms reads 1:01.54). Hundredths are cut, not rounded, as on
+    /// the game's own timer, so the board never shows a time the player did not see at the finish.
+    /// </summary>
+    public static string Time(long milliseconds) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"{milliseconds / 60000}:{milliseconds / 1000 % 60:00}.{milliseconds / 10 % 100:00}");
+
+    /// <summary>The day the time was set, on the player's own calendar.</summary>
+    public static string Date(DateTimeOffset recordedAt, TimeZoneInfo zone) =>
+        TimeZoneInfo.ConvertTime(recordedAt, zone).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+}

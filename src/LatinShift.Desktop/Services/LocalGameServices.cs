@@ -1,0 +1,142 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Services;
+using LatinShift.Engine.Storage;
+
+namespace LatinShift.Desktop.Services;
+
+/// <summary>
+/// Game services that live on this computer: the player signs in under their chosen name (or their
+/// account name), times go to the local leaderboard database and the leaderboard opens over the game.
+/// Like a network service, every answer comes back on a later frame through the main-thread queue.
+/// </summary>
+public sealed class LocalGameServices : IGameServices
+{
+    /// <summary>The stored setting holding the name the player chose for the leaderboards.</summary>
+    public const string PlayerNameKey = "player_name";
+
+    /// <summary>How many times the leaderboard screen lists.</summary>
+    public const int ShownTimes = 10;
+
+    private readonly MainThreadQueue mainThread;
+    private readonly StoredSettings settings;
+    private readonly LeaderboardStore store;
+    private readonly LeaderboardScreen screen;
+    private readonly DebugLog log;
+    private readonly TimeProvider time;
+    private readonly Func<string> systemUserName;
+    private bool active;
+    private bool debugLogging;
+
+    public LocalGameServices(
+        MainThreadQueue mainThread,
+        StoredSettings settings,
+        LeaderboardStore store,
+        LeaderboardScreen screen,
+        DebugLog log,
+        TimeProvider? time = null,
+        Func<string>? systemUserName = null)
+    {
+        this.mainThread = mainThread;
+        this.settings = settings;
+        this.store = store;
+        this.screen = screen;
+        this.log = log;
+        this.time = time ?? TimeProvider.System;
+        this.systemUserName = systemUserName ?? (() => Environment.UserName);
+    }
+
+    /// <summary>The name scores are saved under; null until a sign-in has succeeded.</summary>
+    public string? SignedInPlayer { get; private set; }
+
+    public bool IsAuthenticated => SignedInPlayer is not null;
+
+    public void SetDebugLogging(bool enabled) => debugLogging = enabled;
+
+    /// <summary>The game asks for the default configuration, and nothing in it concerns a local leaderboard.</summary>
+    public void Initialize(GameServicesConfiguration configuration)
+    {
+    }
+
+    public void Activate() => active = true;
+
+    public void Authenticate(Action<bool> onDone)
+    {
+        var name = active ? ChoosePlayerName() : null;
+        if (active && name is null)
+        {
+            Debug("Game services: no player name to sign in with");
+        }
+
+        mainThread.Post(() =>
+        {
+            SignedInPlayer = name;
+            if (name is not null)
+            {
+                Debug("Game services: signed in as " + name);
+            }
+
+            onDone(name is not null);
+        });
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> onDone)
+    {
+        var saved = active && SignedInPlayer is { } player && Save(score, leaderboardId, player);
+        mainThread.Post(() => onDone(saved));
+    }
+
+    public void ShowLeaderboard(string leaderboardId)
+    {
+        if (!active)
+        {
+            return;
+        }
+
+        if (LeaderboardSizes.SizeOf(leaderboardId) is not { } size)
+        {
+            Debug($"Game services: there is no leaderboard \"{leaderboardId}\"");
+            return;
+        }
+
+        var best = store.TryReadBest(size, ShownTimes);
+        if (best is null)
+        {
+            screen.Open(LeaderboardText.Title(size), [], LeaderboardText.Unavailable);
+        }
+        else
+        {
+            screen.Open(LeaderboardText.Title(size), LeaderboardRows.From(best, SignedInPlayer, time.LocalTimeZone), LeaderboardText.NoTimesYet(size));
+        }
+    }
+
+    private bool Save(long score, string leaderboardId, string player)
+    {
+        if (LeaderboardSizes.SizeOf(leaderboardId) is not { } size)
+        {
+            Debug($"Game services: there is no leaderboard \"{leaderboardId}\"");
+            return false;
+        }
+
+        return store.TryAdd(new ScoreRecord(size, player, score, leaderboardId, time.GetUtcNow()));
+    }
+
+    private string? ChoosePlayerName()
+    {
+        var chosen = settings.GetString(PlayerNameKey);
+        if (!string.IsNullOrWhiteSpace(chosen))
+        {
+            return chosen.Trim();
+        }
+
+        var account = systemUserName();
+        return string.IsNullOrWhiteSpace(account) ? null : account.Trim();
+    }
+
+    private void Debug(string line)
+    {
+        if (debugLogging)
+        {
+            log.Write(line);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Text;
+using LatinShift.Desktop.Services;
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Tests.Services.Support;
+using Microsoft.Data.Sqlite;
+
+namespace LatinShift.Tests.Services;
+
+public sealed class LeaderboardStoreTests : IDisposable
+{
+    private static readonly DateTimeOffset Noon = new(2025, 3, 14, 12, 0, 0, TimeSpan.Zero);
+
+    private readonly TempFolder folder = new();
+    private readonly List<string> log = [];
+    private readonly DebugLog debugLog = new();
+
+    public LeaderboardStoreTests() => debugLog.AddWriter(log.Add);
+
+    private string DatabasePath => folder.File("leaderboard.db");
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Scores_are_still_there_after_the_store_is_reopened()
+    {
+        var path = Path.Combine(folder.Path, "not", "yet", "there", "leaderboard.db");
+        var saved = new ScoreRecord(4, "Ada", 61540, "latinshift-4x4-top", Noon.AddMilliseconds(123));
+
+        using (var store = LeaderboardStore.Open(path, debugLog))
+        {
+            Assert.True(store.IsAvailable);
+            Assert.True(store.TryAdd(saved));
+        }
+
+        using var reopened = LeaderboardStore.Open(path, debugLog);
+        Assert.Equal([saved], reopened.TryReadBest(4, 10));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void The_best_times_of_a_size_come_fastest_first_and_earlier_first_on_a_tie()
+    {
+        using var store = LeaderboardStore.Open(DatabasePath, debugLog);
+        ScoreRecord[] scores =
+        [
+            Score(4, "slow", 90000, Noon),
+            Score(4, "late tie", 30000, Noon.AddDays(2)),
+            Score(3, "other size", 1000, Noon),
+            Score(4, "fastest", 20000, Noon.AddDays(5)),
+            Score(4, "early tie", 30000, Noon.AddDays(1)),
+        ];
+        foreach (var score in scores)
+        {
+            Assert.True(store.TryAdd(score));
+        }
+
+        Assert.Equal(["fastest", "early tie", "late tie"], store.TryReadBest(4, 3)!.Select(s => s.Player));
+        Assert.Equal(["other size"], store.TryReadBest(3, 10)!.Select(s => s.Player));
+        Assert.Empty(store.TryReadBest(5, 10)!);
+    }
+
+    [Theory]
+    [InlineData("Robert'); DROP TABLE scores;--")]
+    [InlineData("\" OR 1=1 --")]
+    [InlineData("$player")]
+    [InlineData("Zoë 名前 🧩")]
+    public void Player_names_are_stored_exactly_as_given(string player)
+    {
+        using var store = LeaderboardStore.Open(DatabasePath, debugLog);
+        Assert.True(store.TryAdd(Score(5, "first", 50000, Noon)));
+
+        Assert.True(store.TryAdd(Score(5, player, 40000, Noon)));
+
+        Assert.Equal([player, "first"], store.TryReadBest(5, 10)!.Select(s => s.Player));
+    }
+
+    [Fact]
+    public void Two_copies_of_the_game_keep_each_others_scores()
+    {
+        using var first = LeaderboardStore.Open(DatabasePath, debugLog);
+        using var second = LeaderboardStore.Open(DatabasePath, debugLog);
+
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.True(first.TryAdd(Score(3, "first", 10000 + i, Noon)));
+            Assert.True(second.TryAdd(Score(3, "second", 20000 + i, Noon)));
+        }
+
+        Assert.Equal(10, first.TryReadBest(3, 20)!.Count);
+        Assert.Equal(10, second.TryReadBest(3, 20)!.Count);
+        Assert.Equal("wal", ReadJournalMode());
+    }
+
+    [Fact]
+    public async Task A_write_waits_for_the_other_copy_to_finish_its_own()
+    {
+        using var store = LeaderboardStore.Open(DatabasePath, debugLog);
+        using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        other.Open();
+        using var transaction = other.BeginTransaction(deferred: false);
+        using (var insert = other.CreateCommand())
+        {
+            insert.CommandText = "INSERT INTO scores (board_size, player, score_ms, leaderboard_id, recorded_at) VALUES (3, 'other', 5000, 'x', '2025-01-01T00:00:00.000Z')";
+            insert.ExecuteNonQuery();
+        }
+
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(300);
+            transaction.Commit();
+        });
+        var clock = Stopwatch.StartNew();
+        var saved = store.TryAdd(Score(3, "this", 6000, Noon));
+        clock.Stop();
+        await release;
+
+        Assert.True(saved);
+        Assert.True(clock.ElapsedMilliseconds >= 200, $"The write went through after {clock.ElapsedMilliseconds} ms, while the other copy held the lock.");
+        Assert.Equal(["other", "this"], store.TryReadBest(3, 10)!.Select(s => s.Player));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        { "text", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("my best times, written by hand\n", 200))) },
+        { "damaged header", [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Enumerable.Repeat((byte)0xA5, 8176)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_is_not_a_readable_database_is_kept_as_it_is(string kind, byte[] content)
+    {
+        File.WriteAllBytes(DatabasePath, content);
+
+        using (var store = LeaderboardStore.Open(DatabasePath, debugLog))
+        {
+            Assert.False(store.IsAvailable, kind);
+            Assert.False(store.TryAdd(Score(3, "Ada", 1000, Noon)));
+            Assert.Null(store.TryReadBest(3, 10));
+        }
+
+        Assert.Equal(content, File.ReadAllBytes(DatabasePath));
+        Assert.Equal(["leaderboard.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        var line = Assert.Single(log);
+        Assert.StartsWith("Leaderboard unavailable (" + DatabasePath + "): ", line);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_leaves_the_store_unavailable()
+    {
+        var blocker = folder.File("data");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+
+        using var store = LeaderboardStore.Open(Path.Combine(blocker, "leaderboard.db"), debugLog);
+
+        Assert.False(store.IsAvailable);
+        Assert.False(store.TryAdd(Score(3, "Ada", 1000, Noon)));
+        Assert.StartsWith("Leaderboard unavailable (", Assert.Single(log));
+    }
+
+    private static ScoreRecord Score(int size, string player, long ms, DateTimeOffset at) =>
+        new(size, player, ms, $"board-{size}", at);
+
+    private string ReadJournalMode()
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode;";
+        return (string)command.ExecuteScalar()!;
+    }
+}
