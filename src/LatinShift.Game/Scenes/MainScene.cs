@@ -75,6 +75,7 @@ public static class MainScene
         scene.CreateObject("GameController").AddComponent(game);
         scene.CreateObject("Highlighter").AddComponent(new Highlighter());
         scene.CreateObject("GameServicesController").AddComponent(services);
+        scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
     }
 }

@@ -25,7 +25,7 @@ public sealed class MainScreenFlowTests
         Assert.All(MenuOnly.Append("panel"), name => Assert.False(game.Find(name).ActiveSelf, name));
         Assert.Equal(16, game.Scene.Roots.Count(IsTile));
         Assert.Contains("HighLight", game.Log);
-        var started = Assert.Single(game.Analytics.Events);
+        var started = Assert.Single(game.Analytics.Events, e => e.Name == "game_started");
         Assert.Equal(("game_started", "4x4"), (started.Name, (string)started.Parameters["level"]));
     }
 

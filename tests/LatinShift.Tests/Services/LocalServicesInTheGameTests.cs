@@ -27,7 +27,7 @@ public sealed class LocalServicesInTheGameTests : IDisposable
     public void A_best_time_goes_on_the_leaderboard_under_the_players_name()
     {
         OpenMainScreenOnLocalServices("Ada");
-        Assert.Equal("Login Sucess", game.Log[^1]);
+        Assert.Contains("Login Sucess", game.Log);
 
         GameServicesController.instance!.SubmitLeaderBoardScore(4, 61.54f);
         game.Frames(1);

@@ -3,6 +3,7 @@ using System.Numerics;
 using LatinShift.Engine;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
+using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Scenes;
 
@@ -10,13 +11,14 @@ namespace LatinShift.Tests.Support;
 
 /// <summary>
 /// The real game scenes on a headless runtime, with a log, settings, analytics and game services the
-/// test can read back.
+/// test can read back. A test may bring its own analytics sink, and its own advertising built on the
+/// harness's runtime before the main scene starts.
 /// </summary>
 public sealed class GameHarness
 {
-    // The controllers publish themselves in static references; a scene left running by an earlier
-    // harness would keep them claimed and the new scene's controllers would give way to the old ones.
-    private static SceneRuntime? previous;
+    // The controllers publish themselves in static references; ending the previous harness's scene lets
+    // the next harness's controllers claim them instead of standing down.
+    private static GameHarness? previous;
 
     static GameHarness()
     {
@@ -24,25 +26,34 @@ public sealed class GameHarness
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
     }
 
-    private static GameHarness? current;
-
-    public GameHarness(IRandomSource? random = null, StoredSettings? settings = null, bool signedIn = true)
+    public GameHarness(
+        IRandomSource? random = null,
+        StoredSettings? settings = null,
+        bool signedIn = true,
+        AnalyticsSink? analytics = null,
+        Func<SceneRuntime, IAdvertising>? advertising = null)
     {
-        // One game at a time, as in the real program: the previous test's scene ends with its objects.
-        current?.Runtime.Shutdown();
-        current = this;
         Platform = new Platform
         {
             Random = random ?? new SeededRandom(1234),
             Settings = settings ?? new MemorySettings(),
-            Analytics = Analytics,
+            Analytics = analytics ?? Analytics,
         };
         Platform.Log.AddWriter(Log.Add);
         GameServices = new RecordingGameServices(Platform.MainThread) { SignInSucceeds = signedIn };
         Platform.GameServices = GameServices;
-        previous?.ActiveScene?.Close();
+        previous?.Runtime.Shutdown();
+        previous = this;
         Runtime = new SceneRuntime(Platform);
-        previous = Runtime;
+        if (advertising?.Invoke(Runtime) is { } ads)
+        {
+            Platform.Advertising = ads;
+            if (ads is IMediation mediation)
+            {
+                Platform.Mediation = mediation;
+            }
+        }
+
         GameScenes.Start(Runtime);
         Runtime.Frame();
     }

@@ -1,0 +1,24 @@
+using System.Drawing;
+using System.Numerics;
+using LatinShift.Engine.Services.Advertising;
+
+namespace LatinShift.Desktop.Services.Advertising;
+
+/// <summary>Where a banner sits in the window: centred on the top or bottom edge, scaled like the game.</summary>
+public static class BannerLayout
+{
+    /// <summary>
+    /// One unit of the advertising sizes in world units. The standard 320 × 50 banner then spans 5⅓ of the
+    /// 6 tiles the view is wide, and its height is the strip the main screen keeps free at the bottom.
+    /// </summary>
+    public const float WorldUnitsPerAdUnit = 1f / 60f;
+
+    public static RectangleF Place(AdSize size, AdPosition position, Vector2 screenSize, float pixelsPerUnit)
+    {
+        var pixelsPerAdUnit = WorldUnitsPerAdUnit * pixelsPerUnit;
+        var width = size.Width * pixelsPerAdUnit;
+        var height = size.Height * pixelsPerAdUnit;
+        var top = position == AdPosition.Top ? 0f : screenSize.Y - height;
+        return new RectangleF((screenSize.X - width) * 0.5f, top, width, height);
+    }
+}
