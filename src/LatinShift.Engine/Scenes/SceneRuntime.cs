@@ -53,6 +53,14 @@ public sealed class SceneRuntime
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Ends the loaded scene and all its objects, as when the application closes.</summary>
+    public void Shutdown()
+    {
+        ActiveScene?.Close();
+        ActiveScene = null;
+        pendingScene = null;
+    }
+
     /// <summary>
     /// One rendered frame after <paramref name="elapsedSeconds"/> of wall-clock time: as many fixed steps
     /// as that time covers (at most <see cref="MaxFixedStepsPerFrame"/>), then input and the frame hooks.

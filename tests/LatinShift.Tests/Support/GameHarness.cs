@@ -20,8 +20,13 @@ public sealed class GameHarness
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
     }
 
+    private static GameHarness? current;
+
     public GameHarness(IRandomSource? random = null, StoredSettings? settings = null, bool signedIn = true)
     {
+        // One game at a time, as in the real program: the previous test's scene ends with its objects.
+        current?.Runtime.Shutdown();
+        current = this;
         Platform = new Platform
         {
             Random = random ?? new SeededRandom(1234),
