@@ -9,19 +9,19 @@ namespace LatinShift.Tests.Support;
 /// <summary>The main scene's board as the tests look at it: cells, resting places, swipes and the slide.</summary>
 public static class MainBoard
 {
-    public static GameController Game => GameController.instance!;
+    public static GameController Controller => GameController.instance!;
 
     public static BoardMovementController BoardMovement => BoardMovementController.instance!;
 
     public static SceneObject WrapAroundTile => BoardMovement.tempTile;
 
-    public static SceneObject TileAt(int row, int column) => Game.board[row, column];
+    public static SceneObject TileAt(int row, int column) => Controller.board[row, column];
 
     public static SwipeController SwipeOf(SceneObject tile) => tile.GetComponent<SwipeController>()!;
 
     /// <summary>Where the tile of a cell rests in the current game.</summary>
     public static Vector2 RestingPlace(int row, int column) =>
-        new(column - Game.extremePosition, row - Game.extremePosition);
+        new(column - Controller.extremePosition, row - Controller.extremePosition);
 
     /// <summary>The i-th tile of a row (directions right and left) or of a column (up and down).</summary>
     public static SceneObject TileOfLine(int direction, int index, int i) =>
@@ -34,7 +34,7 @@ public static class MainBoard
     /// <summary>The numbers of the board, [row, column].</summary>
     public static string[,] Numbers()
     {
-        var size = Game.size;
+        var size = Controller.size;
         var numbers = new string[size, size];
         for (var r = 0; r < size; r++)
         {
