@@ -114,6 +114,22 @@ public sealed class BoardMovementController : Component
         animationIsForward = front;
     }
 
+    /// <summary>
+    /// Forgets the line being dragged or slid: its tiles go with the level (the back key can come at any
+    /// moment), so there is nothing left to finish or commit, no mirror to show, and the next level's
+    /// first drag must start from rest.
+    /// </summary>
+    public void AbandonMove()
+    {
+        isAnimating = false;
+        dragOffset = 0f;
+        animationAlpha = 0f;
+        absoluteOffset = 0f;
+        deltaOffset = 0f;
+        SetAlpha(tempTile, 0f);
+        tempTile.Position = LineMotion.ParkingPlace;
+    }
+
     public override void OnFixedStep()
     {
         if (!isAnimating || animationDirection is < Direction.Right or > Direction.Down)
