@@ -63,6 +63,7 @@ public sealed class BoardMovementController : Component
         var isRow = Direction.MovesRow(direction);
         if (deltaOffset > 0f)
         {
+            deltaOffset = WithoutWholeTurns(deltaOffset);
             if (isRow)
             {
                 DragHorizontalRight(index);
@@ -74,7 +75,7 @@ public sealed class BoardMovementController : Component
         }
         else if (deltaOffset < 0f)
         {
-            deltaOffset = -deltaOffset;
+            deltaOffset = WithoutWholeTurns(-deltaOffset);
             if (isRow)
             {
                 DragHorizontalLeft(index);
@@ -158,6 +159,13 @@ public sealed class BoardMovementController : Component
         GameController.instance!.HighLightAndCheckVictory();
         absoluteOffset = 0f;
     }
+
+    /// <summary>
+    /// A line is a ring, so moving it by whole turns shows the same line again. A fast finger can carry the
+    /// line round more than once between two moves, but a move brings a tile that left at one end back in
+    /// at the other only once; the whole turns are dropped first, so that every tile stays on the line.
+    /// </summary>
+    private static float WithoutWholeTurns(float distance) => distance % GameController.instance!.floatSize;
 
     /// <summary>Halves go up, as the snap sends a line that stands exactly half a tile past forward.</summary>
     private static int RoundHalfUp(float value)

@@ -28,6 +28,10 @@ public sealed class LineDragTests
         { Direction.Right, [-0.0005f, -0.0003f], [-1.0003f, -0.0003f, 0.9997f], "0 0 0", 0.0003f, 1.9995f },
         // A fast finger: one call carries the line two and a half tiles; the last tile handled parks the wrap-around tile.
         { Direction.Right, [2.5f], [1.5f, -0.5f, 0.5f], "1 2 2", 0.5f, Parked },
+        // Faster still: more than a whole turn of the line in one call; every tile stays on the line.
+        { Direction.Right, [4.5f], [0.5f, 1.5f, -0.5f], "0 1 2", 0.5f, Parked },
+        { Direction.Up, [7f], [0f, 1f, -1f], "", 0f, Parked },
+        { Direction.Down, [-3.25f], [-1.25f, -0.25f, 0.75f], "", 0.25f, 1.75f },
         { Direction.Right, [0.3f, 0.3f], [-0.7f, 0.3f, 1.3f], "", 0.3f, -1.7f },
         { Direction.Left, [-0.3f], [-1.3f, -0.3f, 0.7f], "", 0.3f, 1.7f },
         { Direction.Left, [-1f], [1f, -1f, 0f], "", 0f, 2f },

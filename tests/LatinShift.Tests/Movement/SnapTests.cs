@@ -30,6 +30,7 @@ public sealed class SnapTests
         { Direction.Right, 0.9f, "Snap: Index - 1, Direction - 0, Drag Offset - 0.9, Front - True", 2, 1 },
         { Direction.Up, 0.5f, "Snap: Index - 1, Direction - 1, Drag Offset - 0.5, Front - True", 5, 1 },
         { Direction.Up, 3.7f, "Snap: Index - 1, Direction - 1, Drag Offset - 0.7, Front - True", 3, 4 },
+        { Direction.Right, 4.5f, "Snap: Index - 1, Direction - 0, Drag Offset - 0.5, Front - True", 5, 5 },
         { Direction.Left, -1.7f, "Snap: Index - 1, Direction - 2, Drag Offset - 0.7, Front - True", 3, 2 },
         { Direction.Left, -0.2f, "Snap: Index - 1, Direction - 2, Drag Offset - 0.2, Front - False", 3, 0 },
         { Direction.Down, -2.5f, "Snap: Index - 1, Direction - 3, Drag Offset - 0.5, Front - True", 5, 3 },
