@@ -39,6 +39,15 @@ public sealed class ScriptedGameTests
         var report = Assert.Single(game.GameServices.Reports);
         Assert.Equal(size == 3 ? LeaderboardIds.leaderboard_3x3_leaderboard : LeaderboardIds.leaderboard_4x4_leaderboard, report.LeaderboardId);
         Assert.Equal((long)Math.Round(best * 1000.0), report.Score);
+
+        // Once won, the board no longer follows the mouse.
+        var solved = Numbers();
+        var snaps = game.Log.Count(line => line.StartsWith("Snap", StringComparison.Ordinal));
+        finger.DragLine(Game.Movement.Direction.Up, 0, 1);
+        game.Runtime.Step(20);
+        Assert.Equal(solved, Numbers());
+        Assert.Equal(snaps, game.Log.Count(line => line.StartsWith("Snap", StringComparison.Ordinal)));
+        Assert.Equal(RestingPlace(0, 0).Y, TileAt(0, 0).Position.Y);
     }
 
     /// <summary>The shifts as drags, repeated shifts of one line played as one longer drag.</summary>
