@@ -167,7 +167,11 @@ public sealed class BoardMovementController : Component
     /// </summary>
     private static float WithoutWholeTurns(float distance) => distance % GameController.instance!.floatSize;
 
-    /// <summary>Halves go up, as the snap sends a line that stands exactly half a tile past forward.</summary>
+    /// <summary>
+    /// Halves go up, as the snap sends a line that stands exactly half a tile past forward. Adding a half
+    /// and flooring would not do: 0.49999997 + 0.5 rounds to 1 in single precision, and the board would
+    /// take a shift for a line that slid back.
+    /// </summary>
     private static int RoundHalfUp(float value)
     {
         var whole = MathF.Floor(value);
