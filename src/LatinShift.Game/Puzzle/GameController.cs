@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services;
 
@@ -152,7 +153,11 @@ public sealed class GameController : Component
 
     public void ShiftDown(int column, bool withTranslation) => LineShifts.ShiftDown(board, size, column, withTranslation);
 
-    public void DestroyLevel() => LineShifts.DestroyTiles(board, size);
+    public void DestroyLevel()
+    {
+        BoardMovementController.instance?.AbandonMove();
+        LineShifts.DestroyTiles(board, size);
+    }
 
     private static TextLabel LabelOf(SceneObject target) =>
         target.GetComponent<TextLabel>() ?? throw new InvalidOperationException($"\"{target.Name}\" has no text label.");

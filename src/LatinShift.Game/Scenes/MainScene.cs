@@ -2,6 +2,7 @@ using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Input;
+using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Services;
@@ -74,6 +75,8 @@ public static class MainScene
 
         scene.CreateObject("GameController").AddComponent(game);
         scene.CreateObject("Highlighter").AddComponent(new Highlighter());
+        scene.CreateObject("BoardMovementController").AddComponent(new BoardMovementController { tempTile = TileTemplates.WrapAround() });
+        scene.CreateObject("TouchController").AddComponent(new TouchController());
         scene.CreateObject("GameServicesController").AddComponent(services);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });

@@ -1,6 +1,6 @@
 using LatinShift.Engine.Scenes;
 
-namespace LatinShift.Tests.Engine;
+namespace LatinShift.Tests.SceneEngine;
 
 public sealed class SingletonProbe : Component
 {

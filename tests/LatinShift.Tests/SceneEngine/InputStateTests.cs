@@ -3,7 +3,7 @@ using LatinShift.Engine;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 
-namespace LatinShift.Tests.Engine;
+namespace LatinShift.Tests.SceneEngine;
 
 public sealed class InputStateTests
 {

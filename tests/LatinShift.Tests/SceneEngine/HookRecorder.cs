@@ -1,6 +1,6 @@
 using LatinShift.Engine.Scenes;
 
-namespace LatinShift.Tests.Engine;
+namespace LatinShift.Tests.SceneEngine;
 
 /// <summary>Writes every hook it receives into a shared journal, tagged with its own name.</summary>
 public sealed class HookRecorder(string tag, List<string> journal) : Component

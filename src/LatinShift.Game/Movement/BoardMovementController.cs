@@ -1,0 +1,285 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Scenes;
+using LatinShift.Game.Puzzle;
+
+namespace LatinShift.Game.Movement;
+
+/// <summary>
+/// Moves the row or column under the player's finger, wrapping its tiles round the ends of the line with
+/// the help of one wrap-around tile, and once the finger lifts slides the line on or back to a whole
+/// position and commits the shifts to the board. The board itself only changes at the end of a slide.
+/// </summary>
+public sealed class BoardMovementController : Component
+{
+    // One log line per tile of a rightward row move; cached so that dragging writes no new strings.
+    private static readonly string[] ClassLines = ["0", "1", "2"];
+
+    public static BoardMovementController? instance;
+
+    public SceneObject tempTile = null!;
+    public float dragOffset;
+    public bool isAnimating;
+    private int animationIndex;
+    private int animationDirection = Direction.None;
+    private bool animationIsForward;
+    private readonly float animationSpeed = 5f;
+    private float animationAlpha;
+    private float absoluteOffset;
+    private float deltaOffset;
+    private readonly float tolerance = 0.0001f;
+
+    private readonly Action<int> writeClass;
+    private int[] classes = [];
+
+    public BoardMovementController()
+    {
+        writeClass = WriteClass;
+    }
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public override void OnStarted()
+    {
+        tempTile = Instantiate(tempTile, LineMotion.ParkingPlace);
+        tempTile.Name = "Temp_Tile";
+    }
+
+    /// <summary>
+    /// Shows line <paramref name="index"/> displaced by <paramref name="absoluteOffset"/> tiles from where it
+    /// rested when the gesture began (positive is right or up), by moving it the change since the last call.
+    /// </summary>
+    public void Drag(int direction, int index, float absoluteOffset)
+    {
+        deltaOffset = absoluteOffset - this.absoluteOffset;
+        this.absoluteOffset = absoluteOffset;
+        dragOffset = MathF.Abs(absoluteOffset) % 1f;
+        animationAlpha = dragOffset;
+
+        if (direction is < Direction.Right or > Direction.Down)
+        {
+            return;
+        }
+
+        var isRow = Direction.MovesRow(direction);
+        if (deltaOffset > 0f)
+        {
+            deltaOffset = WithoutWholeTurns(deltaOffset);
+            if (isRow)
+            {
+                DragHorizontalRight(index);
+            }
+            else
+            {
+                DragVerticalUp(index);
+            }
+        }
+        else if (deltaOffset < 0f)
+        {
+            deltaOffset = WithoutWholeTurns(-deltaOffset);
+            if (isRow)
+            {
+                DragHorizontalLeft(index);
+            }
+            else
+            {
+                DragVerticalDown(index);
+            }
+        }
+    }
+
+    public void DragHorizontalRight(int row) => MoveLine(row, isRow: true, towardsPositiveEnd: true, writeClass);
+
+    public void DragHorizontalLeft(int row) => MoveLine(row, isRow: true, towardsPositiveEnd: false, null);
+
+    public void DragVerticalUp(int column) => MoveLine(column, isRow: false, towardsPositiveEnd: true, null);
+
+    public void DragVerticalDown(int column) => MoveLine(column, isRow: false, towardsPositiveEnd: false, null);
+
+    public void SetAlpha(SceneObject tile, float value) => LineMotion.SetAlpha(tile, value);
+
+    /// <summary>The finger lifted: the line goes on when it stands at least half a tile past its last whole position.</summary>
+    public void Snap(int index, int direction)
+    {
+        var front = dragOffset >= 0.5f;
+        SnapDirection(index, direction, front);
+    }
+
+    public void SnapDirection(int index, int direction, bool front)
+    {
+        Runtime.Platform.Log.Write(
+            "Snap: Index - " + NumberText.Decimal(index) + ", Direction - " + NumberText.Decimal(direction) +
+            ", Drag Offset - " + NumberText.Float(dragOffset) + ", Front - " + NumberText.Bool(front));
+        isAnimating = true;
+        animationIndex = index;
+        animationDirection = direction;
+        animationIsForward = front;
+    }
+
+    /// <summary>
+    /// Forgets the line being dragged or slid: its tiles go with the level (the back key can come at any
+    /// moment), so there is nothing left to finish or commit, no mirror to show, and the next level's
+    /// first drag must start from rest.
+    /// </summary>
+    public void AbandonMove()
+    {
+        isAnimating = false;
+        dragOffset = 0f;
+        animationAlpha = 0f;
+        absoluteOffset = 0f;
+        deltaOffset = 0f;
+        SetAlpha(tempTile, 0f);
+        tempTile.Position = LineMotion.ParkingPlace;
+    }
+
+    public override void OnFixedStep()
+    {
+        if (!isAnimating || animationDirection is < Direction.Right or > Direction.Down)
+        {
+            return;
+        }
+
+        var step = fixedStep * animationSpeed;
+        var remaining = animationIsForward ? 1f - dragOffset : dragOffset;
+        if (remaining > step)
+        {
+            dragOffset = animationIsForward ? dragOffset + step : dragOffset - step;
+            deltaOffset = step;
+            MoveTowardsSnap();
+            return;
+        }
+
+        // The last, exact stretch; with the alpha at 0 every tile of the line ends opaque and the
+        // wrap-around tile invisible.
+        animationAlpha = 0f;
+        deltaOffset = remaining;
+        MoveTowardsSnap();
+        isAnimating = false;
+        dragOffset = 0f;
+        Commit();
+        GameController.instance!.HighLightAndCheckVictory();
+        absoluteOffset = 0f;
+    }
+
+    /// <summary>
+    /// A line is a ring, so moving it by whole turns shows the same line again. A fast finger can carry the
+    /// line round more than once between two moves, but a move brings a tile that left at one end back in
+    /// at the other only once; the whole turns are dropped first, so that every tile stays on the line.
+    /// </summary>
+    private static float WithoutWholeTurns(float distance) => distance % GameController.instance!.floatSize;
+
+    /// <summary>
+    /// Halves go up, as the snap sends a line that stands exactly half a tile past forward. Adding a half
+    /// and flooring would not do: 0.49999997 + 0.5 rounds to 1 in single precision, and the board would
+    /// take a shift for a line that slid back.
+    /// </summary>
+    private static int RoundHalfUp(float value)
+    {
+        var whole = MathF.Floor(value);
+        return (int)whole + (value - whole >= 0.5f ? 1 : 0);
+    }
+
+    private void MoveTowardsSnap()
+    {
+        var forward = animationIsForward;
+        switch (animationDirection)
+        {
+            case Direction.Right when forward:
+            case Direction.Left when !forward:
+                DragHorizontalRight(animationIndex);
+                break;
+            case Direction.Right:
+            case Direction.Left:
+                DragHorizontalLeft(animationIndex);
+                break;
+            case Direction.Up when forward:
+            case Direction.Down when !forward:
+                DragVerticalUp(animationIndex);
+                break;
+            default:
+                DragVerticalDown(animationIndex);
+                break;
+        }
+    }
+
+    /// <summary>Brings the board into line with what the player sees: one shift per whole tile travelled.</summary>
+    private void Commit()
+    {
+        var game = GameController.instance!;
+        var travelled = animationDirection is Direction.Right or Direction.Up ? absoluteOffset : -absoluteOffset;
+        var count = RoundHalfUp(travelled);
+        for (var i = 0; i < count; i++)
+        {
+            switch (animationDirection)
+            {
+                case Direction.Right:
+                    game.ShiftRight(animationIndex, false);
+                    break;
+                case Direction.Up:
+                    game.ShiftUp(animationIndex, false);
+                    break;
+                case Direction.Left:
+                    game.ShiftLeft(animationIndex, false);
+                    break;
+                default:
+                    game.ShiftDown(animationIndex, false);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves every tile of the line by <see cref="deltaOffset"/> towards one end, sorts the tiles by how far
+    /// they stand past that end, then wraps, mirrors and fades them. Only the end the line moves towards
+    /// is looked at.
+    /// </summary>
+    private void MoveLine(int index, bool isRow, bool towardsPositiveEnd, Action<int>? beforeEachTile)
+    {
+        var game = GameController.instance!;
+        var board = game.board;
+        var size = game.size;
+        var e = game.extremePosition;
+        var t = tolerance;
+        var move = towardsPositiveEnd ? deltaOffset : -deltaOffset;
+        var table = ClassTable(size);
+        for (var i = 0; i < size; i++)
+        {
+            var p = LineMotion.MoveAlong(LineMotion.TileOf(board, index, i, isRow), isRow, move);
+            table[i] = towardsPositiveEnd ? ClassAtPositiveEnd(p, e, t) : ClassAtNegativeEnd(p, e, t);
+        }
+
+        var wrapShift = towardsPositiveEnd ? -game.floatSize : game.floatSize;
+        LineMotion.SettleWrapAround(board, index, isRow, table.AsSpan(0, size), tempTile, wrapShift, animationAlpha, beforeEachTile);
+    }
+
+    private static int ClassAtPositiveEnd(float p, float e, float t)
+    {
+        if ((p - e) - 1f >= -t)
+        {
+            return TileClass.Gone;
+        }
+
+        return p - e >= -t ? TileClass.Overhanging : TileClass.Inside;
+    }
+
+    private static int ClassAtNegativeEnd(float p, float e, float t)
+    {
+        if ((p + e) + 1f <= t)
+        {
+            return TileClass.Gone;
+        }
+
+        return p + e <= t ? TileClass.Overhanging : TileClass.Inside;
+    }
+
+    private int[] ClassTable(int size)
+    {
+        if (classes.Length < size)
+        {
+            classes = new int[size];
+        }
+
+        return classes;
+    }
+
+    private void WriteClass(int tileClass) => Runtime.Platform.Log.Write(ClassLines[tileClass]);
+}

@@ -1,0 +1,12 @@
+namespace LatinShift.Tests.Input;
+
+public enum TouchStepKind
+{
+    Press,
+    Move,
+    Rest,
+    Release,
+    FixedSteps,
+    Back,
+    Play,
+}
