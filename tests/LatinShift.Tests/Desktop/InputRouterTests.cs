@@ -16,14 +16,14 @@ public sealed class InputRouterTests : IDisposable
     private readonly InputState input = new();
     private readonly OverlayStack overlays = new();
     private readonly InputRouter router;
-    private GameHarness? game;
+    private readonly MainScreenFixture screens = new();
 
     public InputRouterTests()
     {
         router = new InputRouter(input, new Camera(), overlays);
     }
 
-    public void Dispose() => game?.Scene.Close();
+    public void Dispose() => screens.Dispose();
 
     [Fact]
     public void Without_overlays_the_game_gets_the_whole_touch()
@@ -218,8 +218,7 @@ public sealed class InputRouterTests : IDisposable
         Assert.Equal(stillOnMenu, GameController.instance!.isOnMainScreen);
     }
 
-    /// <summary>The real main screen; its scene ends with the test so that the next one can claim the controllers.</summary>
-    private GameHarness OpenGame() => game = new GameHarness();
+    private GameHarness OpenGame() => screens.Open();
 
     private ScriptedOverlay Register(ScriptedOverlay overlay)
     {
