@@ -1,0 +1,47 @@
+using LatinShift.Desktop.Launch;
+
+namespace LatinShift.Tests.Desktop;
+
+public sealed class LaunchTests
+{
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "--seed", "42" }, 42, false)]
+    [InlineData(new[] { "--seed", "-7" }, -7, false)]
+    [InlineData(new[] { "--help" }, null, true)]
+    [InlineData(new[] { "--seed", "3", "-h" }, 3, true)]
+    public void Arguments_that_make_sense_are_read(string[] args, int? seed, bool usage)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(seed, usage), options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown argument \"--fullscreen\"")]
+    [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "twelve" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "1", "extra" }, "unknown argument \"extra\"")]
+    public void Anything_else_is_refused_with_the_reason(string[] args, string expected)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(true, null, null, false)]
+    [InlineData(true, "", "  ", false)]
+    [InlineData(true, ":0", null, true)]
+    [InlineData(true, null, "wayland-0", true)]
+    [InlineData(false, null, null, true)]
+    public void A_window_is_only_refused_on_linux_with_no_display_at_all(bool isLinux, string? display, string? wayland, bool canOpen)
+    {
+        var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var reason = DisplayCheck.MissingDisplay(isLinux, name => variables.GetValueOrDefault(name));
+
+        Assert.Equal(canOpen, reason is null);
+    }
+}
