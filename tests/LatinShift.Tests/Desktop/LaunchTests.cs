@@ -35,13 +35,27 @@ public sealed class LaunchTests
     [InlineData(true, "", "  ", false)]
     [InlineData(true, ":0", null, true)]
     [InlineData(true, null, "wayland-0", true)]
-    [InlineData(false, null, null, true)]
-    public void A_window_is_only_refused_on_linux_with_no_display_at_all(bool isLinux, string? display, string? wayland, bool canOpen)
+    [InlineData(false, null, null, false)]
+    public void Without_display_variables_on_linux_the_window_is_refused_before_trying_to_connect(bool isLinux, string? display, string? wayland, bool connects)
     {
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var tried = false;
 
-        var reason = DisplayCheck.MissingDisplay(isLinux, name => variables.GetValueOrDefault(name));
+        var reason = DisplayCheck.MissingDisplay(isLinux, name => variables.GetValueOrDefault(name), () =>
+        {
+            tried = true;
+            return null;
+        });
 
-        Assert.Equal(canOpen, reason is null);
+        Assert.Equal(connects, tried);
+        Assert.Equal(isLinux && !connects, reason is not null);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_refused_with_the_connection_problem()
+    {
+        var reason = DisplayCheck.MissingDisplay(true, _ => ":99", () => "could not connect to :99");
+
+        Assert.Equal("could not connect to :99", reason);
     }
 }
