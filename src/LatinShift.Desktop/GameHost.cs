@@ -20,6 +20,9 @@ namespace LatinShift.Desktop;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    /// <summary>Frames in which fonts are still being loaded, left out of the drawing's allocation count.</summary>
+    private const int WarmUpFrames = 60;
+
     private readonly DesktopLog log;
     private readonly List<Action> everyFrame = [];
 
@@ -80,6 +83,7 @@ public sealed class GameHost : IDisposable
         }
 
         var clock = new FrameClock();
+        var drawingAllocations = 0L;
         while (!window.CloseRequested && !Runtime.QuitRequested)
         {
             var elapsed = clock.NextFrame();
@@ -94,7 +98,13 @@ public sealed class GameHost : IDisposable
             }
 
             Router.EndFrame(Runtime.Tick(elapsed));
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             window.Draw(Runtime, Overlays, clock.Now);
+            if (clock.Frames > WarmUpFrames)
+            {
+                drawingAllocations += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
+
             if (clock.Frames == 1)
             {
                 LogStartUp();
@@ -102,6 +112,7 @@ public sealed class GameHost : IDisposable
         }
 
         log.Log.Write(clock.Summary());
+        log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Drawing allocated {drawingAllocations} bytes after the first {WarmUpFrames} frames"));
         return 0;
     }
 
