@@ -12,7 +12,6 @@ namespace LatinShift.Desktop.Rendering.Fonts;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    private const double SettleSeconds = 0.25;
     private const long DropAfterFrames = 300;
 
     private readonly byte[]? regularData;
@@ -23,10 +22,9 @@ public sealed class FontLibrary : IDisposable
     private readonly GlyphSet glyphs = new();
     private readonly Dictionary<int, LoadedFont> loaded = [];
     private readonly List<int> unused = [];
+    private readonly ResizeSettling resizing = new();
     private long frame;
     private double now;
-    private double lastResize = double.NegativeInfinity;
-    private Vector2 screenSize;
     private bool useBuiltIn;
 
     private FontLibrary(byte[]? regularData, string regularType, byte[]? boldData, string boldType, DebugLog log)
@@ -66,11 +64,7 @@ public sealed class FontLibrary : IDisposable
     {
         frame++;
         now = seconds;
-        if (surfaceSize != screenSize)
-        {
-            screenSize = surfaceSize;
-            lastResize = seconds;
-        }
+        resizing.Observe(surfaceSize, seconds);
 
         unused.Clear();
         foreach (var (key, font) in loaded)
@@ -116,7 +110,7 @@ public sealed class FontLibrary : IDisposable
             return new FontFace(exact.Font, size, 0f);
         }
 
-        if (now - lastResize < SettleSeconds && Nearest(size, bold) is { } standIn)
+        if (resizing.IsResizing(now) && Nearest(size, bold) is { } standIn)
         {
             standIn.LastUsedFrame = frame;
             return new FontFace(standIn.Font, pixelHeight, 0f);
