@@ -34,8 +34,9 @@ public sealed class GameWindowTests : IDisposable
         var board = window.OnScreen(camera.WorldToScreen(new Vector2(-2f, 2f)), camera.WorldToScreen(new Vector2(2f, -2f)));
         var play4 = window.OnScreen(camera.WorldToScreen(PositionOf("Play4")));
 
-        var menu = Screenshot.Take(display.Name);
-        Assert.Equal(Hex(Palette.PrimaryButton), menu.ColorAt(play4.X - (int)(camera.PixelsPerUnit * 0.6f), play4.Y));
+        var besideLabel = new Point(play4.X - (int)(camera.PixelsPerUnit * 0.6f), play4.Y);
+        var menu = WaitForScreen(display.Name, shot => shot.ColorAt(besideLabel.X, besideLabel.Y) == Hex(Palette.PrimaryButton));
+        Assert.Equal(Hex(Palette.PrimaryButton), menu.ColorAt(besideLabel.X, besideLabel.Y));
         Assert.Equal(0, menu.Count(board, Highlighter.ConflictColor));
 
         window.Click(play4);
