@@ -1,10 +1,33 @@
+using LatinShift.Desktop.Launch;
+using LatinShift.Desktop.Storage;
+
 namespace LatinShift.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return 1;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"LatinShift: {error}. {LaunchOptions.Usage}");
+            return 2;
+        }
+
+        if (options.ShowUsage)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        // Checked before any graphics call: without a display the graphics library can only fail obscurely.
+        if (DisplayCheck.MissingDisplay() is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
+        }
+
+        using var host = new GameHost(options, DataFolders.FromEnvironment(), Console.Out);
+        return host.Run(Console.Error);
     }
 }

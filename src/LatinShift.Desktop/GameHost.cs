@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using LatinShift.Desktop.Diagnostics;
+using LatinShift.Desktop.Input;
+using LatinShift.Desktop.Launch;
+using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Storage;
+using LatinShift.Desktop.Window;
+using LatinShift.Engine;
+using LatinShift.Engine.Scenes;
+using LatinShift.Engine.Services;
+using LatinShift.Engine.Storage;
+using LatinShift.Game.Scenes;
+
+namespace LatinShift.Desktop;
+
+/// <summary>
+/// Puts the desktop game together: the data folders, the log, the stored settings, the random source,
+/// the services, the scenes and what the window draws over them; then runs the window's frame loop.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Frames in which fonts are still being loaded, left out of the drawing's allocation count.</summary>
+    private const int WarmUpFrames = 60;
+
+    private readonly DesktopLog log;
+    private readonly List<Action> everyFrame = [];
+
+    public GameHost(LaunchOptions options, DataFolders folders, TextWriter console)
+    {
+        Folders = folders;
+        log = new DesktopLog(folders.LogFile, console);
+        Platform = new Platform
+        {
+            Log = log.Log,
+            Settings = new JsonFileSettings(folders.SettingsFile, log.Log),
+            Random = new SeededRandom(options.Seed),
+
+            // Seam for the analytics file: Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log).
+            // Until it is wired in, events are dropped.
+            Analytics = new NoAnalytics(),
+        };
+        Runtime = new SceneRuntime(Platform);
+        Router = new InputRouter(Runtime.Input, Runtime.Camera, Overlays);
+
+        // Seam for the local game services, the leaderboard they keep in folders.LeaderboardDatabase and
+        // the screen that shows it, e.g.:
+        //   var leaderboard = new LeaderboardScreen();
+        //   Platform.GameServices = new LocalGameServices(..., leaderboard, Platform.MainThread, log.Log);
+        //   Overlays.Register(new LeaderboardOverlay(leaderboard));
+        // Until then Platform.GameServices stays the engine's NoGameServices (sign-in fails, nothing is shown).
+
+        // Seam for local advertising: the banner draws over the scene and its load timer needs a pump, e.g.:
+        //   var ads = new LocalAdvertising(..., () => Runtime.ActiveScene);
+        //   Platform.Advertising = ads; Platform.Mediation = ads;
+        //   Overlays.Register(new BannerOverlay(ads)); Overlays.Register(new OpenedAdOverlay(ads));
+        //   EveryFrame(ads.Pump);
+        // Until then Platform.Advertising stays the engine's NoAdvertising (banners never load).
+        GameScenes.Start(Runtime);
+    }
+
+    public DataFolders Folders { get; }
+
+    public Platform Platform { get; }
+
+    public SceneRuntime Runtime { get; }
+
+    /// <summary>What the window draws over the scene, bottom first; later registrations are on top.</summary>
+    public OverlayStack Overlays { get; } = new();
+
+    public InputRouter Router { get; }
+
+    /// <summary>Adds work to run once a frame before the game's tick, such as a service's timers.</summary>
+    public void EveryFrame(Action pump) => everyFrame.Add(pump);
+
+    /// <summary>Runs the game in its window until it quits or the window is closed; returns the exit code.</summary>
+    public int Run(TextWriter error)
+    {
+        using var window = DesktopWindow.Open(log.Log, error);
+        if (window is null)
+        {
+            return 1;
+        }
+
+        var clock = new FrameClock();
+        var drawingAllocations = 0L;
+        while (!window.CloseRequested && !Runtime.QuitRequested)
+        {
+            var elapsed = clock.NextFrame();
+            Runtime.Camera.ScreenSize = DesktopWindow.PixelSize;
+
+            // Input first, so the line being dragged is drawn where the pointer is in this same frame.
+            Router.BeginFrame();
+            window.ReadInput(Router);
+            foreach (var pump in everyFrame)
+            {
+                pump();
+            }
+
+            Router.EndFrame(Runtime.Tick(elapsed));
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            window.Draw(Runtime, Overlays, clock.Now);
+            if (clock.Frames > WarmUpFrames)
+            {
+                drawingAllocations += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
+
+            if (clock.Frames == 1)
+            {
+                LogStartUp();
+            }
+        }
+
+        log.Log.Write(clock.Summary());
+        log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Drawing allocated {drawingAllocations} bytes after the first {WarmUpFrames} frames"));
+        return 0;
+    }
+
+    public void Dispose() => log.Dispose();
+
+    private void LogStartUp()
+    {
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var size = Runtime.Camera.ScreenSize;
+        log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:0} ms after start, {size.X:0} x {size.Y:0} pixels"));
+    }
+}

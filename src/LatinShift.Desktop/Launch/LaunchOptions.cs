@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace LatinShift.Desktop.Launch;
+
+/// <summary>What the command line asks for. Nothing is needed to play; a seed makes every scramble repeat.</summary>
+public sealed record LaunchOptions(int? Seed, bool ShowUsage)
+{
+    public const string Usage = "Usage: LatinShift [--seed N]   (N: a whole number that makes the scrambles repeat)";
+
+    /// <summary>Reads the arguments; null with <paramref name="error"/> set when they make no sense.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        int? seed = null;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--help" or "-h":
+                    return new LaunchOptions(seed, ShowUsage: true);
+                case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value):
+                    seed = value;
+                    i++;
+                    break;
+                case "--seed":
+                    error = "--seed needs a whole number";
+                    return null;
+                default:
+                    error = $"unknown argument \"{args[i]}\"";
+                    return null;
+            }
+        }
+
+        return new LaunchOptions(seed, ShowUsage: false);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using LatinShift.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace LatinShift.Desktop.Rendering.Fonts;
+
+/// <summary>
+/// The game's fonts, rasterised at exactly the pixel sizes drawn so that numerals stay crisp at every
+/// window size. A size is loaded the first time it is drawn and dropped once it has not been drawn for
+/// a while. While the window is being resized, sizes not loaded yet are drawn by scaling the nearest
+/// loaded one, and loaded once the window has kept its size for a moment.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private const long DropAfterFrames = 300;
+
+    private readonly byte[]? regularData;
+    private readonly byte[]? boldData;
+    private readonly string regularType;
+    private readonly string boldType;
+    private readonly DebugLog log;
+    private readonly GlyphSet glyphs = new();
+    private readonly Dictionary<int, LoadedFont> loaded = [];
+    private readonly List<int> unused = [];
+    private readonly ResizeSettling resizing = new();
+    private long frame;
+    private double now;
+    private bool useBuiltIn;
+
+    private FontLibrary(byte[]? regularData, string regularType, byte[]? boldData, string boldType, DebugLog log)
+    {
+        this.regularData = regularData;
+        this.regularType = regularType;
+        this.boldData = boldData;
+        this.boldType = boldType;
+        this.log = log;
+        useBuiltIn = regularData is null;
+    }
+
+    /// <summary>Reads the font files once; with none, Raylib's built-in font serves, and the log says so.</summary>
+    public static FontLibrary Create(FontFiles files, DebugLog log)
+    {
+        if (files.Regular is null)
+        {
+            log.Write("Fonts: no TrueType font found on this system; drawing text with the built-in font");
+            return new FontLibrary(null, "", null, "", log);
+        }
+
+        try
+        {
+            var regular = File.ReadAllBytes(files.Regular);
+            var bold = files.Bold is { } boldFile && boldFile != files.Regular ? File.ReadAllBytes(boldFile) : regular;
+            return new FontLibrary(regular, Path.GetExtension(files.Regular), bold, Path.GetExtension(files.Bold ?? files.Regular), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Fonts: could not read {files.Regular} ({e.Message}); drawing text with the built-in font");
+            return new FontLibrary(null, "", null, "", log);
+        }
+    }
+
+    /// <summary>Call once a frame before drawing, with the drawing surface's size and a steady clock in seconds.</summary>
+    public void BeginFrame(Vector2 surfaceSize, double seconds)
+    {
+        frame++;
+        now = seconds;
+        resizing.Observe(surfaceSize, seconds);
+
+        unused.Clear();
+        foreach (var (key, font) in loaded)
+        {
+            if (frame - font.LastUsedFrame > DropAfterFrames)
+            {
+                unused.Add(key);
+            }
+        }
+
+        foreach (var key in unused)
+        {
+            Raylib.UnloadFont(loaded[key].Font);
+            loaded.Remove(key);
+        }
+    }
+
+    /// <summary>Makes sure the fonts hold every character of <paramref name="text"/>, rebuilding them if not.</summary>
+    public void Cover(string text)
+    {
+        if (useBuiltIn || glyphs.Covers(text) || !glyphs.Include(text))
+        {
+            return;
+        }
+
+        UnloadAll();
+    }
+
+    /// <summary>The font to draw text <paramref name="pixelHeight"/> pixels high.</summary>
+    public FontFace Face(float pixelHeight, bool bold)
+    {
+        if (useBuiltIn)
+        {
+            // The built-in font is a small bitmap font; its usual gap is a tenth of the size drawn.
+            return new FontFace(Raylib.GetFontDefault(), pixelHeight, pixelHeight / 10f);
+        }
+
+        var size = Math.Max(1, (int)MathF.Round(pixelHeight));
+        var key = (size * 2) + (bold ? 1 : 0);
+        if (loaded.TryGetValue(key, out var exact))
+        {
+            exact.LastUsedFrame = frame;
+            return new FontFace(exact.Font, size, 0f);
+        }
+
+        if (resizing.IsResizing(now) && Nearest(size, bold) is { } standIn)
+        {
+            standIn.LastUsedFrame = frame;
+            return new FontFace(standIn.Font, pixelHeight, 0f);
+        }
+
+        if (Load(size, bold) is not { } font)
+        {
+            return Face(pixelHeight, bold);
+        }
+
+        loaded[key] = new LoadedFont(font, size, bold) { LastUsedFrame = frame };
+        return new FontFace(font, size, 0f);
+    }
+
+    public void Dispose() => UnloadAll();
+
+    private Font? Load(int size, bool bold)
+    {
+        var data = bold ? boldData! : regularData!;
+        var codepoints = glyphs.Codepoints;
+        var font = Raylib.LoadFontFromMemory(bold ? boldType : regularType, data, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            log.Write("Fonts: the font file could not be rasterised; drawing text with the built-in font");
+            useBuiltIn = true;
+            UnloadAll();
+            return null;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private LoadedFont? Nearest(int size, bool bold)
+    {
+        LoadedFont? best = null;
+        foreach (var candidate in loaded.Values)
+        {
+            if (candidate.Bold == bold && (best is null || Math.Abs(candidate.Size - size) < Math.Abs(best.Size - size)))
+            {
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    private void UnloadAll()
+    {
+        foreach (var font in loaded.Values)
+        {
+            Raylib.UnloadFont(font.Font);
+        }
+
+        loaded.Clear();
+    }
+}

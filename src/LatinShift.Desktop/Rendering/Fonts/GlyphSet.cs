@@ -1,0 +1,78 @@
+using System.Text;
+
+namespace LatinShift.Desktop.Rendering.Fonts;
+
+/// <summary>
+/// The characters the fonts are rasterised with: ASCII, Latin-1 and the punctuation the game's labels use,
+/// grown by any other character a text brings (player names, for one). Each growth bumps <see cref="Version"/>
+/// so that fonts built with an older set are rebuilt.
+/// </summary>
+public sealed class GlyphSet
+{
+    private const string Punctuation = "×‹›…–—‘’“”•€−";
+
+    private readonly HashSet<int> codepoints = [];
+
+    public GlyphSet()
+    {
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        Include(Punctuation);
+        Version = 0;
+        Codepoints = Sorted();
+    }
+
+    public int Version { get; private set; }
+
+    /// <summary>Every character of the set in ascending order, as the font loader takes them.</summary>
+    public int[] Codepoints { get; private set; }
+
+    /// <summary>True when every character of <paramref name="text"/> is in the set; allocates nothing.</summary>
+    public bool Covers(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Drawable(rune) && !codepoints.Contains(rune.Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Adds the characters of <paramref name="text"/>; true when any was new.</summary>
+    public bool Include(string text)
+    {
+        var grew = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            grew |= Drawable(rune) && codepoints.Add(rune.Value);
+        }
+
+        if (grew)
+        {
+            Version++;
+            Codepoints = Sorted();
+        }
+
+        return grew;
+    }
+
+    private static bool Drawable(Rune rune) => !Rune.IsControl(rune);
+
+    private int[] Sorted()
+    {
+        var sorted = codepoints.ToArray();
+        Array.Sort(sorted);
+        return sorted;
+    }
+}

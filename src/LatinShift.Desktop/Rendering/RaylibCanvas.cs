@@ -1,0 +1,113 @@
+using System.Drawing;
+using System.Numerics;
+using LatinShift.Desktop.Rendering.Fonts;
+using LatinShift.Engine.Rendering;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace LatinShift.Desktop.Rendering;
+
+/// <summary>
+/// The canvas of the game window, drawing with Raylib in framebuffer pixels. Text goes to Raylib as
+/// codepoints from a stack buffer, and is measured from the font's own glyph advances, so drawing a
+/// frame creates no strings or arrays.
+/// </summary>
+public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
+{
+    private const int StackLimit = 256;
+
+    public Vector2 ScreenSize { get; set; }
+
+    public float PixelsPerUnit { get; set; }
+
+    public void FillRoundedRectangle(RectangleF rectangle, float roundness, Rgba color)
+    {
+        var box = new Rectangle(rectangle.X, rectangle.Y, rectangle.Width, rectangle.Height);
+        if (roundness <= 0f)
+        {
+            Raylib.DrawRectangleRec(box, ToColor(color));
+        }
+        else
+        {
+            // Zero segments lets Raylib pick enough of them for a smooth corner at this radius.
+            Raylib.DrawRectangleRounded(box, MathF.Min(roundness, 1f), 0, ToColor(color));
+        }
+    }
+
+    public void DrawText(string text, Vector2 anchor, float pixelHeight, Rgba color, TextAlignment alignment, bool bold = false)
+    {
+        if (text.Length == 0 || pixelHeight <= 0f)
+        {
+            return;
+        }
+
+        fonts.Cover(text);
+        var face = fonts.Face(pixelHeight, bold);
+        Span<int> codepoints = text.Length <= StackLimit ? stackalloc int[text.Length] : new int[text.Length];
+        var count = ToCodepoints(text, codepoints);
+        var width = Width(face, codepoints[..count]);
+        var left = alignment switch
+        {
+            TextAlignment.Left => anchor.X,
+            TextAlignment.Right => anchor.X - width,
+            _ => anchor.X - (width * 0.5f),
+        };
+
+        // Whole pixels keep glyphs drawn at their own size exactly on the pixel grid.
+        var topLeft = new Vector2(MathF.Round(left), MathF.Round(anchor.Y - (face.DrawSize * 0.5f)));
+        fixed (int* first = codepoints)
+        {
+            Raylib.DrawTextCodepoints(face.Font, first, count, topLeft, face.DrawSize, face.Spacing, ToColor(color));
+        }
+    }
+
+    public float MeasureText(string text, float pixelHeight, bool bold = false)
+    {
+        if (text.Length == 0 || pixelHeight <= 0f)
+        {
+            return 0f;
+        }
+
+        fonts.Cover(text);
+        var face = fonts.Face(pixelHeight, bold);
+        Span<int> codepoints = text.Length <= StackLimit ? stackalloc int[text.Length] : new int[text.Length];
+        var count = ToCodepoints(text, codepoints);
+        return Width(face, codepoints[..count]);
+    }
+
+    private static int ToCodepoints(string text, Span<int> into)
+    {
+        var count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            into[count++] = rune.Value;
+        }
+
+        return count;
+    }
+
+    /// <summary>The width Raylib gives the text: each glyph's advance at the drawn size, plus the gaps between glyphs.</summary>
+    private static float Width(FontFace face, ReadOnlySpan<int> codepoints)
+    {
+        if (codepoints.Length == 0)
+        {
+            return 0f;
+        }
+
+        var font = face.Font;
+        var advance = 0f;
+        foreach (var codepoint in codepoints)
+        {
+            var index = Raylib.GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            advance += glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+        }
+
+        return (advance * face.DrawSize / font.BaseSize) + (face.Spacing * (codepoints.Length - 1));
+    }
+
+    private static Color ToColor(Rgba color) => new(Channel(color.R), Channel(color.G), Channel(color.B), Channel(color.A));
+
+    private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+}

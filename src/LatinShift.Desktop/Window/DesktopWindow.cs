@@ -1,0 +1,143 @@
+using System.Numerics;
+using LatinShift.Desktop.Input;
+using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Rendering.Fonts;
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Scenes;
+using Raylib_cs;
+
+namespace LatinShift.Desktop.Window;
+
+/// <summary>
+/// The game's native window: a resizable portrait window that draws in framebuffer pixels, so it is sharp
+/// on high-density screens, and reports the mouse in those same pixels.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "LatinShift";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly FontLibrary fonts;
+    private readonly RaylibCanvas canvas;
+    private bool wasFocused = true;
+    private bool wasMinimised;
+
+    private DesktopWindow(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        canvas = new RaylibCanvas(fonts);
+    }
+
+    /// <summary>Opens the window; null, with the reason on <paramref name="error"/>, when the system can't give one.</summary>
+    public static DesktopWindow? Open(DebugLog log, TextWriter error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("LatinShift could not open its window: the graphics system refused it (see the warnings above).");
+            return null;
+        }
+
+        // Escape is the game's back key; only the game decides when it quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+
+        // Vsync paces the frames where the system honours it; the cap keeps a virtual or
+        // minimised window from spinning a core where it does not.
+        Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        return new DesktopWindow(FontLibrary.Create(FontLocator.FindOnThisSystem(), log));
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The drawing surface in framebuffer pixels.</summary>
+    public static Vector2 PixelSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Hands this frame's mouse and back key to the router, in framebuffer pixels.</summary>
+    public void ReadInput(InputRouter router)
+    {
+        var focused = Raylib.IsWindowFocused();
+        var minimised = Raylib.IsWindowMinimized();
+        if ((wasFocused && !focused) || (minimised && !wasMinimised))
+        {
+            router.PointerLost();
+        }
+
+        wasFocused = focused;
+        wasMinimised = minimised;
+
+        var pointer = Raylib.GetMousePosition() * ScreenToPixels();
+        router.PointerMoved(pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            router.PointerPressed(pointer);
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            // The window keeps the mouse while its button is down, so a release outside still comes here;
+            // a release the system never reported ends the touch as soon as the button is seen up.
+            router.PointerReleased(pointer);
+        }
+
+        router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), EscapePressedThisFrame());
+    }
+
+    public void Draw(SceneRuntime runtime, OverlayStack overlays, double seconds)
+    {
+        var camera = runtime.Camera;
+        fonts.BeginFrame(camera.ScreenSize, seconds);
+        canvas.ScreenSize = camera.ScreenSize;
+        canvas.PixelsPerUnit = camera.PixelsPerUnit;
+
+        Raylib.BeginDrawing();
+
+        // Raylib scales drawing from screen units to framebuffer pixels on high-density screens;
+        // the game lays out in framebuffer pixels itself, so text is rasterised at the size it shows.
+        Rlgl.LoadIdentity();
+        var background = camera.Background;
+        Raylib.ClearBackground(new Color(Channel(background.R), Channel(background.G), Channel(background.B), (byte)255));
+        if (runtime.ActiveScene is { } scene)
+        {
+            SceneDrawer.Draw(scene, camera, canvas);
+        }
+
+        overlays.Draw(canvas, camera);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Framebuffer pixels per screen unit: above 1 on high-density screens.</summary>
+    private static Vector2 ScreenToPixels()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        return width > 0 && height > 0
+            ? new Vector2(Raylib.GetRenderWidth() / (float)width, Raylib.GetRenderHeight() / (float)height)
+            : Vector2.One;
+    }
+
+    /// <summary>
+    /// True when Escape went down since the last frame, even if it is already up again: a tap shorter
+    /// than a frame shows only in Raylib's queue of pressed keys, which has to be drained every frame.
+    /// </summary>
+    private static bool EscapePressedThisFrame()
+    {
+        var pressed = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed |= key == (int)KeyboardKey.Escape;
+        }
+
+        return pressed;
+    }
+
+    private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+}

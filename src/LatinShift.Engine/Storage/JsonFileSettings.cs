@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Text.Json;
+using LatinShift.Engine.Diagnostics;
+
+namespace LatinShift.Engine.Storage;
+
+/// <summary>
+/// Settings kept in one JSON object of numbers and texts. The file is read once; every set rewrites it
+/// whole through a temporary file in the same folder that replaces the old one only once it is on disk,
+/// so a crash or a full disk never leaves half a file behind. A file that can't be read is kept aside
+/// for the player and the game starts from empty settings; a write that fails keeps the value in memory.
+/// </summary>
+public sealed class JsonFileSettings : StoredSettings
+{
+    private readonly string path;
+    private readonly DebugLog log;
+    private readonly TimeProvider clock;
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    public JsonFileSettings(string path, DebugLog log, TimeProvider? clock = null)
+    {
+        this.path = Path.GetFullPath(path);
+        this.log = log;
+        this.clock = clock ?? TimeProvider.System;
+        Load();
+    }
+
+    public override bool HasKey(string key) => values.ContainsKey(key);
+
+    public override float GetFloat(string key, float fallback = 0f) =>
+        values.TryGetValue(key, out var value) && value is float number ? number : fallback;
+
+    public override void SetFloat(string key, float value)
+    {
+        values[key] = value;
+        Save();
+    }
+
+    public override string? GetString(string key) =>
+        values.TryGetValue(key, out var value) ? value as string : null;
+
+    public override void SetString(string key, string value)
+    {
+        values[key] = value;
+        Save();
+    }
+
+    private void Load()
+    {
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Settings: could not read {path} ({e.Message}); {KeepAside()}; starting with empty settings");
+            return;
+        }
+
+        if (Parse(content) is { } problem)
+        {
+            values.Clear();
+            log.Write($"Settings: {path} is not valid ({problem}); {KeepAside()}; starting with empty settings");
+        }
+    }
+
+    /// <summary>Reads the file's values; returns what is wrong with it, or null when it is sound.</summary>
+    private string? Parse(byte[] content)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(content);
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return "the top level is not an object";
+            }
+
+            try
+            {
+                return ReadValues(document.RootElement);
+            }
+            catch (InvalidOperationException)
+            {
+                // The parser checks the structure only; a key or text that is not UTF-8 shows up when read.
+                return "it holds text that is not UTF-8";
+            }
+        }
+    }
+
+    private string? ReadValues(JsonElement root)
+    {
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = property.Value;
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                values[property.Name] = value.GetString()!;
+            }
+            else if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number))
+            {
+                values[property.Name] = number;
+            }
+            else
+            {
+                return $"\"{property.Name}\" is neither a number nor a text";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Copies a file the game can't use next to it, so that whatever it held is not lost.</summary>
+    private string KeepAside()
+    {
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var copy = $"{path}.corrupt-{stamp}";
+        try
+        {
+            for (var attempt = 2; File.Exists(copy); attempt++)
+            {
+                copy = $"{path}.corrupt-{stamp}-{attempt.ToString(CultureInfo.InvariantCulture)}";
+            }
+
+            File.Copy(path, copy);
+            return "kept a copy as " + copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not keep a copy ({e.Message})";
+        }
+    }
+
+    private void Save()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var temp = $"{path}.tmp-{Guid.NewGuid():N}";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    Write(writer);
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            // Whatever stops the file being written (no disk space, no rights, a value JSON can't hold),
+            // the game keeps playing with the value in memory.
+            log.Write($"Settings: could not save {path} ({e.Message}); the change lasts until the game closes");
+            TryDelete(temp);
+        }
+    }
+
+    private void Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (var (key, value) in values)
+        {
+            if (value is float number)
+            {
+                writer.WriteNumber(key, number);
+            }
+            else
+            {
+                writer.WriteString(key, (string)value);
+            }
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is harmless: it is never read.
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using LatinShift.Desktop.Launch;
+
+namespace LatinShift.Tests.Desktop;
+
+public sealed class LaunchTests
+{
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "--seed", "42" }, 42, false)]
+    [InlineData(new[] { "--seed", "-7" }, -7, false)]
+    [InlineData(new[] { "--help" }, null, true)]
+    [InlineData(new[] { "--seed", "3", "-h" }, 3, true)]
+    public void Arguments_that_make_sense_are_read(string[] args, int? seed, bool usage)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(seed, usage), options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown argument \"--fullscreen\"")]
+    [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "twelve" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "1", "extra" }, "unknown argument \"extra\"")]
+    public void Anything_else_is_refused_with_the_reason(string[] args, string expected)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(true, null, null, false)]
+    [InlineData(true, "", "  ", false)]
+    [InlineData(true, ":0", null, true)]
+    [InlineData(true, null, "wayland-0", true)]
+    [InlineData(false, null, null, false)]
+    public void Without_display_variables_on_linux_the_window_is_refused_before_trying_to_connect(bool isLinux, string? display, string? wayland, bool connects)
+    {
+        var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var tried = false;
+
+        var reason = DisplayCheck.MissingDisplay(isLinux, name => variables.GetValueOrDefault(name), () =>
+        {
+            tried = true;
+            return null;
+        });
+
+        Assert.Equal(connects, tried);
+        Assert.Equal(isLinux && !connects, reason is not null);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_refused_with_the_connection_problem()
+    {
+        var reason = DisplayCheck.MissingDisplay(true, _ => ":99", () => "could not connect to :99");
+
+        Assert.Equal("could not connect to :99", reason);
+    }
+}

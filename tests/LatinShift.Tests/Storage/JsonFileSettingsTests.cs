@@ -1,0 +1,171 @@
+using System.Text;
+using System.Text.Json;
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Storage;
+
+namespace LatinShift.Tests.Storage;
+
+public sealed class JsonFileSettingsTests : IDisposable
+{
+    private static readonly DateTimeOffset Now = new(2026, 3, 14, 15, 9, 26, TimeSpan.Zero);
+
+    private readonly ScratchFolder folder = new();
+    private readonly List<string> log = [];
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Values_survive_a_restart_exactly()
+    {
+        var first = Open();
+        first.SetFloat("best_score_3", 12.345678f);
+        first.SetFloat("best_score_4", float.Epsilon);
+        first.SetFloat("best_score_5", 0.1f + 0.2f);
+        first.SetString("player_name", "Zoë \"the fox\" O'Brien ✓");
+
+        var second = Open();
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(12.345678f), BitConverter.SingleToInt32Bits(second.GetFloat("best_score_3")));
+        Assert.Equal(float.Epsilon, second.GetFloat("best_score_4"));
+        Assert.Equal(0.1f + 0.2f, second.GetFloat("best_score_5"));
+        Assert.Equal("Zoë \"the fox\" O'Brien ✓", second.GetString("player_name"));
+        Assert.True(second.HasKey("best_score_4"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_missing_file_is_empty_settings_and_the_folder_is_made_on_the_first_set()
+    {
+        var path = Path.Combine(folder.Path, "not", "yet", "settings.json");
+        var settings = new JsonFileSettings(path, Log());
+
+        Assert.False(settings.HasKey("best_score_3"));
+        Assert.Equal(7f, settings.GetFloat("best_score_3", 7f));
+        Assert.Null(settings.GetString("player_name"));
+
+        settings.SetFloat("best_score_3", 9.5f);
+        Assert.Equal(9.5f, new JsonFileSettings(path, Log()).GetFloat("best_score_3"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_set_replaces_the_file_with_a_whole_json_object_and_leaves_no_temporary_file()
+    {
+        File.WriteAllText(SettingsPath, """{"best_score_3": 20.5, "player_name": "Ada"}""");
+        var settings = Open();
+
+        settings.SetFloat("best_score_3", 18.25f);
+
+        Assert.Equal(["settings.json"], folder.Names());
+        using var written = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        Assert.Equal(18.25f, written.RootElement.GetProperty("best_score_3").GetSingle());
+        Assert.Equal("Ada", written.RootElement.GetProperty("player_name").GetString());
+    }
+
+    [Fact]
+    public void A_key_holds_one_value_so_a_text_replaces_a_number()
+    {
+        var settings = Open();
+        settings.SetFloat("ads_enabled", 1f);
+        settings.SetString("ads_enabled", "no");
+
+        var reopened = Open();
+        Assert.Equal("no", reopened.GetString("ads_enabled"));
+        Assert.Equal(-1f, reopened.GetFloat("ads_enabled", -1f));
+    }
+
+    public static TheoryData<string, byte[]> UnusableFiles => new()
+    {
+        { "cut off", Encoding.UTF8.GetBytes("""{"best_score_3": 12.""") },
+        { "empty", [] },
+        { "not JSON", Encoding.UTF8.GetBytes("best_score_3=12") },
+        { "an array", Encoding.UTF8.GetBytes("[12, 13]") },
+        { "a bare number", Encoding.UTF8.GetBytes("12") },
+        { "a boolean value", Encoding.UTF8.GetBytes("""{"best_score_3": 12, "sound": true}""") },
+        { "a null value", Encoding.UTF8.GetBytes("""{"best_score_3": null}""") },
+        { "a nested object", Encoding.UTF8.GetBytes("""{"best_score_3": {"time": 12}}""") },
+        { "a number too big for a float", Encoding.UTF8.GetBytes("""{"best_score_3": 1e999}""") },
+        { "broken UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_file_is_logged_once_kept_aside_and_read_as_empty(string kind, byte[] content)
+    {
+        File.WriteAllBytes(SettingsPath, content);
+
+        var settings = Open();
+
+        Assert.False(settings.HasKey("best_score_3"), kind);
+        var line = Assert.Single(log);
+        Assert.Contains("settings.json", line);
+        var copy = SettingsPath + ".corrupt-20260314T150926Z";
+        Assert.Contains(copy, line);
+        Assert.Equal(content, File.ReadAllBytes(copy));
+        Assert.Equal(content, File.ReadAllBytes(SettingsPath));
+    }
+
+    [Fact]
+    public void After_a_corrupt_file_the_next_set_writes_a_sound_file_and_the_copy_stays()
+    {
+        File.WriteAllText(SettingsPath, "{ broken");
+        var settings = Open();
+
+        settings.SetFloat("best_score_4", 33.5f);
+
+        Assert.Equal(33.5f, Open().GetFloat("best_score_4"));
+        Assert.Equal("{ broken", File.ReadAllText(SettingsPath + ".corrupt-20260314T150926Z"));
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_second_gets_its_own_copy()
+    {
+        File.WriteAllText(SettingsPath, "first");
+        Open();
+        File.WriteAllText(SettingsPath, "second");
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(SettingsPath + ".corrupt-20260314T150926Z"));
+        Assert.Equal("second", File.ReadAllText(SettingsPath + ".corrupt-20260314T150926Z-2"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_and_the_value_is_still_there()
+    {
+        // A folder that is a regular file can't hold the settings, even for root.
+        var blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "a file, not a folder");
+        var settings = new JsonFileSettings(Path.Combine(blocker, "settings.json"), Log());
+
+        settings.SetFloat("best_score_5", 41.2f);
+
+        Assert.Equal(41.2f, settings.GetFloat("best_score_5"));
+        Assert.True(settings.HasKey("best_score_5"));
+        Assert.Contains("could not save", Assert.Single(log));
+    }
+
+    [Fact]
+    public void A_value_json_cannot_hold_is_reported_and_the_file_keeps_its_last_sound_content()
+    {
+        var settings = Open();
+        settings.SetFloat("best_score_3", 10f);
+
+        settings.SetFloat("best_score_4", float.NaN);
+
+        Assert.Contains("could not save", Assert.Single(log));
+        Assert.Equal(["settings.json"], folder.Names());
+        Assert.Equal(10f, Open().GetFloat("best_score_3"));
+    }
+
+    private string SettingsPath => folder.File("settings.json");
+
+    private JsonFileSettings Open() => new(SettingsPath, Log(), new FixedClock(Now));
+
+    private DebugLog Log()
+    {
+        var debugLog = new DebugLog();
+        debugLog.AddWriter(log.Add);
+        return debugLog;
+    }
+}
