@@ -4,6 +4,9 @@ using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Launch;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Services;
+using LatinShift.Desktop.Services.Advertising;
+using LatinShift.Desktop.Services.Analytics;
 using LatinShift.Desktop.Storage;
 using LatinShift.Desktop.Window;
 using LatinShift.Engine;
@@ -25,6 +28,7 @@ public sealed class GameHost : IDisposable
 
     private readonly DesktopLog log;
     private readonly List<Action> everyFrame = [];
+    private readonly LeaderboardStore leaderboardStore;
 
     public GameHost(LaunchOptions options, DataFolders folders, TextWriter console)
     {
@@ -35,27 +39,25 @@ public sealed class GameHost : IDisposable
             Log = log.Log,
             Settings = new JsonFileSettings(folders.SettingsFile, log.Log),
             Random = new SeededRandom(options.Seed),
-
-            // Seam for the analytics file: Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log).
-            // Until it is wired in, events are dropped.
-            Analytics = new NoAnalytics(),
+            Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log),
         };
         Runtime = new SceneRuntime(Platform);
         Router = new InputRouter(Runtime.Input, Runtime.Camera, Overlays);
 
-        // Seam for the local game services, the leaderboard they keep in folders.LeaderboardDatabase and
-        // the screen that shows it, e.g.:
-        //   var leaderboard = new LeaderboardScreen();
-        //   Platform.GameServices = new LocalGameServices(..., leaderboard, Platform.MainThread, log.Log);
-        //   Overlays.Register(new LeaderboardOverlay(leaderboard));
-        // Until then Platform.GameServices stays the engine's NoGameServices (sign-in fails, nothing is shown).
+        // The main screen signs in and asks for its banner as it starts, so both services come first.
+        leaderboardStore = LeaderboardStore.Open(folders.LeaderboardDatabase, log.Log);
+        var leaderboard = new LeaderboardScreen();
+        Platform.GameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log);
 
-        // Seam for local advertising: the banner draws over the scene and its load timer needs a pump, e.g.:
-        //   var ads = new LocalAdvertising(..., () => Runtime.ActiveScene);
-        //   Platform.Advertising = ads; Platform.Mediation = ads;
-        //   Overlays.Register(new BannerOverlay(ads)); Overlays.Register(new OpenedAdOverlay(ads));
-        //   EveryFrame(ads.Pump);
-        // Until then Platform.Advertising stays the engine's NoAdvertising (banners never load).
+        var ads = new LocalAdvertising(() => Runtime.ActiveScene, Platform.Settings, TimeProvider.System, openOutside: uri => SystemBrowser.Open(uri));
+        Platform.Advertising = ads;
+        Platform.Mediation = ads;
+        EveryFrame(ads.Pump);
+
+        // Later registrations sit on top: an opened tip and the leaderboard cover the banner.
+        Overlays.Register(new BannerOverlay(ads));
+        Overlays.Register(new OpenedAdOverlay(ads));
+        Overlays.Register(new LeaderboardOverlay(leaderboard));
         GameScenes.Start(Runtime);
     }
 
@@ -116,7 +118,12 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        leaderboardStore.Dispose();
+        log.Dispose();
+    }
 
     private void LogStartUp()
     {

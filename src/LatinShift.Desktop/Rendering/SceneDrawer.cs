@@ -78,12 +78,15 @@ public static class SceneDrawer
         var height = label.FontSize * pixelsPerUnit;
         if (label.MaxWidth > 0f)
         {
-            var limit = label.MaxWidth * pixelsPerUnit;
-            var width = canvas.MeasureText(label.Text, height, label.Bold);
-            if (width > limit)
+            var layout = LabelLayout.For(label, height, label.MaxWidth * pixelsPerUnit, canvas);
+            var lines = layout.Lines;
+            var y = anchor.Y - (layout.LineStep * (lines.Length - 1) * 0.5f);
+            for (var i = 0; i < lines.Length; i++)
             {
-                height *= limit / width;
+                canvas.DrawText(lines[i], new Vector2(anchor.X, y + (layout.LineStep * i)), layout.LineHeight, label.Color, label.Alignment, label.Bold);
             }
+
+            return;
         }
 
         canvas.DrawText(label.Text, anchor, height, label.Color, label.Alignment, label.Bold);
