@@ -47,17 +47,21 @@ public sealed class LabelLayout
         bold = label.Bold;
 
         var lineHeight = newHeight;
-        var lines = Wrap(text, lineHeight, canvas);
-        for (var attempt = 0; attempt < 24 && !Fits(lines, lineHeight, canvas); attempt++)
+        string[] lines = [text];
+        if (maxLines > 1)
         {
-            lineHeight *= 0.92f;
             lines = Wrap(text, lineHeight, canvas);
+            for (var attempt = 0; attempt < 24 && !Fits(lines, lineHeight, canvas); attempt++)
+            {
+                lineHeight *= 0.92f;
+                lines = Wrap(text, lineHeight, canvas);
+            }
         }
 
-        if (!Fits(lines, lineHeight, canvas))
+        // What still doesn't fit (one line, or one word wider than the label) is shrunk to the width.
+        var widest = lines.Max(l => canvas.MeasureText(l, lineHeight, bold));
+        if (widest > limit)
         {
-            // A single word wider than the label: shrink the widest line to the width.
-            var widest = lines.Max(l => canvas.MeasureText(l, lineHeight, bold));
             lineHeight *= limit / widest;
         }
 
@@ -66,11 +70,11 @@ public sealed class LabelLayout
     }
 
     private bool Fits(string[] lines, float lineHeight, ICanvas canvas) =>
-        lines.Length <= Math.Max(1, maxLines) && lines.All(l => canvas.MeasureText(l, lineHeight, bold) <= limit);
+        lines.Length <= maxLines && lines.All(l => canvas.MeasureText(l, lineHeight, bold) <= limit);
 
     private string[] Wrap(string value, float lineHeight, ICanvas canvas)
     {
-        if (maxLines <= 1 || canvas.MeasureText(value, lineHeight, bold) <= limit)
+        if (canvas.MeasureText(value, lineHeight, bold) <= limit)
         {
             return [value];
         }

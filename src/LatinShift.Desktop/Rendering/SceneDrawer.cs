@@ -32,7 +32,7 @@ public static class SceneDrawer
         var pixelsPerUnit = camera.PixelsPerUnit;
         var position = obj.Position;
         var centre = camera.WorldToScreen(new Vector2(position.X, position.Y));
-        if (obj.Sprite is { } sprite && obj.Color.A > 0f)
+        if (obj.Sprite is { } sprite && obj.Color.A > 0f && OnScreen(centre, obj.Size * pixelsPerUnit, canvas.ScreenSize))
         {
             DrawSprite(sprite, obj, centre, pixelsPerUnit, canvas);
         }
@@ -52,6 +52,11 @@ public static class SceneDrawer
             DrawObject(children[i], camera, canvas);
         }
     }
+
+    /// <summary>Whether any of a box around <paramref name="centre"/> falls inside the window.</summary>
+    private static bool OnScreen(Vector2 centre, Vector2 size, Vector2 screen) =>
+        centre.X + (size.X * 0.5f) >= 0f && centre.X - (size.X * 0.5f) <= screen.X &&
+        centre.Y + (size.Y * 0.5f) >= 0f && centre.Y - (size.Y * 0.5f) <= screen.Y;
 
     private static void DrawSprite(Sprite sprite, SceneObject obj, Vector2 centre, float pixelsPerUnit, ICanvas canvas)
     {

@@ -112,6 +112,26 @@ public sealed class SceneDrawerTests : IDisposable
     }
 
     [Fact]
+    public void A_label_allowed_several_lines_breaks_at_spaces_into_a_centred_block()
+    {
+        var runtime = Fixture(scene =>
+        {
+            var root = scene.CreateObject("Root");
+            var label = Ui.Label(root, "Help", "Swipe the right column up", Vector2.Zero, 0.4f, Palette.Ink).GetComponent<TextLabel>()!;
+            label.MaxWidth = 2.5f;
+            label.MaxLines = 3;
+        });
+
+        var texts = Draw(runtime).Texts.ToList();
+
+        Assert.Equal(["Swipe the", "right column", "up"], texts.Select(t => t.Text).ToList());
+        Assert.All(texts, t => Assert.Equal(40f, t.PixelHeight, 3));
+        var centre = runtime.Camera.WorldToScreen(Vector2.Zero).Y;
+        Assert.Equal(centre, (texts[0].Anchor.Y + texts[^1].Anchor.Y) / 2f, 2);
+        Assert.True(texts[1].Anchor.Y > texts[0].Anchor.Y);
+    }
+
+    [Fact]
     public void Transparent_sprites_empty_labels_and_children_of_hidden_objects_are_not_drawn()
     {
         var runtime = Fixture(scene =>
