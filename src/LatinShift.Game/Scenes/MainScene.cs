@@ -41,8 +41,8 @@ public static class MainScene
         Ui.Button(helpButton, "HowToPlay", "How to play", Vector2.Zero, new Vector2(3.4f, 0.82f), Palette.SecondaryButton, Palette.Ink, () => game.TutorialSelected());
 
         var services = new GameServicesController();
-        var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.55f), 0.34f, Palette.MutedInk, bold: true);
-        var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.35f));
+        var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.35f), 0.34f, Palette.MutedInk, bold: true);
+        var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.55f));
         var selectText = Ui.Label(root, "selectText", "Choose a board size", new Vector2(0f, -3.3f), 0.34f, Palette.MutedInk, bold: true);
         var panel = Ui.Group(root, "panel", new Vector2(0f, -4.15f));
         for (var level = 3; level <= 5; level++)
@@ -50,6 +50,7 @@ public static class MainScene
             var size = level;
             var x = (level - 4) * 1.85f;
             Ui.Button(leaderboardPanel, $"Leaderboard{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.72f), Palette.Card, Palette.Ink, () => services.ShowScoreBoard(size), 0.3f);
+            Ui.Label(leaderboardPanel, $"Best{size}", "", new Vector2(x, -0.62f), 0.22f, Palette.MutedInk).AddComponent(new BestTimeLabel { size = size });
             Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(size), 0.36f);
         }
 
@@ -58,7 +59,7 @@ public static class MainScene
         var bestScoreMessage = Ui.Label(root, "bestScoreMessage", "", new Vector2(0f, -3.42f), 0.3f, Palette.Ink);
         bestScoreMessage.SetActive(false);
 
-        var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.25f, 4.45f), new Vector2(1.3f, 0.62f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.28f);
+        var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.36f, 4.45f), new Vector2(1.12f, 0.58f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.26f);
         backButton.SetActive(false);
 
         game.tiles = TileTemplates.Create<SwipeController>(5);

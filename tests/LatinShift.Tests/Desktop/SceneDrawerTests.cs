@@ -26,7 +26,7 @@ public sealed class SceneDrawerTests : IDisposable
 
         Assert.Equal(
             ["LatinShift", "Slide rows and columns until no number repeats.", "How to play", "Leaderboards",
-             "3 × 3", "4 × 4", "5 × 5", "Choose a board size", "3 × 3", "4 × 4", "5 × 5"],
+             "3 × 3", "No time yet", "4 × 4", "No time yet", "5 × 5", "No time yet", "Choose a board size", "3 × 3", "4 × 4", "5 × 5"],
             texts);
     }
 

@@ -1,0 +1,49 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Rendering;
+using LatinShift.Engine.Scenes;
+using LatinShift.Game.Puzzle;
+using LatinShift.Game.Services;
+
+namespace LatinShift.Game.Scenes.Controls;
+
+/// <summary>
+/// Shows the player's stored best time for one board size on the menu, so the leaderboard buttons say
+/// what there is to beat. The text is rebuilt only when the stored time changes.
+/// </summary>
+public sealed class BestTimeLabel : Component
+{
+    public int size;
+
+    private float shown = float.NaN;
+
+    public override void OnFrame()
+    {
+        var settings = Runtime.Platform.Settings;
+        var key = KeyFor(size);
+        var best = settings.HasKey(key) ? settings.GetFloat(key) : float.PositiveInfinity;
+        if (best.Equals(shown))
+        {
+            return;
+        }
+
+        shown = best;
+        GameObject.GetComponent<TextLabel>()!.Text = float.IsPositiveInfinity(best) ? "No time yet" : "Best " + Format(best);
+    }
+
+    /// <summary>
+    /// Minutes, seconds and hundredths of the time as the leaderboard keeps it (whole milliseconds), so
+    /// the menu and the leaderboard agree: 61.54 s is 1:01.54.
+    /// </summary>
+    internal static string Format(float t)
+    {
+        var milliseconds = GameServicesController.ToScore(t);
+        return NumberText.Decimal((int)(milliseconds / 60000)) + ":" + NumberText.TwoDigits((int)(milliseconds / 1000 % 60)) + "." + NumberText.TwoDigits((int)(milliseconds / 10 % 100));
+    }
+
+    private static string KeyFor(int level) => level switch
+    {
+        3 => GameController.BestScoreKeyPrefix + "3",
+        4 => GameController.BestScoreKeyPrefix + "4",
+        _ => GameController.BestScoreKeyPrefix + "5",
+    };
+}
