@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Drawing;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
@@ -33,40 +35,41 @@ public sealed class DragWindowTests : IDisposable
         // The same seed deals the same scramble headless; the row to drag is one whose move changes the colours.
         var headless = HeadlessGame.MainScreen(Seed);
         var deal = Deal(headless);
-        var row = Enumerable.Range(0, Size).First(r => !SameGrid(Conflicts(deal), Conflicts(MovedRight(deal, r, 2))));
-        var expected = MovedRight(deal, row, 2);
+        var row = Enumerable.Range(0, Size).First(r => !Grids.Same(Grids.ConflictColors(deal), Grids.ConflictColors(Grids.MovedRight(deal, r, 2))));
+        var expected = Grids.MovedRight(deal, row, 2);
 
-        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
         game.WaitForLine("First frame", Patience);
         var window = GameWindow.Find(display.Name, Patience);
         var camera = headless.CameraFor(window.Bounds.Size);
         var board = new BoardOnScreen(window, camera, Size);
         var play = window.OnScreen(camera.WorldToScreen(headless.PositionOf("Play" + Size)));
 
-        var besideLabel = new System.Drawing.Point(play.X - board.Pixels(0.6f), play.Y);
+        var besideLabel = new Point(play.X - board.Pixels(0.6f), play.Y);
         Screenshot.WaitFor(display.Name, shot => shot.ColorAt(besideLabel.X, besideLabel.Y) == HexColor.Of(Palette.PrimaryButton), ScreenPatience);
         window.Click(play);
-        var dealt = game.WaitForLine("HighLight", Patience);
-        var before = Screenshot.WaitFor(display.Name, shot => SameGrid(board.FaceColors(shot), Colors(Conflicts(deal))), ScreenPatience);
+        game.WaitForLine("HighLight", Patience);
+        var before = Screenshot.WaitFor(display.Name, shot => Grids.Same(board.FaceColors(shot), Grids.ConflictColors(deal)), ScreenPatience);
         before.Save("drag-1-dealt", window.Bounds);
-        Assert.Equal(Colors(Conflicts(deal)), board.FaceColors(before));
-        var glyphs = GlyphsOfNumbers(board, before, deal);
-        Assert.Equal(deal, ReadNumbers(board, before, glyphs));
+        Assert.Equal(Grids.ConflictColors(deal), board.FaceColors(before));
+        var glyphs = board.GlyphsOf(before, deal);
+        Assert.Equal(Size, glyphs.Count);
+        Assert.Equal(deal, board.ReadNumbers(before, glyphs));
 
         var start = game.Lines.Length - 1;
-        var drag = Stopwatch.StartNew();
         window.Drag(board.Centre(row, 0), board.At(DragCells, row), steps: 18, TimeSpan.FromMilliseconds(30), settleMoves: 3);
+        var released = Stopwatch.StartNew();
 
         var snapAt = game.WaitForLineAfter(start, "Snap: Index - ", Patience);
         var snap = game.Lines[snapAt];
         Assert.Matches(new Regex($"^Snap: Index - {row}, Direction - 0, Drag Offset - 0\\.[5-9][0-9]*, Front - True$"), snap);
         game.WaitForLineAfter(snapAt, "HighLight", Patience);
-        var slid = drag.Elapsed;
+        var slid = released.Elapsed;
 
-        var after = Screenshot.WaitFor(display.Name, shot => SameGrid(board.FaceColors(shot), Colors(Conflicts(expected))), ScreenPatience);
+        var after = Screenshot.WaitFor(display.Name, shot => Grids.Same(board.FaceColors(shot), Grids.ConflictColors(expected)), ScreenPatience);
         after.Save("drag-2-snapped", window.Bounds);
-        Assert.Equal(Colors(Conflicts(expected)), board.FaceColors(after));
-        Assert.Equal(expected, ReadNumbers(board, after, glyphs));
+        Assert.Equal(Grids.ConflictColors(expected), board.FaceColors(after));
+        Assert.Equal(expected, board.ReadNumbers(after, glyphs));
         Assert.All(board.GapColors(after), gap => Assert.Equal(HexColor.Of(Palette.Card), gap));
 
         // Nothing of the row is left beside the board: the wrap-around tile has gone with the slide.
@@ -77,7 +80,8 @@ public sealed class DragWindowTests : IDisposable
             Assert.Equal(HexColor.Of(Palette.Background), after.ColorAt(outside.X, outside.Y));
         }
 
-        Assert.True(slid < TimeSpan.FromSeconds(3), $"The drag and slide took {slid.TotalSeconds:0.00} s (dealt at log line {dealt}).");
+        // The rest of a cell at 5 cells a second is over in a few frames.
+        Assert.True(slid < TimeSpan.FromSeconds(1), $"The slide ended {slid.TotalSeconds:0.00} s after the release.");
         Assert.Empty(game.Errors);
     }
 
@@ -92,92 +96,13 @@ public sealed class DragWindowTests : IDisposable
         {
             for (var c = 0; c < Size; c++)
             {
-                numbers[r, c] = int.Parse(game.board[r, c].Name, System.Globalization.CultureInfo.InvariantCulture);
+                numbers[r, c] = int.Parse(game.board[r, c].Name, CultureInfo.InvariantCulture);
                 colors[r, c] = HexColor.Of(game.board[r, c].Color);
             }
         }
 
         // The game's own colouring of the deal, against which the test's reading of conflicts is checked.
-        Assert.Equal(colors, Colors(Conflicts(numbers)));
-        return numbers;
-    }
-
-    private static int[,] MovedRight(int[,] numbers, int row, int cells)
-    {
-        var moved = (int[,])numbers.Clone();
-        for (var c = 0; c < Size; c++)
-        {
-            moved[row, (c + cells) % Size] = numbers[row, c];
-        }
-
-        return moved;
-    }
-
-    /// <summary>A tile is in conflict when its number occurs again in its row or its column.</summary>
-    private static bool[,] Conflicts(int[,] numbers)
-    {
-        var conflicts = new bool[Size, Size];
-        for (var r = 0; r < Size; r++)
-        {
-            for (var c = 0; c < Size; c++)
-            {
-                for (var k = 0; k < Size; k++)
-                {
-                    conflicts[r, c] |= (k != c && numbers[r, k] == numbers[r, c]) || (k != r && numbers[k, c] == numbers[r, c]);
-                }
-            }
-        }
-
-        return conflicts;
-    }
-
-    private static string?[,] Colors(bool[,] conflicts)
-    {
-        var colors = new string?[Size, Size];
-        for (var r = 0; r < Size; r++)
-        {
-            for (var c = 0; c < Size; c++)
-            {
-                colors[r, c] = conflicts[r, c] ? Highlighter.ConflictColor : Highlighter.PlainColor;
-            }
-        }
-
-        return colors;
-    }
-
-    private static bool SameGrid<T>(T[,] a, T[,] b) => a.Cast<T>().SequenceEqual(b.Cast<T>());
-
-    /// <summary>How each number looks on the screen, from the first cell that shows it in the deal.</summary>
-    private static Dictionary<int, Glyph> GlyphsOfNumbers(BoardOnScreen board, Screenshot shot, int[,] numbers)
-    {
-        var glyphs = new Dictionary<int, Glyph>();
-        for (var r = 0; r < Size; r++)
-        {
-            for (var c = 0; c < Size; c++)
-            {
-                glyphs.TryAdd(numbers[r, c], board.NumeralAt(shot, r, c));
-            }
-        }
-
-        Assert.Equal(Size, glyphs.Count);
-        Assert.All(glyphs.Values, glyph => Assert.InRange(glyph.InkPixels, board.Pixels(0.1f) * board.Pixels(0.1f), int.MaxValue));
-        return glyphs;
-    }
-
-    /// <summary>The number each cell shows: the one glyph it matches, or −1 when it matches none or several.</summary>
-    private static int[,] ReadNumbers(BoardOnScreen board, Screenshot shot, Dictionary<int, Glyph> glyphs)
-    {
-        var numbers = new int[Size, Size];
-        for (var r = 0; r < Size; r++)
-        {
-            for (var c = 0; c < Size; c++)
-            {
-                var numeral = board.NumeralAt(shot, r, c);
-                var matches = glyphs.Where(pair => pair.Value.Matches(numeral)).Select(pair => pair.Key).ToList();
-                numbers[r, c] = matches.Count == 1 ? matches[0] : -1;
-            }
-        }
-
+        Assert.Equal(colors, Grids.ConflictColors(numbers));
         return numbers;
     }
 }

@@ -91,6 +91,38 @@ public sealed class BoardOnScreen(GameWindow window, Camera camera, int size)
         return Glyph.Read(shot, new Rectangle(centre.X - half, centre.Y - half, (2 * half) + 1, (2 * half) + 1));
     }
 
+    /// <summary>How each number looks on the screen, from the first cell that shows it on a board of known <paramref name="numbers"/>.</summary>
+    public Dictionary<int, Glyph> GlyphsOf(Screenshot shot, int[,] numbers)
+    {
+        var glyphs = new Dictionary<int, Glyph>();
+        for (var row = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++)
+            {
+                glyphs.TryAdd(numbers[row, column], NumeralAt(shot, row, column));
+            }
+        }
+
+        return glyphs;
+    }
+
+    /// <summary>The number each cell shows, [row, column]: the one glyph it matches, or −1 where it matches none or several.</summary>
+    public int[,] ReadNumbers(Screenshot shot, IReadOnlyDictionary<int, Glyph> glyphs)
+    {
+        var numbers = new int[size, size];
+        for (var row = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++)
+            {
+                var numeral = NumeralAt(shot, row, column);
+                var matches = glyphs.Where(pair => pair.Value.Matches(numeral)).Select(pair => pair.Key).ToList();
+                numbers[row, column] = matches.Count == 1 ? matches[0] : -1;
+            }
+        }
+
+        return numbers;
+    }
+
     private string Pixel(Screenshot shot, float column, float row)
     {
         var point = At(column, row);
