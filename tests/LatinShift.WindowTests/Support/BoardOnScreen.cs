@@ -21,6 +21,8 @@ public sealed class BoardOnScreen(GameWindow window, Camera camera, int size)
 
     public int Size => size;
 
+    public GameWindow Window => window;
+
     public Point Centre(int row, int column) => At(column, row);
 
     /// <summary>A screen point given in cells: fractions fall between cells, whole numbers on their centres.</summary>
