@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
-using LatinShift.Engine;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;

@@ -19,8 +19,6 @@ public sealed class BoardOnScreen(GameWindow window, Camera camera, int size)
 
     private readonly float extreme = (size - 1) * 0.5f;
 
-    public int Size => size;
-
     public GameWindow Window => window;
 
     public Point Centre(int row, int column) => At(column, row);
