@@ -45,11 +45,16 @@ public sealed class TutorialWindowTests : IDisposable
         var menuCamera = menu.CameraFor(window.Bounds.Size);
         var howToPlay = window.OnScreen(menuCamera.WorldToScreen(menu.PositionOf("HowToPlay")));
         var besideHowToPlay = new Point(howToPlay.X - (int)(menuCamera.PixelsPerUnit * 1.45f), howToPlay.Y);
+        var play = window.OnScreen(menuCamera.WorldToScreen(menu.PositionOf("Play3")));
+        var besidePlay = new Point(play.X - (int)(menuCamera.PixelsPerUnit * 0.6f), play.Y);
         var tutorial = HeadlessGame.TutorialScreen();
         var board = new BoardOnScreen(window, tutorial.CameraFor(window.Bounds.Size), Size);
         var helpCard = window.OnScreen(tutorial.Runtime.Camera.WorldToScreen(tutorial.PositionOf("helpButton")));
 
-        bool MenuShows(Screenshot shot) => shot.ColorAt(besideHowToPlay.X, besideHowToPlay.Y) == HexColor.Of(Palette.SecondaryButton);
+        // The lesson's help card has the colour of "How to play" and covers the same spot; only the menu has the size buttons.
+        bool MenuShows(Screenshot shot) =>
+            shot.ColorAt(besideHowToPlay.X, besideHowToPlay.Y) == HexColor.Of(Palette.SecondaryButton) &&
+            shot.ColorAt(besidePlay.X, besidePlay.Y) == HexColor.Of(Palette.PrimaryButton);
         Screenshot.WaitFor(display.Name, MenuShows, ScreenPatience);
         window.Click(howToPlay);
 
@@ -99,7 +104,7 @@ public sealed class TutorialWindowTests : IDisposable
         game.WaitForLineAfter(restarted, "Login Sucess", Patience);
         var back = Screenshot.WaitFor(display.Name, MenuShows, ScreenPatience);
         back.Save("tutorial-5-menu", window.Bounds);
-        Assert.Equal(HexColor.Of(Palette.SecondaryButton), back.ColorAt(besideHowToPlay.X, besideHowToPlay.Y));
+        Assert.True(MenuShows(back), "The menu is not on the screen after the lesson.");
         var faces = board.FaceColors(back).Cast<string?>().ToList();
         Assert.DoesNotContain(Highlighter.PlainColor, faces);
         Assert.DoesNotContain(Highlighter.ConflictColor, faces);
