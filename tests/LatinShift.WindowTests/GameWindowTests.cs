@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
-using LatinShift.Engine;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;
@@ -75,13 +74,8 @@ public sealed class GameWindowTests : IDisposable
         return new Vector2(position.X, position.Y);
     }
 
-    private static SceneRuntime MainScene()
-    {
-        var runtime = new SceneRuntime(new Platform());
-        GameScenes.Start(runtime);
-        runtime.Frame();
-        return runtime;
-    }
+    /// <summary>The main scene built headless; it ends the one built before, so that no stale controllers keep their claims.</summary>
+    private static SceneRuntime MainScene() => HeadlessGame.MainScreen().Runtime;
 
     private static Screenshot WaitForScreen(string display, Func<Screenshot, bool> shows)
     {

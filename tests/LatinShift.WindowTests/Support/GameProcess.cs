@@ -86,6 +86,38 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"No log line with \"{text}\". Output: {string.Join(" | ", output)}; errors: {string.Join(" | ", errors)}");
     }
 
+    /// <summary>
+    /// Waits for the first log line after line number <paramref name="after"/> (−1 for the very first)
+    /// that contains <paramref name="text"/> and returns its number; fails the test when none comes in time.
+    /// </summary>
+    public int WaitForLineAfter(int after, string text, TimeSpan timeout)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < timeout)
+        {
+            var lines = output.ToArray();
+            for (var i = after + 1; i < lines.Length; i++)
+            {
+                if (lines[i].Contains(text, StringComparison.Ordinal))
+                {
+                    return i;
+                }
+            }
+
+            if (process.HasExited)
+            {
+                break;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new TimeoutException($"No log line with \"{text}\" after line {after}. Output: {string.Join(" | ", output.Skip(after + 1))}; errors: {string.Join(" | ", errors)}");
+    }
+
+    /// <summary>The log so far, line by line, numbered as <see cref="WaitForLineAfter"/> counts.</summary>
+    public string[] Lines => output.ToArray();
+
     /// <summary>The exit code once the program has ended, or null if it is still running after <paramref name="timeout"/>.</summary>
     public int? WaitForExit(TimeSpan timeout)
     {

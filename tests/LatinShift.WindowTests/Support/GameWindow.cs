@@ -60,6 +60,32 @@ public sealed class GameWindow
     public void Click(Point screenPoint) =>
         Tools.Run(display, "xdotool", "mousemove", Text(screenPoint.X), Text(screenPoint.Y), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
+    /// <summary>
+    /// A drag as a hand makes it: press at <paramref name="from"/>, move to <paramref name="to"/> in
+    /// <paramref name="steps"/> even steps with a pause after each, so that the game sees one move per
+    /// step or so, and let go. <paramref name="settleMoves"/> one-pixel wiggles at the end give a game that
+    /// smooths the pointer time to catch up with it before the release.
+    /// </summary>
+    public void Drag(Point from, Point to, int steps, TimeSpan pause, int settleMoves = 0)
+    {
+        var wait = pause.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+        var commands = new List<string> { "mousemove", Text(from.X), Text(from.Y), "mousedown", "1", "sleep", "0.15" };
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (int)MathF.Round((to.X - from.X) * i / (float)steps);
+            var y = from.Y + (int)MathF.Round((to.Y - from.Y) * i / (float)steps);
+            commands.AddRange(["mousemove", Text(x), Text(y), "sleep", wait]);
+        }
+
+        for (var i = 0; i < settleMoves; i++)
+        {
+            commands.AddRange(["mousemove", Text(to.X + 1), Text(to.Y), "sleep", wait, "mousemove", Text(to.X), Text(to.Y), "sleep", wait]);
+        }
+
+        commands.AddRange(["mouseup", "1"]);
+        Tools.Run(display, "xdotool", [.. commands]);
+    }
+
     /// <summary>Gives the window the keyboard, then taps a key.</summary>
     public void Tap(string key)
     {

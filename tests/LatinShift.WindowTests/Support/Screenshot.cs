@@ -32,6 +32,48 @@ public sealed class Screenshot
         return $"#{pixels[i]:X2}{pixels[i + 1]:X2}{pixels[i + 2]:X2}";
     }
 
+    /// <summary>How light one pixel is, from 0 (black) to 1 (white), by the mean of its channels.</summary>
+    public float Brightness(int x, int y)
+    {
+        var i = ((y * Width) + x) * 3;
+        return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / (3f * 255f);
+    }
+
+    /// <summary>Takes screenshots until one <paramref name="shows"/> what is expected or <paramref name="timeout"/> has passed; returns the last.</summary>
+    public static Screenshot WaitFor(string display, Func<Screenshot, bool> shows, TimeSpan timeout)
+    {
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Take(display);
+            if (shows(shot) || deadline.Elapsed > timeout)
+            {
+                return shot;
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="area"/> of the picture (the game's window, say) as a binary PPM in the
+    /// "screenshots" folder beside the tests, so that a run can be looked at afterwards; returns the path.
+    /// </summary>
+    public string Save(string name, Rectangle area)
+    {
+        area.Intersect(new Rectangle(0, 0, Width, Height));
+        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
+        var path = Path.Combine(folder, name + ".ppm");
+        using var file = File.Create(path);
+        file.Write(Encoding.ASCII.GetBytes($"P6\n{area.Width} {area.Height}\n255\n"));
+        for (var y = area.Top; y < area.Bottom; y++)
+        {
+            file.Write(pixels, ((y * Width) + area.Left) * 3, area.Width * 3);
+        }
+
+        return path;
+    }
+
     /// <summary>How many pixels of <paramref name="area"/> are exactly <paramref name="hex"/> ("#RRGGBB").</summary>
     public int Count(Rectangle area, string hex)
     {
