@@ -7,7 +7,8 @@ namespace LatinShift.Desktop.Services;
 /// <summary>
 /// Every submitted time, kept in a SQLite file. Two copies of the game may run at once: the
 /// write-ahead journal lets one read while the other writes, and a writer waits briefly for the other
-/// instead of failing. A file that can't be opened leaves the store unavailable for this run; it is
+/// instead of failing. A file on a disk or folder the game may not write to is opened for reading only,
+/// so the times are still shown. A file that can't be opened leaves the store unavailable for this run; it is
 /// never deleted or rewritten, so nothing a player earned is lost to a bad start.
 /// </summary>
 public sealed class LeaderboardStore : IDisposable
@@ -45,6 +46,9 @@ public sealed class LeaderboardStore : IDisposable
     private readonly DebugLog log;
     private SqliteConnection? connection;
 
+    /// <summary>Set when the file could only be opened for reading: new times are refused without trying.</summary>
+    private bool readOnly;
+
     private LeaderboardStore(string path, DebugLog log)
     {
         FilePath = path;
@@ -67,7 +71,7 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>True once the score is committed.</summary>
     public bool TryAdd(ScoreRecord score)
     {
-        if (connection is null)
+        if (connection is null || readOnly)
         {
             return false;
         }
@@ -162,8 +166,53 @@ public sealed class LeaderboardStore : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             opened?.Dispose();
-            log.Write($"Leaderboard unavailable ({FilePath}): {e.Message}");
+            if (ConnectForReading(settings) is { } reader)
+            {
+                connection = reader;
+                readOnly = true;
+                log.Write($"Leaderboard read-only ({FilePath}): {e.Message}; the times are shown but new ones are not saved");
+            }
+            else
+            {
+                log.Write($"Leaderboard unavailable ({FilePath}): {e.Message}");
+            }
         }
+    }
+
+    /// <summary>
+    /// A database the game may not write to (a read-only disk or folder) can still show the times
+    /// already earned. SQLite needs to create the journal's index file to read a write-ahead database,
+    /// which a read-only folder forbids, so such a file is read as one that nobody changes meanwhile.
+    /// </summary>
+    private static SqliteConnection? ConnectForReading(SqliteConnectionStringBuilder settings)
+    {
+        if (!File.Exists(settings.DataSource))
+        {
+            return null;
+        }
+
+        var uri = new Uri(Path.GetFullPath(settings.DataSource)).AbsoluteUri;
+        foreach (var source in new[] { settings.DataSource, uri + "?immutable=1" })
+        {
+            var reading = new SqliteConnectionStringBuilder(settings.ToString())
+            {
+                DataSource = source,
+                Mode = SqliteOpenMode.ReadOnly,
+            };
+            var opened = new SqliteConnection(reading.ToString());
+            try
+            {
+                opened.Open();
+                Execute(opened, "SELECT count(*) FROM scores;");
+                return opened;
+            }
+            catch (SqliteException)
+            {
+                opened.Dispose();
+            }
+        }
+
+        return null;
     }
 
     private static void Execute(SqliteConnection connection, string sql)
