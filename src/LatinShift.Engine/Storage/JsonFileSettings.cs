@@ -24,6 +24,9 @@ public sealed class JsonFileSettings : StoredSettings
     /// </summary>
     private bool leaveFileAsItIs;
 
+    /// <summary>The keys set during this run; every other key is the file's, which another copy of the game may change.</summary>
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+
     public JsonFileSettings(string path, DebugLog log, TimeProvider? clock = null)
     {
         this.path = Path.GetFullPath(path);
@@ -40,6 +43,7 @@ public sealed class JsonFileSettings : StoredSettings
     public override void SetFloat(string key, float value)
     {
         values[key] = value;
+        changed.Add(key);
         Save();
     }
 
@@ -49,6 +53,7 @@ public sealed class JsonFileSettings : StoredSettings
     public override void SetString(string key, string value)
     {
         values[key] = value;
+        changed.Add(key);
         Save();
     }
 
@@ -69,7 +74,7 @@ public sealed class JsonFileSettings : StoredSettings
             return;
         }
 
-        if (Parse(content) is { } problem)
+        if (Parse(content, values) is { } problem)
         {
             var kept = values.Count == 0 ? "starting with empty settings" : $"kept the {values.Count} readable values";
             log.Write($"Settings: {path} is not valid ({problem}); {KeepAside()}; {kept}{Unsaved()}");
@@ -81,7 +86,7 @@ public sealed class JsonFileSettings : StoredSettings
     /// still gives up every value that can be read: those before the point where it was cut off or
     /// broken, and those beside a value of the wrong kind.
     /// </summary>
-    private string? Parse(byte[] content)
+    private static string? Parse(byte[] content, Dictionary<string, object> values)
     {
         var reader = new Utf8JsonReader(content);
         try
@@ -96,7 +101,7 @@ public sealed class JsonFileSettings : StoredSettings
                 return "the top level is not an object";
             }
 
-            return ReadValues(ref reader, content.Length);
+            return ReadValues(ref reader, content.Length, values);
         }
         catch (JsonException e)
         {
@@ -109,7 +114,7 @@ public sealed class JsonFileSettings : StoredSettings
         }
     }
 
-    private string? ReadValues(ref Utf8JsonReader reader, long length)
+    private static string? ReadValues(ref Utf8JsonReader reader, long length, Dictionary<string, object> values)
     {
         string? problem = null;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -185,7 +190,7 @@ public sealed class JsonFileSettings : StoredSettings
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
-                    Write(writer);
+                    Write(writer, WithOtherCopysChanges());
                 }
 
                 stream.Flush(flushToDisk: true);
@@ -202,7 +207,38 @@ public sealed class JsonFileSettings : StoredSettings
         }
     }
 
-    private void Write(Utf8JsonWriter writer)
+    /// <summary>
+    /// What to write: this run's values, except that a key this run has not set keeps what the file
+    /// holds now, so that a best time stored meanwhile by another copy of the game is not written over.
+    /// </summary>
+    private Dictionary<string, object> WithOtherCopysChanges()
+    {
+        var merged = new Dictionary<string, object>(values, StringComparer.Ordinal);
+        var onDisk = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            if (Parse(File.ReadAllBytes(path), onDisk) is not null)
+            {
+                return merged;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return merged;
+        }
+
+        foreach (var (key, value) in onDisk)
+        {
+            if (!changed.Contains(key))
+            {
+                merged[key] = value;
+            }
+        }
+
+        return merged;
+    }
+
+    private static void Write(Utf8JsonWriter writer, Dictionary<string, object> values)
     {
         writer.WriteStartObject();
         foreach (var (key, value) in values)

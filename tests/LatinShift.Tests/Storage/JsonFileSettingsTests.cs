@@ -156,6 +156,25 @@ public sealed class JsonFileSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Two_copies_of_the_game_keep_each_others_best_times()
+    {
+        Open().SetFloat("best_score_3", 40f);
+        var first = Open();
+        var second = Open();
+
+        first.SetFloat("best_score_3", 12f);
+        second.SetFloat("best_score_4", 20f);
+        first.SetFloat("best_score_5", 30f);
+        second.SetFloat("best_score_5", 25f);
+
+        var after = Open();
+        Assert.Equal(12f, after.GetFloat("best_score_3"));
+        Assert.Equal(20f, after.GetFloat("best_score_4"));
+        Assert.Equal(25f, after.GetFloat("best_score_5"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void After_a_corrupt_file_the_next_set_writes_a_sound_file_and_the_copy_stays()
     {
         File.WriteAllText(SettingsPath, "{ broken");
