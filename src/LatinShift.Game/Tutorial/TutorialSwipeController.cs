@@ -7,7 +7,7 @@ namespace LatinShift.Game.Tutorial;
 /// A tutorial tile's swipe: the pointer pressed on the tile drags its row or column, but only the way the
 /// lesson asks for at that moment (the right-most column up, later the middle row left). The line follows
 /// the pointer from the event after the one that fixed the direction, and snaps by itself once the pointer
-/// has travelled 0.8 tiles; going back past the press point gives the gesture up.
+/// has travelled 0.8 tiles, which ends the swipe; going back past the press point gives the gesture up.
 /// </summary>
 public sealed class TutorialSwipeController : TileCell
 {
@@ -23,6 +23,9 @@ public sealed class TutorialSwipeController : TileCell
 
     public int direction = -1;
     public float swipeTreshold = 0.05f;
+
+    /// <summary>Set by the automatic snap: nothing the pointer does counts until it is lifted.</summary>
+    private bool waitingForRelease;
 
     private static TutorialBoardMovementController Movement => TutorialBoardMovementController.instance!;
 
@@ -40,7 +43,7 @@ public sealed class TutorialSwipeController : TileCell
     public override void OnPointerDragged()
     {
         var movement = Movement;
-        if (movement.isAnimating)
+        if (movement.isAnimating || waitingForRelease)
         {
             return;
         }
@@ -64,7 +67,7 @@ public sealed class TutorialSwipeController : TileCell
                 movement.Drag(Left, row, increment.X);
                 if (x <= -AutomaticSnap)
                 {
-                    movement.Snap(row, Left);
+                    SnapAndLetGo(row);
                 }
 
                 break;
@@ -72,7 +75,7 @@ public sealed class TutorialSwipeController : TileCell
                 movement.Drag(Up, column, increment.Y);
                 if (y >= AutomaticSnap)
                 {
-                    movement.Snap(column, Up);
+                    SnapAndLetGo(column);
                 }
 
                 break;
@@ -92,6 +95,21 @@ public sealed class TutorialSwipeController : TileCell
 
         direction = -1;
         absoluteOffset = Vector2.Zero;
+        waitingForRelease = false;
+    }
+
+    /// <summary>
+    /// The automatic snap ends the swipe, and the pointer must be lifted before the next one. Were the
+    /// direction kept while the pointer stays down, the line would go on following it after the snap,
+    /// whatever the lesson asks for by then, and a pointer held still would ask for an empty snap on
+    /// every frame; a new swipe fixed from the old press point would snap again at once.
+    /// </summary>
+    private void SnapAndLetGo(int index)
+    {
+        Movement.Snap(index, direction);
+        direction = -1;
+        absoluteOffset = Vector2.Zero;
+        waitingForRelease = true;
     }
 
     /// <summary>

@@ -123,25 +123,36 @@ public sealed class TutorialSwipeTests
         session.AssertTilesAtRest();
     }
 
-    [Fact]
-    public void A_pointer_held_still_after_the_automatic_snap_keeps_asking_for_empty_snaps()
+    // Held still, or dragged on up column 2 or across row 1: once the line has snapped by itself, the
+    // pointer has to be lifted before another swipe can start.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 2.5f)]
+    [InlineData(-1.5f, 0f)]
+    public void A_pointer_held_after_the_automatic_snap_moves_nothing_more(float dx, float dy)
     {
         var session = new TutorialSession(exactCamera: true);
         session.Lesson.helpState = 2;
         var pressed = session.SwipeOf(0, 2);
         SwipeUpUntilItSnaps(session);
+        Assert.Equal(-1, pressed.direction);
         session.StepUntilSettled();
         session.TakeLog();
 
-        // Still 0.8 tiles from the press point, the unmoved pointer asks for a snap with nothing to travel.
-        session.Runtime.Frame();
-        Assert.True(session.Movement.isAnimating);
-        session.Runtime.Step();
+        for (var events = 1; events <= 20; events++)
+        {
+            session.MoveBy(new Vector2(dx, dy) / 20f);
+            session.Runtime.Step();
+        }
 
-        Assert.Equal(["Animation 0", "HighLight"], session.TakeLog());
+        session.Release();
+        session.Runtime.Step(5);
+
+        Assert.Empty(session.TakeLog());
+        Assert.False(session.Movement.isAnimating);
         Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
         Assert.Equal(3, session.Lesson.helpState);
-        Assert.Equal(Up, pressed.direction);
+        session.AssertTilesAtRest();
     }
 
     [Fact]
