@@ -248,7 +248,9 @@ public sealed class TutorialBoardMovementController : Component
             classes = new int[size];
         }
 
-        var delta = towardsEnd ? offset : -offset;
+        // A line is a ring: a fast finger can carry it round more than once in one event, but a tile
+        // that leaves at one end comes back in at the other only once, so the whole turns are dropped.
+        var delta = (towardsEnd ? offset : -offset) % lesson.floatSize;
         for (var i = 0; i < size; i++)
         {
             var p = LineMotion.MoveAlong(LineMotion.TileOf(board, index, i, isRow), isRow, delta);
