@@ -24,6 +24,9 @@ public sealed class TutorialSwipeController : TileCell
     public int direction = -1;
     public float swipeTreshold = 0.05f;
 
+    /// <summary>The direction of a swipe given up by going back past the press point, until the release; else −1.</summary>
+    private int givenUp = -1;
+
     /// <summary>Set by the automatic snap: nothing the pointer does counts until it is lifted.</summary>
     private bool waitingForRelease;
 
@@ -58,9 +61,10 @@ public sealed class TutorialSwipeController : TileCell
         switch (direction)
         {
             // Back past the press point the swipe is given up, not reversed: the line stays where it
-            // is until the next snapped swipe on it.
+            // is while the pointer is down, and slides home when it is lifted.
             case Left when x > 0f:
             case Up when y < 0f:
+                givenUp = direction;
                 direction = -1;
                 break;
             case Left:
@@ -89,9 +93,15 @@ public sealed class TutorialSwipeController : TileCell
     {
         if (direction is >= Right and <= Down)
         {
-            var index = direction is Right or Left ? row : column;
-            Movement.Snap(index, direction);
+            Movement.Snap(IndexFor(direction), direction);
         }
+        else if (givenUp >= 0 && Movement.LineIsDisplaced && !Movement.isAnimating)
+        {
+            // A swipe given up left its line between cells; nothing else would ever bring it home.
+            Movement.Snap(IndexFor(givenUp), givenUp);
+        }
+
+        givenUp = -1;
 
         direction = -1;
         absoluteOffset = Vector2.Zero;
@@ -131,6 +141,8 @@ public sealed class TutorialSwipeController : TileCell
             direction = Up;
         }
     }
+
+    private int IndexFor(int swipeDirection) => swipeDirection is Right or Left ? row : column;
 
     private Vector2 PointerWorldPoint()
     {

@@ -73,7 +73,7 @@ public sealed class TutorialSwipeTests
     }
 
     [Fact]
-    public void Going_back_past_the_press_point_gives_the_swipe_up_and_leaves_the_line_where_it_was()
+    public void Going_back_past_the_press_point_gives_the_swipe_up_and_the_release_slides_the_line_home()
     {
         var session = new TutorialSession(exactCamera: true);
         session.Lesson.helpState = 2;
@@ -88,19 +88,33 @@ public sealed class TutorialSwipeTests
         Assert.Equal(-1, swipe.direction);
         Assert.Equal(-0.75f, board[0, 2].Position.Y);
         session.Release();
-        Assert.False(session.Movement.isAnimating);
-        Assert.Equal(-0.75f, board[0, 2].Position.Y);
-
-        // The next swipe on the line carries it on from there; its snap counts the whole way the line went.
-        session.Press(new Vector2(1f, -0.75f));
-        session.MoveBy(new Vector2(0f, 0.25f));
-        session.MoveBy(new Vector2(0f, 0.25f));
-        session.Release();
         Assert.True(session.Movement.isAnimating);
         session.StepUntilSettled();
 
-        Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
-        Assert.Equal(3, session.Lesson.helpState);
+        Assert.Equal("2 0 1/0 1 2/1 2 0", session.Board);
+        Assert.Equal(2, session.Lesson.helpState);
+        session.AssertTilesAtRest();
+    }
+
+    [Fact]
+    public void A_pointer_brought_back_to_the_press_point_leaves_the_line_at_rest_not_behind_it()
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = 2;
+        var board = session.Lesson.board;
+
+        // The first event fixes the direction without moving the line; bringing the pointer back by the
+        // same distance would pull the line that far behind its cells.
+        session.PressCell(0, 2);
+        session.MoveBy(new Vector2(0f, 0.25f));
+        session.MoveBy(new Vector2(0f, -0.25f));
+        Assert.Equal(-1f, board[0, 2].Position.Y);
+
+        session.Release();
+        session.StepUntilSettled();
+
+        Assert.Equal("2 0 1/0 1 2/1 2 0", session.Board);
+        Assert.Equal(2, session.Lesson.helpState);
         session.AssertTilesAtRest();
     }
 
