@@ -64,7 +64,7 @@ public static class LessonSequenceRun
         }
     }
 
-    private static List<string> BrokenRules()
+    public static List<string> BrokenRules()
     {
         var lesson = TutorialController.instance!;
         var movement = TutorialBoardMovementController.instance!;
