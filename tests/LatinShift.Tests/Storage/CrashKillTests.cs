@@ -56,6 +56,44 @@ public sealed class CrashKillTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{Kills} kills survived ({killedWhileWriting} among the writes); {ledger.Scores.Count} completed scores, none lost");
     }
 
+    [Fact]
+    public void Two_copies_storing_at_once_keep_every_completed_score_and_a_sound_settings_file()
+    {
+        var settingsFile = folder.File("settings.json");
+        var database = folder.File("leaderboard.db");
+        var first = new StoredWritesLedger();
+        var second = new StoredWritesLedger();
+
+        using (var one = StorageHostRun.Start(settingsFile, database, 1))
+        using (var two = StorageHostRun.Start(settingsFile, database, 2))
+        {
+            Assert.True(one.WaitUntilReady(TimeSpan.FromSeconds(20)) && two.WaitUntilReady(TimeSpan.FromSeconds(20)));
+            Thread.Sleep(1500);
+            one.Kill();
+            two.Kill();
+            first.Record(one.Lines);
+            second.Record(two.Lines);
+        }
+
+        Assert.Empty(first.LogLines.Concat(second.LogLines));
+        Assert.NotEmpty(first.Scores);
+        Assert.NotEmpty(second.Scores);
+        using (var store = LeaderboardStore.Open(database, new DebugLog()))
+        {
+            var kept = store.TryReadBest(3, int.MaxValue)!.Select(score => score.ScoreMs).ToHashSet();
+            Assert.Subset(kept, first.Scores.Union(second.Scores).ToHashSet());
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(settingsFile));
+        foreach (var key in first.Keys)
+        {
+            float? stored = document.RootElement.GetProperty(key).GetSingle();
+            Assert.Contains(stored, first.Allowed(key).Concat(second.Allowed(key)));
+        }
+
+        output.WriteLine($"two copies stored {first.Scores.Count} and {second.Scores.Count} scores at once, none lost");
+    }
+
     private static void CheckSettings(string settingsFile, StoredWritesLedger ledger, int run)
     {
         // Before the first write ever finishes there may be no file yet; once there is one it must parse.
