@@ -24,6 +24,9 @@ public sealed class TutorialSwipeController : TileCell
     public int direction = -1;
     public float swipeTreshold = 0.05f;
 
+    /// <summary>The pointer's displacement from the press point at the event that fixed the direction; the line moves from there on.</summary>
+    private Vector2 fixedAt;
+
     /// <summary>The direction of a swipe given up by going back past the press point, until the release; else −1.</summary>
     private int givenUp = -1;
 
@@ -68,7 +71,7 @@ public sealed class TutorialSwipeController : TileCell
                 direction = -1;
                 break;
             case Left:
-                movement.Drag(Left, row, increment.X);
+                movement.Drag(Left, row, MathF.Max(increment.X, -LineTravelLeft(x - increment.X - fixedAt.X)));
                 if (x <= -AutomaticSnap)
                 {
                     SnapAndLetGo(row);
@@ -76,7 +79,7 @@ public sealed class TutorialSwipeController : TileCell
 
                 break;
             case Up:
-                movement.Drag(Up, column, increment.Y);
+                movement.Drag(Up, column, MathF.Min(increment.Y, LineTravelLeft(y - increment.Y - fixedAt.Y)));
                 if (y >= AutomaticSnap)
                 {
                     SnapAndLetGo(column);
@@ -134,13 +137,23 @@ public sealed class TutorialSwipeController : TileCell
             if (x <= -swipeTreshold && helpState == 3 && row == 1)
             {
                 direction = Left;
+                fixedAt = absoluteOffset;
             }
         }
         else if (y >= swipeTreshold && helpState == 2 && column == 2)
         {
             direction = Up;
+            fixedAt = absoluteOffset;
         }
     }
+
+    /// <summary>
+    /// How much further the line may go in this swipe, given how far it has come (signed along the
+    /// swipe's axis): no more than the automatic snap's distance in all. A pointer that jumps far in one
+    /// event would otherwise carry the line on by several tiles, and the lesson would move on, and later
+    /// call the puzzle won, with its board not as it expects.
+    /// </summary>
+    private static float LineTravelLeft(float travelled) => AutomaticSnap - MathF.Abs(travelled);
 
     private int IndexFor(int swipeDirection) => swipeDirection is Right or Left ? row : column;
 

@@ -169,6 +169,31 @@ public sealed class TutorialSwipeTests
         session.AssertTilesAtRest();
     }
 
+    // One event carries the pointer far past the automatic snap (a flick, a stalled frame): the line
+    // still goes on by one tile, as the lesson expects, and not round and round.
+    [Theory]
+    [InlineData(2, 0f, 2.5f, "2 0 2/0 1 0/1 2 1", 3)]
+    [InlineData(2, 0f, 7.3f, "2 0 2/0 1 0/1 2 1", 3)]
+    [InlineData(3, -2.6f, 0f, "2 0 1/1 2 0/1 2 0", 4)]
+    public void A_flick_far_past_the_automatic_snap_moves_the_line_one_tile(int state, float dx, float dy, string board, int stateAfter)
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = state;
+        var (row, column, fix) = state == 2 ? (0, 2, new Vector2(0f, 0.0625f)) : (1, 1, new Vector2(-0.0625f, 0f));
+
+        session.PressCell(row, column);
+        session.MoveBy(fix);
+        session.MoveBy(new Vector2(dx, dy));
+
+        Assert.True(session.Movement.isAnimating);
+        Assert.InRange(session.Movement.dragOffset, 0.5f, 0.8f);
+        session.StepUntilSettled();
+        session.Release();
+        Assert.Equal(board, session.Board);
+        Assert.Equal(stateAfter, session.Lesson.helpState);
+        session.AssertTilesAtRest();
+    }
+
     [Fact]
     public void A_press_during_a_snap_is_ignored_and_later_events_measure_from_the_earlier_press()
     {
