@@ -17,12 +17,14 @@ public sealed class LessonSequencePropertyTests
         for (var seed = 1; seed <= Cases && failures.Count < 3; seed++)
         {
             var random = new Random(seed);
-            // Mostly from the first swipe the lesson asks for, sometimes from its opening texts.
-            var taps = random.Next(4) switch { 0 => 0, 1 => 1, _ => 2 };
+            // Mostly from one of the two swipes the lesson asks for, sometimes from its opening texts; the
+            // back key leaves the lesson in one sequence out of three.
+            var startState = random.Next(6) switch { 0 => 0, 1 => 1, 2 or 3 => 2, _ => 3 };
+            var backLeaves = seed % 3 == 0;
             var steps = TouchSequences.Generate(random, 3);
-            if (LessonSequenceRun.Failure(seed, taps, steps) is { } failure)
+            if (LessonSequenceRun.Failure(seed, startState, backLeaves, steps) is { } failure)
             {
-                failures.Add($"Seed {seed}, {taps} taps: {failure}{Environment.NewLine}after {string.Join(", ", steps)}");
+                failures.Add($"Seed {seed}, from state {startState}, back {(backLeaves ? "leaves" : "skipped")}: {failure}{Environment.NewLine}after {string.Join(", ", steps)}");
             }
         }
 

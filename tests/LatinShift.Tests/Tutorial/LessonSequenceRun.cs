@@ -9,23 +9,33 @@ using LatinShift.Tests.Support;
 namespace LatinShift.Tests.Tutorial;
 
 /// <summary>
-/// Plays a touch sequence in the lesson: Play taps the help button there. The back key leaves for the
-/// main screen, often with the finger down or a line sliding, and the rest of the sequence is played
-/// on the main screen. After the finger is lifted and every slide has ended, says what is wrong with
+/// Plays a touch sequence in the lesson, from the help state given (0 to 2 reached by tapping, 3 by
+/// the first swipe done right): Play taps the help button there. When the back key is let through it leaves for the main
+/// screen, often with the finger down or a line sliding, and the rest of the sequence is played on the
+/// main screen; otherwise it is skipped, so that the lesson itself gets played. After the finger is lifted and every slide has ended, says what is wrong with
 /// the board then shown: nothing (null), every broken rule, or what was thrown.
 /// </summary>
 public static class LessonSequenceRun
 {
-    public static string? Failure(int scrambleSeed, int taps, IReadOnlyList<TouchStep> steps)
+    public static string? Failure(int scrambleSeed, int startState, bool backLeaves, IReadOnlyList<TouchStep> steps)
     {
         try
         {
             var game = new GameHarness(new SeededRandom(scrambleSeed));
             game.Click("HowToPlay");
             game.Runtime.Frame();
-            for (var i = 0; i < taps; i++)
+            for (var i = 0; i < Math.Min(startState, 2); i++)
             {
                 game.Click("helpButton");
+            }
+
+            if (startState == 3)
+            {
+                // The first swipe done as the lesson expects it: column 2 up by one tile.
+                var movement = TutorialBoardMovementController.instance!;
+                movement.Drag(1, 2, 0.75f);
+                movement.Snap(2, 1);
+                game.Runtime.Step(20);
             }
 
             var finger = new Finger(game);
@@ -34,6 +44,10 @@ public static class LessonSequenceRun
                 if (game.Scene.Name != SceneNames.Tutorial)
                 {
                     TouchSequenceRun.Play(game, finger, 3, step);
+                }
+                else if (step.Kind == TouchStepKind.Back && !backLeaves)
+                {
+                    continue;
                 }
                 else if (step.Kind == TouchStepKind.Play)
                 {
