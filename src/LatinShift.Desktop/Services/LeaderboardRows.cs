@@ -11,7 +11,7 @@ public static class LeaderboardRows
             var score = best[i];
             rows[i] = new LeaderboardRow(
                 i + 1,
-                score.Player,
+                ShownName.From(score.Player),
                 LeaderboardText.Time(score.ScoreMs),
                 LeaderboardText.Date(score.RecordedAt, zone),
                 localPlayer is not null && string.Equals(score.Player, localPlayer, StringComparison.Ordinal));

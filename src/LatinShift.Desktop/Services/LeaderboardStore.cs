@@ -7,8 +7,10 @@ namespace LatinShift.Desktop.Services;
 /// <summary>
 /// Every submitted time, kept in a SQLite file. Two copies of the game may run at once: the
 /// write-ahead journal lets one read while the other writes, and a writer waits briefly for the other
-/// instead of failing. A file that can't be opened leaves the store unavailable for this run; it is
-/// never deleted or rewritten, so nothing a player earned is lost to a bad start.
+/// instead of failing. A file that is not a database is moved aside, never deleted or rewritten, and a
+/// new one is started, so nothing a player earned is lost and new times are kept. A file on a disk or
+/// folder the game may not write to is opened for reading only, so the times are still shown; one that
+/// can't be opened at all leaves the store unavailable for this run.
 /// </summary>
 public sealed class LeaderboardStore : IDisposable
 {
@@ -16,6 +18,10 @@ public sealed class LeaderboardStore : IDisposable
     private const int BusyTimeoutSeconds = 2;
 
     private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    // SQLite's answers for a file that is not a database, or one whose pages don't hold together.
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
 
     private const string CreateSchema = """
         CREATE TABLE IF NOT EXISTS scores (
@@ -45,6 +51,9 @@ public sealed class LeaderboardStore : IDisposable
     private readonly DebugLog log;
     private SqliteConnection? connection;
 
+    /// <summary>Set when the file could only be opened for reading: new times are refused without trying.</summary>
+    private bool readOnly;
+
     private LeaderboardStore(string path, DebugLog log)
     {
         FilePath = path;
@@ -67,7 +76,7 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>True once the score is committed.</summary>
     public bool TryAdd(ScoreRecord score)
     {
-        if (connection is null)
+        if (connection is null || readOnly)
         {
             return false;
         }
@@ -141,10 +150,38 @@ public sealed class LeaderboardStore : IDisposable
             Pooling = false,
             DefaultTimeout = BusyTimeoutSeconds,
         };
+        if (OpenForWriting(settings, out var failure) is { } writer)
+        {
+            connection = writer;
+            return;
+        }
+
+        if (failure is SqliteException { SqliteErrorCode: NotADatabase or Corrupt } && KeepAside() is { } copy
+            && OpenForWriting(settings, out _) is { } fresh)
+        {
+            connection = fresh;
+            log.Write($"Leaderboard: {FilePath} is not a readable database ({failure.Message}); kept it as {copy} and started a new one");
+            return;
+        }
+
+        if (ConnectForReading(settings) is { } reader)
+        {
+            connection = reader;
+            readOnly = true;
+            log.Write($"Leaderboard read-only ({FilePath}): {failure!.Message}; the times are shown but new ones are not saved");
+        }
+        else
+        {
+            log.Write($"Leaderboard unavailable ({FilePath}): {failure!.Message}");
+        }
+    }
+
+    private static SqliteConnection? OpenForWriting(SqliteConnectionStringBuilder settings, out Exception? failure)
+    {
         SqliteConnection? opened = null;
         try
         {
-            if (Path.GetDirectoryName(Path.GetFullPath(FilePath)) is { } folder)
+            if (Path.GetDirectoryName(Path.GetFullPath(settings.DataSource)) is { } folder)
             {
                 Directory.CreateDirectory(folder);
             }
@@ -157,13 +194,84 @@ public sealed class LeaderboardStore : IDisposable
             // a database stops here, before anything is written to it.
             Execute(opened, "PRAGMA journal_mode = WAL;");
             Execute(opened, CreateSchema);
-            connection = opened;
+            failure = null;
+            return opened;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             opened?.Dispose();
-            log.Write($"Leaderboard unavailable ({FilePath}): {e.Message}");
+            failure = e;
+            return null;
         }
+    }
+
+    /// <summary>
+    /// Moves a file that is not a database out of the way, with its journal files, so that new times
+    /// can be saved; the old file is renamed, never changed, for the player or a repair tool to look at.
+    /// </summary>
+    private string? KeepAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var copy = $"{FilePath}.corrupt-{stamp}";
+        try
+        {
+            for (var attempt = 2; File.Exists(copy); attempt++)
+            {
+                copy = $"{FilePath}.corrupt-{stamp}-{attempt.ToString(CultureInfo.InvariantCulture)}";
+            }
+
+            File.Move(FilePath, copy);
+            foreach (var journal in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(FilePath + journal))
+                {
+                    File.Move(FilePath + journal, copy + journal);
+                }
+            }
+
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left where it is; the store is then unavailable, and the log says why once.
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A database the game may not write to (a read-only disk or folder) can still show the times
+    /// already earned. SQLite needs to create the journal's index file to read a write-ahead database,
+    /// which a read-only folder forbids, so such a file is read as one that nobody changes meanwhile.
+    /// </summary>
+    private static SqliteConnection? ConnectForReading(SqliteConnectionStringBuilder settings)
+    {
+        if (!File.Exists(settings.DataSource))
+        {
+            return null;
+        }
+
+        var uri = new Uri(Path.GetFullPath(settings.DataSource)).AbsoluteUri;
+        foreach (var source in new[] { settings.DataSource, uri + "?immutable=1" })
+        {
+            var reading = new SqliteConnectionStringBuilder(settings.ToString())
+            {
+                DataSource = source,
+                Mode = SqliteOpenMode.ReadOnly,
+            };
+            var opened = new SqliteConnection(reading.ToString());
+            try
+            {
+                opened.Open();
+                Execute(opened, "SELECT count(*) FROM scores;");
+                return opened;
+            }
+            catch (SqliteException)
+            {
+                opened.Dispose();
+            }
+        }
+
+        return null;
     }
 
     private static void Execute(SqliteConnection connection, string sql)

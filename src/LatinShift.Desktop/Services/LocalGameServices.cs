@@ -72,7 +72,7 @@ public sealed class LocalGameServices : IGameServices
             SignedInPlayer = name;
             if (name is not null)
             {
-                Debug("Game services: signed in as " + name);
+                Debug("Game services: signed in as " + ShownName.From(name));
             }
 
             onDone(name is not null);

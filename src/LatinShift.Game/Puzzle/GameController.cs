@@ -134,7 +134,10 @@ public sealed class GameController : Component
 
         var settings = Runtime.Platform.Settings;
         var key = BestScoreKeyPrefix + NumberText.Decimal(size);
-        if (!settings.HasKey(key) || timePassed < settings.GetFloat(key))
+        // A key holding something other than a number (a hand-edited settings file) holds no best time;
+        // read as zero it would block every later best at this size.
+        var best = settings.HasKey(key) ? settings.GetFloat(key, float.NaN) : float.NaN;
+        if (float.IsNaN(best) || timePassed < best)
         {
             LabelOf(bestScoreMessage).Text = "New " + NumberText.Decimal(size) + "x" + NumberText.Decimal(size) + " Best Score!";
             bestScoreMessage.SetActive(true);

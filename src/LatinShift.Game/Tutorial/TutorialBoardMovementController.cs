@@ -41,30 +41,51 @@ public sealed class TutorialBoardMovementController : Component
 
     /// <summary>
     /// Moves the line by one pointer event's displacement along the gesture's axis (positive = right or up).
-    /// A pointer turning back moves the line back through the same operation.
+    /// A pointer turning back moves the line back through the same operation, but never behind where it
+    /// rested: the line lags the pointer by the event that fixed the direction, so a pointer brought back
+    /// to the press point would otherwise leave the line short of its cells, where neither the snap's
+    /// measure from the leading edge nor the commit could bring it home.
     /// </summary>
     public void Drag(int direction, int index, float offset)
     {
+        if (direction is < 0 or > 3)
+        {
+            return;
+        }
+
+        var forward = direction is 0 or 1 ? offset : -offset;
+        if (absoluteOffset + forward < 0f)
+        {
+            forward = -absoluteOffset;
+        }
+
         switch (direction)
         {
             case 0:
-                DragHorizontalRight(index, offset);
-                absoluteOffset += offset;
+                DragHorizontalRight(index, forward);
                 break;
             case 1:
-                DragVerticalUp(index, offset);
-                absoluteOffset += offset;
+                DragVerticalUp(index, forward);
                 break;
             case 2:
-                DragHorizontalLeft(index, -offset);
-                absoluteOffset -= offset;
+                DragHorizontalLeft(index, forward);
                 break;
-            case 3:
-                DragVerticalDown(index, -offset);
-                absoluteOffset -= offset;
+            default:
+                DragVerticalDown(index, forward);
                 break;
         }
+
+        absoluteOffset += forward;
+        if (absoluteOffset == 0f)
+        {
+            // Back at rest: whatever was measured on the way is no longer the line's progress.
+            dragOffset = 0f;
+            animationAlpha = 0f;
+        }
     }
+
+    /// <summary>True while the line stands off its cells since the last commit, as after a swipe given up.</summary>
+    public bool LineIsDisplaced => absoluteOffset > 0f;
 
     public void DragHorizontalRight(int row, float offset) => MoveLine(row, isRow: true, towardsEnd: true, offset);
 
@@ -204,6 +225,7 @@ public sealed class TutorialBoardMovementController : Component
             }
         }
 
+        SettleOnCells();
         if (animationDirection == 1 && animationIsForward)
         {
             lesson.helpState = 3;
@@ -223,6 +245,26 @@ public sealed class TutorialBoardMovementController : Component
             lesson.HighLightAndCheckVictory();
             absoluteOffset = 0f;
         }
+    }
+
+    /// <summary>
+    /// The slide ends a hair off the cells after many small float steps; the committed line is put exactly
+    /// on them, so that the next drag measures from true resting places.
+    /// </summary>
+    private void SettleOnCells()
+    {
+        var lesson = Lesson;
+        var e = lesson.extremePosition;
+        var isRow = animationDirection is 0 or 2;
+        for (var i = 0; i < lesson.size; i++)
+        {
+            var tile = LineMotion.TileOf(lesson.board, animationIndex, i, isRow);
+            var (row, column) = isRow ? (animationIndex, i) : (i, animationIndex);
+            tile.Position = new System.Numerics.Vector3(column - e, row - e, 0f);
+            SetAlpha(tile, 1f);
+        }
+
+        SetAlpha(tempTile, 0f);
     }
 
     /// <summary>The nearest whole number, an exact half going to the larger one, as the snap decides.</summary>
@@ -248,7 +290,9 @@ public sealed class TutorialBoardMovementController : Component
             classes = new int[size];
         }
 
-        var delta = towardsEnd ? offset : -offset;
+        // A line is a ring: a fast finger can carry it round more than once in one event, but a tile
+        // that leaves at one end comes back in at the other only once, so the whole turns are dropped.
+        var delta = (towardsEnd ? offset : -offset) % lesson.floatSize;
         for (var i = 0; i < size; i++)
         {
             var p = LineMotion.MoveAlong(LineMotion.TileOf(board, index, i, isRow), isRow, delta);

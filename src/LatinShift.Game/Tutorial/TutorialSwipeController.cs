@@ -7,7 +7,7 @@ namespace LatinShift.Game.Tutorial;
 /// A tutorial tile's swipe: the pointer pressed on the tile drags its row or column, but only the way the
 /// lesson asks for at that moment (the right-most column up, later the middle row left). The line follows
 /// the pointer from the event after the one that fixed the direction, and snaps by itself once the pointer
-/// has travelled 0.8 tiles; going back past the press point gives the gesture up.
+/// has travelled 0.8 tiles, which ends the swipe; going back past the press point gives the gesture up.
 /// </summary>
 public sealed class TutorialSwipeController : TileCell
 {
@@ -23,6 +23,15 @@ public sealed class TutorialSwipeController : TileCell
 
     public int direction = -1;
     public float swipeTreshold = 0.05f;
+
+    /// <summary>The pointer's displacement from the press point at the event that fixed the direction; the line moves from there on.</summary>
+    private Vector2 fixedAt;
+
+    /// <summary>The direction of a swipe given up by going back past the press point, until the release; else −1.</summary>
+    private int givenUp = -1;
+
+    /// <summary>Set by the automatic snap: nothing the pointer does counts until it is lifted.</summary>
+    private bool waitingForRelease;
 
     private static TutorialBoardMovementController Movement => TutorialBoardMovementController.instance!;
 
@@ -40,7 +49,7 @@ public sealed class TutorialSwipeController : TileCell
     public override void OnPointerDragged()
     {
         var movement = Movement;
-        if (movement.isAnimating)
+        if (movement.isAnimating || waitingForRelease)
         {
             return;
         }
@@ -55,24 +64,25 @@ public sealed class TutorialSwipeController : TileCell
         switch (direction)
         {
             // Back past the press point the swipe is given up, not reversed: the line stays where it
-            // is until the next snapped swipe on it.
+            // is while the pointer is down, and slides home when it is lifted.
             case Left when x > 0f:
             case Up when y < 0f:
+                givenUp = direction;
                 direction = -1;
                 break;
             case Left:
-                movement.Drag(Left, row, increment.X);
+                movement.Drag(Left, row, MathF.Max(increment.X, -LineTravelLeft(x - increment.X - fixedAt.X)));
                 if (x <= -AutomaticSnap)
                 {
-                    movement.Snap(row, Left);
+                    SnapAndLetGo(row);
                 }
 
                 break;
             case Up:
-                movement.Drag(Up, column, increment.Y);
+                movement.Drag(Up, column, MathF.Min(increment.Y, LineTravelLeft(y - increment.Y - fixedAt.Y)));
                 if (y >= AutomaticSnap)
                 {
-                    movement.Snap(column, Up);
+                    SnapAndLetGo(column);
                 }
 
                 break;
@@ -86,12 +96,33 @@ public sealed class TutorialSwipeController : TileCell
     {
         if (direction is >= Right and <= Down)
         {
-            var index = direction is Right or Left ? row : column;
-            Movement.Snap(index, direction);
+            Movement.Snap(IndexFor(direction), direction);
         }
+        else if (givenUp >= 0 && Movement.LineIsDisplaced && !Movement.isAnimating)
+        {
+            // A swipe given up left its line between cells; nothing else would ever bring it home.
+            Movement.Snap(IndexFor(givenUp), givenUp);
+        }
+
+        givenUp = -1;
 
         direction = -1;
         absoluteOffset = Vector2.Zero;
+        waitingForRelease = false;
+    }
+
+    /// <summary>
+    /// The automatic snap ends the swipe, and the pointer must be lifted before the next one. Were the
+    /// direction kept while the pointer stays down, the line would go on following it after the snap,
+    /// whatever the lesson asks for by then, and a pointer held still would ask for an empty snap on
+    /// every frame; a new swipe fixed from the old press point would snap again at once.
+    /// </summary>
+    private void SnapAndLetGo(int index)
+    {
+        Movement.Snap(index, direction);
+        direction = -1;
+        absoluteOffset = Vector2.Zero;
+        waitingForRelease = true;
     }
 
     /// <summary>
@@ -106,13 +137,25 @@ public sealed class TutorialSwipeController : TileCell
             if (x <= -swipeTreshold && helpState == 3 && row == 1)
             {
                 direction = Left;
+                fixedAt = absoluteOffset;
             }
         }
         else if (y >= swipeTreshold && helpState == 2 && column == 2)
         {
             direction = Up;
+            fixedAt = absoluteOffset;
         }
     }
+
+    /// <summary>
+    /// How much further the line may go in this swipe, given how far it has come (signed along the
+    /// swipe's axis): no more than the automatic snap's distance in all. A pointer that jumps far in one
+    /// event would otherwise carry the line on by several tiles, and the lesson would move on, and later
+    /// call the puzzle won, with its board not as it expects.
+    /// </summary>
+    private static float LineTravelLeft(float travelled) => AutomaticSnap - MathF.Abs(travelled);
+
+    private int IndexFor(int swipeDirection) => swipeDirection is Right or Left ? row : column;
 
     private Vector2 PointerWorldPoint()
     {

@@ -46,7 +46,7 @@ public static class TouchSequenceRun
         }
     }
 
-    private static void Play(GameHarness game, Finger finger, int size, TouchStep step)
+    public static void Play(GameHarness game, Finger finger, int size, TouchStep step)
     {
         switch (step.Kind)
         {
@@ -81,7 +81,7 @@ public static class TouchSequenceRun
         }
     }
 
-    private static List<string> BrokenRules(int size)
+    public static List<string> BrokenRules(int size)
     {
         var broken = new List<string>();
         if (BoardMovement.isAnimating)

@@ -128,21 +128,22 @@ public sealed class LeaderboardStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void A_file_that_is_not_a_readable_database_is_kept_as_it_is(string kind, byte[] content)
+    public void A_file_that_is_not_a_readable_database_is_kept_aside_unchanged_and_a_new_one_started(string kind, byte[] content)
     {
         File.WriteAllBytes(DatabasePath, content);
 
         using (var store = LeaderboardStore.Open(DatabasePath, debugLog))
         {
-            Assert.False(store.IsAvailable, kind);
-            Assert.False(store.TryAdd(Score(3, "Ada", 1000, Noon)));
-            Assert.Null(store.TryReadBest(3, 10));
+            Assert.True(store.IsAvailable, kind);
+            Assert.True(store.TryAdd(Score(3, "Ada", 1000, Noon)));
+            Assert.Equal(["Ada"], store.TryReadBest(3, 10)!.Select(s => s.Player));
         }
 
-        Assert.Equal(content, File.ReadAllBytes(DatabasePath));
-        Assert.Equal(["leaderboard.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        var copy = Assert.Single(Directory.GetFiles(folder.Path, "leaderboard.db.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(copy));
         var line = Assert.Single(log);
-        Assert.StartsWith("Leaderboard unavailable (" + DatabasePath + "): ", line);
+        Assert.StartsWith("Leaderboard: " + DatabasePath + " is not a readable database (", line);
+        Assert.EndsWith($"kept it as {copy} and started a new one", line);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class LocalGameServicesTests : IDisposable
     {
         { "sign-in failed", f => { f.SystemUserName = ""; f.SignedIn(""); }, FourByFour },
         { "no such leaderboard", f => f.SignedIn("Ada"), "" },
-        { "unreadable database", f => { File.WriteAllText(f.DatabasePath, "not a database"); f.SignedIn("Ada"); }, FourByFour },
+        { "database that can't be opened", f => { Directory.CreateDirectory(f.DatabasePath); f.SignedIn("Ada"); }, FourByFour },
     };
 
     [Theory]
@@ -150,16 +150,17 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_database_opens_the_leaderboard_with_a_message_and_keeps_the_file()
+    public void A_database_that_cannot_be_opened_opens_the_leaderboard_with_a_message_and_is_left_alone()
     {
-        File.WriteAllText(fixture.DatabasePath, "not a database");
+        // A folder where the file should be: nothing SQLite can open, and nothing to move aside.
+        Directory.CreateDirectory(fixture.DatabasePath);
 
         fixture.SignedIn("Ada").ShowLeaderboard(FourByFour);
 
         Assert.True(fixture.Screen.IsOpen);
         Assert.Empty(fixture.Screen.Rows);
         Assert.Equal(LeaderboardText.Unavailable, fixture.Screen.EmptyMessage);
-        Assert.Equal("not a database", File.ReadAllText(fixture.DatabasePath));
+        Assert.True(Directory.Exists(fixture.DatabasePath));
         Assert.Single(fixture.Lines, l => l.StartsWith("Leaderboard unavailable", StringComparison.Ordinal));
     }
 

@@ -39,7 +39,7 @@ public sealed class LocalServicesInTheGameTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_leaderboard_leaves_the_game_playable_and_the_file_untouched()
+    public void An_unreadable_leaderboard_is_kept_aside_and_the_game_goes_on_saving_times()
     {
         File.WriteAllText(DatabasePath, "last season's times");
 
@@ -48,15 +48,16 @@ public sealed class LocalServicesInTheGameTests : IDisposable
         game.Frames(1);
         game.Click("Leaderboard4");
 
-        Assert.Equal("Update Score Fail", game.Log.Last(l => l.StartsWith("Update Score", StringComparison.Ordinal)));
+        Assert.Equal("Update Score Success", game.Log.Last(l => l.StartsWith("Update Score", StringComparison.Ordinal)));
         Assert.True(screen.IsOpen);
-        Assert.Equal(LeaderboardText.Unavailable, screen.EmptyMessage);
-        Assert.Single(game.Log, l => l.StartsWith("Leaderboard unavailable", StringComparison.Ordinal));
+        Assert.Equal("Ada", Assert.Single(screen.Rows).Player);
+        Assert.Single(game.Log, l => l.Contains("is not a readable database", StringComparison.Ordinal));
 
         screen.Close();
         game.Click("Play4");
         Assert.False(GameController.instance!.gameOver);
-        Assert.Equal("last season's times", File.ReadAllText(DatabasePath));
+        var copy = Assert.Single(Directory.GetFiles(folder.Path, "leaderboard.db.corrupt-*"));
+        Assert.Equal("last season's times", File.ReadAllText(copy));
     }
 
     private void OpenMainScreenOnLocalServices(string player)

@@ -81,11 +81,12 @@ public sealed class JsonFileSettingsTests : IDisposable
         { "not JSON", Encoding.UTF8.GetBytes("best_score_3=12") },
         { "an array", Encoding.UTF8.GetBytes("[12, 13]") },
         { "a bare number", Encoding.UTF8.GetBytes("12") },
-        { "a boolean value", Encoding.UTF8.GetBytes("""{"best_score_3": 12, "sound": true}""") },
+        { "a boolean value", Encoding.UTF8.GetBytes("""{"best_score_3": true}""") },
         { "a null value", Encoding.UTF8.GetBytes("""{"best_score_3": null}""") },
         { "a nested object", Encoding.UTF8.GetBytes("""{"best_score_3": {"time": 12}}""") },
         { "a number too big for a float", Encoding.UTF8.GetBytes("""{"best_score_3": 1e999}""") },
         { "broken UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "binary garbage", Enumerable.Range(0, 512).Select(i => (byte)(i * 37 % 256)).ToArray() },
     };
 
     [Theory]
@@ -103,6 +104,74 @@ public sealed class JsonFileSettingsTests : IDisposable
         Assert.Contains(copy, line);
         Assert.Equal(content, File.ReadAllBytes(copy));
         Assert.Equal(content, File.ReadAllBytes(SettingsPath));
+    }
+
+    public static TheoryData<string, string, string[]> PartlyReadableFiles => new()
+    {
+        { "a boolean beside a time", """{"best_score_3": 12, "sound": true}""", ["best_score_3"] },
+        { "a nested object between times", """{"best_score_3": 12, "x": {"y": [1, {}]}, "best_score_5": 30}""", ["best_score_3", "best_score_5"] },
+        { "cut off inside a text", """{"best_score_3": 12, "best_score_5": 30, "player_name": "Ad""", ["best_score_3", "best_score_5"] },
+        // The last number may have lost digits (12.5 cut to 12), so it is not taken as a best time.
+        { "cut off after a number", """{"best_score_3": 12, "best_score_5": 30""", ["best_score_3"] },
+        { "garbage after the object", """{"best_score_3": 12, "best_score_5": 30} trailing""", ["best_score_3", "best_score_5"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableFiles))]
+    public void A_damaged_file_gives_up_every_value_still_readable_and_is_kept_aside(string kind, string content, string[] readable)
+    {
+        File.WriteAllText(SettingsPath, content);
+
+        var settings = Open();
+
+        string[] all = ["best_score_3", "best_score_5"];
+        Assert.Equal(readable, all.Where(settings.HasKey));
+        Assert.All(readable, key => Assert.Equal(key == "best_score_3" ? 12f : 30f, settings.GetFloat(key)));
+        var line = Assert.Single(log);
+        Assert.Contains($"kept the {readable.Length} readable values", line);
+        Assert.Equal(content, File.ReadAllText(SettingsPath + ".corrupt-20260314T150926Z"));
+
+        settings.SetFloat("best_score_4", 20f);
+        var reopened = Open();
+        Assert.True(readable.All(key => reopened.HasKey(key)) && reopened.HasKey("best_score_4"), kind);
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_copied_aside_is_never_overwritten()
+    {
+        const string content = """{"best_score_3": 12, "sound": true, "best_score_4": [""";
+        File.WriteAllText(SettingsPath, content);
+        // A folder in the copy's place makes the copy fail while the settings stay readable.
+        Directory.CreateDirectory(SettingsPath + ".corrupt-20260314T150926Z");
+
+        var settings = Open();
+        settings.SetFloat("best_score_5", 41.2f);
+
+        Assert.Equal(41.2f, settings.GetFloat("best_score_5"));
+        Assert.Equal(12f, settings.GetFloat("best_score_3"));
+        Assert.Equal(content, File.ReadAllText(SettingsPath));
+        var line = Assert.Single(log);
+        Assert.Contains("could not keep a copy", line);
+        Assert.Contains("left as it is", line);
+    }
+
+    [Fact]
+    public void Two_copies_of_the_game_keep_each_others_best_times()
+    {
+        Open().SetFloat("best_score_3", 40f);
+        var first = Open();
+        var second = Open();
+
+        first.SetFloat("best_score_3", 12f);
+        second.SetFloat("best_score_4", 20f);
+        first.SetFloat("best_score_5", 30f);
+        second.SetFloat("best_score_5", 25f);
+
+        var after = Open();
+        Assert.Equal(12f, after.GetFloat("best_score_3"));
+        Assert.Equal(20f, after.GetFloat("best_score_4"));
+        Assert.Equal(25f, after.GetFloat("best_score_5"));
+        Assert.Empty(log);
     }
 
     [Fact]

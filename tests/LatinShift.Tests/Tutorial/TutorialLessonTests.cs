@@ -56,10 +56,10 @@ public sealed class TutorialLessonTests
         AssertForwardSnapLog(session.TakeLog());
         session.AssertTilesAtRest();
 
-        // Letting go after the automatic snap asks for one more snap, which finds nothing to do.
+        // The automatic snap ended the swipe, so letting go afterwards asks for nothing more.
         session.Release();
         session.StepUntilSettled();
-        Assert.Equal(["Animation 0", "HighLight"], session.TakeLog());
+        Assert.Empty(session.TakeLog());
         Assert.Equal(3, session.Lesson.helpState);
         Assert.Equal("2 0 1/2 0 1/1 2 0", session.Board);
 
@@ -72,7 +72,7 @@ public sealed class TutorialLessonTests
         session.AssertTilesAtRest();
         session.Release();
         session.StepUntilSettled();
-        Assert.Equal(["Animation 0", "HighLight"], session.TakeLog());
+        Assert.Empty(session.TakeLog());
 
         Assert.Equal(1, session.Game.GameServices.Calls.Count(c => c == "authenticate"));
         session.Tap();

@@ -34,6 +34,12 @@ public sealed class TutorialSnapTests
     [InlineData(Down, 0, -1.5f, true, "0 0 1/1 1 2/2 2 0", 0)]
     [InlineData(Down, 0, -0.4f, false, "2 0 1/0 1 2/1 2 0", 0)]
     [InlineData(Down, 0, -0.2f, false, "2 0 1/0 1 2/1 2 0", 0)]
+    // A fast finger carries the line round more than once in one event: whole turns change nothing.
+    [InlineData(Up, 2, 3.75f, true, "2 0 2/0 1 0/1 2 1", 3)]
+    [InlineData(Up, 2, 4.25f, false, "2 0 2/0 1 0/1 2 1", 0)]
+    [InlineData(Left, 1, -3.75f, true, "2 0 1/1 2 0/1 2 0", 4)]
+    [InlineData(Right, 1, 6.5f, true, "2 0 1/2 0 1/1 2 0", 0)]
+    [InlineData(Down, 0, -7.5f, true, "0 0 1/1 1 2/2 2 0", 0)]
     public void A_snap_commits_the_whole_tiles_the_line_ends_up_displaced_by(int direction, int index, float offset, bool forward, string board, int helpState)
     {
         var session = new TutorialSession();

@@ -73,7 +73,7 @@ public sealed class TutorialSwipeTests
     }
 
     [Fact]
-    public void Going_back_past_the_press_point_gives_the_swipe_up_and_leaves_the_line_where_it_was()
+    public void Going_back_past_the_press_point_gives_the_swipe_up_and_the_release_slides_the_line_home()
     {
         var session = new TutorialSession(exactCamera: true);
         session.Lesson.helpState = 2;
@@ -88,19 +88,33 @@ public sealed class TutorialSwipeTests
         Assert.Equal(-1, swipe.direction);
         Assert.Equal(-0.75f, board[0, 2].Position.Y);
         session.Release();
-        Assert.False(session.Movement.isAnimating);
-        Assert.Equal(-0.75f, board[0, 2].Position.Y);
-
-        // The next swipe on the line carries it on from there; its snap counts the whole way the line went.
-        session.Press(new Vector2(1f, -0.75f));
-        session.MoveBy(new Vector2(0f, 0.25f));
-        session.MoveBy(new Vector2(0f, 0.25f));
-        session.Release();
         Assert.True(session.Movement.isAnimating);
         session.StepUntilSettled();
 
-        Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
-        Assert.Equal(3, session.Lesson.helpState);
+        Assert.Equal("2 0 1/0 1 2/1 2 0", session.Board);
+        Assert.Equal(2, session.Lesson.helpState);
+        session.AssertTilesAtRest();
+    }
+
+    [Fact]
+    public void A_pointer_brought_back_to_the_press_point_leaves_the_line_at_rest_not_behind_it()
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = 2;
+        var board = session.Lesson.board;
+
+        // The first event fixes the direction without moving the line; bringing the pointer back by the
+        // same distance would pull the line that far behind its cells.
+        session.PressCell(0, 2);
+        session.MoveBy(new Vector2(0f, 0.25f));
+        session.MoveBy(new Vector2(0f, -0.25f));
+        Assert.Equal(-1f, board[0, 2].Position.Y);
+
+        session.Release();
+        session.StepUntilSettled();
+
+        Assert.Equal("2 0 1/0 1 2/1 2 0", session.Board);
+        Assert.Equal(2, session.Lesson.helpState);
         session.AssertTilesAtRest();
     }
 
@@ -123,25 +137,61 @@ public sealed class TutorialSwipeTests
         session.AssertTilesAtRest();
     }
 
-    [Fact]
-    public void A_pointer_held_still_after_the_automatic_snap_keeps_asking_for_empty_snaps()
+    // Held still, or dragged on up column 2 or across row 1: once the line has snapped by itself, the
+    // pointer has to be lifted before another swipe can start.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 2.5f)]
+    [InlineData(-1.5f, 0f)]
+    public void A_pointer_held_after_the_automatic_snap_moves_nothing_more(float dx, float dy)
     {
         var session = new TutorialSession(exactCamera: true);
         session.Lesson.helpState = 2;
         var pressed = session.SwipeOf(0, 2);
         SwipeUpUntilItSnaps(session);
+        Assert.Equal(-1, pressed.direction);
         session.StepUntilSettled();
         session.TakeLog();
 
-        // Still 0.8 tiles from the press point, the unmoved pointer asks for a snap with nothing to travel.
-        session.Runtime.Frame();
-        Assert.True(session.Movement.isAnimating);
-        session.Runtime.Step();
+        for (var events = 1; events <= 20; events++)
+        {
+            session.MoveBy(new Vector2(dx, dy) / 20f);
+            session.Runtime.Step();
+        }
 
-        Assert.Equal(["Animation 0", "HighLight"], session.TakeLog());
+        session.Release();
+        session.Runtime.Step(5);
+
+        Assert.Empty(session.TakeLog());
+        Assert.False(session.Movement.isAnimating);
         Assert.Equal("2 0 2/0 1 0/1 2 1", session.Board);
         Assert.Equal(3, session.Lesson.helpState);
-        Assert.Equal(Up, pressed.direction);
+        session.AssertTilesAtRest();
+    }
+
+    // One event carries the pointer far past the automatic snap (a flick, a stalled frame): the line
+    // still goes on by one tile, as the lesson expects, and not round and round.
+    [Theory]
+    [InlineData(2, 0f, 2.5f, "2 0 2/0 1 0/1 2 1", 3)]
+    [InlineData(2, 0f, 7.3f, "2 0 2/0 1 0/1 2 1", 3)]
+    [InlineData(3, -2.6f, 0f, "2 0 1/1 2 0/1 2 0", 4)]
+    public void A_flick_far_past_the_automatic_snap_moves_the_line_one_tile(int state, float dx, float dy, string board, int stateAfter)
+    {
+        var session = new TutorialSession(exactCamera: true);
+        session.Lesson.helpState = state;
+        var (row, column, fix) = state == 2 ? (0, 2, new Vector2(0f, 0.0625f)) : (1, 1, new Vector2(-0.0625f, 0f));
+
+        session.PressCell(row, column);
+        session.MoveBy(fix);
+        session.MoveBy(new Vector2(dx, dy));
+
+        Assert.True(session.Movement.isAnimating);
+        Assert.InRange(session.Movement.dragOffset, 0.5f, 0.8f);
+        session.StepUntilSettled();
+        session.Release();
+        Assert.Equal(board, session.Board);
+        Assert.Equal(stateAfter, session.Lesson.helpState);
+        session.AssertTilesAtRest();
     }
 
     [Fact]

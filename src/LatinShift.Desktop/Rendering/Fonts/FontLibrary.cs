@@ -19,7 +19,7 @@ public sealed class FontLibrary : IDisposable
     private readonly string regularType;
     private readonly string boldType;
     private readonly DebugLog log;
-    private readonly GlyphSet glyphs = new();
+    private readonly GlyphSet glyphs;
     private readonly Dictionary<int, LoadedFont> loaded = [];
     private readonly List<int> unused = [];
     private readonly ResizeSettling resizing = new();
@@ -35,6 +35,7 @@ public sealed class FontLibrary : IDisposable
         this.boldType = boldType;
         this.log = log;
         useBuiltIn = regularData is null;
+        glyphs = new GlyphSet(regularData is null ? null : FontCoverage.Read(regularData).Has);
     }
 
     /// <summary>Reads the font files once; with none, Raylib's built-in font serves, and the log says so.</summary>

@@ -5,26 +5,31 @@ namespace LatinShift.Desktop.Rendering.Fonts;
 /// <summary>
 /// The characters the fonts are rasterised with: ASCII, Latin-1 and the punctuation the game's labels use,
 /// grown by any other character a text brings (player names, for one). Each growth bumps <see cref="Version"/>
-/// so that fonts built with an older set are rebuilt.
+/// so that fonts built with an older set are rebuilt. Characters the font file can't draw stay out: the
+/// drawing then shows a question mark for them rather than nothing.
 /// </summary>
 public sealed class GlyphSet
 {
     private const string Punctuation = "×‹›…–—‘’“”•€−";
 
     private readonly HashSet<int> codepoints = [];
+    private readonly Func<int, bool> inFont;
 
-    public GlyphSet()
+    public GlyphSet(Func<int, bool>? inFont = null)
     {
+        this.inFont = inFont ?? (_ => true);
         for (var c = 0x20; c <= 0x7E; c++)
         {
-            codepoints.Add(c);
+            AddIfInFont(c);
         }
 
         for (var c = 0xA0; c <= 0xFF; c++)
         {
-            codepoints.Add(c);
+            AddIfInFont(c);
         }
 
+        // The stand-in for every character the font lacks.
+        codepoints.Add('?');
         Include(Punctuation);
         Version = 0;
         Codepoints = Sorted();
@@ -67,7 +72,15 @@ public sealed class GlyphSet
         return grew;
     }
 
-    private static bool Drawable(Rune rune) => !Rune.IsControl(rune);
+    private bool Drawable(Rune rune) => !Rune.IsControl(rune) && inFont(rune.Value);
+
+    private void AddIfInFont(int codepoint)
+    {
+        if (inFont(codepoint))
+        {
+            codepoints.Add(codepoint);
+        }
+    }
 
     private int[] Sorted()
     {
