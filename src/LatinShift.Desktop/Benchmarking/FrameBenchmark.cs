@@ -15,9 +15,11 @@ public sealed class FrameBenchmark
     private readonly ScriptedSession session = new();
     private readonly PhaseRecord[] records =
     [
-        new(SessionPhase.IdleMenu),
-        new(SessionPhase.Starting),
-        new(SessionPhase.Playing),
+        new(SessionPhase.IdleMenu, warmUpSeconds: 1),
+
+        // Starting is all one-off work, so none of it is warm-up.
+        new(SessionPhase.Starting, warmUpSeconds: 0),
+        new(SessionPhase.Playing, warmUpSeconds: 1),
     ];
 
     private double? pendingEvent;

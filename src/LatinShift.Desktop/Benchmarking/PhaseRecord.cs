@@ -5,13 +5,11 @@ namespace LatinShift.Desktop.Benchmarking;
 
 /// <summary>
 /// Every frame of one part of the session, kept in arrays made up front so that recording allocates
-/// nothing, and summed up when the session ends.
+/// nothing, and summed up when the session ends. The part's first frames are its warm-up (a new screen,
+/// first use of fonts and code): counted, but left out of the steady-state figures.
 /// </summary>
-public sealed class PhaseRecord(SessionPhase phase)
+public sealed class PhaseRecord(SessionPhase phase, double warmUpSeconds)
 {
-    /// <summary>The first second of a part is its warm-up (a new screen, first use of fonts), left out of the steady-state figures.</summary>
-    public const double WarmUpSeconds = 1.0;
-
     private const int Capacity = 1 << 15;
 
     private readonly double[] ownMilliseconds = new double[Capacity];
@@ -19,6 +17,8 @@ public sealed class PhaseRecord(SessionPhase phase)
     private readonly double[] latencyMilliseconds = new double[Capacity];
     private int frames;
     private int drawn;
+    private int steadyFrames;
+    private int steadyDrawn;
     private int latencies;
     private long steadyAllocated;
     private long steadyMostInOneFrame;
@@ -43,7 +43,7 @@ public sealed class PhaseRecord(SessionPhase phase)
             startSeconds = seconds;
         }
 
-        if (double.IsNaN(steadyStartSeconds) && seconds - startSeconds >= WarmUpSeconds)
+        if (double.IsNaN(steadyStartSeconds) && seconds - startSeconds >= warmUpSeconds)
         {
             steadyStartSeconds = seconds;
             steadyStartCpu = Environment.CpuUsage.TotalTime;
@@ -51,26 +51,28 @@ public sealed class PhaseRecord(SessionPhase phase)
 
         endSeconds = seconds;
         endCpu = Environment.CpuUsage.TotalTime;
-        if (frames == Capacity)
+        if (steadyFrames == Capacity)
         {
+            return;
+        }
+
+        frames++;
+        drawn += wasDrawn ? 1 : 0;
+        if (seconds - startSeconds < warmUpSeconds)
+        {
+            warmUpAllocated += allocated;
             return;
         }
 
         var own = ownTicks * 1000.0 / Stopwatch.Frequency;
-        ownMilliseconds[frames++] = own;
+        ownMilliseconds[steadyFrames++] = own;
         if (wasDrawn)
         {
-            drawnOwnMilliseconds[drawn++] = own;
+            drawnOwnMilliseconds[steadyDrawn++] = own;
             if (latencySeconds is { } latency)
             {
                 latencyMilliseconds[latencies++] = latency * 1000.0;
             }
-        }
-
-        if (seconds - startSeconds < WarmUpSeconds)
-        {
-            warmUpAllocated += allocated;
-            return;
         }
 
         steadyAllocated += allocated;
@@ -87,9 +89,9 @@ public sealed class PhaseRecord(SessionPhase phase)
         return string.Create(
             CultureInfo.InvariantCulture,
             $"{Phase}: {wall:0.0} s, {frames} frames, {drawn} drawn ({drawnPerSecond:0.0} per second); " +
-            $"own CPU per drawn frame median {Percentile(drawnOwnMilliseconds, drawn, 0.5):0.000} ms, 99th percentile {Percentile(drawnOwnMilliseconds, drawn, 0.99):0.000} ms; " +
-            $"per frame (drawn or not) median {Percentile(ownMilliseconds, frames, 0.5):0.000} ms, 99th percentile {Percentile(ownMilliseconds, frames, 0.99):0.000} ms; " +
-            $"allocated after warm-up {steadyAllocated} bytes ({steadyFramesAllocating} frames allocating, at most {steadyMostInOneFrame} in one), during warm-up {warmUpAllocated}; " +
+            $"after {warmUpSeconds:0.0} s of warm-up: own CPU per drawn frame median {Percentile(drawnOwnMilliseconds, steadyDrawn, 0.5):0.000} ms, 99th percentile {Percentile(drawnOwnMilliseconds, steadyDrawn, 0.99):0.000} ms ({steadyDrawn} frames); " +
+            $"per frame (drawn or not) median {Percentile(ownMilliseconds, steadyFrames, 0.5):0.000} ms, 99th percentile {Percentile(ownMilliseconds, steadyFrames, 0.99):0.000} ms; " +
+            $"allocated {steadyAllocated} bytes ({steadyFramesAllocating} frames allocating, at most {steadyMostInOneFrame} in one), during warm-up {warmUpAllocated}; " +
             $"mouse event to frame shown median {Percentile(latencyMilliseconds, latencies, 0.5):0.0} ms, 99th percentile {Percentile(latencyMilliseconds, latencies, 0.99):0.0} ms ({latencies} frames); " +
             $"process CPU after warm-up {cpuPercent:0.00} % of one core");
     }

@@ -4,6 +4,7 @@ using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Rendering.Fonts;
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using Raylib_cs;
 
@@ -19,8 +20,12 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    /// <summary>An unchanged screen is still drawn again this often, in case the system lost what it showed.</summary>
-    public const double RefreshSeconds = 1.0;
+    /// <summary>
+    /// An unchanged screen is still drawn again this often, in case the system lost what it showed; a
+    /// window that comes back into focus is drawn at once. Each drawing of the whole window costs as much
+    /// as a few seconds of idling, so the refresh is rare.
+    /// </summary>
+    public const double RefreshSeconds = 5.0;
 
     /// <summary>After the window's size changes, every frame is drawn for this long, while fonts settle at the new size.</summary>
     private const double DrawAfterResizeSeconds = 0.5;
@@ -34,6 +39,8 @@ public sealed class DesktopWindow : IDisposable
     private double shownAt = double.NegativeInfinity;
     private double drawEveryFrameUntil;
     private Vector2 shownSize;
+    private bool shownFocused;
+    private bool shownKnown;
 
     private DesktopWindow(FontLibrary fonts, double framePeriod)
     {
@@ -121,8 +128,26 @@ public sealed class DesktopWindow : IDisposable
             drawEveryFrameUntil = seconds + DrawAfterResizeSeconds;
         }
 
+        var focused = Raylib.IsWindowFocused();
+        if (focused != shownFocused)
+        {
+            shownFocused = focused;
+            shownAt = double.NegativeInfinity;
+        }
+
+        // A finger that moves or lets go changes the screen (the line follows it, or starts to settle), so
+        // such frames are drawn without first working out whether they differ; the next quiet frame
+        // compares again.
+        if (TouchChanges(runtime.Input))
+        {
+            Draw(runtime, overlays, seconds);
+            shownKnown = false;
+            shownAt = seconds;
+            return true;
+        }
+
         var wanted = signature.Of(runtime, overlays);
-        if (wanted == shownSignature && seconds >= drawEveryFrameUntil && seconds - shownAt < RefreshSeconds)
+        if (shownKnown && wanted == shownSignature && seconds >= drawEveryFrameUntil && seconds - shownAt < RefreshSeconds)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.PollInputEvents();
@@ -132,9 +157,13 @@ public sealed class DesktopWindow : IDisposable
 
         Draw(runtime, overlays, seconds);
         shownSignature = wanted;
+        shownKnown = true;
         shownAt = seconds;
         return true;
     }
+
+    private static bool TouchChanges(InputState input) =>
+        input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Ended;
 
     private void Draw(SceneRuntime runtime, OverlayStack overlays, double seconds)
     {
