@@ -20,27 +20,12 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    /// <summary>
-    /// An unchanged screen is still drawn again this often, in case the system lost what it showed; a
-    /// window that comes back into focus is drawn at once. Each drawing of the whole window costs as much
-    /// as a few seconds of idling, so the refresh is rare.
-    /// </summary>
-    public const double RefreshSeconds = 5.0;
-
-    /// <summary>After the window's size changes, every frame is drawn for this long, while fonts settle at the new size.</summary>
-    private const double DrawAfterResizeSeconds = 0.5;
-
     private readonly FontLibrary fonts;
     private readonly RaylibCanvas canvas;
     private readonly FrameSignature signature;
+    private readonly RedrawPolicy redraw = new();
     private bool wasFocused = true;
     private bool wasMinimised;
-    private int shownSignature;
-    private double shownAt = double.NegativeInfinity;
-    private double drawEveryFrameUntil;
-    private Vector2 shownSize;
-    private bool shownFocused;
-    private bool shownKnown;
 
     private DesktopWindow(FontLibrary fonts, double framePeriod)
     {
@@ -122,18 +107,7 @@ public sealed class DesktopWindow : IDisposable
         var camera = runtime.Camera;
         canvas.ScreenSize = camera.ScreenSize;
         canvas.PixelsPerUnit = camera.PixelsPerUnit;
-        if (camera.ScreenSize != shownSize)
-        {
-            shownSize = camera.ScreenSize;
-            drawEveryFrameUntil = seconds + DrawAfterResizeSeconds;
-        }
-
-        var focused = Raylib.IsWindowFocused();
-        if (focused != shownFocused)
-        {
-            shownFocused = focused;
-            shownAt = double.NegativeInfinity;
-        }
+        redraw.Observe(seconds, camera.ScreenSize, Raylib.IsWindowFocused());
 
         // A finger that moves or lets go changes the screen (the line follows it, or starts to settle), so
         // such frames are drawn without first working out whether they differ; the next quiet frame
@@ -141,13 +115,12 @@ public sealed class DesktopWindow : IDisposable
         if (TouchChanges(runtime.Input))
         {
             Draw(runtime, overlays, seconds);
-            shownKnown = false;
-            shownAt = seconds;
+            redraw.ShownUnknown(seconds);
             return true;
         }
 
         var wanted = signature.Of(runtime, overlays);
-        if (shownKnown && wanted == shownSignature && seconds >= drawEveryFrameUntil && seconds - shownAt < RefreshSeconds)
+        if (!redraw.MustDraw(seconds, wanted))
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.PollInputEvents();
@@ -156,9 +129,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         Draw(runtime, overlays, seconds);
-        shownSignature = wanted;
-        shownKnown = true;
-        shownAt = seconds;
+        redraw.Shown(seconds, wanted);
         return true;
     }
 
