@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Starts one program on the given X display and measures it from outside:
-#   start-up: milliseconds from launch until a window with the given name is mapped;
+#   start-up: milliseconds from launch until a window with the given name is mapped (looked for every 5 ms);
 #   idle CPU: percent of one core used over the next IDLE_SECONDS with no input (from /proc/<pid>/stat);
 #   peak resident memory: VmHWM from /proc/<pid>/status at the end.
 # Usage: measure-window.sh DISPLAY WINDOW_NAME PROGRAM [ARGS...]
@@ -16,7 +16,11 @@ start=$(date +%s%N)
 DISPLAY=$display "$@" >/dev/null 2>&1 &
 pid=$!
 trap 'kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true' EXIT
-DISPLAY=$display xdotool search --sync --onlyvisible --name "$name" >/dev/null
+# xdotool's own --sync waits half a second between looks; look every 5 ms instead.
+until DISPLAY=$display xdotool search --onlyvisible --name "$name" >/dev/null 2>&1; do
+  kill -0 "$pid" 2>/dev/null || { echo "$name: exited before showing a window" >&2; exit 1; }
+  sleep 0.005
+done
 mapped=$(date +%s%N)
 
 # Let it finish whatever it does after the window appears, then watch it sit on its first screen.

@@ -149,7 +149,7 @@ public sealed class GameHost : IDisposable
 
     private void LogStartUp()
     {
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var sinceStart = ProcessAge.Now();
         var size = Runtime.Camera.ScreenSize;
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:0} ms after start, {size.X:0} x {size.Y:0} pixels"));
     }
