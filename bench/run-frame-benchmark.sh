@@ -23,7 +23,10 @@ Xvfb ":$display_number" -screen 0 1080x1920x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 home=$(mktemp -d)
 trap 'kill "$xvfb" 2>/dev/null || true; wait "$xvfb" 2>/dev/null || true; rm -rf "$home" "$published"' EXIT
-sleep 1
+for _ in $(seq 100); do
+  DISPLAY=":$display_number" xdotool getdisplaygeometry >/dev/null 2>&1 && break
+  sleep 0.05
+done
 
 echo "== From outside (same screen, one after the other): published (ahead of time), built (JIT), sixteen"
 LATINSHIFT_HOME=$home bench/measure-window.sh ":$display_number" LatinShift "$game" --seed 3
