@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using LatinShift.Desktop.Benchmarking;
 using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Launch;
@@ -23,16 +24,18 @@ namespace LatinShift.Desktop;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    /// <summary>Frames in which fonts are still being loaded, left out of the drawing's allocation count.</summary>
+    /// <summary>Frames in which fonts are still being loaded, left out of the frames' allocation count.</summary>
     private const int WarmUpFrames = 60;
 
     private readonly DesktopLog log;
+    private readonly FrameBenchmark? benchmark;
     private readonly List<Action> everyFrame = [];
     private readonly LeaderboardStore leaderboardStore;
 
     public GameHost(LaunchOptions options, DataFolders folders, TextWriter console)
     {
         Folders = folders;
+        benchmark = options.Benchmark ? new FrameBenchmark() : null;
         log = new DesktopLog(folders.LogFile, console);
         Platform = new Platform
         {
@@ -85,36 +88,55 @@ public sealed class GameHost : IDisposable
         }
 
         var clock = new FrameClock();
-        var drawingAllocations = 0L;
-        while (!window.CloseRequested && !Runtime.QuitRequested)
+        var frameAllocations = 0L;
+        while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
         {
             var elapsed = clock.NextFrame();
+            var began = clock.Now;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var startTimestamp = Stopwatch.GetTimestamp();
+            var driverBefore = DriverTime.Ticks;
             Runtime.Camera.ScreenSize = DesktopWindow.PixelSize;
 
             // Input first, so the line being dragged is drawn where the pointer is in this same frame.
             Router.BeginFrame();
-            window.ReadInput(Router);
+            if (benchmark is null)
+            {
+                window.ReadInput(Router);
+            }
+            else
+            {
+                benchmark.FeedInput(Router, Runtime, began);
+            }
+
             foreach (var pump in everyFrame)
             {
                 pump();
             }
 
             Router.EndFrame(Runtime.Tick(elapsed));
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            window.Draw(Runtime, Overlays, clock.Now);
+            var drawn = window.Present(Runtime, Overlays, clock.Now);
+            var ownTicks = Stopwatch.GetTimestamp() - startTimestamp - (DriverTime.Ticks - driverBefore);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (clock.Frames > WarmUpFrames)
             {
-                drawingAllocations += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                frameAllocations += allocated;
             }
 
+            benchmark?.Record(began, clock.Now, ownTicks, allocated, drawn);
             if (clock.Frames == 1)
             {
                 LogStartUp();
             }
+
+            // A screen that did not change waits for the next fixed step: the timers and the back key's
+            // lock-out still advance on time, and the processor rests in between.
+            clock.WaitUntilNextFrame(drawn ? window.FramePeriod : SceneRuntime.FixedStep);
         }
 
         log.Log.Write(clock.Summary());
-        log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Drawing allocated {drawingAllocations} bytes after the first {WarmUpFrames} frames"));
+        log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Frames allocated {frameAllocations} bytes after the first {WarmUpFrames} frames"));
+        benchmark?.Report(log.Log);
         return 0;
     }
 
@@ -127,7 +149,7 @@ public sealed class GameHost : IDisposable
 
     private void LogStartUp()
     {
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var sinceStart = ProcessAge.Now();
         var size = Runtime.Camera.ScreenSize;
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:0} ms after start, {size.X:0} x {size.Y:0} pixels"));
     }

@@ -5,19 +5,27 @@ namespace LatinShift.Desktop.Launch;
 /// <summary>What the command line asks for. Nothing is needed to play; a seed makes every scramble repeat.</summary>
 public sealed record LaunchOptions(int? Seed, bool ShowUsage)
 {
-    public const string Usage = "Usage: LatinShift [--seed N]   (N: a whole number that makes the scrambles repeat)";
+    public const string Usage = "Usage: LatinShift [--seed N] [--benchmark]   (N: a whole number that makes the scrambles repeat; " +
+        "--benchmark plays a scripted 45-second session by itself and logs frame timings)";
+
+    /// <summary>Plays the frame benchmark's scripted session instead of reading the mouse, then quits.</summary>
+    public bool Benchmark { get; init; }
 
     /// <summary>Reads the arguments; null with <paramref name="error"/> set when they make no sense.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         int? seed = null;
+        var benchmark = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
             {
                 case "--help" or "-h":
-                    return new LaunchOptions(seed, ShowUsage: true);
+                    return new LaunchOptions(seed, ShowUsage: true) { Benchmark = benchmark };
+                case "--benchmark":
+                    benchmark = true;
+                    break;
                 case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value):
                     seed = value;
                     i++;
@@ -31,6 +39,6 @@ public sealed record LaunchOptions(int? Seed, bool ShowUsage)
             }
         }
 
-        return new LaunchOptions(seed, ShowUsage: false);
+        return new LaunchOptions(seed, ShowUsage: false) { Benchmark = benchmark };
     }
 }

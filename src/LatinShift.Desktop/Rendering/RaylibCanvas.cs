@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
 using LatinShift.Desktop.Rendering.Fonts;
+using LatinShift.Desktop.Window;
 using LatinShift.Engine.Rendering;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -24,6 +26,7 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
     public void FillRoundedRectangle(RectangleF rectangle, float roundness, Rgba color)
     {
         var box = new Rectangle(rectangle.X, rectangle.Y, rectangle.Width, rectangle.Height);
+        var start = Stopwatch.GetTimestamp();
         if (roundness <= 0f)
         {
             Raylib.DrawRectangleRec(box, ToColor(color));
@@ -33,6 +36,8 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
             // Zero segments lets Raylib pick enough of them for a smooth corner at this radius.
             Raylib.DrawRectangleRounded(box, MathF.Min(roundness, 1f), 0, ToColor(color));
         }
+
+        DriverTime.AddSince(start);
     }
 
     public void DrawText(string text, Vector2 anchor, float pixelHeight, Rgba color, TextAlignment alignment, bool bold = false)
@@ -56,10 +61,13 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
 
         // Whole pixels keep glyphs drawn at their own size exactly on the pixel grid.
         var topLeft = new Vector2(MathF.Round(left), MathF.Round(anchor.Y - (face.DrawSize * 0.5f)));
+        var start = Stopwatch.GetTimestamp();
         fixed (int* first = codepoints)
         {
             Raylib.DrawTextCodepoints(face.Font, first, count, topLeft, face.DrawSize, face.Spacing, ToColor(color));
         }
+
+        DriverTime.AddSince(start);
     }
 
     public float MeasureText(string text, float pixelHeight, bool bold = false)

@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Rendering.Fonts;
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using Raylib_cs;
 
@@ -20,14 +22,21 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly FontLibrary fonts;
     private readonly RaylibCanvas canvas;
+    private readonly FrameSignature signature;
+    private readonly RedrawPolicy redraw = new();
     private bool wasFocused = true;
     private bool wasMinimised;
 
-    private DesktopWindow(FontLibrary fonts)
+    private DesktopWindow(FontLibrary fonts, double framePeriod)
     {
         this.fonts = fonts;
         canvas = new RaylibCanvas(fonts);
+        signature = new FrameSignature(canvas);
+        FramePeriod = framePeriod;
     }
+
+    /// <summary>Seconds from the start of one drawn frame to the next: the screen's refresh period, at most a 60th of a second.</summary>
+    public double FramePeriod { get; }
 
     /// <summary>Opens the window; null, with the reason on <paramref name="error"/>, when the system can't give one.</summary>
     public static DesktopWindow? Open(DebugLog log, TextWriter error)
@@ -45,10 +54,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
 
-        // Vsync paces the frames where the system honours it; the cap keeps a virtual or
-        // minimised window from spinning a core where it does not.
-        Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        return new DesktopWindow(FontLibrary.Create(FontLocator.FindOnThisSystem(), log));
+        // Vsync paces the frames where the system honours it. Where it does not (a virtual or minimised
+        // window) the frame loop sleeps out the rest of each frame itself: Raylib's own frame cap would
+        // spin the processor for the last part of every wait.
+        Raylib.SetTargetFPS(0);
+        var framePeriod = 1.0 / Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        return new DesktopWindow(FontLibrary.Create(FontLocator.FindOnThisSystem(), log), framePeriod);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -59,6 +70,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Hands this frame's mouse and back key to the router, in framebuffer pixels.</summary>
     public void ReadInput(InputRouter router)
     {
+        var start = Stopwatch.GetTimestamp();
         var focused = Raylib.IsWindowFocused();
         var minimised = Raylib.IsWindowMinimized();
         if ((wasFocused && !focused) || (minimised && !wasMinimised))
@@ -83,15 +95,55 @@ public sealed class DesktopWindow : IDisposable
         }
 
         router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), EscapePressedThisFrame());
+        DriverTime.AddSince(start);
     }
 
-    public void Draw(SceneRuntime runtime, OverlayStack overlays, double seconds)
+    /// <summary>
+    /// Shows the frame: draws it when it differs from the one on screen (or the screen is due a refresh),
+    /// otherwise only fetches the system's input events, which drawing would have done. True when drawn.
+    /// </summary>
+    public bool Present(SceneRuntime runtime, OverlayStack overlays, double seconds)
+    {
+        var camera = runtime.Camera;
+        canvas.ScreenSize = camera.ScreenSize;
+        canvas.PixelsPerUnit = camera.PixelsPerUnit;
+        redraw.Observe(seconds, camera.ScreenSize, Raylib.IsWindowFocused());
+
+        // A finger that moves or lets go changes the screen (the line follows it, or starts to settle), so
+        // such frames are drawn without first working out whether they differ; the next quiet frame
+        // compares again.
+        if (TouchChanges(runtime.Input))
+        {
+            Draw(runtime, overlays, seconds);
+            redraw.ShownUnknown(seconds);
+            return true;
+        }
+
+        var wanted = signature.Of(runtime, overlays);
+        if (!redraw.MustDraw(seconds, wanted))
+        {
+            var start = Stopwatch.GetTimestamp();
+            Raylib.PollInputEvents();
+            DriverTime.AddSince(start);
+            return false;
+        }
+
+        Draw(runtime, overlays, seconds);
+        redraw.Shown(seconds, wanted);
+        return true;
+    }
+
+    private static bool TouchChanges(InputState input) =>
+        input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Ended;
+
+    private void Draw(SceneRuntime runtime, OverlayStack overlays, double seconds)
     {
         var camera = runtime.Camera;
         fonts.BeginFrame(camera.ScreenSize, seconds);
         canvas.ScreenSize = camera.ScreenSize;
         canvas.PixelsPerUnit = camera.PixelsPerUnit;
 
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
 
         // Raylib scales drawing from screen units to framebuffer pixels on high-density screens;
@@ -99,13 +151,16 @@ public sealed class DesktopWindow : IDisposable
         Rlgl.LoadIdentity();
         var background = camera.Background;
         Raylib.ClearBackground(new Color(Channel(background.R), Channel(background.G), Channel(background.B), (byte)255));
+        DriverTime.AddSince(start);
         if (runtime.ActiveScene is { } scene)
         {
             SceneDrawer.Draw(scene, camera, canvas);
         }
 
         overlays.Draw(canvas, camera);
+        start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        DriverTime.AddSince(start);
     }
 
     public void Dispose()

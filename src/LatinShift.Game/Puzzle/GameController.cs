@@ -173,8 +173,8 @@ public sealed class GameController : Component
         var minutes = (int)MathF.Floor(t / 60f);
         var seconds = (int)MathF.Floor(t % 60f);
         var hundredths = (int)MathF.Floor((t - MathF.Floor(t)) * 100f);
-        LabelOf(timerText).Text = NumberText.Decimal(minutes) + ":" + NumberText.TwoDigits(seconds);
-        LabelOf(microTimerText).Text = NumberText.TwoDigits(hundredths);
+        LabelOf(timerText).Text = ClockText.MinutesAndSeconds((minutes * 60) + seconds);
+        LabelOf(microTimerText).Text = ClockText.HundredthsOf(hundredths);
     }
 
     private void SetupPuzzle()

@@ -19,6 +19,17 @@ public sealed class LaunchTests
     }
 
     [Theory]
+    [InlineData(new[] { "--benchmark" }, null)]
+    [InlineData(new[] { "--seed", "3", "--benchmark" }, 3)]
+    public void The_benchmark_is_asked_for_by_name(string[] args, int? seed)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(seed, ShowUsage: false) { Benchmark = true }, options);
+    }
+
+    [Theory]
     [InlineData(new[] { "--fullscreen" }, "unknown argument \"--fullscreen\"")]
     [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
     [InlineData(new[] { "--seed", "twelve" }, "--seed needs a whole number")]

@@ -30,7 +30,7 @@ public sealed class JsonLinesAnalytics(string path, DebugLog log, TimeProvider? 
         try
         {
             var time = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            var line = JsonSerializer.Serialize(new AnalyticsLine(time, name, parameters)) + "\n";
+            var line = JsonSerializer.Serialize(new AnalyticsLine(time, name, parameters), AnalyticsJson.Default.AnalyticsLine) + "\n";
             if (Path.GetDirectoryName(Path.GetFullPath(FilePath)) is { Length: > 0 } folder)
             {
                 Directory.CreateDirectory(folder);

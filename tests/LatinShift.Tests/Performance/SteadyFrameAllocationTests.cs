@@ -1,0 +1,107 @@
+using System.Numerics;
+using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Window;
+using LatinShift.Game.Movement;
+using LatinShift.Tests.Support;
+
+namespace LatinShift.Tests.Performance;
+
+/// <summary>
+/// A frame of the running game makes no garbage: on the idle menu, with the timer running, while a line
+/// is dragged and while it slides into place. Each frame here is what the window does every frame short of
+/// the graphics calls: the runtime's tick, the fingerprint that decides whether to draw, and the scene walk.
+/// </summary>
+public sealed class SteadyFrameAllocationTests
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int MeasuredFrames = 120;
+
+    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding"];
+
+    [Theory]
+    [MemberData(nameof(Situations))]
+    public void A_steady_frame_allocates_nothing(string situation)
+    {
+        var game = new GameHarness();
+        game.Log.Capacity = 100_000;
+        var canvas = new CountingCanvas();
+        var signature = new FrameSignature(canvas);
+        var finger = new Finger(game, FrameSeconds);
+        var overlays = new OverlayStack();
+        var frame = () =>
+        {
+            game.Runtime.Tick(FrameSeconds);
+            signature.Of(game.Runtime, overlays);
+            SceneDrawer.Draw(game.Scene, game.Runtime.Camera, canvas);
+        };
+
+        // The same frames once unmeasured first, so that first-use work (code, caches) is done.
+        var frames = Prepare(situation, game, finger);
+        frames(frame, unmeasured: true);
+        var perFrame = frames(frame, unmeasured: false);
+
+        Assert.True(canvas.Calls > 0, "nothing was drawn");
+        Assert.True(perFrame.All(bytes => bytes == 0), $"{situation}: frames allocated {string.Join(", ", perFrame.Where(b => b > 0))} bytes");
+    }
+
+    private delegate long[] FrameRun(Action frame, bool unmeasured);
+
+    private static FrameRun Prepare(string situation, GameHarness game, Finger finger)
+    {
+        switch (situation)
+        {
+            case "idle menu":
+                return (frame, _) => Measure(frame, MeasuredFrames);
+            case "timer running":
+                MainBoard.Start(game, 5);
+                return (frame, _) => Measure(frame, MeasuredFrames);
+            case "sliding":
+                MainBoard.Start(game, 5);
+                return (frame, _) =>
+                {
+                    // Let go half a tile and a bit past, so that the line slides on for several frames.
+                    finger.PressOn(2, 2);
+                    for (var i = 0; i < 10; i++)
+                    {
+                        finger.MoveBy(0.07f, 0f);
+                    }
+
+                    finger.Lift();
+                    var perFrame = Measure(frame, 30);
+                    Assert.False(MainBoard.BoardMovement.isAnimating);
+                    return perFrame;
+                };
+            default:
+                MainBoard.Start(game, 5);
+                var along = situation switch
+                {
+                    "dragging right" => Vector2.UnitX,
+                    "dragging left" => -Vector2.UnitX,
+                    "dragging up" => Vector2.UnitY,
+                    _ => -Vector2.UnitY,
+                };
+                finger.PressOn(2, 2);
+                var position = finger.Position;
+                return (frame, _) => Measure(() =>
+                {
+                    // Steady dragging: the finger moves a little every frame, carrying the line round and round.
+                    position += along * 0.04f;
+                    game.Runtime.Input.MoveTo(game.Runtime.Camera.WorldToScreen(position));
+                    frame();
+                }, MeasuredFrames);
+        }
+    }
+
+    private static long[] Measure(Action frame, int count)
+    {
+        var perFrame = new long[count];
+        for (var i = 0; i < count; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return perFrame;
+    }
+}
