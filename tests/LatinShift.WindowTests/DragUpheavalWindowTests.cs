@@ -111,13 +111,9 @@ public sealed class DragUpheavalWindowTests : IDisposable
         return new Vector2(position.X, position.Y);
     }
 
-    private static SceneRuntime MainScene()
-    {
-        var runtime = new SceneRuntime(new Platform());
-        GameScenes.Start(runtime);
-        runtime.Frame();
-        return runtime;
-    }
+    // Built through HeadlessGame, which ends the scene before it, so the other window tests' headless
+    // scenes keep their controllers' claims.
+    private static SceneRuntime MainScene() => HeadlessGame.MainScreen().Runtime;
 
     private static string Hex(string hex) => hex.ToUpperInvariant();
 }
