@@ -25,14 +25,9 @@ public sealed class DragUpheavalWindowTests : IDisposable
     [SkippableFact]
     public void A_line_resized_mid_drag_and_mid_slide_and_let_go_outside_the_window_ends_on_its_cells()
     {
-        using var display = VirtualDisplay.Acquire(out var noDisplay);
-        Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
-        var missing = Tools.FirstMissing("xdotool", "import");
-        Skip.If(missing is not null, $"{missing} is not installed.");
 
-        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", "7");
-        game.WaitForLine("First frame", Patience);
-        var window = GameWindow.Find(display.Name, Patience);
+        using var session = WindowSession.Start(home, "--seed", "7");
+        var (display, game, window) = (session.Display, session.Game, session.Window);
         window.Click(window.OnScreen(CameraFor(window).WorldToScreen(PositionOf("Play4"))));
         game.WaitForLine("HighLight", Patience);
         Thread.Sleep(300);

@@ -27,20 +27,14 @@ public sealed class DragWindowTests : IDisposable
     [SkippableFact]
     public void A_row_dragged_right_by_about_two_tiles_snaps_two_cells_on_and_is_recoloured()
     {
-        using var display = VirtualDisplay.Acquire(out var noDisplay);
-        Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
-        var missing = Tools.FirstMissing("xdotool", "import");
-        Skip.If(missing is not null, $"{missing} is not installed.");
-
         // The same seed deals the same scramble headless; the row to drag is one whose move changes the colours.
         var headless = HeadlessGame.MainScreen(Seed);
         var deal = Deal(headless);
         var row = Enumerable.Range(0, Size).First(r => !Grids.Same(Grids.ConflictColors(deal), Grids.ConflictColors(Grids.MovedRight(deal, r, 2))));
         var expected = Grids.MovedRight(deal, row, 2);
 
-        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
-        game.WaitForLine("First frame", Patience);
-        var window = GameWindow.Find(display.Name, Patience);
+        using var session = WindowSession.Start(home, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+        var (display, game, window) = (session.Display, session.Game, session.Window);
         var camera = headless.CameraFor(window.Bounds.Size);
         var board = new BoardOnScreen(window, camera, Size);
         var play = window.OnScreen(camera.WorldToScreen(headless.PositionOf("Play" + Size)));

@@ -21,14 +21,9 @@ public sealed class GameWindowTests : IDisposable
     [SkippableFact]
     public void The_menu_leads_to_a_coloured_4x4_board_and_two_back_presses_quit_cleanly()
     {
-        using var display = VirtualDisplay.Acquire(out var noDisplay);
-        Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
-        var missing = Tools.FirstMissing("xdotool", "import");
-        Skip.If(missing is not null, $"{missing} is not installed.");
 
-        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", "7");
-        game.WaitForLine("First frame", Patience);
-        var window = GameWindow.Find(display.Name, Patience);
+        using var session = WindowSession.Start(home, "--seed", "7");
+        var (display, game, window) = (session.Display, session.Game, session.Window);
         var camera = MainScreenCamera(window.Bounds.Size);
         var board = window.OnScreen(camera.WorldToScreen(new Vector2(-2f, 2f)), camera.WorldToScreen(new Vector2(2f, -2f)));
         var play4 = window.OnScreen(camera.WorldToScreen(PositionOf("Play4")));

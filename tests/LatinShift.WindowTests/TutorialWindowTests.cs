@@ -31,14 +31,9 @@ public sealed class TutorialWindowTests : IDisposable
     [SkippableFact]
     public void The_lesson_played_with_the_mouse_goes_from_the_menu_through_both_swipes_back_to_the_menu()
     {
-        using var display = VirtualDisplay.Acquire(out var noDisplay);
-        Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
-        var missing = Tools.FirstMissing("xdotool", "import");
-        Skip.If(missing is not null, $"{missing} is not installed.");
 
-        using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home });
-        game.WaitForLine("First frame", Patience);
-        var window = GameWindow.Find(display.Name, Patience);
+        using var session = WindowSession.Start(home);
+        var (display, game, window) = (session.Display, session.Game, session.Window);
         var lesson = Stopwatch.StartNew();
 
         var menu = HeadlessGame.MainScreen();

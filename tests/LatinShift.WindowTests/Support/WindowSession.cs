@@ -1,0 +1,46 @@
+namespace LatinShift.WindowTests.Support;
+
+/// <summary>
+/// The real program started for one window test: an X display (skipping the test, with the reason, when
+/// there is none or the tools to drive it are missing), the game with its data in <c>home</c>, and its
+/// window once the first frame is shown.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private WindowSession(VirtualDisplay display, GameProcess game, GameWindow window)
+    {
+        Display = display;
+        Game = game;
+        Window = window;
+    }
+
+    public VirtualDisplay Display { get; }
+
+    public GameProcess Game { get; }
+
+    public GameWindow Window { get; }
+
+    public static WindowSession Start(string home, params string[] arguments)
+    {
+        var display = VirtualDisplay.Acquire(out var noDisplay);
+        Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
+        var missing = Tools.FirstMissing("xdotool", "import");
+        if (missing is not null)
+        {
+            display.Dispose();
+            Skip.If(true, $"{missing} is not installed.");
+        }
+
+        var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, arguments);
+        game.WaitForLine("First frame", Patience);
+        return new WindowSession(display, game, GameWindow.Find(display.Name, Patience));
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Display.Dispose();
+    }
+}
