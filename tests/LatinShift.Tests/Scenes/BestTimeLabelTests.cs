@@ -21,5 +21,15 @@ public sealed class BestTimeLabelTests
         Assert.Equal("No time yet", Label(game, "Best3"));
     }
 
+    [Fact]
+    public void A_best_time_key_holding_text_shows_no_time()
+    {
+        var game = new GameHarness();
+        game.Settings.SetString("best_score_5", "fast");
+        game.Frames(1);
+
+        Assert.Equal("No time yet", Label(game, "Best5"));
+    }
+
     private static string Label(GameHarness game, string name) => game.Find(name).GetComponent<TextLabel>()!.Text;
 }

@@ -20,14 +20,15 @@ public sealed class BestTimeLabel : Component
     {
         var settings = Runtime.Platform.Settings;
         var key = KeyFor(size);
-        var best = settings.HasKey(key) ? settings.GetFloat(key) : float.PositiveInfinity;
+        // Like the victory check, a key that holds no number holds no best time.
+        var best = settings.HasKey(key) ? settings.GetFloat(key, float.PositiveInfinity) : float.PositiveInfinity;
         if (best.Equals(shown))
         {
             return;
         }
 
         shown = best;
-        GameObject.GetComponent<TextLabel>()!.Text = float.IsPositiveInfinity(best) ? "No time yet" : "Best " + Format(best);
+        GameObject.GetComponent<TextLabel>()!.Text = float.IsFinite(best) ? "Best " + Format(best) : "No time yet";
     }
 
     /// <summary>
