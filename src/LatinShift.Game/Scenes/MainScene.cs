@@ -31,7 +31,8 @@ public static class MainScene
 
         var timerPanel = Ui.Card(root, "timerPanel", new Vector2(0f, 3.3f), new Vector2(2.5f, 0.86f), Palette.Card, 0.5f);
         var timerText = Ui.Label(timerPanel, "timerText", "0:00", new Vector2(0.28f, 0f), 0.56f, Palette.Ink, bold: true, TextAlignment.Right);
-        var microTimerText = Ui.Label(timerPanel, "microTimerText", "00", new Vector2(0.34f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
+        Ui.Label(timerPanel, "TimerPoint", ".", new Vector2(0.3f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
+        var microTimerText = Ui.Label(timerPanel, "microTimerText", "00", new Vector2(0.39f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
         timerPanel.SetActive(false);
 
         var menu = Ui.Group(root, "Menu", Vector2.Zero);
