@@ -14,19 +14,15 @@ namespace LatinShift.WindowTests;
 /// The real window upsets a drag: it is resized while a line is held and while it slides home, and the
 /// pointer leaves the window and is let go out there. Afterwards every cell of the board shows a tile.
 /// </summary>
-public sealed class DragUpheavalWindowTests : IDisposable
+public sealed class DragUpheavalWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
-    private readonly string home = Directory.CreateTempSubdirectory("latinshift-window-").FullName;
-
-    public void Dispose() => Directory.Delete(home, recursive: true);
+    private static readonly TimeSpan Patience = WindowSession.Patience;
 
     [SkippableFact]
     public void A_line_resized_mid_drag_and_mid_slide_and_let_go_outside_the_window_ends_on_its_cells()
     {
 
-        using var session = WindowSession.Start(home, "--seed", "7");
+        using var session = WindowSession.Start("--seed", "7");
         var (display, game, window) = (session.Display, session.Game, session.Window);
         window.Click(window.OnScreen(CameraFor(window).WorldToScreen(PositionOf("Play4"))));
         game.WaitForLine("HighLight", Patience);

@@ -9,7 +9,7 @@ using LatinShift.WindowTests.Support;
 namespace LatinShift.WindowTests;
 
 /// <summary>A row dragged with the real mouse in the real window slides on to whole cells and the board takes the move.</summary>
-public sealed class DragWindowTests : IDisposable
+public sealed class DragWindowTests
 {
     private const int Seed = 3;
     private const int Size = 3;
@@ -17,12 +17,8 @@ public sealed class DragWindowTests : IDisposable
     /// <summary>Far enough past one and a half cells to go on to the second, short of it so the slide has a way to go.</summary>
     private const float DragCells = 1.8f;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = WindowSession.Patience;
     private static readonly TimeSpan ScreenPatience = TimeSpan.FromSeconds(5);
-
-    private readonly string home = Directory.CreateTempSubdirectory("latinshift-drag-").FullName;
-
-    public void Dispose() => Directory.Delete(home, recursive: true);
 
     [SkippableFact]
     public void A_row_dragged_right_by_about_two_tiles_snaps_two_cells_on_and_is_recoloured()
@@ -33,7 +29,7 @@ public sealed class DragWindowTests : IDisposable
         var row = Enumerable.Range(0, Size).First(r => !Grids.Same(Grids.ConflictColors(deal), Grids.ConflictColors(Grids.MovedRight(deal, r, 2))));
         var expected = Grids.MovedRight(deal, row, 2);
 
-        using var session = WindowSession.Start(home, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
+        using var session = WindowSession.Start("--seed", Seed.ToString(CultureInfo.InvariantCulture));
         var (display, game, window) = (session.Display, session.Game, session.Window);
         var camera = headless.CameraFor(window.Bounds.Size);
         var board = new BoardOnScreen(window, camera, Size);

@@ -10,19 +10,15 @@ using LatinShift.WindowTests.Support;
 namespace LatinShift.WindowTests;
 
 /// <summary>The real program in a real window: start, menu, a 4 × 4 game, back to the menu, quit.</summary>
-public sealed class GameWindowTests : IDisposable
+public sealed class GameWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
-    private readonly string home = Directory.CreateTempSubdirectory("latinshift-window-").FullName;
-
-    public void Dispose() => Directory.Delete(home, recursive: true);
+    private static readonly TimeSpan Patience = WindowSession.Patience;
 
     [SkippableFact]
     public void The_menu_leads_to_a_coloured_4x4_board_and_two_back_presses_quit_cleanly()
     {
 
-        using var session = WindowSession.Start(home, "--seed", "7");
+        using var session = WindowSession.Start("--seed", "7");
         var (display, game, window) = (session.Display, session.Game, session.Window);
         var camera = MainScreenCamera(window.Bounds.Size);
         var board = window.OnScreen(camera.WorldToScreen(new Vector2(-2f, 2f)), camera.WorldToScreen(new Vector2(2f, -2f)));
@@ -52,7 +48,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Contains(game.Output, line => line.StartsWith("Frames: ", StringComparison.Ordinal));
         Assert.Empty(game.Errors);
-        Assert.True(File.Exists(Path.Combine(home, "latinshift.log")));
+        Assert.True(File.Exists(Path.Combine(session.Home, "latinshift.log")));
     }
 
     /// <summary>The camera of the real main scene for a window of <paramref name="size"/> pixels.</summary>

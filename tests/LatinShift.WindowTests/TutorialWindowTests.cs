@@ -7,14 +7,14 @@ using LatinShift.WindowTests.Support;
 namespace LatinShift.WindowTests;
 
 /// <summary>The lesson played in the real window with the real mouse, from "How to play" back to the menu.</summary>
-public sealed class TutorialWindowTests : IDisposable
+public sealed class TutorialWindowTests
 {
     private const int Size = 3;
 
     /// <summary>Past the 0.8 cells at which a lesson swipe snaps by itself, so that the last step sets it off.</summary>
     private const float SwipeCells = 0.84f;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = WindowSession.Patience;
     private static readonly TimeSpan ScreenPatience = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan StepPause = TimeSpan.FromMilliseconds(30);
 
@@ -24,15 +24,11 @@ public sealed class TutorialWindowTests : IDisposable
     private static readonly int[,] OneMoveAway = Grids.FromRows("2 0 1", "2 0 1", "1 2 0");
     private static readonly int[,] Solved = Grids.FromRows("2 0 1", "0 1 2", "1 2 0");
 
-    private readonly string home = Directory.CreateTempSubdirectory("latinshift-tutorial-").FullName;
-
-    public void Dispose() => Directory.Delete(home, recursive: true);
-
     [SkippableFact]
     public void The_lesson_played_with_the_mouse_goes_from_the_menu_through_both_swipes_back_to_the_menu()
     {
 
-        using var session = WindowSession.Start(home);
+        using var session = WindowSession.Start();
         var (display, game, window) = (session.Display, session.Game, session.Window);
         var lesson = Stopwatch.StartNew();
 

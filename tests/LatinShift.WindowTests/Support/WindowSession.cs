@@ -2,19 +2,23 @@ namespace LatinShift.WindowTests.Support;
 
 /// <summary>
 /// The real program started for one window test: an X display (skipping the test, with the reason, when
-/// there is none or the tools to drive it are missing), the game with its data in <c>home</c>, and its
-/// window once the first frame is shown.
+/// there is none or the tools to drive it are missing), the game with its data in a fresh folder of its
+/// own, and its window once the first frame is shown. Disposing ends the game and removes the folder.
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    private WindowSession(VirtualDisplay display, GameProcess game, GameWindow window)
+    private WindowSession(string home, VirtualDisplay display, GameProcess game, GameWindow window)
     {
+        Home = home;
         Display = display;
         Game = game;
         Window = window;
     }
+
+    /// <summary>The game's data folder (LATINSHIFT_HOME).</summary>
+    public string Home { get; }
 
     public VirtualDisplay Display { get; }
 
@@ -22,7 +26,7 @@ public sealed class WindowSession : IDisposable
 
     public GameWindow Window { get; }
 
-    public static WindowSession Start(string home, params string[] arguments)
+    public static WindowSession Start(params string[] arguments)
     {
         var display = VirtualDisplay.Acquire(out var noDisplay);
         Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
@@ -33,14 +37,16 @@ public sealed class WindowSession : IDisposable
             Skip.If(true, $"{missing} is not installed.");
         }
 
+        var home = Directory.CreateTempSubdirectory("latinshift-window-").FullName;
         var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, arguments);
         game.WaitForLine("First frame", Patience);
-        return new WindowSession(display, game, GameWindow.Find(display.Name, Patience));
+        return new WindowSession(home, display, game, GameWindow.Find(display.Name, Patience));
     }
 
     public void Dispose()
     {
         Game.Dispose();
         Display.Dispose();
+        Directory.Delete(Home, recursive: true);
     }
 }
