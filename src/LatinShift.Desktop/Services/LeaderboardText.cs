@@ -1,4 +1,5 @@
 using System.Globalization;
+using LatinShift.Game.Puzzle;
 
 namespace LatinShift.Desktop.Services;
 
@@ -13,13 +14,8 @@ public static class LeaderboardText
 
     public static string NoTimesYet(int size) => string.Create(CultureInfo.InvariantCulture, $"No times yet. Solve a {size} × {size} board to set one.");
 
-    /// <summary>
-    /// Minutes, seconds and hundredths (61540 ms reads 1:01.54). Hundredths are cut, not rounded, as on
-    /// the game's own timer, so the board never shows a time the player did not see at the finish.
-    /// </summary>
-    public static string Time(long milliseconds) => string.Create(
-        CultureInfo.InvariantCulture,
-        $"{milliseconds / 60000}:{milliseconds / 1000 % 60:00}.{milliseconds / 10 % 100:00}");
+    /// <summary>Minutes, seconds and hundredths, as the menu shows the best time: 61540 ms reads 1:01.54.</summary>
+    public static string Time(long milliseconds) => ClockText.OfMilliseconds(milliseconds);
 
     /// <summary>The day the time was set, on the player's own calendar.</summary>
     public static string Date(DateTimeOffset recordedAt, TimeZoneInfo zone) =>

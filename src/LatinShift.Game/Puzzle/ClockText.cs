@@ -22,6 +22,13 @@ public static class ClockText
     public static string HundredthsOf(int hundredths) =>
         hundredths is >= 0 and < 100 ? Hundredths[hundredths] : NumberText.TwoDigits(hundredths);
 
+    /// <summary>
+    /// A solved time as kept on the leaderboard, whole milliseconds, read as minutes, seconds and
+    /// hundredths: 61540 ms is 1:01.54. Hundredths are cut, not rounded, as on the running timer.
+    /// </summary>
+    public static string OfMilliseconds(long milliseconds) =>
+        NumberText.Decimal((int)(milliseconds / 60000)) + ":" + NumberText.TwoDigits((int)(milliseconds / 1000 % 60)) + "." + NumberText.TwoDigits((int)(milliseconds / 10 % 100));
+
     private static string Build(int totalSeconds) =>
         NumberText.Decimal(totalSeconds / 60) + ":" + NumberText.TwoDigits(totalSeconds % 60);
 }

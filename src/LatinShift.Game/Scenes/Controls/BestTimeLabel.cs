@@ -1,4 +1,3 @@
-using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;
@@ -35,11 +34,7 @@ public sealed class BestTimeLabel : Component
     /// Minutes, seconds and hundredths of the time as the leaderboard keeps it (whole milliseconds), so
     /// the menu and the leaderboard agree: 61.54 s is 1:01.54.
     /// </summary>
-    internal static string Format(float t)
-    {
-        var milliseconds = GameServicesController.ToScore(t);
-        return NumberText.Decimal((int)(milliseconds / 60000)) + ":" + NumberText.TwoDigits((int)(milliseconds / 1000 % 60)) + "." + NumberText.TwoDigits((int)(milliseconds / 10 % 100));
-    }
+    internal static string Format(float t) => ClockText.OfMilliseconds(GameServicesController.ToScore(t));
 
     private static string KeyFor(int level) => level switch
     {
