@@ -167,17 +167,6 @@ public sealed class BoardMovementController : Component
     /// </summary>
     private static float WithoutWholeTurns(float distance) => distance % GameController.instance!.floatSize;
 
-    /// <summary>
-    /// Halves go up, as the snap sends a line that stands exactly half a tile past forward. Adding a half
-    /// and flooring would not do: 0.49999997 + 0.5 rounds to 1 in single precision, and the board would
-    /// take a shift for a line that slid back.
-    /// </summary>
-    private static int RoundHalfUp(float value)
-    {
-        var whole = MathF.Floor(value);
-        return (int)whole + (value - whole >= 0.5f ? 1 : 0);
-    }
-
     private void MoveTowardsSnap()
     {
         var forward = animationIsForward;
@@ -206,7 +195,7 @@ public sealed class BoardMovementController : Component
     {
         var game = GameController.instance!;
         var travelled = animationDirection is Direction.Right or Direction.Up ? absoluteOffset : -absoluteOffset;
-        var count = RoundHalfUp(travelled);
+        var count = LineMotion.RoundHalfUp(travelled);
         for (var i = 0; i < count; i++)
         {
             switch (animationDirection)

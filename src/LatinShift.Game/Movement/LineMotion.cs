@@ -80,4 +80,16 @@ public static class LineMotion
             }
         }
     }
+
+    /// <summary>
+    /// The number of whole tiles a snapped line has travelled: the nearest whole number, an exact half
+    /// going up, as a snap sends a line that stands exactly half a tile past forward. Adding a half and
+    /// flooring would not do: 0.49999997 + 0.5 rounds to 1 in single precision, and the board would take
+    /// a shift for a line that slid back.
+    /// </summary>
+    public static int RoundHalfUp(float value)
+    {
+        var whole = MathF.Floor(value);
+        return (int)whole + (value - whole >= 0.5f ? 1 : 0);
+    }
 }

@@ -205,7 +205,7 @@ public sealed class TutorialBoardMovementController : Component
         dragOffset = 0f;
 
         var lesson = Lesson;
-        var count = RoundHalfUp(absoluteOffset);
+        var count = LineMotion.RoundHalfUp(absoluteOffset);
         for (var n = 0; n < count; n++)
         {
             switch (animationDirection)
@@ -265,13 +265,6 @@ public sealed class TutorialBoardMovementController : Component
         }
 
         SetAlpha(tempTile, 0f);
-    }
-
-    /// <summary>The nearest whole number, an exact half going to the larger one, as the snap decides.</summary>
-    private static int RoundHalfUp(float value)
-    {
-        var whole = MathF.Floor(value);
-        return (int)(value - whole >= 0.5f ? whole + 1f : whole);
     }
 
     /// <summary>
