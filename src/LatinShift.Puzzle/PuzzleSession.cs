@@ -1,0 +1,122 @@
+namespace LatinShift.Puzzle;
+
+/// <summary>
+/// One game as it is played: the start board, the board now, every committed move with the fixed step it
+/// was committed on, an undo/redo cursor over the player's moves, the clock in fixed steps, and the step
+/// on which the board became solved. The scene only shows it.
+/// </summary>
+public sealed class PuzzleSession
+{
+    /// <summary>The length of one fixed step of the game's clock.</summary>
+    public const int StepMilliseconds = 20;
+
+    private readonly List<LoggedMove> moves = [];
+    private readonly List<LineShift> history = [];
+    private int cursor;
+
+    public PuzzleSession(Grid start, GameId? id = null)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        Start = start;
+        Current = start;
+        Id = id;
+    }
+
+    public GameId? Id { get; }
+
+    public Grid Start { get; }
+
+    public Grid Current { get; private set; }
+
+    /// <summary>Every shift committed, undo and redo included, in order.</summary>
+    public IReadOnlyList<LoggedMove> Moves => moves;
+
+    public int MoveCount => moves.Count;
+
+    /// <summary>Fixed steps played so far; the clock stops when the board is solved.</summary>
+    public long Step { get; private set; }
+
+    public long ElapsedMilliseconds => Step * StepMilliseconds;
+
+    /// <summary>The step of the move that solved the board, or null while it is unsolved.</summary>
+    public long? SolvedAtStep { get; private set; }
+
+    public bool IsSolved => SolvedAtStep is not null;
+
+    public bool CanUndo => !IsSolved && cursor > 0;
+
+    public bool CanRedo => !IsSolved && cursor < history.Count;
+
+    /// <summary>Advances the clock one fixed step, unless the board is solved.</summary>
+    public void Tick()
+    {
+        if (!IsSolved)
+        {
+            Step++;
+        }
+    }
+
+    /// <summary>Plays a move of the player's. Moves made after an undo drop what could have been redone.</summary>
+    public LoggedMove Commit(LineShift shift)
+    {
+        var logged = Apply(shift, MoveKind.Play);
+        history.RemoveRange(cursor, history.Count - cursor);
+        history.Add(shift);
+        cursor++;
+        return logged;
+    }
+
+    /// <summary>Takes back the player's last move by shifting its line back; null when there is nothing to undo.</summary>
+    public LoggedMove? Undo()
+    {
+        if (!CanUndo)
+        {
+            return null;
+        }
+
+        cursor--;
+        return Apply(history[cursor].Inverse, MoveKind.Undo);
+    }
+
+    /// <summary>Plays again the move last undone; null when there is nothing to redo.</summary>
+    public LoggedMove? Redo()
+    {
+        if (!CanRedo)
+        {
+            return null;
+        }
+
+        var shift = history[cursor];
+        cursor++;
+        return Apply(shift, MoveKind.Redo);
+    }
+
+    /// <summary>Back to the start board with no moves and the clock at zero.</summary>
+    public void Restart()
+    {
+        Current = Start;
+        moves.Clear();
+        history.Clear();
+        cursor = 0;
+        Step = 0;
+        SolvedAtStep = null;
+    }
+
+    private LoggedMove Apply(LineShift shift, MoveKind kind)
+    {
+        if (IsSolved)
+        {
+            throw new InvalidOperationException("The board is solved; the game takes no more moves.");
+        }
+
+        Current = Current.Apply(shift);
+        var logged = new LoggedMove(shift, Step, kind);
+        moves.Add(logged);
+        if (Current.IsSolved)
+        {
+            SolvedAtStep = Step;
+        }
+
+        return logged;
+    }
+}
