@@ -29,6 +29,9 @@ public sealed class TutorialBoardMovementController : Component
     private float absoluteOffset;
     private int[] classes = [];
 
+    /// <summary>How far a line sliding home after a given-up swipe stood past its rest when it set off; else 0.</summary>
+    private float homeDistance;
+
     private static TutorialController Lesson => TutorialController.instance!;
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
@@ -97,6 +100,16 @@ public sealed class TutorialBoardMovementController : Component
 
     /// <summary>Starts sliding the line: on to the next whole position from half a tile on, back otherwise.</summary>
     public void Snap(int index, int direction) => SnapDirection(index, direction, dragOffset >= 0.5f);
+
+    /// <summary>
+    /// Slides the line of a swipe the player gave up back to where it rested, however far it had come:
+    /// nothing is committed and the lesson stays where it was.
+    /// </summary>
+    public void SlideHome(int index, int direction)
+    {
+        SnapDirection(index, direction, front: false);
+        homeDistance = dragOffset;
+    }
 
     public void SnapDirection(int index, int direction, bool front)
     {
@@ -205,7 +218,11 @@ public sealed class TutorialBoardMovementController : Component
         dragOffset = 0f;
 
         var lesson = Lesson;
-        var count = LineMotion.RoundHalfUp(absoluteOffset);
+
+        // A line sliding back ends on the whole position short of where it stood: for an ordinary snap
+        // back that is the rounding of where it stood, for a slide home it is where the swipe began.
+        var count = LineMotion.RoundHalfUp(absoluteOffset - homeDistance);
+        homeDistance = 0f;
         for (var n = 0; n < count; n++)
         {
             switch (animationDirection)

@@ -30,7 +30,7 @@ public sealed class TutorialSwipeController : TileCell
     /// <summary>The direction of a swipe given up by going back past the press point, until the release; else −1.</summary>
     private int givenUp = -1;
 
-    /// <summary>Set by the automatic snap: nothing the pointer does counts until it is lifted.</summary>
+    /// <summary>Set by the automatic snap, and by a swipe given up off the cells: nothing the pointer does counts until it is lifted.</summary>
     private bool waitingForRelease;
 
     private static TutorialBoardMovementController Movement => TutorialBoardMovementController.instance!;
@@ -64,11 +64,14 @@ public sealed class TutorialSwipeController : TileCell
         switch (direction)
         {
             // Back past the press point the swipe is given up, not reversed: the line stays where it
-            // is while the pointer is down, and slides home when it is lifted.
+            // is while the pointer is down, and slides home when it is lifted. A new swipe fixed from
+            // the same press would start from a line already partly on its way, and could carry it a
+            // whole tile without the lesson moving on; so a line left off its cells waits for the release.
             case Left when x > 0f:
             case Up when y < 0f:
                 givenUp = direction;
                 direction = -1;
+                waitingForRelease = movement.LineIsDisplaced;
                 break;
             case Left:
                 movement.Drag(Left, row, MathF.Max(increment.X, -LineTravelLeft(x - increment.X - fixedAt.X)));
@@ -100,8 +103,9 @@ public sealed class TutorialSwipeController : TileCell
         }
         else if (givenUp >= 0 && Movement.LineIsDisplaced && !Movement.isAnimating)
         {
-            // A swipe given up left its line between cells; nothing else would ever bring it home.
-            Movement.Snap(IndexFor(givenUp), givenUp);
+            // A swipe given up left its line between cells: it goes home, however far it had come, and
+            // the lesson stays where it was.
+            Movement.SlideHome(IndexFor(givenUp), givenUp);
         }
 
         givenUp = -1;

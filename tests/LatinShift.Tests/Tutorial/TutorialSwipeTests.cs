@@ -1,4 +1,5 @@
 using System.Numerics;
+using LatinShift.Game.Tutorial;
 
 namespace LatinShift.Tests.Tutorial;
 
@@ -93,6 +94,63 @@ public sealed class TutorialSwipeTests
 
         Assert.Equal("2 0 1/0 1 2/1 2 0", session.Board);
         Assert.Equal(2, session.Lesson.helpState);
+        session.AssertTilesAtRest();
+    }
+
+    // The swipe had carried the line half a tile or more before the pointer went back past the press
+    // point, in both of the lesson's steps; afterwards the pointer may come forward again before it is
+    // lifted. The line slides home, nothing is committed, and the lesson waits for the same swipe.
+    [Theory]
+    [InlineData(2, 0.5f, 0f)]
+    [InlineData(2, 0.6875f, 0f)]
+    [InlineData(2, 0.6875f, 1.5f)]
+    [InlineData(3, 0.5f, 0f)]
+    [InlineData(3, 0.6875f, 0f)]
+    [InlineData(3, 0.6875f, 1.5f)]
+    public void A_swipe_given_up_past_half_a_tile_slides_home_and_leaves_the_lesson_as_it_was(int state, float travel, float comeBack)
+    {
+        // Reached as the player does: two taps, and for the last step the column's swipe too, so that
+        // carrying the row's swipe through would win the lesson.
+        var session = new TutorialSession(exactCamera: true);
+        session.Tap();
+        session.Tap();
+        if (state == 3)
+        {
+            SwipeUpUntilItSnaps(session);
+            session.StepUntilSettled();
+            session.Release();
+        }
+
+        Assert.Equal(state, session.Lesson.helpState);
+        var boardBefore = session.Board;
+        var textBefore = session.HelpText;
+        var (row, column, way) = state == 2 ? (0, 2, new Vector2(0f, 1f)) : (1, 1, new Vector2(-1f, 0f));
+        var swipe = session.SwipeOf(row, column);
+        var moved = session.Lesson.board[row, column];
+        var rest = moved.Position;
+
+        session.PressCell(row, column);
+        session.MoveBy(way * 0.0625f);
+        session.MoveBy(way * travel);
+        Assert.Equal(rest + new Vector3(way * travel, 0f), moved.Position);
+        session.MoveBy(-way * (travel + 0.125f));
+        Assert.Equal(-1, swipe.direction);
+        session.MoveBy(way * (comeBack / 2f));
+        session.MoveBy(way * (comeBack / 2f));
+        Assert.Equal(rest + new Vector3(way * travel, 0f), moved.Position);
+
+        session.TakeLog();
+        session.Release();
+        Assert.True(session.Movement.isAnimating);
+        Assert.True(session.Movement.dragOffset >= 0.5f);
+        session.StepUntilSettled();
+        session.Runtime.Step(5);
+
+        Assert.Equal(boardBefore, session.Board);
+        Assert.Equal(state, session.Lesson.helpState);
+        Assert.Equal(textBefore, session.HelpText);
+        Assert.NotEqual(TutorialController.WonText, session.HelpText);
+        Assert.DoesNotContain(session.TakeLog(), line => line.StartsWith("Help State", StringComparison.Ordinal));
         session.AssertTilesAtRest();
     }
 
