@@ -168,13 +168,16 @@ public sealed class GameController : Component
     private Dictionary<string, object> LevelParameters() =>
         new() { ["level"] = NumberText.Decimal(size) + "x" + NumberText.Decimal(size) };
 
+    /// <summary>
+    /// The running time reads as the best time and the leaderboard will show it: the fixed steps add up
+    /// in floats a hair short of the true time (0.1 s as 0.0999999), so its hundredths are not cut
+    /// from the float but from the whole milliseconds that will be stored.
+    /// </summary>
     private void ShowTime(float t)
     {
-        var minutes = (int)MathF.Floor(t / 60f);
-        var seconds = (int)MathF.Floor(t % 60f);
-        var hundredths = (int)MathF.Floor((t - MathF.Floor(t)) * 100f);
-        LabelOf(timerText).Text = ClockText.MinutesAndSeconds((minutes * 60) + seconds);
-        LabelOf(microTimerText).Text = ClockText.HundredthsOf(hundredths);
+        var shown = ClockText.ShownMilliseconds(t);
+        LabelOf(timerText).Text = ClockText.MinutesAndSeconds(ClockText.WholeSecondsOf(shown));
+        LabelOf(microTimerText).Text = ClockText.HundredthsOf(ClockText.HundredthsPartOf(shown));
     }
 
     private void SetupPuzzle()

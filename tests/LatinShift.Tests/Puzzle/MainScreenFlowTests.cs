@@ -44,6 +44,29 @@ public sealed class MainScreenFlowTests
         Assert.Equal(hundredths, Label(game, "microTimerText"));
     }
 
+    // Fixed steps of 0.02 s add up in floats a hair short of the true time: 5 steps make 0.0999999 s,
+    // 50 make 0.9999996 s. The timer, the menu's best time and the leaderboard still read one figure.
+    [Theory]
+    [InlineData(5, "0:00", "10", "0:00.10")]
+    [InlineData(50, "0:01", "00", "0:01.00")]
+    [InlineData(3489, "1:09", "78", "1:09.78")]
+    [InlineData(3580, "1:11", "60", "1:11.60")]
+    public void One_solve_reads_the_same_on_the_timer_the_menu_and_the_leaderboard(int steps, string time, string hundredths, string whole)
+    {
+        var game = new GameHarness();
+        game.Click("Play3");
+        var controller = GameController.instance!;
+        controller.timePassed = 0f;
+        game.Runtime.Step(steps);
+
+        Win(controller);
+        Assert.Equal((time, hundredths), (Label(game, "timerText"), Label(game, "microTimerText")));
+        Assert.Equal(whole, LatinShift.Desktop.Services.LeaderboardText.Time(Assert.Single(game.GameServices.Reports).Score));
+        controller.BackSelected();
+        game.Frames(1);
+        Assert.Equal("Best " + whole, Label(game, "Best3"));
+    }
+
     [Fact]
     public void A_first_victory_is_a_new_best_stored_announced_and_submitted()
     {

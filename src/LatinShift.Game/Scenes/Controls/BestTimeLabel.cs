@@ -1,7 +1,6 @@
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;
-using LatinShift.Game.Services;
 
 namespace LatinShift.Game.Scenes.Controls;
 
@@ -30,11 +29,8 @@ public sealed class BestTimeLabel : Component
         GameObject.GetComponent<TextLabel>()!.Text = float.IsFinite(best) ? "Best " + Format(best) : "No time yet";
     }
 
-    /// <summary>
-    /// Minutes, seconds and hundredths of the time as the leaderboard keeps it (whole milliseconds), so
-    /// the menu and the leaderboard agree: 61.54 s is 1:01.54.
-    /// </summary>
-    internal static string Format(float t) => ClockText.OfMilliseconds(GameServicesController.ToScore(t));
+    /// <summary>Minutes, seconds and hundredths, as the timer and the leaderboard show the same time: 61.54 s is 1:01.54.</summary>
+    internal static string Format(float t) => ClockText.OfSeconds(t);
 
     private static string KeyFor(int level) => level switch
     {
