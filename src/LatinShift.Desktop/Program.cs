@@ -1,3 +1,4 @@
+using LatinShift.Desktop.History;
 using LatinShift.Desktop.Launch;
 using LatinShift.Desktop.Storage;
 
@@ -18,6 +19,11 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+
+        if (options.ExportHistory is { } destination)
+        {
+            return HistoryExport.Run(DataFolders.FromEnvironment(), destination, Console.Out, Console.Error);
         }
 
         // Checked before any graphics call: without a display the graphics library can only fail obscurely.

@@ -1,11 +1,21 @@
 using System.Globalization;
+using LatinShift.Desktop.History;
 using LatinShift.Desktop.Services;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Storage;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.History;
 
 // Keeps storing new best times and scores, the way the game does after each win, and tells the
 // test on standard output each time one is safely stored. The test kills it at a random moment.
 //   args: settings file, leaderboard database, run number
+//   or:   --history, solve history database, run number (stores finished games instead)
+if (args[0] == "--history")
+{
+    StoreSolves(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+    return;
+}
+
 var settingsFile = args[0];
 var database = args[1];
 var run = int.Parse(args[2], CultureInfo.InvariantCulture);
@@ -38,5 +48,31 @@ for (var step = 1; ; step++)
     {
         output.WriteLine(FormattableString.Invariant($"score {value}"));
         output.Flush();
+    }
+}
+
+// Each solve carries a long move log, so a kill often lands while a row is being written.
+static void StoreSolves(string database, int run)
+{
+    var output = Console.Out;
+    var log = new DebugLog();
+    log.AddWriter(line => output.WriteLine("log " + line));
+    using var store = SolveHistoryStore.Open(database, log);
+    output.WriteLine("ready");
+    output.Flush();
+
+    var start = Grid.Parse("012/012/120");
+    var moves = MoveLog.Format(Enumerable.Range(0, 200).Select(i => new LoggedMove(new LineShift(i % 2 == 0 ? ShiftDirection.Right : ShiftDirection.Left, 0, 1), i)));
+    for (var step = 1; ; step++)
+    {
+        var time = (run * 100_000L) + step;
+        output.WriteLine(FormattableString.Invariant($"trying {time}"));
+        output.Flush();
+        var solve = new SolveRecord(3, time, 200, 1, step % 3, DateTimeOffset.UtcNow, new GameId(3, run), start, moves);
+        if (store.TryAdd(solve) is not null)
+        {
+            output.WriteLine(FormattableString.Invariant($"solve {time}"));
+            output.Flush();
+        }
     }
 }

@@ -14,6 +14,8 @@ public sealed record DataFolders(string Config, string Data)
 
     public string LeaderboardDatabase => Path.Combine(Data, "leaderboard.db");
 
+    public string HistoryDatabase => Path.Combine(Data, "history.db");
+
     public string AnalyticsFile => Path.Combine(Data, "analytics.jsonl");
 
     public string LogFile => Path.Combine(Data, "latinshift.log");

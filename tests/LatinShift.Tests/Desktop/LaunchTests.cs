@@ -30,6 +30,19 @@ public sealed class LaunchTests
     }
 
     [Theory]
+    [InlineData(new[] { "--export-history", "solves.csv" }, null, "solves.csv")]
+    [InlineData(new[] { "--seed", "3", "--export-history", "my solves.csv" }, 3, "my solves.csv")]
+    public void The_history_export_names_its_file(string[] args, int? seed, string file)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(seed, ShowUsage: false) { ExportHistory = file }, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--export-history" }, "--export-history needs the name of the file to write")]
+    [InlineData(new[] { "--export-history", " " }, "--export-history needs the name of the file to write")]
     [InlineData(new[] { "--fullscreen" }, "unknown argument \"--fullscreen\"")]
     [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
     [InlineData(new[] { "--seed", "twelve" }, "--seed needs a whole number")]

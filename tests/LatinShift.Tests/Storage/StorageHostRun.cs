@@ -38,10 +38,17 @@ public sealed class StorageHostRun : IDisposable
 
     public IReadOnlyCollection<string> Errors => errors;
 
-    public static StorageHostRun Start(string settingsFile, string database, int run)
+    public static StorageHostRun Start(string settingsFile, string database, int run) =>
+        Launch(settingsFile, database, run.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>A run that stores finished games in a solve history instead.</summary>
+    public static StorageHostRun StartHistory(string database, int run) =>
+        Launch("--history", database, run.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static StorageHostRun Launch(params string[] arguments)
     {
         var host = Path.Combine(AppContext.BaseDirectory, "LatinShift.StorageHost.dll");
-        var start = new ProcessStartInfo("dotnet", ["exec", host, settingsFile, database, run.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+        var start = new ProcessStartInfo("dotnet", ["exec", host, .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -1,0 +1,166 @@
+using System.Globalization;
+using LatinShift.Desktop.Storage;
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.History;
+using Microsoft.Data.Sqlite;
+
+namespace LatinShift.Desktop.History;
+
+/// <summary>
+/// Every finished game, kept in a SQLite file beside the leaderboard (opened as <see cref="SqliteFile"/>
+/// describes). Each solve is one row written in one statement, so a game that is killed never leaves
+/// half a solve, and a solve that was reported stored is there after any crash.
+/// </summary>
+public sealed class SolveHistoryStore : IDisposable
+{
+    private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    private const string CreateSchema = """
+        CREATE TABLE IF NOT EXISTS solves (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            board_size INTEGER NOT NULL,
+            time_ms INTEGER NOT NULL,
+            moves INTEGER NOT NULL,
+            par INTEGER,
+            hints_used INTEGER NOT NULL,
+            solved_at TEXT NOT NULL,
+            game_id TEXT,
+            start_grid TEXT NOT NULL,
+            move_log TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS solves_by_size ON solves (board_size, id);
+        """;
+
+    private const string InsertSolve = """
+        INSERT INTO solves (board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log)
+        VALUES ($board_size, $time_ms, $moves, $par, $hints_used, $solved_at, $game_id, $start_grid, $move_log);
+        SELECT last_insert_rowid();
+        """;
+
+    private const string SelectColumns = "SELECT id, board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log FROM solves";
+
+    private readonly DebugLog log;
+    private readonly SqliteFile file;
+
+    private SolveHistoryStore(string path, DebugLog log)
+    {
+        this.log = log;
+        file = SqliteFile.Open(path, CreateSchema, "SELECT count(*) FROM solves;", "Solve history", log);
+    }
+
+    public string FilePath => file.FilePath;
+
+    /// <summary>False when the database could not be opened; the reason is in the log.</summary>
+    public bool IsAvailable => file.Connection is not null;
+
+    /// <summary>Opens (or creates) the database at <paramref name="path"/>; never throws.</summary>
+    public static SolveHistoryStore Open(string path, DebugLog log) => new(path, log);
+
+    /// <summary>Stores a solve; returns it with its number once it is committed, or null when it could not be saved.</summary>
+    public SolveRecord? TryAdd(SolveRecord solve)
+    {
+        if (file.Connection is not { } connection || file.ReadOnly)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = InsertSolve;
+            command.Parameters.AddWithValue("$board_size", solve.Size);
+            command.Parameters.AddWithValue("$time_ms", solve.TimeMs);
+            command.Parameters.AddWithValue("$moves", solve.Moves);
+            command.Parameters.AddWithValue("$par", solve.Par is { } par ? par : DBNull.Value);
+            command.Parameters.AddWithValue("$hints_used", solve.HintsUsed);
+            command.Parameters.AddWithValue("$solved_at", solve.SolvedAt.UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture));
+            command.Parameters.AddWithValue("$game_id", solve.Id is { } id ? id.ToString() : DBNull.Value);
+            command.Parameters.AddWithValue("$start_grid", solve.Start.ToString());
+            command.Parameters.AddWithValue("$move_log", solve.MoveLog);
+            var number = (long)command.ExecuteScalar()!;
+            return solve with { Number = number };
+        }
+        catch (SqliteException e)
+        {
+            log.Write($"Solve history: the solve was not saved: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The stored solves, of one size or of all, in the order they were stored; null when they can't be read.
+    /// A row that doesn't read as a solve (edited by hand, written by a newer game) is left out and logged.
+    /// </summary>
+    public IReadOnlyList<SolveRecord>? TryRead(int? size = null)
+    {
+        if (file.Connection is not { } connection)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = size is null ? SelectColumns + " ORDER BY id;" : SelectColumns + " WHERE board_size = $board_size ORDER BY id;";
+            if (size is { } wanted)
+            {
+                command.Parameters.AddWithValue("$board_size", wanted);
+            }
+
+            using var reader = command.ExecuteReader();
+            var solves = new List<SolveRecord>();
+            while (reader.Read())
+            {
+                if (ReadSolve(reader) is { } solve)
+                {
+                    solves.Add(solve);
+                }
+            }
+
+            return solves;
+        }
+        catch (SqliteException e)
+        {
+            log.Write($"Solve history: the solves could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose() => file.Dispose();
+
+    private SolveRecord? ReadSolve(SqliteDataReader reader)
+    {
+        var number = reader.GetInt64(0);
+        try
+        {
+            var start = Grid.Parse(reader.GetString(8));
+            var moveLog = reader.GetString(9);
+            var solve = new SolveRecord(
+                reader.GetInt32(1),
+                reader.GetInt64(2),
+                reader.GetInt32(3),
+                reader.IsDBNull(4) ? null : reader.GetInt32(4),
+                reader.GetInt32(5),
+                DateTimeOffset.ParseExact(reader.GetString(6), TimestampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal),
+                reader.IsDBNull(7) ? null : GameId.Parse(reader.GetString(7)),
+                start,
+                moveLog)
+            { Number = number };
+
+            // The log must name moves of this board; a replay of it has to be possible.
+            Replay.Final(start, solve.LoggedMoves());
+            if (solve.Size != start.Size || solve.TimeMs < 0 || solve.Moves < 0 || solve.HintsUsed < 0)
+            {
+                throw new FormatException("its size, time, moves or hints are out of range");
+            }
+
+            return solve;
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException or OverflowException)
+        {
+            log.Write(string.Create(CultureInfo.InvariantCulture, $"Solve history: solve {number} is left out, it can't be read: {e.Message}"));
+            return null;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+namespace LatinShift.Puzzle.History;
+
+/// <summary>
+/// One finished game as the player's history keeps it: the board size, the time and the moves it took,
+/// the par of its board (null while none was known), how many hints were shown, when it was solved (UTC),
+/// its game ID when it had one, the board it started from and its whole move log in text form
+/// ("R1+2@153 C0-1@160"), so that it can be played back exactly.
+/// </summary>
+public sealed record SolveRecord(
+    int Size,
+    long TimeMs,
+    int Moves,
+    int? Par,
+    int HintsUsed,
+    DateTimeOffset SolvedAt,
+    GameId? Id,
+    Grid Start,
+    string MoveLog)
+{
+    /// <summary>The store's number for this solve, in the order solves were stored; 0 before it is stored.</summary>
+    public long Number { get; init; }
+
+    /// <summary>A game in which a hint was shown: it stays in the history but sets no best.</summary>
+    public bool Assisted => HintsUsed > 0;
+
+    /// <summary>Moves beyond the par (0 is a perfect game); null when the par was not known.</summary>
+    public int? MovesOverPar => Par is { } par ? Moves - par : null;
+
+    /// <summary>The logged moves, read back from the text form.</summary>
+    public IReadOnlyList<LoggedMove> LoggedMoves() => Puzzle.MoveLog.Parse(MoveLog);
+
+    /// <summary>A finished session as a record, solved at <paramref name="solvedAt"/>.</summary>
+    public static SolveRecord FromSession(PuzzleSession session, int? par, int hintsUsed, DateTimeOffset solvedAt)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        return new SolveRecord(
+            session.Start.Size,
+            session.ElapsedMilliseconds,
+            session.MoveCount,
+            par,
+            hintsUsed,
+            solvedAt,
+            session.Id,
+            session.Start,
+            Puzzle.MoveLog.Format(session.Moves));
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using LatinShift.Desktop.History;
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Puzzle.History;
+using LatinShift.Tests.Storage;
+
+namespace LatinShift.Tests.History;
+
+/// <summary>The real program asked for `--export-history FILE`, with its data folder set as a player would set it.</summary>
+public sealed class HistoryExportTests : IDisposable
+{
+    private readonly ScratchFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_program_writes_every_stored_solve_as_csv_and_quits_without_a_window()
+    {
+        var stored = StoreSolves(SolveRecords.Solve(4000, hints: 1), SolveRecords.Solve(2500, size: 4, par: null));
+        var destination = folder.File("solves.csv");
+        File.WriteAllText(destination, "an older export");
+
+        var (code, output, errors) = RunGame("--export-history", destination);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal($"Wrote 2 solves to {destination}\n", output);
+        var expected = new StringWriter();
+        HistoryCsv.Write(expected, stored);
+        Assert.Equal(expected.ToString(), File.ReadAllText(destination));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_reported_and_the_history_is_untouched()
+    {
+        var stored = StoreSolves(SolveRecords.Solve(4000));
+        var destination = Path.Combine(folder.Path, "no such folder", "solves.csv");
+
+        var (code, output, errors) = RunGame("--export-history", destination);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"LatinShift: can't write {destination}: ", errors, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(destination)));
+        using var store = SolveHistoryStore.Open(folder.File("history.db"), new DebugLog());
+        Assert.Equal(stored, store.TryRead());
+    }
+
+    private List<SolveRecord> StoreSolves(params SolveRecord[] solves)
+    {
+        using var store = SolveHistoryStore.Open(folder.File("history.db"), new DebugLog());
+        return solves.Select(solve => store.TryAdd(solve)!).ToList();
+    }
+
+    private (int Code, string Output, string Errors) RunGame(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", ["exec", Path.Combine(AppContext.BaseDirectory, "LatinShift.dll"), .. arguments])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["LATINSHIFT_HOME"] = folder.Path;
+
+        // Without a display: the export must not need one.
+        start.Environment.Remove("DISPLAY");
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the export did not finish");
+        return (game.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,112 @@
+using LatinShift.Desktop.History;
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.History;
+using LatinShift.Tests.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace LatinShift.Tests.History;
+
+public sealed class SolveHistoryStoreTests : IDisposable
+{
+    private readonly ScratchFolder folder = new();
+    private readonly List<string> log = [];
+    private readonly DebugLog debugLog = new();
+
+    public SolveHistoryStoreTests() => debugLog.AddWriter(log.Add);
+
+    private string DatabasePath => folder.File("history.db");
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Solves_come_back_whole_after_the_store_is_reopened_in_the_order_they_were_played()
+    {
+        var session = new PuzzleSession(SolveRecords.OneMoveBoard, new GameId(3, 42));
+        for (var i = 0; i < 37; i++)
+        {
+            session.Tick();
+        }
+
+        session.Commit(LineShift.Parse("C2+1"));
+        session.Undo();
+        session.Commit(LineShift.Parse("R0+1"));
+        SolveRecord[] solves =
+        [
+            SolveRecord.FromSession(session, par: 1, hintsUsed: 2, SolveRecords.Noon.AddMilliseconds(250)),
+            new SolveRecord(4, 61540, 0, null, 0, SolveRecords.Noon, null, Grid.Ordered(4), string.Empty),
+            SolveRecords.Solve(9000),
+        ];
+
+        using (var store = SolveHistoryStore.Open(DatabasePath, debugLog))
+        {
+            Assert.Equal([1L, 2L, 3L], solves.Select(solve => store.TryAdd(solve)!.Number));
+        }
+
+        using var reopened = SolveHistoryStore.Open(DatabasePath, debugLog);
+        var all = reopened.TryRead()!;
+        Assert.Equal(solves.Select((solve, i) => solve with { Number = i + 1 }), all);
+        Assert.Equal("C2+1@37 C2-1@37 R0+1@37", all[0].MoveLog);
+        Assert.Equal(740, all[0].TimeMs);
+        Assert.Equal([1L, 3L], reopened.TryRead(3)!.Select(solve => solve.Number));
+        Assert.Empty(reopened.TryRead(5)!);
+        Assert.Empty(log);
+    }
+
+    [Theory]
+    [InlineData("start_grid = '012/01'")]
+    [InlineData("move_log = 'R7+1@3'")]
+    [InlineData("move_log = 'sideways'")]
+    [InlineData("game_id = '9-1'")]
+    [InlineData("solved_at = 'yesterday'")]
+    [InlineData("time_ms = -5")]
+    [InlineData("board_size = 4")]
+    public void A_row_that_does_not_read_as_a_solve_is_left_out_and_logged(string damage)
+    {
+        using (var store = SolveHistoryStore.Open(DatabasePath, debugLog))
+        {
+            store.TryAdd(SolveRecords.Solve(1000));
+            store.TryAdd(SolveRecords.Solve(2000));
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"UPDATE solves SET {damage} WHERE id = 1;";
+            command.ExecuteNonQuery();
+        }
+
+        using var reopened = SolveHistoryStore.Open(DatabasePath, debugLog);
+        Assert.Equal([2000L], reopened.TryRead()!.Select(solve => solve.TimeMs));
+        Assert.StartsWith("Solve history: solve 1 is left out, it can't be read: ", Assert.Single(log));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_database_is_kept_aside_and_a_new_history_begins()
+    {
+        File.WriteAllText(DatabasePath, "these are not the solves you are looking for");
+
+        using var store = SolveHistoryStore.Open(DatabasePath, debugLog);
+
+        Assert.NotNull(store.TryAdd(SolveRecords.Solve(1000)));
+        Assert.Single(store.TryRead()!);
+        Assert.StartsWith("Solve history: " + DatabasePath + " is not a readable database (", Assert.Single(log));
+        var kept = Assert.Single(folder.Names(), name => name.Contains(".corrupt-", StringComparison.Ordinal));
+        Assert.Equal("these are not the solves you are looking for", File.ReadAllText(folder.File(kept)));
+    }
+
+    [Fact]
+    public void A_history_that_cannot_be_opened_stores_and_reads_nothing_and_says_why()
+    {
+        // A folder where the file should be: nothing can open it, for reading or for writing.
+        Directory.CreateDirectory(DatabasePath);
+
+        using var store = SolveHistoryStore.Open(DatabasePath, debugLog);
+
+        Assert.False(store.IsAvailable);
+        Assert.Null(store.TryAdd(SolveRecords.Solve(1000)));
+        Assert.Null(store.TryRead());
+        Assert.StartsWith("Solve history unavailable (", Assert.Single(log));
+    }
+}
