@@ -1,0 +1,247 @@
+namespace LatinShift.Puzzle.Solving;
+
+/// <summary>
+/// A board the searches change in place, shifting a line forwards and back again. It keeps, for every row
+/// and column, how many of each number it holds and how many numbers it lacks, so that a shift costs one
+/// pass over the cells it moves and the lower bounds cost a pass over the lines.
+/// </summary>
+internal sealed class SearchBoard
+{
+    private readonly byte[] cells;
+    private readonly byte[] rowCounts;
+    private readonly byte[] columnCounts;
+    private readonly byte[] rowMissing;
+    private readonly byte[] columnMissing;
+    private readonly byte[] moved;
+    private readonly uint[] placements;
+    private readonly PlacementDistances placementDistances;
+
+    public SearchBoard(Grid grid)
+    {
+        Size = grid.Size;
+        var size = Size;
+        cells = new byte[size * size];
+        grid.CopyTo(cells);
+        rowCounts = new byte[size * size];
+        columnCounts = new byte[size * size];
+        rowMissing = new byte[size];
+        columnMissing = new byte[size];
+        moved = new byte[size];
+        placements = new uint[size];
+        placementDistances = PlacementDistances.For(size);
+        Count();
+    }
+
+    public int Size { get; }
+
+    public byte this[int row, int column] => cells[(row * Size) + column];
+
+    /// <summary>Lines that still lack a number; 0 means every row and column holds each number once.</summary>
+    public int LinesMissing
+    {
+        get
+        {
+            var lines = 0;
+            for (var line = 0; line < Size; line++)
+            {
+                lines += (rowMissing[line] > 0 ? 1 : 0) + (columnMissing[line] > 0 ? 1 : 0);
+            }
+
+            return lines;
+        }
+    }
+
+    public bool IsSolved => LinesMissing == 0;
+
+    /// <summary>How many numbers all rows and columns lack together: how far the board is, roughly.</summary>
+    public int TotalMissing
+    {
+        get
+        {
+            var total = 0;
+            for (var line = 0; line < Size; line++)
+            {
+                total += rowMissing[line] + columnMissing[line];
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>
+    /// A row shift keeps what the row holds, so only column moves can bring a row its missing numbers, and a
+    /// column move changes one cell of each row: at least as many column moves as the most numbers one row
+    /// lacks, and as many row moves as one column lacks.
+    /// </summary>
+    public int MovesAtLeast
+    {
+        get
+        {
+            var rows = 0;
+            var columns = 0;
+            for (var line = 0; line < Size; line++)
+            {
+                rows = Math.Max(rows, (int)columnMissing[line]);
+                columns = Math.Max(columns, (int)rowMissing[line]);
+            }
+
+            return rows + columns;
+        }
+    }
+
+    /// <summary>
+    /// A lower bound on the moves left: the line counts above, or what the worst placed number alone needs,
+    /// whichever is more.
+    /// </summary>
+    public int LowerBound
+    {
+        get
+        {
+            var bound = MovesAtLeast;
+            foreach (var placement in placements)
+            {
+                bound = Math.Max(bound, placementDistances[placement]);
+            }
+
+            return bound;
+        }
+    }
+
+    /// <summary>Shifts a line by <paramref name="cells"/> towards higher indices (right or up); shifting by size − cells undoes it.</summary>
+    public void Shift(bool row, int line, int cells)
+    {
+        if (row)
+        {
+            ShiftRow(line, cells);
+        }
+        else
+        {
+            ShiftColumn(line, cells);
+        }
+    }
+
+    public Grid ToGrid() => Grid.FromCells(Size, cells);
+
+    /// <summary>Puts another board of the same size in place, row 0 first.</summary>
+    public void Load(ReadOnlySpan<byte> from)
+    {
+        from.CopyTo(cells);
+        Count();
+    }
+
+    public byte[] CopyCells() => (byte[])cells.Clone();
+
+    /// <summary>The board packed into one number, three bits a cell: boards of up to 5 × 5 fit.</summary>
+    public UInt128 Key()
+    {
+        UInt128 key = 0;
+        foreach (var cell in cells)
+        {
+            key = (key << 3) | cell;
+        }
+
+        return key;
+    }
+
+    private void Count()
+    {
+        var size = Size;
+        Array.Clear(rowCounts);
+        Array.Clear(columnCounts);
+        Array.Fill(rowMissing, (byte)size);
+        Array.Fill(columnMissing, (byte)size);
+        Array.Clear(placements);
+        for (var row = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++)
+            {
+                var number = cells[(row * size) + column];
+                AddToRow(row, number);
+                AddToColumn(column, number);
+                placements[number] |= 1u << ((row * size) + column);
+            }
+        }
+    }
+
+    private void ShiftRow(int row, int by)
+    {
+        var size = Size;
+        var start = row * size;
+        for (var i = 0; i < size; i++)
+        {
+            moved[(i + by) % size] = cells[start + i];
+        }
+
+        for (var column = 0; column < size; column++)
+        {
+            var before = cells[start + column];
+            var after = moved[column];
+            if (before != after)
+            {
+                RemoveFromColumn(column, before);
+                AddToColumn(column, after);
+                Move(start + column, before, after);
+            }
+        }
+    }
+
+    private void ShiftColumn(int column, int by)
+    {
+        var size = Size;
+        for (var i = 0; i < size; i++)
+        {
+            moved[(i + by) % size] = cells[(i * size) + column];
+        }
+
+        for (var row = 0; row < size; row++)
+        {
+            var before = cells[(row * size) + column];
+            var after = moved[row];
+            if (before != after)
+            {
+                RemoveFromRow(row, before);
+                AddToRow(row, after);
+                Move((row * size) + column, before, after);
+            }
+        }
+    }
+
+    private void Move(int cell, byte before, byte after)
+    {
+        cells[cell] = after;
+        placements[before] ^= 1u << cell;
+        placements[after] ^= 1u << cell;
+    }
+
+    private void AddToRow(int row, byte number)
+    {
+        if (rowCounts[(row * Size) + number]++ == 0)
+        {
+            rowMissing[row]--;
+        }
+    }
+
+    private void RemoveFromRow(int row, byte number)
+    {
+        if (--rowCounts[(row * Size) + number] == 0)
+        {
+            rowMissing[row]++;
+        }
+    }
+
+    private void AddToColumn(int column, byte number)
+    {
+        if (columnCounts[(column * Size) + number]++ == 0)
+        {
+            columnMissing[column]--;
+        }
+    }
+
+    private void RemoveFromColumn(int column, byte number)
+    {
+        if (--columnCounts[(column * Size) + number] == 0)
+        {
+            columnMissing[column]++;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace LatinShift.Puzzle.Solving;
+
+internal enum SearchOutcome
+{
+    /// <summary>A solution of the length asked for or shorter was found, and none shorter exists.</summary>
+    Found,
+
+    /// <summary>Every sequence up to the length asked for was tried: none solves the board.</summary>
+    NoneThatShort,
+
+    /// <summary>The deadline came first; nothing is known beyond what was reported before.</summary>
+    OutOfTime,
+}

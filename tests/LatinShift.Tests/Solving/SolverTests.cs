@@ -1,0 +1,110 @@
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.Solving;
+
+namespace LatinShift.Tests.Solving;
+
+public sealed class SolverTests
+{
+    private static readonly TimeSpan Plenty = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public void Every_reachable_3x3_board_gets_a_solution_as_short_as_breadth_first_search_finds()
+    {
+        var distances = BreadthFirst.DistancesOfAllReachable(Grid.Ordered(3));
+
+        // Every arrangement of three 0s, three 1s and three 2s can be reached: 9! / (3! 3! 3!) of them.
+        Assert.Equal(1680, distances.Count);
+        Assert.Equal(12, distances.Count(pair => pair.Value == 0));
+        foreach (var (grid, distance) in distances)
+        {
+            var solution = Solver.Solve(grid, Plenty);
+            Assert.True(solution.IsOptimal, $"{grid}");
+            Assert.Equal(distance, solution.Length);
+            AssertSolves(grid, solution);
+        }
+    }
+
+    [Theory]
+    [InlineData("0123/0123/0123/0123")]
+    [InlineData("1230/0123/2301/3012")]
+    [InlineData("3013/2230/2001/1213")]
+    [InlineData("2320/0320/0311/1123")]
+    [InlineData("1231/3002/3200/1213")]
+    [InlineData("0031/2331/1221/0023")]
+    [InlineData("3310/1230/2212/0013")]
+    public void A_4x4_board_gets_a_solution_as_short_as_breadth_first_search_finds(string board)
+    {
+        var grid = Grid.Parse(board);
+
+        var solution = Solver.Solve(grid, Plenty);
+
+        Assert.True(solution.IsOptimal);
+        Assert.Equal(BreadthFirst.Distance(grid), solution.Length);
+        AssertSolves(grid, solution);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Dealt_3x3_and_4x4_boards_are_solved_optimally(int size)
+    {
+        for (var seed = 0; seed < 20; seed++)
+        {
+            var grid = Scramble.FromSeed(size, seed).Grid;
+
+            var solution = Solver.Solve(grid, Plenty);
+
+            Assert.True(solution.IsOptimal, $"{size}-{seed}");
+            AssertSolves(grid, solution);
+        }
+    }
+
+    [Fact]
+    public void A_5x5_board_with_no_time_to_spare_still_gets_a_solution()
+    {
+        for (var seed = 0; seed < 5; seed++)
+        {
+            var grid = Scramble.FromSeed(5, seed).Grid;
+
+            AssertSolves(grid, Solver.Solve(grid, TimeSpan.Zero));
+        }
+    }
+
+    [Fact]
+    public void A_solved_board_needs_no_move()
+    {
+        var solution = Solver.Solve(Grid.Parse("01234/12340/23401/34012/40123"), Plenty);
+
+        Assert.Empty(solution.Moves);
+        Assert.True(solution.IsOptimal);
+    }
+
+    [Fact]
+    public void A_cancelled_search_stops_with_an_exception_instead_of_an_answer()
+    {
+        var grid = Scramble.FromSeed(5, 1).Grid;
+
+        Assert.ThrowsAny<OperationCanceledException>(() => Solver.Solve(grid, Plenty, new CancellationToken(canceled: true)));
+    }
+
+    [Fact]
+    public void A_board_larger_than_5x5_is_refused()
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => Solver.Solve(Grid.Ordered(6), Plenty));
+
+        Assert.Contains("up to 5 × 5", error.Message);
+    }
+
+    /// <summary>The moves solve the board and each goes the shorter way round, as the player would drag it.</summary>
+    private static void AssertSolves(Grid grid, Solution solution)
+    {
+        var board = grid;
+        foreach (var move in solution.Moves)
+        {
+            Assert.InRange(move.Cells, 1, grid.Size / 2);
+            board = board.Apply(move);
+        }
+
+        Assert.True(board.IsSolved, $"{grid} then {string.Join(' ', solution.Moves)} leaves {board}");
+    }
+}
