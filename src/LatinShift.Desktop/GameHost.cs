@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
             Settings = new JsonFileSettings(folders.SettingsFile, log.Log),
             Random = new SeededRandom(options.Seed),
             Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log),
+            Clipboard = new RaylibClipboard(),
         };
         Runtime = new SceneRuntime(Platform);
         Router = new InputRouter(Runtime.Input, Runtime.Camera, Overlays);

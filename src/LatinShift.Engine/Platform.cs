@@ -26,6 +26,8 @@ public sealed class Platform
 
     public AnalyticsSink Analytics { get; init; } = new NoAnalytics();
 
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     public IGameServices GameServices { get; set; }
 
     public IAdvertising Advertising { get; set; }

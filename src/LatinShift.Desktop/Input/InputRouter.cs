@@ -20,6 +20,7 @@ public sealed class InputRouter(InputState input, Camera camera, OverlayStack ov
     /// <summary>Call once a frame before the frame's input: ends the game's touch if a modal overlay has opened meanwhile.</summary>
     public void BeginFrame()
     {
+        input.Covered = overlays.ModalVisible;
         if (gameHoldsTouch && overlays.ModalVisible)
         {
             EndGameTouch();
@@ -95,6 +96,26 @@ public sealed class InputRouter(InputState input, Camera camera, OverlayStack ov
 
         input.BackHeld = (held || backTapPending) && !backTakenByOverlay && !overlays.ModalVisible;
     }
+
+    /// <summary>A key went down or repeated; the game gets it unless a modal overlay shows.</summary>
+    public void KeyPressed(KeyPress press)
+    {
+        if (!overlays.ModalVisible)
+        {
+            input.Keys.Press(press.Key, press.Modifiers, press.Repeat);
+        }
+    }
+
+    public void CharacterTyped(System.Text.Rune character)
+    {
+        if (!overlays.ModalVisible)
+        {
+            input.Keys.Type(character);
+        }
+    }
+
+    /// <summary>Whether the window has the focus and is not minimised.</summary>
+    public void WindowActive(bool active) => input.WindowActive = active;
 
     /// <summary>Call after the runtime's tick with the number of fixed steps it ran.</summary>
     public void EndFrame(int fixedSteps)

@@ -80,6 +80,7 @@ public sealed class DesktopWindow : IDisposable
 
         wasFocused = focused;
         wasMinimised = minimised;
+        router.WindowActive(focused && !minimised);
 
         var pointer = Raylib.GetMousePosition() * ScreenToPixels();
         router.PointerMoved(pointer);
@@ -94,7 +95,8 @@ public sealed class DesktopWindow : IDisposable
             router.PointerReleased(pointer);
         }
 
-        router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), EscapePressedThisFrame());
+        var escapePressed = KeyReader.Read(router);
+        router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), escapePressed);
         DriverTime.AddSince(start);
     }
 
@@ -177,21 +179,6 @@ public sealed class DesktopWindow : IDisposable
         return width > 0 && height > 0
             ? new Vector2(Raylib.GetRenderWidth() / (float)width, Raylib.GetRenderHeight() / (float)height)
             : Vector2.One;
-    }
-
-    /// <summary>
-    /// True when Escape went down since the last frame, even if it is already up again: a tap shorter
-    /// than a frame shows only in Raylib's queue of pressed keys, which has to be drained every frame.
-    /// </summary>
-    private static bool EscapePressedThisFrame()
-    {
-        var pressed = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            pressed |= key == (int)KeyboardKey.Escape;
-        }
-
-        return pressed;
     }
 
     private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);

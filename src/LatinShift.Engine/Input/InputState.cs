@@ -20,6 +20,17 @@ public sealed class InputState
     private bool backDown;
     private bool backConsumed;
 
+    /// <summary>The keyboard: this frame's key presses and typed text.</summary>
+    public KeyboardInput Keys { get; } = new();
+
+    /// <summary>
+    /// False while the window is out of the player's sight or hands: it has lost the focus or is minimised.
+    /// </summary>
+    public bool WindowActive { get; set; } = true;
+
+    /// <summary>True while something the platform shows over the scene covers it and takes its input.</summary>
+    public bool Covered { get; set; }
+
     /// <summary>Where the pointer is now, in screen pixels.</summary>
     public Vector2 PointerPosition => rawPosition;
 
@@ -79,6 +90,7 @@ public sealed class InputState
     /// <summary>Works out this frame's touch from what the platform reported since the previous frame.</summary>
     internal void BeginFrame()
     {
+        Keys.BeginFrame();
         if (touchActive && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
         {
             touchActive = false;

@@ -49,6 +49,20 @@ public sealed class Scene
         return Add(copy);
     }
 
+    /// <summary>
+    /// Moves a root object to the end of the drawing order, so that it is drawn over (and the point query
+    /// finds it before) every root added earlier, tiles made later included. Its hooks keep their order.
+    /// </summary>
+    public void BringToFront(SceneObject root)
+    {
+        var at = roots.IndexOf(root);
+        if (at >= 0 && at != roots.Count - 1)
+        {
+            roots.RemoveAt(at);
+            roots.Add(root);
+        }
+    }
+
     /// <summary>The first object with this name, searched through roots and their children in order.</summary>
     public SceneObject? Find(string name)
     {

@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Commands;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services;
@@ -49,7 +50,7 @@ public sealed class GameController : Component
 
     public override void OnFixedStep()
     {
-        if (!gameOver)
+        if (!gameOver && !PauseController.Holds)
         {
             timePassed += fixedStep;
             ShowTime(timePassed);

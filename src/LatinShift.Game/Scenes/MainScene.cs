@@ -82,5 +82,6 @@ public static class MainScene
         scene.CreateObject("GameServicesController").AddComponent(services);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
+        CommandScreens.Build(scene, root);
     }
 }

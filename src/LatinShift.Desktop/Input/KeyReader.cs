@@ -1,0 +1,108 @@
+using System.Text;
+using LatinShift.Engine.Input;
+using Raylib_cs;
+
+namespace LatinShift.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard from Raylib once a frame: every key that went down since the last frame (even one
+/// already up again), the system's repeats of held keys at its own rate, the modifiers, and the typed
+/// characters. Raylib's queues have to be drained every frame, or old presses come back later.
+/// </summary>
+public static class KeyReader
+{
+    // Raylib reports repeats per key, so only the keys the game lets repeat are asked.
+    private static readonly KeyboardKey[] Repeating =
+    [
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
+        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
+        KeyboardKey.U, KeyboardKey.Z, KeyboardKey.Y, KeyboardKey.Backspace, KeyboardKey.Delete,
+    ];
+
+    /// <summary>Hands this frame's keys to the router; true when Escape went down since the last frame.</summary>
+    public static bool Read(InputRouter router)
+    {
+        var modifiers = Modifiers();
+        var escape = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var raylibKey = (KeyboardKey)key;
+            escape |= raylibKey == KeyboardKey.Escape;
+            if (GameKey(raylibKey) is var gameKey and not Key.Unknown)
+            {
+                router.KeyPressed(new KeyPress(gameKey, modifiers));
+            }
+        }
+
+        foreach (var key in Repeating)
+        {
+            if (Raylib.IsKeyPressedRepeat(key))
+            {
+                router.KeyPressed(new KeyPress(GameKey(key), modifiers, Repeat: true));
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+            {
+                router.CharacterTyped(new Rune(c));
+            }
+        }
+
+        return escape;
+    }
+
+    public static Key GameKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.A => Key.A,
+        KeyboardKey.C => Key.C,
+        KeyboardKey.D => Key.D,
+        KeyboardKey.N => Key.N,
+        KeyboardKey.P => Key.P,
+        KeyboardKey.R => Key.R,
+        KeyboardKey.S => Key.S,
+        KeyboardKey.U => Key.U,
+        KeyboardKey.V => Key.V,
+        KeyboardKey.W => Key.W,
+        KeyboardKey.Y => Key.Y,
+        KeyboardKey.Z => Key.Z,
+        KeyboardKey.Three or KeyboardKey.Kp3 => Key.Digit3,
+        KeyboardKey.Four or KeyboardKey.Kp4 => Key.Digit4,
+        KeyboardKey.Five or KeyboardKey.Kp5 => Key.Digit5,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.F1 => Key.F1,
+        _ => Key.Unknown,
+    };
+
+    private static KeyModifiers Modifiers()
+    {
+        var modifiers = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+        {
+            modifiers |= KeyModifiers.Shift;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+        {
+            modifiers |= KeyModifiers.Control;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            modifiers |= KeyModifiers.Alt;
+        }
+
+        return modifiers;
+    }
+}

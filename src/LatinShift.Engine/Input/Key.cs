@@ -1,0 +1,37 @@
+namespace LatinShift.Engine.Input;
+
+/// <summary>
+/// The keys the game reads, by where they sit on a standard keyboard (a player with another layout finds
+/// the movement keys in the same place). Typed characters such as "?" come as text instead.
+/// </summary>
+public enum Key
+{
+    Unknown,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    C,
+    D,
+    N,
+    P,
+    R,
+    S,
+    U,
+    V,
+    W,
+    Y,
+    Z,
+    Digit3,
+    Digit4,
+    Digit5,
+    Space,
+    Enter,
+    Backspace,
+    Delete,
+    Home,
+    End,
+    Tab,
+    F1,
+}

@@ -1,0 +1,28 @@
+namespace LatinShift.Game.Commands;
+
+/// <summary>
+/// Everything the player can ask of the main screen by key or button. The keyboard, the buttons and the
+/// scripted tests all go through these, so each command behaves the same whichever way it comes.
+/// </summary>
+public enum GameAction
+{
+    None,
+    CursorLeft,
+    CursorRight,
+    CursorUp,
+    CursorDown,
+    ShiftLeft,
+    ShiftRight,
+    ShiftUp,
+    ShiftDown,
+    Undo,
+    Redo,
+    NewGame,
+    Restart,
+    Pause,
+    ShowKeys,
+    CopyGameId,
+    PlaySize3,
+    PlaySize4,
+    PlaySize5,
+}
