@@ -17,7 +17,9 @@ public static class CommandScreens
 
     public static void Build(Scene scene, SceneObject screen)
     {
+        // Commands act first in a frame, so that the cursor and the cards show their outcome in the same frame.
         var commands = new CommandController();
+        scene.CreateObject("CommandController").AddComponent(commands);
         BuildCommandBar(screen, commands);
 
         var cursorRoot = scene.CreateObject("KeyboardCursor");
@@ -36,7 +38,6 @@ public static class CommandScreens
         var pauseCard = BuildPauseCard(covers, commands);
         var keysCard = BuildKeysCard(covers, commands);
         covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers] });
-        scene.CreateObject("CommandController").AddComponent(commands);
     }
 
     private static void BuildCommandBar(SceneObject screen, CommandController commands)
@@ -44,9 +45,6 @@ public static class CommandScreens
         var bar = Ui.Group(screen, "commands", new Vector2(0f, -3.08f));
         (string Name, string Text, GameAction Action)[] buttons =
         [
-            ("UndoButton", "Undo", GameAction.Undo),
-            ("RedoButton", "Redo", GameAction.Redo),
-            ("RestartButton", "Restart", GameAction.Restart),
             ("NewGameButton", "New", GameAction.NewGame),
             ("PauseButton", "Pause", GameAction.Pause),
             ("KeysButton", "Keys", GameAction.ShowKeys),
