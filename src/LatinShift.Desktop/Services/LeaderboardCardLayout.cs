@@ -5,8 +5,9 @@ namespace LatinShift.Desktop.Services;
 
 /// <summary>
 /// Where the parts of the leaderboard card go, in window pixels. The card is measured in world units,
-/// like the board, and scaled by the window's pixels per unit. Even with ten rows it is smaller than the
-/// 6 × 10.67 units the camera always shows, so it fits every window the game fits.
+/// like the board, and scaled by the window's pixels per unit. Even with ten rows (6.55 units tall) it is
+/// smaller than the area the camera always shows, 6 × 10.67 units in a tall window and 11.8 × 6.6 in a
+/// wide one, so it fits every window the game fits.
 /// </summary>
 public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card)
 {

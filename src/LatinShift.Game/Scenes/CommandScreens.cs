@@ -15,12 +15,13 @@ public static class CommandScreens
     private const float ButtonWidth = 0.9f;
     private const float ButtonGap = 0.06f;
 
-    public static void Build(Scene scene, SceneObject screen)
+    /// <param name="bar">The group the command buttons go into; the screen's layout arranges them.</param>
+    public static void Build(Scene scene, SceneObject screen, SceneObject bar)
     {
         // Commands act first in a frame, so that the cursor and the cards show their outcome in the same frame.
         var commands = new CommandController();
         scene.CreateObject("CommandController").AddComponent(commands);
-        BuildCommandBar(screen, commands);
+        BuildCommandBar(screen, bar, commands);
 
         var cursorRoot = scene.CreateObject("KeyboardCursor");
         var ring = Ui.Group(cursorRoot, "CursorRing", Vector2.Zero);
@@ -40,9 +41,8 @@ public static class CommandScreens
         covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers] });
     }
 
-    private static void BuildCommandBar(SceneObject screen, CommandController commands)
+    private static void BuildCommandBar(SceneObject screen, SceneObject bar, CommandController commands)
     {
-        var bar = Ui.Group(screen, "commands", new Vector2(0f, -3.08f));
         (string Name, string Text, GameAction Action)[] buttons =
         [
             ("NewGameButton", "New", GameAction.NewGame),

@@ -5,29 +5,35 @@ using LatinShift.Game.Input;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes.Controls;
+using LatinShift.Game.Scenes.Layout;
 using LatinShift.Game.Services;
 
 namespace LatinShift.Game.Scenes;
 
 /// <summary>
-/// The main screen. World units are tiles; the board is centred on the origin, the menu and the
-/// messages sit above and below it, and the bottom strip is kept free for the banner.
+/// The main screen. World units are tiles; the board is centred on the origin and the bottom strip is
+/// kept free for the banner. In a tall window the menu and the messages sit above and below the board;
+/// in a wide one they stand in a column to its right.
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Where the camera looks: a little below the board, so that the banner strip fits underneath.</summary>
-    public static readonly Vector2 CameraCenter = new(0f, -0.35f);
+    /// <summary>Where the game-screen commands start in portrait: the top of their row, under the board.</summary>
+    public static readonly Vector2 CommandsTop = new(0f, -2.8f);
+
+    /// <summary>How wide a row of commands may be: the width of the view in portrait, of the column in landscape.</summary>
+    public const float PortraitCommandsWidth = 5.8f;
 
     public static void Build(Scene scene)
     {
-        scene.Runtime.Camera.Center = CameraCenter;
         scene.Runtime.Camera.Background = Palette.Background;
 
+        // First, so that every later component of a frame sees the camera framed for this window.
+        var layout = scene.CreateObject("ScreenLayout").AddComponent(new ScreenLayout());
         var root = scene.CreateObject("Screen");
         var boardTray = Ui.Card(root, "BoardTray", Vector2.Zero, new Vector2(5.24f), Palette.Card, 0.08f);
         boardTray.SetActive(false);
 
-        Ui.Label(root, "Title", "LatinShift", new Vector2(0f, 4.45f), 0.62f, Palette.Ink, bold: true);
+        var title = Ui.Label(root, "Title", "LatinShift", new Vector2(0f, 4.45f), 0.62f, Palette.Ink, bold: true);
 
         var timerPanel = Ui.Card(root, "timerPanel", new Vector2(0f, 3.3f), new Vector2(2.5f, 0.86f), Palette.Card, 0.5f);
         var timerText = Ui.Label(timerPanel, "timerText", "0:00", new Vector2(0.28f, 0f), 0.56f, Palette.Ink, bold: true, TextAlignment.Right);
@@ -63,6 +69,22 @@ public static class MainScene
         var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.36f, 4.45f), new Vector2(1.12f, 0.58f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.26f);
         backButton.SetActive(false);
 
+        // The game-screen commands: each is a button added to this group, laid out in rows by the layout.
+        var commands = Ui.Group(root, "commands", CommandsTop);
+
+        const float column = ScreenFraming.ColumnX;
+        layout
+            .Place(title, new Vector2(column + 0.55f, 2.45f))
+            .Place(backButton, new Vector2(column - 2.2f, 2.45f))
+            .Place(timerPanel, new Vector2(column, 1.45f))
+            .Place(commands, new Vector2(column, 0.75f))
+            .Place(menu, new Vector2(0f, -0.8f))
+            .Place(winText, new Vector2(column, 0.55f))
+            .Place(bestScoreMessage, new Vector2(column, 0.05f))
+            .Place(selectText, new Vector2(column, 0.15f))
+            .Place(panel, new Vector2(column, -0.85f))
+            .Flow(commands, PortraitCommandsWidth, ScreenFraming.ColumnWidth);
+
         game.tiles = TileTemplates.Create<SwipeController>(5);
         game.winText = winText;
         game.panel = panel;
@@ -82,6 +104,6 @@ public static class MainScene
         scene.CreateObject("GameServicesController").AddComponent(services);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
-        CommandScreens.Build(scene, root);
+        CommandScreens.Build(scene, root, commands);
     }
 }

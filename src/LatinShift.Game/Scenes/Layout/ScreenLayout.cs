@@ -1,0 +1,65 @@
+using System.Numerics;
+using LatinShift.Engine.Scenes;
+
+namespace LatinShift.Game.Scenes.Layout;
+
+/// <summary>
+/// Arranges a screen for the shape of the window, every frame, so that a resize takes effect at once,
+/// in the middle of a drag or a slide too: the camera's framing and the places of the objects listed.
+/// The board stays at the world's origin in every shape, so no tile moves when the shape changes; only
+/// what the camera shows and where the rest of the screen sits.
+/// </summary>
+public sealed class ScreenLayout : Component
+{
+    private readonly List<Placement> placements = [];
+    private readonly List<(SceneObject Group, float PortraitWidth, float LandscapeWidth)> flows = [];
+    private ScreenShape? applied;
+
+    /// <summary>The shape the screen is arranged for now.</summary>
+    public ScreenShape Shape => applied ?? ScreenShape.Portrait;
+
+    /// <summary>Portrait when the window is at least as tall as it is wide, landscape when it is wider.</summary>
+    public static ScreenShape ShapeOf(Vector2 screenSize) =>
+        screenSize.X > screenSize.Y ? ScreenShape.Landscape : ScreenShape.Portrait;
+
+    /// <summary>Keeps <paramref name="target"/> where it is in portrait and moves it to <paramref name="landscape"/> in landscape.</summary>
+    public ScreenLayout Place(SceneObject target, Vector2 landscape)
+    {
+        var portrait = target.LocalPosition;
+        placements.Add(new Placement(target, new Vector2(portrait.X, portrait.Y), landscape));
+        return this;
+    }
+
+    /// <summary>Lays the group's shown children out in rows no wider than the width given for the shape.</summary>
+    public ScreenLayout Flow(SceneObject group, float portraitWidth, float landscapeWidth)
+    {
+        flows.Add((group, portraitWidth, landscapeWidth));
+        return this;
+    }
+
+    public override void OnStarted() => Arrange();
+
+    public override void OnFrame() => Arrange();
+
+    private void Arrange()
+    {
+        var shape = ShapeOf(Runtime.Camera.ScreenSize);
+        if (shape != applied)
+        {
+            applied = shape;
+            ScreenFraming.For(shape).ApplyTo(Runtime.Camera);
+            foreach (var placement in placements)
+            {
+                var z = placement.Target.LocalPosition.Z;
+                placement.Target.LocalPosition = new Vector3(placement.For(shape), z);
+            }
+        }
+
+        // Controls come and go as the game goes on, so their rows are worked out every frame.
+        for (var i = 0; i < flows.Count; i++)
+        {
+            var (group, portraitWidth, landscapeWidth) = flows[i];
+            ControlFlow.Arrange(group, shape == ScreenShape.Landscape ? landscapeWidth : portraitWidth);
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Drawing;
+using System.Globalization;
+using System.Numerics;
+using LatinShift.Desktop.Services;
+using LatinShift.Desktop.Services.Advertising;
+using LatinShift.Engine.Scenes;
+using LatinShift.Engine.Services.Advertising;
+using LatinShift.Game.Movement;
+using LatinShift.Game.Scenes;
+using LatinShift.Game.Scenes.Controls;
+using LatinShift.Game.Scenes.Layout;
+using LatinShift.Tests.Support;
+
+namespace LatinShift.Tests.Layout;
+
+/// <summary>
+/// The screens arrange themselves for every window shape: nothing reaches past the window's edges or into
+/// the banner strip, no two parts overlap, and a resize takes effect at once, in the middle of a drag too.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    private static readonly string[] MainPieces =
+        ["Title", "BackButton", "timerPanel", "commands", "helpButton", "leaderboardText", "leaderboardPanel", "winText", "bestScoreMessage", "selectText", "panel", "BoardTray"];
+
+    private static readonly string[] TutorialPieces = ["Title", "BackButton", "helpButton", "BoardTray"];
+
+    public static TheoryData<string, int, int> ScreensAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        (int, int)[] windows = [(360, 640), (540, 960), (400, 1000), (900, 1000), (1000, 1000), (1001, 1000), (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (1000, 480), (3840, 2160)];
+        foreach (var screen in new[] { "menu", "playing", "won", "tutorial" })
+        {
+            foreach (var (width, height) in windows)
+            {
+                data.Add(screen, width, height);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndWindows))]
+    public void Every_part_of_the_screen_is_inside_the_window_clear_of_the_banner_and_of_each_other(string screen, int width, int height)
+    {
+        var game = new GameHarness();
+        var window = new Vector2(width, height);
+        game.Runtime.Camera.ScreenSize = window;
+        var names = Show(game, screen);
+        var camera = game.Runtime.Camera;
+
+        var pieces = names.Select(name => ScreenPiece.Of(game.Find(name), camera)).OfType<ScreenPiece>().ToList();
+        Assert.Contains(pieces, p => p.Name == "Title");
+        var banner = BannerLayout.Place(AdSize.Banner, AdPosition.Bottom, window, camera.PixelsPerUnit);
+        var windowArea = new RectangleF(-0.5f, -0.5f, width + 1f, height + 1f);
+        foreach (var piece in pieces)
+        {
+            Assert.True(windowArea.Contains(piece.Bounds), $"{piece.Name} at {piece.Bounds} is cut off by the {width} × {height} window");
+            Assert.False(piece.Bounds.IntersectsWith(banner), $"{piece.Name} at {piece.Bounds} reaches into the banner at {banner}");
+        }
+
+        foreach (var (a, b) in pieces.SelectMany((a, i) => pieces.Skip(i + 1).Select(b => (a, b))))
+        {
+            Assert.False(a.Bounds.IntersectsWith(b.Bounds), $"{a.Name} at {a.Bounds} overlaps {b.Name} at {b.Bounds}");
+        }
+    }
+
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(1000, 480)]
+    [InlineData(1001, 1000)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void The_cards_over_the_game_fit_the_window_in_either_shape(int width, int height)
+    {
+        var game = new GameHarness();
+        var window = new Vector2(width, height);
+        game.Runtime.Camera.ScreenSize = window;
+        game.Frames(1);
+        var unit = game.Runtime.Camera.PixelsPerUnit;
+        var windowArea = new RectangleF(0f, 0f, width, height);
+
+        Assert.True(windowArea.Contains(LeaderboardCardLayout.For(window, unit, LocalGameServices.ShownTimes).Card));
+        var tip = OpenedAdLayout.For(window, unit, withVisit: true);
+        Assert.True(windowArea.Contains(tip.Card) && tip.Card.Contains(tip.Close) && tip.Card.Contains(tip.Visit!.Value));
+    }
+
+    [Theory]
+    [InlineData(540, 960, ScreenShape.Portrait)]
+    [InlineData(1000, 1000, ScreenShape.Portrait)]
+    [InlineData(1001, 1000, ScreenShape.Landscape)]
+    [InlineData(1920, 1080, ScreenShape.Landscape)]
+    public void A_window_wider_than_tall_is_landscape(int width, int height, ScreenShape expected) =>
+        Assert.Equal(expected, ScreenLayout.ShapeOf(new Vector2(width, height)));
+
+    [Fact]
+    public void In_a_wide_window_the_board_is_as_tall_as_the_banner_strip_allows_and_the_rest_stands_beside_it()
+    {
+        var game = new GameHarness();
+        game.Runtime.Camera.ScreenSize = new Vector2(1920f, 1080f);
+        game.Frames(1);
+        MainBoard.Start(game, 5);
+        var camera = game.Runtime.Camera;
+
+        var tray = ScreenPiece.Of(game.Find("BoardTray"), camera)!.Bounds;
+        var banner = BannerLayout.Place(AdSize.Banner, AdPosition.Bottom, camera.ScreenSize, camera.PixelsPerUnit);
+        Assert.True(tray.Height > 0.75f * (1080f - banner.Height), $"the board is only {tray.Height} pixels tall");
+        foreach (var name in new[] { "Title", "timerPanel", "BackButton" })
+        {
+            var piece = ScreenPiece.Of(game.Find(name), camera)!.Bounds;
+            Assert.True(piece.Left > tray.Right, $"{name} at {piece} is not beside the board at {tray}");
+        }
+    }
+
+    [Fact]
+    public void Going_wide_and_back_restores_the_tall_screen_exactly()
+    {
+        var game = new GameHarness();
+        var camera = game.Runtime.Camera;
+        var objects = MainPieces.Select(game.Find).ToList();
+        var before = objects.Select(o => o.LocalPosition).ToList();
+        Assert.Equal((new Vector2(6f, 6f * 16f / 9f), new Vector2(0f, -0.35f)), (camera.ViewSize, camera.Center));
+
+        camera.ScreenSize = new Vector2(1280f, 720f);
+        game.Frames(1);
+        Assert.Equal(ScreenFraming.Landscape.ViewSize, camera.ViewSize);
+        Assert.NotEqual(before, objects.Select(o => o.LocalPosition).ToList());
+
+        camera.ScreenSize = new Vector2(540f, 960f);
+        game.Frames(1);
+        Assert.Equal((new Vector2(6f, 6f * 16f / 9f), new Vector2(0f, -0.35f)), (camera.ViewSize, camera.Center));
+        Assert.Equal(before, objects.Select(o => o.LocalPosition).ToList());
+    }
+
+    [Theory]
+    [InlineData(Direction.Right, "drag")]
+    [InlineData(Direction.Up, "drag")]
+    [InlineData(Direction.Left, "slide")]
+    [InlineData(Direction.Down, "slide")]
+    public void A_resize_in_the_middle_of_a_drag_or_a_slide_switches_the_layout_and_the_line_still_settles_on_whole_cells(int direction, string during)
+    {
+        var game = new GameHarness();
+        var camera = game.Runtime.Camera;
+        MainBoard.Start(game, 4);
+        var finger = new Finger(game);
+        var along = Direction.MovesRow(direction) ? Vector2.UnitX : Vector2.UnitY;
+        var sense = direction is Direction.Right or Direction.Up ? 1f : -1f;
+        finger.PressOn(1, 1);
+        for (var i = 0; i < 6; i++)
+        {
+            finger.MoveBy(along.X * sense * 0.12f, along.Y * sense * 0.12f);
+        }
+
+        if (during == "slide")
+        {
+            finger.Lift();
+            game.Runtime.Step();
+            Assert.True(MainBoard.BoardMovement.isAnimating);
+        }
+
+        camera.ScreenSize = new Vector2(1920f, 1080f);
+        game.Frames(1);
+        Assert.Equal(ScreenFraming.Landscape.ViewSize, camera.ViewSize);
+        if (during == "drag")
+        {
+            finger.MoveBy(along.X * sense * 0.2f, along.Y * sense * 0.2f);
+            finger.Lift();
+        }
+
+        MainBoard.Settle(game);
+        Assert.False(MainBoard.BoardMovement.isAnimating);
+        Boards.AssertConsistent(MainBoard.Controller.board, 4, MainBoard.Controller.extremePosition);
+    }
+
+    [Fact]
+    public void Commands_stand_in_one_centred_row_while_they_fit_and_wrap_below_when_not_and_hidden_ones_take_no_room()
+    {
+        var game = new GameHarness();
+        var group = Ui.Group(game.Find("Screen"), "Controls", Vector2.Zero);
+        var buttons = Enumerable.Range(0, 4).Select(i => Ui.Button(group, "Command" + i, "C", Vector2.Zero, new Vector2(1f, 0.5f), Palette.Card, Palette.Ink, () => { })).ToList();
+        buttons[1].SetActive(false);
+
+        ControlFlow.Arrange(group, 3.5f);
+        Assert.Equal(["-1.06 -0.25", "0.00 -0.25", "1.06 -0.25"], Places(buttons[0], buttons[2], buttons[3]));
+
+        ControlFlow.Arrange(group, 2.1f);
+        Assert.Equal(["-0.53 -0.25", "0.53 -0.25", "0.00 -0.81"], Places(buttons[0], buttons[2], buttons[3]));
+    }
+
+    private static string[] Places(params SceneObject[] objects) =>
+        objects.Select(o => string.Create(CultureInfo.InvariantCulture, $"{o.LocalPosition.X + 0f:0.00} {o.LocalPosition.Y:0.00}")).ToArray();
+
+    /// <summary>Brings the screen up in a window of the camera's size; returns the names of its parts.</summary>
+    private static string[] Show(GameHarness game, string screen)
+    {
+        game.Frames(1);
+        switch (screen)
+        {
+            case "menu":
+                return MainPieces;
+            case "tutorial":
+                game.Click("HowToPlay");
+                game.Frames(1);
+                return TutorialPieces;
+        }
+
+        MainBoard.Start(game, 5);
+        // Six commands are planned (undo, redo, new, restart, pause, keys); buttons of the same size stand
+        // in for those not built yet, so that the full row is what is measured.
+        var commands = game.Find("commands");
+        for (var i = commands.Children.Count; i < 6; i++)
+        {
+            Ui.Button(commands, "Command" + i, "Undo", Vector2.Zero, commands.Children[0].Size, Palette.Card, Palette.Ink, () => { }, 0.22f);
+        }
+
+        if (screen == "won")
+        {
+            Boards.ArrangeLatinSquare(MainBoard.Controller);
+            MainBoard.Controller.HighLightAndCheckVictory();
+        }
+
+        game.Frames(1);
+        return MainPieces;
+    }
+}
