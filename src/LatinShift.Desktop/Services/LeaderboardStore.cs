@@ -31,16 +31,22 @@ public sealed class LeaderboardStore : IDisposable
         VALUES ($board_size, $player, $score_ms, $leaderboard_id, $recorded_at);
         """;
 
+    // Read on until enough rows have been found sound: a row that can't be shown doesn't take a place.
     private const string SelectBest = """
-        SELECT board_size, player, score_ms, leaderboard_id, recorded_at
+        SELECT board_size, player, score_ms, leaderboard_id, recorded_at, id
         FROM scores
         WHERE board_size = $board_size
-        ORDER BY score_ms, recorded_at, id
-        LIMIT $count;
+        ORDER BY score_ms, recorded_at, id;
         """;
+
+    /// <summary>No solve is shown that took a day or more, nor one of no time at all.</summary>
+    private const long LongestScoreMs = 24L * 60 * 60 * 1000;
 
     private readonly DebugLog log;
     private readonly SqliteFile file;
+
+    /// <summary>Rows already reported as unreadable in this run, so that each is logged once.</summary>
+    private readonly HashSet<long> reportedRows = [];
 
     private LeaderboardStore(string path, DebugLog log)
     {
@@ -83,7 +89,12 @@ public sealed class LeaderboardStore : IDisposable
         }
     }
 
-    /// <summary>The best <paramref name="count"/> times of a board size, fastest first, earlier first on a tie; null when they can't be read.</summary>
+    /// <summary>
+    /// The best <paramref name="count"/> times of a board size, fastest first, earlier first on a tie;
+    /// null when they can't be read. A row that can't be one of the game's times (a date that is not
+    /// one, a score below nothing or beyond a day: the file was changed by something else) is left
+    /// out and logged, and the others are still shown.
+    /// </summary>
     public IReadOnlyList<ScoreRecord>? TryReadBest(int boardSize, int count)
     {
         if (file.Connection is not { } connection)
@@ -96,26 +107,58 @@ public sealed class LeaderboardStore : IDisposable
             using var command = connection.CreateCommand();
             command.CommandText = SelectBest;
             command.Parameters.AddWithValue("$board_size", boardSize);
-            command.Parameters.AddWithValue("$count", count);
             using var reader = command.ExecuteReader();
             var scores = new List<ScoreRecord>();
-            while (reader.Read())
+            while (scores.Count < count && reader.Read())
             {
-                scores.Add(new ScoreRecord(
-                    reader.GetInt32(0),
-                    reader.GetString(1),
-                    reader.GetInt64(2),
-                    reader.GetString(3),
-                    DateTimeOffset.ParseExact(reader.GetString(4), TimestampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal)));
+                if (ReadRow(reader) is { } score)
+                {
+                    scores.Add(score);
+                }
             }
 
             return scores;
         }
-        catch (Exception e) when (e is SqliteException or FormatException)
+        catch (SqliteException e)
         {
             log.Write($"Leaderboard: the times could not be read: {e.Message}");
             return null;
         }
+    }
+
+    private ScoreRecord? ReadRow(SqliteDataReader reader)
+    {
+        string problem;
+        try
+        {
+            var scoreMs = reader.GetInt64(2);
+            if (reader.GetFieldType(2) == typeof(long) && scoreMs is > 0 and < LongestScoreMs
+                && DateTimeOffset.TryParseExact(reader.GetString(4), TimestampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var recordedAt))
+            {
+                return new ScoreRecord(reader.GetInt32(0), reader.GetString(1), scoreMs, reader.GetString(3), recordedAt);
+            }
+
+            problem = $"score {reader.GetValue(2)}, recorded \"{reader.GetValue(4)}\"";
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or InvalidOperationException)
+        {
+            problem = e.Message;
+        }
+
+        var id = reader.IsDBNull(5) ? -1 : reader.GetInt64(5);
+        if (reportedRows.Add(id))
+        {
+            log.Write($"Leaderboard: left out row {id} of {FilePath}, which is not a time the game can have saved ({ShownText(problem)})");
+        }
+
+        return null;
+    }
+
+    /// <summary>Whatever else wrote the row may have put anything in it; the log gets one line of it, not too long.</summary>
+    private static string ShownText(string text)
+    {
+        var line = new string(text.Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+        return line.Length <= 120 ? line : line[..120] + "…";
     }
 
     public void Dispose() => file.Dispose();

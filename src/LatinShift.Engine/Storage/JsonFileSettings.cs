@@ -5,18 +5,25 @@ using LatinShift.Engine.Diagnostics;
 namespace LatinShift.Engine.Storage;
 
 /// <summary>
-/// Settings kept in one JSON object of numbers and texts. The file is read once; every set rewrites it
-/// whole through a temporary file in the same folder that replaces the old one only once it is on disk,
-/// so a crash or a full disk never leaves half a file behind. A file that can't be read is kept aside
-/// for the player and the game starts from the values it could still read; a write that fails keeps
-/// the value in memory.
+/// Settings kept in one JSON object of numbers and texts. Every change is a read, change and write of
+/// the whole file, with other copies of the game locked out meanwhile: the file is read afresh, the one
+/// key is changed, and the result goes through a temporary file in the same folder that replaces the
+/// old one only once it is on disk. So a crash or a full disk never leaves half a file behind, and no
+/// copy of the game undoes what another stored meanwhile. A file that can't be read is kept aside for
+/// the player (once: the same damaged file is not copied again at every start) and the game goes on
+/// from the values it could still read; a change that can't be written is kept in memory, and written
+/// with the next change that can be.
 /// </summary>
 public sealed class JsonFileSettings : StoredSettings
 {
     private readonly string path;
     private readonly DebugLog log;
     private readonly TimeProvider clock;
+    private readonly CrossProcessLock fileLock;
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    /// <summary>Changes of this run not yet on disk, by key; null for a key removed.</summary>
+    private readonly Dictionary<string, object?> unsaved = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Set when a file the game could not use could not be copied aside either: then it is the only
@@ -24,15 +31,18 @@ public sealed class JsonFileSettings : StoredSettings
     /// </summary>
     private bool leaveFileAsItIs;
 
-    /// <summary>The keys set during this run; every other key is the file's, which another copy of the game may change.</summary>
-    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    /// <summary>The damaged content last reported, so that reading it again says nothing new.</summary>
+    private byte[]? reportedDamage;
+
+    private string? saveProblem;
 
     public JsonFileSettings(string path, DebugLog log, TimeProvider? clock = null)
     {
         this.path = Path.GetFullPath(path);
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
-        Load();
+        fileLock = new CrossProcessLock(this.path, problem => log.Write("Settings: " + problem));
+        ReadFile(values, starting: true);
     }
 
     public override bool HasKey(string key) => values.ContainsKey(key);
@@ -40,24 +50,96 @@ public sealed class JsonFileSettings : StoredSettings
     public override float GetFloat(string key, float fallback = 0f) =>
         values.TryGetValue(key, out var value) && value is float number ? number : fallback;
 
-    public override void SetFloat(string key, float value)
-    {
-        values[key] = value;
-        changed.Add(key);
-        Save();
-    }
+    public override void SetFloat(string key, float value) => Change(key, value);
 
     public override string? GetString(string key) =>
         values.TryGetValue(key, out var value) ? value as string : null;
 
-    public override void SetString(string key, string value)
+    public override void SetString(string key, string value) => Change(key, value);
+
+    public override void Remove(string key) => Change(key, null);
+
+    public override void DropUnreadable(string key, string why)
     {
-        values[key] = value;
-        changed.Add(key);
-        Save();
+        var kept = leaveFileAsItIs ? "the file is left as it is" : KeepAside();
+        log.Write($"Settings: \"{key}\" in {path} {why}; {kept}; dropped it{Unsaved()}");
+        Remove(key);
     }
 
-    private void Load()
+    public override T WhileLocked<T>(Func<T> change) => fileLock.Run(() =>
+    {
+        Refresh();
+        return change();
+    });
+
+    public override string? SaveProblem => saveProblem;
+
+    public override bool IsSaved(string key) => !unsaved.ContainsKey(key);
+
+    private void Change(string key, object? value) => fileLock.Run(() =>
+    {
+        if (value is float number && !float.IsFinite(number))
+        {
+            // Not a number the file can hold: it lasts as long as this run, and is never written.
+            values[key] = number;
+            log.Write($"Settings: could not save {path} (\"{key}\" is not a finite number); the change lasts until the game closes");
+            return false;
+        }
+
+        Refresh();
+        Apply(values, key, value);
+        unsaved[key] = value;
+        if (Save())
+        {
+            unsaved.Clear();
+        }
+
+        return true;
+    });
+
+    private static void Apply(Dictionary<string, object> target, string key, object? value)
+    {
+        if (value is null)
+        {
+            target.Remove(key);
+        }
+        else
+        {
+            target[key] = value;
+        }
+    }
+
+    /// <summary>
+    /// Takes up what the file holds now (another copy may have changed it), with this run's unsaved
+    /// changes over it. A file that has become unreadable keeps what this run knew, with whatever of it
+    /// can still be read.
+    /// </summary>
+    private void Refresh()
+    {
+        if (leaveFileAsItIs)
+        {
+            return;
+        }
+
+        var onDisk = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (ReadFile(onDisk, starting: false))
+        {
+            values.Clear();
+        }
+
+        foreach (var (key, value) in onDisk)
+        {
+            values[key] = value;
+        }
+
+        foreach (var (key, value) in unsaved)
+        {
+            Apply(values, key, value);
+        }
+    }
+
+    /// <summary>Reads the file into <paramref name="into"/>; true when it was sound (or missing), so that it alone is the truth.</summary>
+    private bool ReadFile(Dictionary<string, object> into, bool starting)
     {
         byte[] content;
         try
@@ -66,19 +148,31 @@ public sealed class JsonFileSettings : StoredSettings
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Settings: could not read {path} ({e.Message}); {KeepAside()}; starting with empty settings{Unsaved()}");
-            return;
+            if (starting)
+            {
+                log.Write($"Settings: could not read {path} ({e.Message}); {KeepAside()}; starting with empty settings{Unsaved()}");
+            }
+
+            return false;
         }
 
-        if (Parse(content, values) is { } problem)
+        if (Parse(content, into) is { } problem)
         {
-            var kept = values.Count == 0 ? "starting with empty settings" : $"kept the {values.Count} readable values";
-            log.Write($"Settings: {path} is not valid ({problem}); {KeepAside()}; {kept}{Unsaved()}");
+            if (reportedDamage is null || !content.AsSpan().SequenceEqual(reportedDamage))
+            {
+                reportedDamage = content;
+                var kept = into.Count == 0 ? "starting with empty settings" : $"kept the {into.Count} readable values";
+                log.Write($"Settings: {path} is not valid ({problem}); {KeepAside()}; {kept}{Unsaved()}");
+            }
+
+            return false;
         }
+
+        return true;
     }
 
     /// <summary>
@@ -149,13 +243,21 @@ public sealed class JsonFileSettings : StoredSettings
         return problem;
     }
 
-    /// <summary>Copies a file the game can't use next to it, so that whatever it held is not lost.</summary>
+    /// <summary>
+    /// Copies a file the game can't use next to it, so that whatever it held is not lost; a copy of the
+    /// same content kept before (at an earlier start) is enough.
+    /// </summary>
     private string KeepAside()
     {
         var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var copy = $"{path}.corrupt-{stamp}";
         try
         {
+            if (EarlierCopy() is { } earlier)
+            {
+                return "a copy is already kept as " + earlier;
+            }
+
             for (var attempt = 2; File.Exists(copy); attempt++)
             {
                 copy = $"{path}.corrupt-{stamp}-{attempt.ToString(CultureInfo.InvariantCulture)}";
@@ -171,14 +273,31 @@ public sealed class JsonFileSettings : StoredSettings
         }
     }
 
+    private string? EarlierCopy()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var content = File.ReadAllBytes(path);
+        foreach (var candidate in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".corrupt-*"))
+        {
+            if (new FileInfo(candidate).Length == content.Length && File.ReadAllBytes(candidate).AsSpan().SequenceEqual(content))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
     private string Unsaved() =>
         leaveFileAsItIs ? "; the file is left as it is and changes last until the game closes" : "";
 
-    private void Save()
+    /// <summary>Writes the values whole; false, after saying why once, when they could not be.</summary>
+    private bool Save()
     {
         if (leaveFileAsItIs)
         {
-            return;
+            saveProblem = path + " is damaged and could not be copied aside, so it is left as it is";
+            return false;
         }
 
         var folder = Path.GetDirectoryName(path)!;
@@ -190,52 +309,25 @@ public sealed class JsonFileSettings : StoredSettings
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
-                    Write(writer, WithOtherCopysChanges());
+                    Write(writer, values);
                 }
 
                 stream.Flush(flushToDisk: true);
             }
 
             File.Move(temp, path, overwrite: true);
+            saveProblem = null;
+            return true;
         }
         catch (Exception e)
         {
             // Whatever stops the file being written (no disk space, no rights, a value JSON can't hold),
             // the game keeps playing with the value in memory.
             log.Write($"Settings: could not save {path} ({e.Message}); the change lasts until the game closes");
+            saveProblem = $"{path} could not be written ({e.Message})";
             TryDelete(temp);
+            return false;
         }
-    }
-
-    /// <summary>
-    /// What to write: this run's values, except that a key this run has not set keeps what the file
-    /// holds now, so that a best time stored meanwhile by another copy of the game is not written over.
-    /// </summary>
-    private Dictionary<string, object> WithOtherCopysChanges()
-    {
-        var merged = new Dictionary<string, object>(values, StringComparer.Ordinal);
-        var onDisk = new Dictionary<string, object>(StringComparer.Ordinal);
-        try
-        {
-            if (Parse(File.ReadAllBytes(path), onDisk) is not null)
-            {
-                return merged;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return merged;
-        }
-
-        foreach (var (key, value) in onDisk)
-        {
-            if (!changed.Contains(key))
-            {
-                merged[key] = value;
-            }
-        }
-
-        return merged;
     }
 
     private static void Write(Utf8JsonWriter writer, Dictionary<string, object> values)

@@ -10,9 +10,23 @@ public sealed class MemorySettings : StoredSettings
 
     public override float GetFloat(string key, float fallback = 0f) => floats.GetValueOrDefault(key, fallback);
 
-    public override void SetFloat(string key, float value) => floats[key] = value;
+    public override void SetFloat(string key, float value)
+    {
+        texts.Remove(key);
+        floats[key] = value;
+    }
 
     public override string? GetString(string key) => texts.GetValueOrDefault(key);
 
-    public override void SetString(string key, string value) => texts[key] = value;
+    public override void SetString(string key, string value)
+    {
+        floats.Remove(key);
+        texts[key] = value;
+    }
+
+    public override void Remove(string key)
+    {
+        floats.Remove(key);
+        texts.Remove(key);
+    }
 }

@@ -13,4 +13,25 @@ public abstract class StoredSettings
     public abstract string? GetString(string key);
 
     public abstract void SetString(string key, string value);
+
+    public abstract void Remove(string key);
+
+    /// <summary>
+    /// Removes a value that no run of the game can have stored (a file edited by hand, or written by an
+    /// older build), after keeping what the store held where the player can still find it.
+    /// </summary>
+    public virtual void DropUnreadable(string key, string why) => Remove(key);
+
+    /// <summary>
+    /// Runs <paramref name="change"/> with the values read afresh and every other copy of the game kept
+    /// from changing them until it returns, so that a decision taken on a value (is this time a new
+    /// best?) still holds when its result is stored.
+    /// </summary>
+    public virtual T WhileLocked<T>(Func<T> change) => change();
+
+    /// <summary>False for a value changed in this run that could not be written, which lasts only until the game closes.</summary>
+    public virtual bool IsSaved(string key) => true;
+
+    /// <summary>Why changes are not being kept past this run (the place that could not be written), or null while they are.</summary>
+    public virtual string? SaveProblem => null;
 }

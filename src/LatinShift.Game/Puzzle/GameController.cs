@@ -16,6 +16,9 @@ public sealed class GameController : Component
 {
     public const string BestScoreKeyPrefix = "best_score_";
 
+    /// <summary>The victory's word for a best time that could not be stored and lasts until the game closes.</summary>
+    public const string SessionBestText = "Best this session";
+
     public static GameController? instance;
 
     public SceneObject[] tiles = [];
@@ -133,16 +136,15 @@ public sealed class GameController : Component
         panel.SetActive(true);
         gameOver = true;
 
-        var settings = Runtime.Platform.Settings;
-        var key = BestScoreKeyPrefix + NumberText.Decimal(size);
-        // A key holding something other than a number (a hand-edited settings file) holds no best time;
-        // read as zero it would block every later best at this size.
-        var best = settings.HasKey(key) ? settings.GetFloat(key, float.NaN) : float.NaN;
-        if (float.IsNaN(best) || timePassed < best)
+        // Another copy of the game may have stored a better time meanwhile: the best is decided and
+        // written in one step against what is stored now.
+        var outcome = BestTimes.Record(Runtime.Platform.Settings, size, timePassed);
+        if (outcome != BestTimeOutcome.NotBetter)
         {
-            LabelOf(bestScoreMessage).Text = "New " + NumberText.Decimal(size) + "x" + NumberText.Decimal(size) + " Best Score!";
+            LabelOf(bestScoreMessage).Text = outcome == BestTimeOutcome.Stored
+                ? "New " + NumberText.Decimal(size) + "x" + NumberText.Decimal(size) + " Best Score!"
+                : SessionBestText;
             bestScoreMessage.SetActive(true);
-            settings.SetFloat(key, timePassed);
             GameServicesController.instance!.SubmitLeaderBoardScore(size, timePassed);
         }
 

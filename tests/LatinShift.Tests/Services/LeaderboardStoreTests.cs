@@ -159,6 +159,45 @@ public sealed class LeaderboardStoreTests : IDisposable
         Assert.StartsWith("Leaderboard unavailable (", Assert.Single(log));
     }
 
+    [Fact]
+    public void Rows_that_cannot_be_the_games_times_are_left_out_and_logged_once_and_the_others_shown()
+    {
+        using (var store = LeaderboardStore.Open(DatabasePath, debugLog))
+        {
+            Assert.True(store.TryAdd(Score(3, "second", 20000, Noon)));
+            Assert.True(store.TryAdd(Score(3, "first", 10000, Noon)));
+            Assert.True(store.TryAdd(Score(3, "third", 30000, Noon)));
+        }
+
+        // Rows written by something other than the game: each sorts among or before the sound ones.
+        using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                INSERT INTO scores (board_size, player, score_ms, leaderboard_id, recorded_at) VALUES
+                (3, 'bad date', 15000, 'board-3', 'yesterday'),
+                (3, 'negative', -5000, 'board-3', '2025-03-14T12:00:00.000Z'),
+                (3, 'zero', 0, 'board-3', '2025-03-14T12:00:00.000Z'),
+                (3, 'text score', 'fast', 'board-3', '2025-03-14T12:00:00.000Z'),
+                (3, 'fraction', 12000.5, 'board-3', '2025-03-14T12:00:00.000Z'),
+                (3, 'absurd', 1692789776558, 'board-3', '2025-03-14T12:00:00.000Z'),
+                (3, 'no date', 16000, 'board-3', '');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        using var reopened = LeaderboardStore.Open(DatabasePath, debugLog);
+        Assert.Equal(["first", "second", "third"], reopened.TryReadBest(3, 10)!.Select(s => s.Player));
+        Assert.Equal(["first", "second"], reopened.TryReadBest(3, 2)!.Select(s => s.Player));
+        Assert.Equal(7, log.Count);
+        Assert.All(log, line => Assert.StartsWith("Leaderboard: left out row ", line));
+        Assert.Contains(log, line => line.Contains("yesterday", StringComparison.Ordinal));
+
+        Assert.Equal(3, reopened.TryReadBest(3, 10)!.Count);
+        Assert.Equal(7, log.Count);
+    }
+
     private static ScoreRecord Score(int size, string player, long ms, DateTimeOffset at) =>
         new(size, player, ms, $"board-{size}", at);
 

@@ -13,29 +13,26 @@ public sealed class BestTimeLabel : Component
     public int size;
 
     private float shown = float.NaN;
+    private bool shownSaved;
 
     public override void OnFrame()
     {
         var settings = Runtime.Platform.Settings;
-        var key = KeyFor(size);
-        // Like the victory check, a key that holds no number holds no best time.
-        var best = settings.HasKey(key) ? settings.GetFloat(key, float.PositiveInfinity) : float.PositiveInfinity;
-        if (best.Equals(shown))
+        var best = BestTimes.Read(settings, size) ?? float.PositiveInfinity;
+        var saved = settings.IsSaved(BestTimes.KeyFor(size));
+        if (best.Equals(shown) && saved == shownSaved)
         {
             return;
         }
 
         shown = best;
-        GameObject.GetComponent<TextLabel>()!.Text = float.IsFinite(best) ? "Best " + Format(best) : "No time yet";
+        shownSaved = saved;
+        GameObject.GetComponent<TextLabel>()!.Text =
+            !float.IsFinite(best) ? "No time yet"
+            : saved ? "Best " + Format(best)
+            : GameController.SessionBestText + " " + Format(best);
     }
 
     /// <summary>Minutes, seconds and hundredths, as the timer and the leaderboard show the same time: 61.54 s is 1:01.54.</summary>
     internal static string Format(float t) => ClockText.OfSeconds(t);
-
-    private static string KeyFor(int level) => level switch
-    {
-        3 => GameController.BestScoreKeyPrefix + "3",
-        4 => GameController.BestScoreKeyPrefix + "4",
-        _ => GameController.BestScoreKeyPrefix + "5",
-    };
 }
