@@ -3,6 +3,9 @@ namespace LatinShift.Puzzle;
 /// <summary>Which cells share their number with another cell of their row or column.</summary>
 public static class Conflicts
 {
+    /// <summary>Lines are at most this long, so a line's numbers fit on the stack.</summary>
+    private const int MaxLine = Grid.MaxSize;
+
     /// <summary>
     /// Marks in <paramref name="marks"/> (row 0 first, size × size long) every cell that repeats in its row or
     /// column, and returns how many cells are marked. Allocates nothing.
@@ -11,10 +14,25 @@ public static class Conflicts
     {
         var size = grid.Size;
         marks[..(size * size)].Clear();
-        for (var line = 0; line < size; line++)
+        Span<byte> line = stackalloc byte[MaxLine];
+        Span<bool> lineMarks = stackalloc bool[MaxLine];
+        for (var index = 0; index < size; index++)
         {
-            MarkRow(grid, line, marks);
-            MarkColumn(grid, line, marks);
+            for (var across = 0; across < 2; across++)
+            {
+                var isRow = across == 0;
+                ReadLine(grid, index, isRow, line[..size]);
+                lineMarks.Clear();
+                if (!MarkRepeats(line[..size], lineMarks[..size]))
+                {
+                    continue;
+                }
+
+                for (var i = 0; i < size; i++)
+                {
+                    marks[isRow ? (index * size) + i : (i * size) + index] |= lineMarks[i];
+                }
+            }
         }
 
         var count = 0;
@@ -26,6 +44,29 @@ public static class Conflicts
         return count;
     }
 
+    /// <summary>
+    /// Sets (and never clears) the mark of every number of one line that occurs again in that line, and tells
+    /// whether any does. The line's numbers can come from anywhere: a grid, or the tiles the player sees.
+    /// </summary>
+    public static bool MarkRepeats(ReadOnlySpan<byte> line, Span<bool> marks)
+    {
+        var result = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            for (var j = i + 1; j < line.Length; j++)
+            {
+                if (line[i] == line[j])
+                {
+                    marks[i] = true;
+                    marks[j] = true;
+                    result = true;
+                }
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>How many cells repeat in their row or column; 0 means solved.</summary>
     public static int Count(Grid grid)
     {
@@ -34,40 +75,10 @@ public static class Conflicts
     }
 
     /// <summary>True when some number occurs twice in the row.</summary>
-    public static bool RowRepeats(Grid grid, int row)
-    {
-        var seen = 0;
-        for (var column = 0; column < grid.Size; column++)
-        {
-            var bit = 1 << grid[row, column];
-            if ((seen & bit) != 0)
-            {
-                return true;
-            }
-
-            seen |= bit;
-        }
-
-        return false;
-    }
+    public static bool RowRepeats(Grid grid, int row) => LineRepeats(grid, row, isRow: true);
 
     /// <summary>True when some number occurs twice in the column.</summary>
-    public static bool ColumnRepeats(Grid grid, int column)
-    {
-        var seen = 0;
-        for (var row = 0; row < grid.Size; row++)
-        {
-            var bit = 1 << grid[row, column];
-            if ((seen & bit) != 0)
-            {
-                return true;
-            }
-
-            seen |= bit;
-        }
-
-        return false;
-    }
+    public static bool ColumnRepeats(Grid grid, int column) => LineRepeats(grid, column, isRow: false);
 
     /// <summary>How many rows have a repeat, and how many columns.</summary>
     public static (int Rows, int Columns) LinesWithRepeats(Grid grid)
@@ -83,35 +94,28 @@ public static class Conflicts
         return (rows, columns);
     }
 
-    private static void MarkRow(Grid grid, int row, Span<bool> marks)
+    private static bool LineRepeats(Grid grid, int index, bool isRow)
     {
-        var size = grid.Size;
-        for (var i = 0; i < size; i++)
+        var seen = 0;
+        for (var i = 0; i < grid.Size; i++)
         {
-            for (var j = i + 1; j < size; j++)
+            var bit = 1 << (isRow ? grid[index, i] : grid[i, index]);
+            if ((seen & bit) != 0)
             {
-                if (grid[row, i] == grid[row, j])
-                {
-                    marks[(row * size) + i] = true;
-                    marks[(row * size) + j] = true;
-                }
+                return true;
             }
+
+            seen |= bit;
         }
+
+        return false;
     }
 
-    private static void MarkColumn(Grid grid, int column, Span<bool> marks)
+    private static void ReadLine(Grid grid, int index, bool isRow, Span<byte> line)
     {
-        var size = grid.Size;
-        for (var i = 0; i < size; i++)
+        for (var i = 0; i < line.Length; i++)
         {
-            for (var j = i + 1; j < size; j++)
-            {
-                if (grid[i, column] == grid[j, column])
-                {
-                    marks[(i * size) + column] = true;
-                    marks[(j * size) + column] = true;
-                }
-            }
+            line[i] = isRow ? grid[index, i] : grid[i, index];
         }
     }
 }

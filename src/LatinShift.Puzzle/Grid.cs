@@ -23,6 +23,9 @@ public sealed class Grid : IEquatable<Grid>
 
     public byte this[int row, int column] => cells[(row * Size) + column];
 
+    /// <summary>The numbers, row 0 first, each row from the left.</summary>
+    public ReadOnlySpan<byte> Cells => cells;
+
     /// <summary>The freshly laid-out board: every row reads 0 … n − 1 from the left.</summary>
     public static Grid Ordered(int size)
     {
@@ -62,12 +65,26 @@ public sealed class Grid : IEquatable<Grid>
     /// <summary>The grid after one line shift.</summary>
     public Grid Apply(LineShift shift)
     {
+        var next = new Grid(Size, new byte[cells.Length]);
+        ApplyInto(shift, next);
+        return next;
+    }
+
+    /// <summary>
+    /// A grid of this size whose cells are still to be written by <see cref="ApplyInto"/>. It must not be
+    /// handed out before then: a grid is immutable from the moment anyone else can see it.
+    /// </summary>
+    internal Grid Blank() => new(Size, new byte[cells.Length]);
+
+    /// <summary>Writes this grid after <paramref name="shift"/> into <paramref name="target"/>, a blank grid of the same size.</summary>
+    internal void ApplyInto(LineShift shift, Grid target)
+    {
         if (shift.Line < 0 || shift.Line >= Size)
         {
             throw new ArgumentOutOfRangeException(nameof(shift), $"{shift} names line {shift.Line} of a {Size} × {Size} grid.");
         }
 
-        var next = new byte[cells.Length];
+        var next = target.cells;
         cells.CopyTo(next, 0);
         var step = ((shift.Direction.Sign() * shift.Cells % Size) + Size) % Size;
         for (var i = 0; i < Size; i++)
@@ -82,8 +99,6 @@ public sealed class Grid : IEquatable<Grid>
                 next[(to * Size) + shift.Line] = cells[(i * Size) + shift.Line];
             }
         }
-
-        return new Grid(Size, next);
     }
 
     /// <summary>True when no number occurs twice in any row or any column.</summary>

@@ -14,12 +14,16 @@ public sealed class PuzzleSession
     private readonly List<LineShift> history = [];
     private int cursor;
 
+    // Room for the next move's board and log entries, made ahead of time (see PrepareMove).
+    private Grid? nextGrid;
+
     public PuzzleSession(Grid start, GameId? id = null)
     {
         ArgumentNullException.ThrowIfNull(start);
         Start = start;
         Current = start;
         Id = id;
+        SolvedAtStep = start.IsSolved ? 0 : null;
     }
 
     public GameId? Id { get; }
@@ -47,6 +51,12 @@ public sealed class PuzzleSession
 
     public bool CanRedo => !IsSolved && cursor < history.Count;
 
+    /// <summary>The shift an undo would play now (the last move taken back), or null when there is nothing to undo.</summary>
+    public LineShift? UndoShift => CanUndo ? history[cursor - 1].Inverse : null;
+
+    /// <summary>The shift a redo would play now, or null when there is nothing to redo.</summary>
+    public LineShift? RedoShift => CanRedo ? history[cursor] : null;
+
     /// <summary>Advances the clock one fixed step, unless the board is solved.</summary>
     public void Tick()
     {
@@ -54,6 +64,18 @@ public sealed class PuzzleSession
         {
             Step++;
         }
+    }
+
+    /// <summary>
+    /// Makes room ahead of time for the next move: its board and its place in the logs. The game calls it
+    /// when a line starts sliding home, so that the frame which commits the move allocates nothing.
+    /// Calling it is never required.
+    /// </summary>
+    public void PrepareMove()
+    {
+        nextGrid ??= Current.Blank();
+        EnsureRoom(moves);
+        EnsureRoom(history);
     }
 
     /// <summary>Plays a move of the player's. Moves made after an undo drop what could have been redone.</summary>
@@ -99,7 +121,7 @@ public sealed class PuzzleSession
         history.Clear();
         cursor = 0;
         Step = 0;
-        SolvedAtStep = null;
+        SolvedAtStep = Start.IsSolved ? 0 : null;
     }
 
     private LoggedMove Apply(LineShift shift, MoveKind kind)
@@ -109,7 +131,10 @@ public sealed class PuzzleSession
             throw new InvalidOperationException("The board is solved; the game takes no more moves.");
         }
 
-        Current = Current.Apply(shift);
+        var next = nextGrid ?? Current.Blank();
+        Current.ApplyInto(shift, next);
+        nextGrid = null;
+        Current = next;
         var logged = new LoggedMove(shift, Step, kind);
         moves.Add(logged);
         if (Current.IsSolved)
@@ -118,5 +143,13 @@ public sealed class PuzzleSession
         }
 
         return logged;
+    }
+
+    private static void EnsureRoom<T>(List<T> list)
+    {
+        if (list.Count == list.Capacity)
+        {
+            list.Capacity = Math.Max(16, list.Capacity * 2);
+        }
     }
 }

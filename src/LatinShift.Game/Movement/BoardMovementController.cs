@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Movement;
 
@@ -30,6 +31,12 @@ public sealed class BoardMovementController : Component
 
     private readonly Action<int> writeClass;
     private int[] classes = [];
+
+    // A slide asked for from code (a key, an undo) rather than by a finger: how many whole tiles it still
+    // has to go after the one under way, and what the session is to record when it arrives.
+    private bool slidingFromCode;
+    private int tilesAfterThis;
+    private MoveKind slideKind = MoveKind.Play;
 
     public BoardMovementController()
     {
@@ -113,6 +120,35 @@ public sealed class BoardMovementController : Component
         animationIndex = index;
         animationDirection = direction;
         animationIsForward = front;
+        GameController.instance?.session?.PrepareMove();
+    }
+
+    /// <summary>
+    /// Slides a line by whole tiles without a finger, at the speed of a snap, with the same wrap-around,
+    /// commit, highlighting and victory check as a drag let go: a key's move, or an undo or redo played as
+    /// the slide of the shift the session expects (<paramref name="kind"/>). Returns false, and does
+    /// nothing, while a line is moving or no game is being played.
+    /// </summary>
+    public bool SlideLine(LineShift shift, MoveKind kind = MoveKind.Play)
+    {
+        var game = GameController.instance;
+        if (isAnimating || shift.Cells < 1 || game is null || game.gameOver || game.session is null)
+        {
+            return false;
+        }
+
+        isAnimating = true;
+        slidingFromCode = true;
+        slideKind = kind;
+        tilesAfterThis = shift.Cells - 1;
+        animationIndex = shift.Line;
+        animationDirection = (int)shift.Direction;
+        animationIsForward = true;
+        dragOffset = 0f;
+        animationAlpha = 0f;
+        absoluteOffset = shift.Direction.Sign() * shift.Cells;
+        game.session.PrepareMove();
+        return true;
     }
 
     /// <summary>
@@ -123,6 +159,7 @@ public sealed class BoardMovementController : Component
     public void AbandonMove()
     {
         isAnimating = false;
+        slidingFromCode = false;
         dragOffset = 0f;
         animationAlpha = 0f;
         absoluteOffset = 0f;
@@ -140,9 +177,22 @@ public sealed class BoardMovementController : Component
 
         var step = fixedStep * animationSpeed;
         var remaining = animationIsForward ? 1f - dragOffset : dragOffset;
-        if (remaining > step)
+        if (remaining > step || (slidingFromCode && tilesAfterThis > 0))
         {
             dragOffset = animationIsForward ? dragOffset + step : dragOffset - step;
+            if (slidingFromCode && dragOffset >= 1f)
+            {
+                // A slide from code crosses into its next tile within this step.
+                dragOffset -= 1f;
+                tilesAfterThis--;
+            }
+
+            if (slidingFromCode)
+            {
+                // No finger set the cross-fade; it follows the slide as it would follow a drag.
+                animationAlpha = dragOffset;
+            }
+
             deltaOffset = step;
             MoveTowardsSnap();
             return;
@@ -156,6 +206,8 @@ public sealed class BoardMovementController : Component
         isAnimating = false;
         dragOffset = 0f;
         Commit();
+        slidingFromCode = false;
+        slideKind = MoveKind.Play;
         GameController.instance!.HighLightAndCheckVictory();
         absoluteOffset = 0f;
     }
@@ -190,29 +242,14 @@ public sealed class BoardMovementController : Component
         }
     }
 
-    /// <summary>Brings the board into line with what the player sees: one shift per whole tile travelled.</summary>
+    /// <summary>Brings the game into line with what the player sees: one move of as many cells as whole tiles travelled.</summary>
     private void Commit()
     {
-        var game = GameController.instance!;
         var travelled = animationDirection is Direction.Right or Direction.Up ? absoluteOffset : -absoluteOffset;
         var count = LineMotion.RoundHalfUp(travelled);
-        for (var i = 0; i < count; i++)
+        if (count > 0)
         {
-            switch (animationDirection)
-            {
-                case Direction.Right:
-                    game.ShiftRight(animationIndex, false);
-                    break;
-                case Direction.Up:
-                    game.ShiftUp(animationIndex, false);
-                    break;
-                case Direction.Left:
-                    game.ShiftLeft(animationIndex, false);
-                    break;
-                default:
-                    game.ShiftDown(animationIndex, false);
-                    break;
-            }
+            GameController.instance!.CommitShift(new LineShift((ShiftDirection)animationDirection, animationIndex, count), slideKind);
         }
     }
 

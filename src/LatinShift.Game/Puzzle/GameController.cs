@@ -5,12 +5,15 @@ using LatinShift.Game.Commands;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Puzzle;
 
 /// <summary>
 /// The main screen's puzzle: the board and its shifts, the size menu, the scramble, the timer,
-/// victory with best times, and the back key.
+/// victory with best times, and the back key. The game itself is <see cref="session"/>: its grid, its
+/// moves and its clock. The tiles on <see cref="board"/> show it; every committed move changes the
+/// session first and is then mirrored on the tiles, so the two always agree.
 /// </summary>
 public sealed class GameController : Component
 {
@@ -43,6 +46,15 @@ public sealed class GameController : Component
     public bool isOnMainScreen = true;
     public float coolDown;
 
+    /// <summary>The game being played, or the one just won; null on the menu.</summary>
+    public PuzzleSession? session;
+
+    /// <summary>Raised once a new game's board is laid out and scrambled, after "game_started" is sent.</summary>
+    public event Action<PuzzleSession>? GameStarted;
+
+    /// <summary>Raised for every move committed to the session, once its tiles show it and before the victory check.</summary>
+    public event Action<LoggedMove>? MoveCommitted;
+
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
     public override void OnStarted()
@@ -56,6 +68,7 @@ public sealed class GameController : Component
         if (!gameOver && !PauseController.Holds)
         {
             timePassed += fixedStep;
+            session?.Tick();
             ShowTime(timePassed);
         }
 
@@ -97,6 +110,10 @@ public sealed class GameController : Component
         size = level;
         SetupPuzzle();
         Runtime.Platform.Analytics.CustomEvent("game_started", LevelParameters());
+        if (session is { } started)
+        {
+            GameStarted?.Invoke(started);
+        }
     }
 
     public void TutorialSelected() => Runtime.LoadScene(SceneNames.Tutorial);
@@ -120,13 +137,17 @@ public sealed class GameController : Component
         winText.SetActive(false);
         bestScoreMessage.SetActive(false);
         DestroyLevel();
+        session = null;
         isOnMainScreen = true;
     }
 
     public void HighLightAndCheckVictory()
     {
         Runtime.Platform.Log.Write("HighLight");
-        if (!Highlighter.instance!.HighLight(board, size))
+        var solved = session is { } game
+            ? Highlighter.instance!.HighLight(game.Current, board) && game.IsSolved
+            : Highlighter.instance!.HighLight(board, size);
+        if (!solved)
         {
             return;
         }
@@ -151,13 +172,55 @@ public sealed class GameController : Component
         timePassed = 0f;
     }
 
-    public void ShiftRight(int row, bool withTranslation) => LineShifts.ShiftRight(board, size, row, withTranslation);
+    /// <summary>
+    /// Commits a move to the session and shows it on the tiles, which the slide has already carried there
+    /// (<paramref name="withTranslation"/> false) or which jump there (true). An undo or redo must name the
+    /// shift the session expects. Returns the logged move, or null when no game takes moves (none is
+    /// running, or it is solved, or there is nothing to undo or redo). Checking for victory is the
+    /// caller's next step.
+    /// </summary>
+    public LoggedMove? CommitShift(LineShift shift, MoveKind kind = MoveKind.Play, bool withTranslation = false)
+    {
+        if (session is not { IsSolved: false } game || shift.Cells < 1)
+        {
+            return null;
+        }
 
-    public void ShiftLeft(int row, bool withTranslation) => LineShifts.ShiftLeft(board, size, row, withTranslation);
+        var expected = kind switch
+        {
+            MoveKind.Undo => game.UndoShift,
+            MoveKind.Redo => game.RedoShift,
+            _ => shift,
+        };
+        if (expected is null)
+        {
+            return null;
+        }
 
-    public void ShiftUp(int column, bool withTranslation) => LineShifts.ShiftUp(board, size, column, withTranslation);
+        if (expected != shift)
+        {
+            throw new InvalidOperationException($"The session's {kind} is {expected}, not {shift}.");
+        }
 
-    public void ShiftDown(int column, bool withTranslation) => LineShifts.ShiftDown(board, size, column, withTranslation);
+        var logged = kind switch
+        {
+            MoveKind.Undo => game.Undo()!.Value,
+            MoveKind.Redo => game.Redo()!.Value,
+            _ => game.Commit(shift),
+        };
+        LineShifts.Apply(board, size, shift, withTranslation);
+        MoveCommitted?.Invoke(logged);
+        return logged;
+    }
+
+    /// <summary>A one-cell move of row <paramref name="row"/> to the right, committed to the game.</summary>
+    public void ShiftRight(int row, bool withTranslation) => CommitShift(new LineShift(ShiftDirection.Right, row, 1), withTranslation: withTranslation);
+
+    public void ShiftLeft(int row, bool withTranslation) => CommitShift(new LineShift(ShiftDirection.Left, row, 1), withTranslation: withTranslation);
+
+    public void ShiftUp(int column, bool withTranslation) => CommitShift(new LineShift(ShiftDirection.Up, column, 1), withTranslation: withTranslation);
+
+    public void ShiftDown(int column, bool withTranslation) => CommitShift(new LineShift(ShiftDirection.Down, column, 1), withTranslation: withTranslation);
 
     public void DestroyLevel()
     {
@@ -183,81 +246,20 @@ public sealed class GameController : Component
         LabelOf(microTimerText).Text = ClockText.HundredthsOf(ClockText.HundredthsPartOf(shown));
     }
 
+    /// <summary>
+    /// Lays out the ordered board and mixes it with the game's random source, shifting the tiles with each
+    /// drawn move so that they end where the scrambled grid says; that grid starts the session.
+    /// </summary>
     private void SetupPuzzle()
     {
         LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
-        Scramble();
-    }
-
-    private void Scramble()
-    {
-        var moves = 0;
-        while (true)
+        var scramble = LatinShift.Puzzle.Scramble.Run(size, Runtime.Platform.Random.Range);
+        foreach (var move in scramble.Moves)
         {
-            var rows = CalculateRowConflicts();
-            var columns = CalculateColumnConflicts();
-            if (moves > 50 || (rows >= size - 1 && columns >= size - 1 && moves > 24))
-            {
-                break;
-            }
-
-            ScrambleNMoves(5);
-            moves += 5;
+            LineShifts.Apply(board, size, move, withTranslation: true);
         }
 
-        // A scramble can end on a board with no repeat at all; it would count as won at once, in no time.
-        while (CalculateRowConflicts() == 0 && CalculateColumnConflicts() == 0)
-        {
-            ScrambleNMoves(5);
-        }
-
+        session = new PuzzleSession(scramble.Grid);
         HighLightAndCheckVictory();
-    }
-
-    private void ScrambleNMoves(int n)
-    {
-        var random = Runtime.Platform.Random;
-        for (var i = 0; i < n; i++)
-        {
-            var direction = random.Range(0, 4);
-            var index = random.Range(0, size - 1);
-            switch (direction)
-            {
-                case 0:
-                    ShiftRight(index, true);
-                    break;
-                case 1:
-                    ShiftUp(index, true);
-                    break;
-                case 2:
-                    ShiftLeft(index, true);
-                    break;
-                default:
-                    ShiftDown(index, true);
-                    break;
-            }
-        }
-    }
-
-    private int CalculateRowConflicts()
-    {
-        var count = 0;
-        for (var row = 0; row < size; row++)
-        {
-            count += Highlighter.instance!.HighLightRows(row, board, size) ? 1 : 0;
-        }
-
-        return count;
-    }
-
-    private int CalculateColumnConflicts()
-    {
-        var count = 0;
-        for (var column = 0; column < size; column++)
-        {
-            count += Highlighter.instance!.HighLightColumns(column, board, size) ? 1 : 0;
-        }
-
-        return count;
     }
 }

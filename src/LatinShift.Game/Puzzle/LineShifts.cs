@@ -1,5 +1,6 @@
 using System.Numerics;
 using LatinShift.Engine.Scenes;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Puzzle;
 
@@ -11,6 +12,29 @@ namespace LatinShift.Game.Puzzle;
 /// </summary>
 public static class LineShifts
 {
+    /// <summary>Shows a move of the game on its tiles: the one-cell shift of its line, once per cell it moves.</summary>
+    public static void Apply(Board board, int size, LineShift shift, bool withTranslation)
+    {
+        for (var i = 0; i < shift.Cells; i++)
+        {
+            switch (shift.Direction)
+            {
+                case ShiftDirection.Right:
+                    ShiftRight(board, size, shift.Line, withTranslation);
+                    break;
+                case ShiftDirection.Up:
+                    ShiftUp(board, size, shift.Line, withTranslation);
+                    break;
+                case ShiftDirection.Left:
+                    ShiftLeft(board, size, shift.Line, withTranslation);
+                    break;
+                default:
+                    ShiftDown(board, size, shift.Line, withTranslation);
+                    break;
+            }
+        }
+    }
+
     public static void ShiftRight(Board board, int size, int row, bool withTranslation)
     {
         var wrapped = board[row, size - 1];

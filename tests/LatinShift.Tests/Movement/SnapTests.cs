@@ -113,12 +113,11 @@ public sealed class SnapTests
 
     /// <summary>
     /// The scramble above only ever shifts row 0 right (55 times, leaving it at 2 0 1); row 1 stays 0 1 2,
-    /// and row 2 shifted left twice reads 2 0 1, one rightward shift short of a board without repeats.
+    /// and row 2 shifted right once reads 2 0 1, one more rightward shift short of a board without repeats.
     /// </summary>
     private static void ShiftRowsToAlmostSolved()
     {
-        Controller.ShiftLeft(2, true);
-        Controller.ShiftLeft(2, true);
+        Controller.ShiftRight(2, true);
         Controller.HighLightAndCheckVictory();
     }
 

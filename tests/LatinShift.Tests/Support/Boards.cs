@@ -1,5 +1,6 @@
 using System.Numerics;
 using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Tests.Support;
 
@@ -19,7 +20,8 @@ public static class Boards
 
     /// <summary>
     /// Rearranges the game's tiles into the Latin square where cell (r, c) holds (r + c) mod size, keeping
-    /// every tile's recorded cell and resting position in step, as a solved game would leave them.
+    /// every tile's recorded cell and resting position in step, as a solved game would leave them. The
+    /// game's session starts over from that board, which no line shifts may reach: it is already solved.
     /// </summary>
     public static void ArrangeLatinSquare(GameController game)
     {
@@ -51,6 +53,23 @@ public static class Boards
                 tile.Position = new Vector3(c - game.extremePosition, r - game.extremePosition, 0f);
             }
         }
+
+        game.session = new PuzzleSession(ReadGrid(game.board, size));
+    }
+
+    /// <summary>The numbers the tiles show, as the game's grid.</summary>
+    public static Grid ReadGrid(Board board, int size)
+    {
+        var cells = new byte[size * size];
+        for (var r = 0; r < size; r++)
+        {
+            for (var c = 0; c < size; c++)
+            {
+                cells[(r * size) + c] = TileNumber.Of(board[r, c]);
+            }
+        }
+
+        return Grid.FromCells(size, cells);
     }
 
     /// <summary>Every tile's recorded cell matches its place on the board, and it rests at that cell.</summary>
