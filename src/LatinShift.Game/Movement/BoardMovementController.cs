@@ -180,7 +180,7 @@ public sealed class BoardMovementController : Component
         if (remaining > step || (slidingFromCode && tilesAfterThis > 0))
         {
             dragOffset = animationIsForward ? dragOffset + step : dragOffset - step;
-            if (slidingFromCode && dragOffset >= 1f)
+            if (slidingFromCode && tilesAfterThis > 0 && dragOffset >= 1f)
             {
                 // A slide from code crosses into its next tile within this step.
                 dragOffset -= 1f;

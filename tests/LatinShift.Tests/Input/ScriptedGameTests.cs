@@ -1,5 +1,6 @@
 using LatinShift.Engine.Services;
 using LatinShift.Game.Services;
+using LatinShift.Puzzle;
 using LatinShift.Tests.Support;
 using static LatinShift.Tests.Support.MainBoard;
 
@@ -16,14 +17,14 @@ public sealed class ScriptedGameTests
         var game = new GameHarness(new SeededRandom(seed));
         Start(game, size);
         var started = game.Runtime.FixedStepCount;
-        var solution = LineShiftSolver.Solve(Numbers());
+        var solution = ShortestShifts.Solve(Numbers());
         Assert.NotEmpty(solution);
         var finger = new Finger(game, 1f / 60f);
 
         foreach (var drag in AsDrags(solution))
         {
             Assert.False(Controller.gameOver);
-            var expected = Lines.Rotated(Numbers(), drag.Direction, drag.Index, drag.Tiles);
+            var expected = Rotated(Numbers(), drag.Direction, drag.Index, drag.Tiles);
             finger.DragLine(drag.Direction, drag.Index, drag.Tiles);
             Settle(game);
             Assert.Equal(expected, Numbers());
@@ -51,11 +52,12 @@ public sealed class ScriptedGameTests
     }
 
     /// <summary>The shifts as drags, repeated shifts of one line played as one longer drag.</summary>
-    private static List<(int Direction, int Index, int Tiles)> AsDrags(IEnumerable<(int Direction, int Index)> shifts)
+    private static List<(int Direction, int Index, int Tiles)> AsDrags(IEnumerable<LineShift> shifts)
     {
         var drags = new List<(int Direction, int Index, int Tiles)>();
-        foreach (var (direction, index) in shifts)
+        foreach (var shift in shifts)
         {
+            var (direction, index) = ((int)shift.Direction, shift.Line);
             if (drags.Count > 0 && drags[^1].Direction == direction && drags[^1].Index == index)
             {
                 drags[^1] = (direction, index, drags[^1].Tiles + 1);

@@ -81,7 +81,7 @@ public sealed class TouchRoutingTests
         Settle(game);
 
         Assert.StartsWith("Snap: Index - 1, Direction - 0, ", game.Log.Single(l => l.StartsWith("Snap", StringComparison.Ordinal)));
-        Assert.Equal(Lines.Rotated(before, Direction.Right, 1, 2), Numbers());
+        Assert.Equal(Rotated(before, Direction.Right, 1, 2), Numbers());
         AssertNoTileMoved();
     }
 

@@ -28,6 +28,11 @@ public static class TouchSequenceRun
                     // A press on the menu opened the lesson; this game is over.
                     return null;
                 }
+
+                if (SessionDisagrees() is { } disagreement)
+                {
+                    return $"after {step}: {disagreement}";
+                }
             }
 
             if (finger.IsDown)
@@ -81,9 +86,30 @@ public static class TouchSequenceRun
         }
     }
 
+    /// <summary>
+    /// After every frame the game's session holds the numbers the tiles are filed under on the board: a
+    /// drag moves tiles but files nothing, and a commit changes both. On the menu there is no session.
+    /// </summary>
+    public static string? SessionDisagrees()
+    {
+        if (Controller.isOnMainScreen)
+        {
+            return Controller.session is null ? null : "the menu still holds a session";
+        }
+
+        var shown = Numbers();
+        var session = Controller.session?.Current;
+        return shown.Equals(session) ? null : $"the session reads {session?.ToString() ?? "nothing"}, the tiles {shown}";
+    }
+
     public static List<string> BrokenRules(int size)
     {
         var broken = new List<string>();
+        if (SessionDisagrees() is { } disagreement)
+        {
+            broken.Add(disagreement);
+        }
+
         if (BoardMovement.isAnimating)
         {
             broken.Add("still sliding");

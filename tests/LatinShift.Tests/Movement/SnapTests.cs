@@ -49,7 +49,7 @@ public sealed class SnapTests
         Assert.Equal(snapLine, game.Log[logged]);
         Assert.True(BoardMovement.isAnimating);
         Assert.Equal(steps, Settle(game));
-        Assert.Equal(Lines.Rotated(before, direction, Line, shifts), Numbers());
+        Assert.Equal(Rotated(before, direction, Line, shifts), Numbers());
         Assert.Single(game.Log.Skip(logged), line => line == "HighLight");
         Assert.Equal(0f, BoardMovement.dragOffset);
         AssertEveryTileRestsInItsCell();

@@ -34,9 +34,9 @@ public sealed class DamagedSettingsGameTests : IDisposable
         Start(game, 3);
         var finger = new Finger(game, 1f / 60f);
 
-        foreach (var (direction, index) in LineShiftSolver.Solve(Numbers()))
+        foreach (var shift in ShortestShifts.Solve(Numbers()))
         {
-            finger.DragLine(direction, index, 1);
+            finger.DragLine((int)shift.Direction, shift.Line, 1);
             Settle(game);
         }
 

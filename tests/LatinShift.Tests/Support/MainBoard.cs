@@ -3,6 +3,7 @@ using LatinShift.Engine.Scenes;
 using LatinShift.Game.Input;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Tests.Support;
 
@@ -31,21 +32,12 @@ public static class MainBoard
     public static float Along(int direction, SceneObject tile) =>
         Direction.MovesRow(direction) ? tile.Position.X : tile.Position.Y;
 
-    /// <summary>The numbers of the board, [row, column].</summary>
-    public static string[,] Numbers()
-    {
-        var size = Controller.size;
-        var numbers = new string[size, size];
-        for (var r = 0; r < size; r++)
-        {
-            for (var c = 0; c < size; c++)
-            {
-                numbers[r, c] = TileAt(r, c).Name;
-            }
-        }
+    /// <summary>The numbers the tiles of the board show, as a grid.</summary>
+    public static Grid Numbers() => Boards.ReadGrid(Controller.board, Controller.size);
 
-        return numbers;
-    }
+    /// <summary>The grid with one line moved <paramref name="cells"/> cells in the direction (none for 0).</summary>
+    public static Grid Rotated(Grid grid, int direction, int index, int cells) =>
+        cells == 0 ? grid : grid.Apply(new LineShift((ShiftDirection)direction, index, cells));
 
     /// <summary>Starts a game of the given size by clicking its button on the menu.</summary>
     public static void Start(GameHarness game, int size) => game.Click("Play" + size);
