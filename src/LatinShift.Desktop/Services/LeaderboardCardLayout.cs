@@ -20,7 +20,8 @@ public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card)
     /// <summary>Space between the columns of a row.</summary>
     public const float ColumnGap = 0.2f;
 
-    private const float Width = 5.4f;
+    // Five columns and a name: nearly the 6 units the camera always shows across.
+    private const float Width = 5.8f;
     private const float Padding = 0.3f;
     private const float TitleBlock = 0.75f;
     private const float HeaderBlock = 0.4f;

@@ -3,14 +3,15 @@ using LatinShift.Desktop.Rendering;
 namespace LatinShift.Desktop.Services;
 
 /// <summary>
-/// The four columns of the leaderboard rows: rank, player, time and date. Rank, time and date take
+/// The five columns of the leaderboard rows: rank, player, time, moves and date. All but the player take
 /// the width of their widest entry; the player's name gets what is left.
 /// </summary>
-public readonly record struct LeaderboardColumns(float RankRight, float PlayerLeft, float PlayerWidth, float TimeRight, float DateRight)
+public readonly record struct LeaderboardColumns(float RankRight, float PlayerLeft, float PlayerWidth, float TimeRight, float MovesRight, float DateRight)
 {
     public const string RankHeader = "#";
     public const string PlayerHeader = "Player";
     public const string TimeHeader = "Time";
+    public const string MovesHeader = "Moves";
     public const string DateHeader = "Date";
 
     public static LeaderboardColumns For(ICanvas canvas, LeaderboardCardLayout layout, IReadOnlyList<LeaderboardRow> rows)
@@ -20,12 +21,14 @@ public readonly record struct LeaderboardColumns(float RankRight, float PlayerLe
         var headerHeight = LeaderboardCardLayout.HeaderHeight * unit;
         var rankWidth = canvas.MeasureText(RankHeader, headerHeight);
         var timeWidth = canvas.MeasureText(TimeHeader, headerHeight);
+        var movesWidth = canvas.MeasureText(MovesHeader, headerHeight);
         var dateWidth = canvas.MeasureText(DateHeader, headerHeight);
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
             rankWidth = MathF.Max(rankWidth, canvas.MeasureText(RankText.Of(row.Rank), rowHeight, row.IsLocalPlayer));
             timeWidth = MathF.Max(timeWidth, canvas.MeasureText(row.Time, rowHeight, row.IsLocalPlayer));
+            movesWidth = MathF.Max(movesWidth, canvas.MeasureText(row.Moves, rowHeight, row.IsLocalPlayer));
             dateWidth = MathF.Max(dateWidth, canvas.MeasureText(row.Date, rowHeight, row.IsLocalPlayer));
         }
 
@@ -33,8 +36,9 @@ public readonly record struct LeaderboardColumns(float RankRight, float PlayerLe
         var rankRight = layout.ContentLeft + rankWidth;
         var playerLeft = rankRight + gap;
         var dateRight = layout.ContentRight;
-        var timeRight = dateRight - dateWidth - gap;
+        var movesRight = dateRight - dateWidth - gap;
+        var timeRight = movesRight - movesWidth - gap;
         var playerWidth = MathF.Max(0f, timeRight - timeWidth - gap - playerLeft);
-        return new LeaderboardColumns(rankRight, playerLeft, playerWidth, timeRight, dateRight);
+        return new LeaderboardColumns(rankRight, playerLeft, playerWidth, timeRight, movesRight, dateRight);
     }
 }

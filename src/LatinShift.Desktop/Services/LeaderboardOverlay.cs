@@ -69,6 +69,7 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
         canvas.DrawText(LeaderboardColumns.RankHeader, new Vector2(columns.RankRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
         canvas.DrawText(LeaderboardColumns.PlayerHeader, new Vector2(columns.PlayerLeft, y), headerHeight, Palette.MutedInk, TextAlignment.Left);
         canvas.DrawText(LeaderboardColumns.TimeHeader, new Vector2(columns.TimeRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
+        canvas.DrawText(LeaderboardColumns.MovesHeader, new Vector2(columns.MovesRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
         canvas.DrawText(LeaderboardColumns.DateHeader, new Vector2(columns.DateRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
 
         var rowHeight = LeaderboardCardLayout.RowHeight * layout.Unit;
@@ -87,6 +88,7 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
             canvas.DrawText(RankText.Of(row.Rank), new Vector2(columns.RankRight, y), rowHeight, mine ? ink : Palette.MutedInk, TextAlignment.Right, mine);
             canvas.DrawText(names[i], new Vector2(columns.PlayerLeft, y), rowHeight, ink, TextAlignment.Left, mine);
             canvas.DrawText(row.Time, new Vector2(columns.TimeRight, y), rowHeight, ink, TextAlignment.Right, mine);
+            canvas.DrawText(row.Moves, new Vector2(columns.MovesRight, y), rowHeight, ink, TextAlignment.Right, mine);
             canvas.DrawText(row.Date, new Vector2(columns.DateRight, y), rowHeight, ink, TextAlignment.Right, mine);
         }
     }

@@ -1,4 +1,8 @@
 namespace LatinShift.Desktop.Services;
 
 /// <summary>One line of the leaderboard screen, ready to draw.</summary>
-public sealed record LeaderboardRow(int Rank, string Player, string Time, string Date, bool IsLocalPlayer);
+public sealed record LeaderboardRow(int Rank, string Player, string Time, string Date, bool IsLocalPlayer)
+{
+    /// <summary>The moves the time took, as shown; a dash for times kept before the moves were counted.</summary>
+    public string Moves { get; init; } = LeaderboardText.UnknownMoves;
+}

@@ -14,7 +14,10 @@ public static class LeaderboardRows
                 ShownName.From(score.Player),
                 LeaderboardText.Time(score.ScoreMs),
                 LeaderboardText.Date(score.RecordedAt, zone),
-                localPlayer is not null && string.Equals(score.Player, localPlayer, StringComparison.Ordinal));
+                localPlayer is not null && string.Equals(score.Player, localPlayer, StringComparison.Ordinal))
+            {
+                Moves = LeaderboardText.Moves(score.Moves),
+            };
         }
 
         return rows;

@@ -21,19 +21,21 @@ public sealed class LeaderboardStore : IDisposable
             player TEXT NOT NULL,
             score_ms INTEGER NOT NULL,
             leaderboard_id TEXT NOT NULL,
-            recorded_at TEXT NOT NULL
+            recorded_at TEXT NOT NULL,
+            moves INTEGER
         );
         CREATE INDEX IF NOT EXISTS scores_by_time ON scores (board_size, score_ms, recorded_at);
         """;
 
     private const string InsertScore = """
-        INSERT INTO scores (board_size, player, score_ms, leaderboard_id, recorded_at)
-        VALUES ($board_size, $player, $score_ms, $leaderboard_id, $recorded_at);
+        INSERT INTO scores (board_size, player, score_ms, leaderboard_id, recorded_at, moves)
+        VALUES ($board_size, $player, $score_ms, $leaderboard_id, $recorded_at, $moves);
         """;
 
     // Read on until enough rows have been found sound: a row that can't be shown doesn't take a place.
+    // A file from before the moves were kept has no such column: read-only, it reads as moves unknown.
     private const string SelectBest = """
-        SELECT board_size, player, score_ms, leaderboard_id, recorded_at, id
+        SELECT board_size, player, score_ms, leaderboard_id, recorded_at, id, {0}
         FROM scores
         WHERE board_size = $board_size
         ORDER BY score_ms, recorded_at, id;
@@ -44,6 +46,7 @@ public sealed class LeaderboardStore : IDisposable
 
     private readonly DebugLog log;
     private readonly SqliteFile file;
+    private readonly bool hasMoves;
 
     /// <summary>Rows already reported as unreadable in this run, so that each is logged once.</summary>
     private readonly HashSet<long> reportedRows = [];
@@ -52,6 +55,7 @@ public sealed class LeaderboardStore : IDisposable
     {
         this.log = log;
         file = SqliteFile.Open(path, CreateSchema, "SELECT count(*) FROM scores;", "Leaderboard", log);
+        hasMoves = AddMovesColumn();
     }
 
     public string FilePath => file.FilePath;
@@ -79,6 +83,7 @@ public sealed class LeaderboardStore : IDisposable
             command.Parameters.AddWithValue("$score_ms", score.ScoreMs);
             command.Parameters.AddWithValue("$leaderboard_id", score.LeaderboardId);
             command.Parameters.AddWithValue("$recorded_at", score.RecordedAt.UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture));
+            command.Parameters.AddWithValue("$moves", score.Moves is { } moves ? moves : DBNull.Value);
             command.ExecuteNonQuery();
             return true;
         }
@@ -105,7 +110,7 @@ public sealed class LeaderboardStore : IDisposable
         try
         {
             using var command = connection.CreateCommand();
-            command.CommandText = SelectBest;
+            command.CommandText = string.Format(CultureInfo.InvariantCulture, SelectBest, hasMoves ? "moves" : "NULL");
             command.Parameters.AddWithValue("$board_size", boardSize);
             using var reader = command.ExecuteReader();
             var scores = new List<ScoreRecord>();
@@ -135,7 +140,7 @@ public sealed class LeaderboardStore : IDisposable
             if (reader.GetFieldType(2) == typeof(long) && scoreMs is > 0 and < LongestScoreMs
                 && DateTimeOffset.TryParseExact(reader.GetString(4), TimestampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var recordedAt))
             {
-                return new ScoreRecord(reader.GetInt32(0), reader.GetString(1), scoreMs, reader.GetString(3), recordedAt);
+                return new ScoreRecord(reader.GetInt32(0), reader.GetString(1), scoreMs, reader.GetString(3), recordedAt, MovesOf(reader));
             }
 
             problem = $"score {reader.GetValue(2)}, recorded \"{reader.GetValue(4)}\"";
@@ -154,6 +159,12 @@ public sealed class LeaderboardStore : IDisposable
         return null;
     }
 
+    /// <summary>The moves of a row; unknown for a time kept before they were counted, or a count no game can have made.</summary>
+    private static int? MovesOf(SqliteDataReader reader) =>
+        !reader.IsDBNull(6) && reader.GetFieldType(6) == typeof(long) && reader.GetInt64(6) is >= 0 and <= int.MaxValue and var moves
+            ? (int)moves
+            : null;
+
     /// <summary>Whatever else wrote the row may have put anything in it; the log gets one line of it, not too long.</summary>
     private static string ShownText(string text)
     {
@@ -162,4 +173,63 @@ public sealed class LeaderboardStore : IDisposable
     }
 
     public void Dispose() => file.Dispose();
+
+    /// <summary>
+    /// Gives a file from before the moves were kept its moves column, its old times keeping no count;
+    /// true when the column is there. Two copies of the game may both try: the second finds it added.
+    /// </summary>
+    private bool AddMovesColumn()
+    {
+        if (file.Connection is not { } connection)
+        {
+            return false;
+        }
+
+        try
+        {
+            if (HasMovesColumn(connection))
+            {
+                return true;
+            }
+
+            if (file.ReadOnly)
+            {
+                return false;
+            }
+
+            using var alter = connection.CreateCommand();
+            alter.CommandText = "ALTER TABLE scores ADD COLUMN moves INTEGER;";
+            alter.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            var there = HasMovesColumnOrFalse(connection);
+            if (!there)
+            {
+                log.Write($"Leaderboard: the moves are not kept: {e.Message}");
+            }
+
+            return there;
+        }
+    }
+
+    private static bool HasMovesColumnOrFalse(SqliteConnection connection)
+    {
+        try
+        {
+            return HasMovesColumn(connection);
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private static bool HasMovesColumn(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM pragma_table_info('scores') WHERE name = 'moves';";
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
 }

@@ -17,6 +17,11 @@ public static class LeaderboardText
     /// <summary>Minutes, seconds and hundredths, as the menu shows the best time: 61540 ms reads 1:01.54.</summary>
     public static string Time(long milliseconds) => ClockText.OfMilliseconds(milliseconds);
 
+    /// <summary>Shown for a time kept before the moves were counted.</summary>
+    public const string UnknownMoves = "–";
+
+    public static string Moves(int? moves) => moves is { } count ? count.ToString(CultureInfo.InvariantCulture) : UnknownMoves;
+
     /// <summary>The day the time was set, on the player's own calendar.</summary>
     public static string Date(DateTimeOffset recordedAt, TimeZoneInfo zone) =>
         TimeZoneInfo.ConvertTime(recordedAt, zone).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

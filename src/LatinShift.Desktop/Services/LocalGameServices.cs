@@ -79,11 +79,9 @@ public sealed class LocalGameServices : IGameServices
         });
     }
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> onDone)
-    {
-        var saved = active && SignedInPlayer is { } player && Save(score, leaderboardId, player);
-        mainThread.Post(() => onDone(saved));
-    }
+    public void ReportScore(long score, string leaderboardId, Action<bool> onDone) => Report(score, null, leaderboardId, onDone);
+
+    public void ReportScore(long score, int moves, string leaderboardId, Action<bool> onDone) => Report(score, moves, leaderboardId, onDone);
 
     public void ShowLeaderboard(string leaderboardId)
     {
@@ -109,7 +107,13 @@ public sealed class LocalGameServices : IGameServices
         }
     }
 
-    private bool Save(long score, string leaderboardId, string player)
+    private void Report(long score, int? moves, string leaderboardId, Action<bool> onDone)
+    {
+        var saved = active && SignedInPlayer is { } player && Save(score, moves, leaderboardId, player);
+        mainThread.Post(() => onDone(saved));
+    }
+
+    private bool Save(long score, int? moves, string leaderboardId, string player)
     {
         if (LeaderboardSizes.SizeOf(leaderboardId) is not { } size)
         {
@@ -117,7 +121,7 @@ public sealed class LocalGameServices : IGameServices
             return false;
         }
 
-        return store.TryAdd(new ScoreRecord(size, player, score, leaderboardId, time.GetUtcNow()));
+        return store.TryAdd(new ScoreRecord(size, player, score, leaderboardId, time.GetUtcNow(), moves));
     }
 
     private string? ChoosePlayerName()

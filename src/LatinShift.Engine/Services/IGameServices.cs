@@ -18,5 +18,8 @@ public interface IGameServices
 
     void ReportScore(long score, string leaderboardId, Action<bool> onDone);
 
+    /// <summary>A score with the moves the game took; a service that keeps no moves reports the score alone.</summary>
+    void ReportScore(long score, int moves, string leaderboardId, Action<bool> onDone) => ReportScore(score, leaderboardId, onDone);
+
     void ShowLeaderboard(string leaderboardId);
 }

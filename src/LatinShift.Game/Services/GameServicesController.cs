@@ -30,8 +30,11 @@ public sealed class GameServicesController : Component
         Services.ShowLeaderboard(GetLeaderBoard(level));
     }
 
-    /// <summary>Reports a solved time, in seconds, as whole milliseconds; dropped when nobody is signed in.</summary>
-    public void SubmitLeaderBoardScore(int level, float time)
+    /// <summary>
+    /// Reports a solved time, in seconds, as whole milliseconds, with the moves it took when they are
+    /// known; dropped when nobody is signed in.
+    /// </summary>
+    public void SubmitLeaderBoardScore(int level, float time, int? moves = null)
     {
         Log.Write("Submitting score " + NumberText.Float(time));
         if (!Services.IsAuthenticated)
@@ -41,7 +44,15 @@ public sealed class GameServicesController : Component
         }
 
         var log = Log;
-        Services.ReportScore(ToScore(time), GetLeaderBoard(level), success => log.Write(success ? "Update Score Success" : "Update Score Fail"));
+        Action<bool> done = success => log.Write(success ? "Update Score Success" : "Update Score Fail");
+        if (moves is { } count)
+        {
+            Services.ReportScore(ToScore(time), count, GetLeaderBoard(level), done);
+        }
+        else
+        {
+            Services.ReportScore(ToScore(time), GetLeaderBoard(level), done);
+        }
     }
 
     /// <summary>Seconds to whole milliseconds: the product is taken in single precision, halves go to even.</summary>

@@ -59,17 +59,17 @@ public sealed class LeaderboardOverlayTests
     }
 
     [Fact]
-    public void Rows_show_rank_player_time_and_date_in_order_with_the_players_own_marked()
+    public void Rows_show_rank_player_time_moves_and_date_in_order_with_the_players_own_marked()
     {
-        screen.Open("4 × 4 best times", [Row(1, "Grace", "0:30.00", false), Row(2, "Ada", "0:40.00", true), Row(3, "Linus", "1:01.54", false)], "No times yet.");
+        screen.Open("4 × 4 best times", [Row(1, "Grace", "0:30.00", false) with { Moves = "12" }, Row(2, "Ada", "0:40.00", true) with { Moves = "7" }, Row(3, "Linus", "1:01.54", false)], "No times yet.");
 
         var canvas = Draw();
 
         Assert.Equal(
-            ["4 × 4 best times", "#", "Player", "Time", "Date",
-             "1", "Grace", "0:30.00", "2025-03-14",
-             "2", "Ada", "0:40.00", "2025-03-14",
-             "3", "Linus", "1:01.54", "2025-03-14",
+            ["4 × 4 best times", "#", "Player", "Time", "Moves", "Date",
+             "1", "Grace", "0:30.00", "12", "2025-03-14",
+             "2", "Ada", "0:40.00", "7", "2025-03-14",
+             "3", "Linus", "1:01.54", "–", "2025-03-14",
              "Click anywhere to close"],
             canvas.Texts.Select(t => t.Text));
         var ada = canvas.Texts.Single(t => t.Text == "Ada");
@@ -104,7 +104,7 @@ public sealed class LeaderboardOverlayTests
 
         var canvas = Draw();
 
-        var cut = canvas.Texts[6].Text;
+        var cut = canvas.Texts[7].Text;
         Assert.EndsWith("…", cut);
         Assert.StartsWith(cut[..^1], LongName);
         Assert.True(cut.Length > 5, $"\"{cut}\" keeps too little of the name.");
@@ -151,7 +151,7 @@ public sealed class LeaderboardOverlayTests
         var card = canvas.Rectangles[2].Rectangle;
         Assert.True(new System.Drawing.RectangleF(0f, 0f, width, height).Contains(card), "The card does not fit the window.");
         var texts = canvas.Texts;
-        Assert.Equal(1 + 4 + (4 * 10) + 1, texts.Count);
+        Assert.Equal(1 + 5 + (5 * 10) + 1, texts.Count);
         for (var i = 0; i < texts.Count; i++)
         {
             Assert.True(card.Contains(texts[i].Box), $"\"{texts[i].Text}\" sticks out of the card.");

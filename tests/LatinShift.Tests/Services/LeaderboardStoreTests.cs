@@ -39,6 +39,35 @@ public sealed class LeaderboardStoreTests : IDisposable
     }
 
     [Fact]
+    public void Moves_are_kept_with_each_time_and_a_time_without_them_reads_as_unknown()
+    {
+        using (var store = LeaderboardStore.Open(DatabasePath, debugLog))
+        {
+            Assert.True(store.TryAdd(Score(3, "counted", 9000, Noon) with { Moves = 14 }));
+            Assert.True(store.TryAdd(Score(3, "uncounted", 9500, Noon)));
+        }
+
+        using var reopened = LeaderboardStore.Open(DatabasePath, debugLog);
+        Assert.Equal([("counted", (int?)14), ("uncounted", null)], reopened.TryReadBest(3, 10)!.Select(s => (s.Player, s.Moves)));
+    }
+
+    [Fact]
+    public void A_file_from_before_the_moves_keeps_its_times_and_takes_moves_from_now_on()
+    {
+        OldScoresFile.Create(DatabasePath);
+
+        using (var store = LeaderboardStore.Open(DatabasePath, debugLog))
+        {
+            Assert.Equal([("veteran", (int?)null)], store.TryReadBest(4, 10)!.Select(s => (s.Player, s.Moves)));
+            Assert.True(store.TryAdd(Score(4, "newcomer", 30000, Noon) with { Moves = 21 }));
+        }
+
+        using var reopened = LeaderboardStore.Open(DatabasePath, debugLog);
+        Assert.Equal([("newcomer", (int?)21), ("veteran", null)], reopened.TryReadBest(4, 10)!.Select(s => (s.Player, s.Moves)));
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void The_best_times_of_a_size_come_fastest_first_and_earlier_first_on_a_tie()
     {
         using var store = LeaderboardStore.Open(DatabasePath, debugLog);

@@ -77,6 +77,19 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal([new ScoreRecord(4, "Ada", 61540, FourByFour, LocalServicesFixture.Noon)], saved);
     }
 
+    [Fact]
+    public void A_score_reported_with_its_moves_is_saved_with_them_and_the_leaderboard_shows_them()
+    {
+        var services = fixture.SignedIn("Ada");
+        services.ReportScore(61540, 23, FourByFour, _ => { });
+        services.ReportScore(70000, FourByFour, _ => { });
+        fixture.NextFrame();
+
+        Assert.Equal([(int?)23, null], fixture.Store.TryReadBest(4, 10)!.Select(s => s.Moves));
+        services.ShowLeaderboard(FourByFour);
+        Assert.Equal(["23", "–"], fixture.Screen.Rows.Select(r => r.Moves));
+    }
+
     public static TheoryData<string, Action<LocalServicesFixture>, string> FailedReports => new()
     {
         { "sign-in failed", f => { f.SystemUserName = ""; f.SignedIn(""); }, FourByFour },

@@ -96,6 +96,22 @@ public sealed class FullAndReadOnlyDiskTests : IDisposable
         Assert.StartsWith("Leaderboard read-only", Assert.Single(log, line => line.StartsWith("Leaderboard", StringComparison.Ordinal)));
     }
 
+    [SkippableFact]
+    public void A_read_only_file_from_before_the_moves_still_shows_its_times()
+    {
+        var disk = Disk();
+        var databasePath = disk.File("leaderboard.db");
+        Services.Support.OldScoresFile.Create(databasePath);
+        var before = File.ReadAllBytes(databasePath);
+        disk.MakeReadOnly();
+
+        using var store = LeaderboardStore.Open(databasePath, debugLog);
+
+        Assert.Equal([("veteran", (int?)null)], store.TryReadBest(4, 10)!.Select(score => (score.Player, score.Moves)));
+        Assert.False(store.TryAdd(Score("Bob", 50000) with { Moves = 9 }));
+        Assert.Equal(before, File.ReadAllBytes(databasePath));
+    }
+
     private SmallDisk Disk()
     {
         Skip.If(disk is null, noDisk);

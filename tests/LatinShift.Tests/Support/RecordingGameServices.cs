@@ -33,10 +33,19 @@ public sealed class RecordingGameServices(MainThreadQueue mainThread) : IGameSer
         });
     }
 
+    /// <summary>The moves that came with each report that had them, in order.</summary>
+    public List<int> ReportedMoves { get; } = [];
+
     public void ReportScore(long score, string leaderboardId, Action<bool> onDone)
     {
         Reports.Add((score, leaderboardId));
         mainThread.Post(() => onDone(ReportSucceeds));
+    }
+
+    public void ReportScore(long score, int moves, string leaderboardId, Action<bool> onDone)
+    {
+        ReportedMoves.Add(moves);
+        ReportScore(score, leaderboardId, onDone);
     }
 
     public void ShowLeaderboard(string leaderboardId) => ShownLeaderboards.Add(leaderboardId);
