@@ -13,7 +13,6 @@ namespace LatinShift.Game.Scenes;
 public static class CommandScreens
 {
     private const float ButtonWidth = 0.9f;
-    private const float ButtonGap = 0.06f;
 
     /// <param name="bar">The group the command buttons go into; the screen's layout arranges them.</param>
     public static void Build(Scene scene, SceneObject screen, SceneObject bar)
@@ -49,12 +48,10 @@ public static class CommandScreens
             ("PauseButton", "Pause", GameAction.Pause),
             ("KeysButton", "Keys", GameAction.ShowKeys),
         ];
-        var left = -((buttons.Length * ButtonWidth) + ((buttons.Length - 1) * ButtonGap)) * 0.5f;
-        for (var i = 0; i < buttons.Length; i++)
+        foreach (var (name, text, action) in buttons)
         {
-            var (name, text, action) = buttons[i];
-            var x = left + (ButtonWidth * 0.5f) + (i * (ButtonWidth + ButtonGap));
-            Ui.Button(bar, name, text, new Vector2(x, 0f), new Vector2(ButtonWidth, 0.56f), Palette.SecondaryButton, Palette.Ink, () => commands.Perform(action), 0.22f);
+            // The screen's layout puts them in rows.
+            Ui.Button(bar, name, text, Vector2.Zero, new Vector2(ButtonWidth, 0.56f), Palette.SecondaryButton, Palette.Ink, () => commands.Perform(action), 0.22f);
         }
 
         bar.SetActive(false);
