@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LatinShift.Desktop.Benchmarking;
 using LatinShift.Desktop.Diagnostics;
+using LatinShift.Desktop.History;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Launch;
 using LatinShift.Desktop.Rendering;
@@ -31,6 +32,7 @@ public sealed class GameHost : IDisposable
     private readonly FrameBenchmark? benchmark;
     private readonly List<Action> everyFrame = [];
     private readonly LeaderboardStore leaderboardStore;
+    private readonly SolveHistoryStore historyStore;
 
     public GameHost(LaunchOptions options, DataFolders folders, TextWriter console)
     {
@@ -62,7 +64,14 @@ public sealed class GameHost : IDisposable
         Overlays.Register(new BannerOverlay(ads));
         Overlays.Register(new OpenedAdOverlay(ads));
         Overlays.Register(new LeaderboardOverlay(leaderboard));
-        GameScenes.Start(Runtime);
+
+        historyStore = SolveHistoryStore.Open(folders.HistoryDatabase, log.Log);
+        var statistics = new StatisticsScreen();
+        var replay = new ReplayScreen();
+        EveryFrame(replay.Pump);
+        Overlays.Register(new StatisticsOverlay(statistics, replay));
+        Overlays.Register(new ReplayOverlay(replay));
+        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics));
     }
 
     public DataFolders Folders { get; }
@@ -145,6 +154,7 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Shutdown();
         leaderboardStore.Dispose();
+        historyStore.Dispose();
         log.Dispose();
     }
 

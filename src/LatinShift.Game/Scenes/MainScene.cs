@@ -1,6 +1,7 @@
 using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.History;
 using LatinShift.Game.Input;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
@@ -23,7 +24,7 @@ public static class MainScene
     /// <summary>How wide a row of commands may be: the width of the view in portrait, of the column in landscape.</summary>
     public const float PortraitCommandsWidth = 5.8f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, ISolveHistory history)
     {
         scene.Runtime.Camera.Background = Palette.Background;
 
@@ -50,6 +51,8 @@ public static class MainScene
         var services = new GameServicesController();
         var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.35f), 0.34f, Palette.MutedInk, bold: true);
         var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.55f));
+        var solveHistory = new SolveHistoryController { history = history };
+        Ui.Button(leaderboardPanel, "Statistics", "Statistics and replays", new Vector2(0f, -1.5f), new Vector2(3.8f, 0.72f), Palette.SecondaryButton, Palette.Ink, () => solveHistory.ShowStatistics(), 0.28f);
         var selectText = Ui.Label(root, "selectText", "Choose a board size", new Vector2(0f, -3.3f), 0.34f, Palette.MutedInk, bold: true);
         var panel = Ui.Group(root, "panel", new Vector2(0f, -4.15f));
         for (var level = 3; level <= 5; level++)
@@ -102,6 +105,7 @@ public static class MainScene
         scene.CreateObject("BoardMovementController").AddComponent(new BoardMovementController { tempTile = TileTemplates.WrapAround() });
         scene.CreateObject("TouchController").AddComponent(new TouchController());
         scene.CreateObject("GameServicesController").AddComponent(services);
+        scene.CreateObject("SolveHistoryController").AddComponent(solveHistory);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
         CommandScreens.Build(scene, root, commands);

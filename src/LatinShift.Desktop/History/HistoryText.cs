@@ -1,0 +1,62 @@
+using System.Globalization;
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle.History;
+
+namespace LatinShift.Desktop.History;
+
+/// <summary>What the statistics card and the replay say.</summary>
+public static class HistoryText
+{
+    public const string Title = "Statistics";
+    public const string None = "—";
+    public const string Unreadable = "The solve history can't be read right now.";
+    public const string ChartCaption = "Last 100 times";
+    public const string Replay = "Replay";
+    public const string Close = "Close";
+    public const string Step = "Step";
+    public const string Pause = "Pause";
+    public const string Play = "Play";
+    public const string Again = "Again";
+
+    public static readonly string[] SpeedLabels = ["×1", "×2", "×4"];
+
+    /// <summary>The foot of the chart's axis.</summary>
+    public static readonly string NoTime = ClockText.OfMilliseconds(0);
+
+    /// <summary>"3 × 3" to "5 × 5", made once: the card draws them every frame.</summary>
+    public static readonly string[] SizeLabels = [SizeLabel(3), SizeLabel(4), SizeLabel(5)];
+
+    public static string SizeLabel(int size) => $"{NumberText.Decimal(size)} × {NumberText.Decimal(size)}";
+
+    public static string NoSolvesYet(int size) => $"No {SizeLabel(size)} games solved yet.";
+
+    public static string Time(long? milliseconds) => milliseconds is { } ms ? ClockText.OfMilliseconds(ms) : None;
+
+    public static string OverPar(int? moves) => moves switch
+    {
+        null => None,
+        0 => "at par",
+        > 0 => "+" + NumberText.Decimal(moves.Value),
+        _ => NumberText.Decimal(moves.Value),
+    };
+
+    /// <summary>One line about a solve: "Solve 12 · 0:41.20 · 23 moves, par 11 · 24 Dec 2026".</summary>
+    public static string Describe(SolveRecord solve, TimeZoneInfo zone)
+    {
+        var moves = solve.Moves == 1 ? "1 move" : NumberText.Decimal(solve.Moves) + " moves";
+        var par = solve.Par is { } p ? ", par " + NumberText.Decimal(p) : string.Empty;
+        var hints = solve.HintsUsed switch
+        {
+            0 => string.Empty,
+            1 => " · 1 hint",
+            _ => " · " + NumberText.Decimal(solve.HintsUsed) + " hints",
+        };
+        var date = TimeZoneInfo.ConvertTime(solve.SolvedAt, zone).ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+        return $"Solve {solve.Number.ToString(CultureInfo.InvariantCulture)} · {ClockText.OfMilliseconds(solve.TimeMs)} · {moves}{par}{hints} · {date}";
+    }
+
+    /// <summary>"Move 3 of 23", for every count from none to all, made once per replay.</summary>
+    public static string[] MoveCounts(int total) =>
+        Enumerable.Range(0, total + 1).Select(shown => $"Move {NumberText.Decimal(shown)} of {NumberText.Decimal(total)}").ToArray();
+}

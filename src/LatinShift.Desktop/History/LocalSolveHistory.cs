@@ -1,0 +1,12 @@
+using LatinShift.Game.History;
+using LatinShift.Puzzle.History;
+
+namespace LatinShift.Desktop.History;
+
+/// <summary>The solve history on this computer: finished games go to the history file, and the statistics card reads it fresh each time it opens.</summary>
+public sealed class LocalSolveHistory(SolveHistoryStore store, StatisticsScreen statistics) : ISolveHistory
+{
+    public void Record(SolveRecord solve) => store.TryAdd(solve);
+
+    public void ShowStatistics(int size) => statistics.Open(store.TryRead(), size);
+}

@@ -1,0 +1,17 @@
+using LatinShift.Puzzle.History;
+
+namespace LatinShift.Game.History;
+
+/// <summary>A history that only remembers this run's solves, in memory, and has no card to show: the headless game's.</summary>
+public sealed class NoSolveHistory : ISolveHistory
+{
+    private readonly List<SolveRecord> solves = [];
+
+    public IReadOnlyList<SolveRecord> Solves => solves;
+
+    public void Record(SolveRecord solve) => solves.Add(solve with { Number = solves.Count + 1 });
+
+    public void ShowStatistics(int size)
+    {
+    }
+}

@@ -1,0 +1,18 @@
+using LatinShift.Engine.Scenes;
+
+namespace LatinShift.Game.History;
+
+/// <summary>The main screen's link to the player's history: the menu's statistics button opens the card of the size last played.</summary>
+public sealed class SolveHistoryController : Component
+{
+    public static SolveHistoryController? instance;
+
+    public ISolveHistory history = new NoSolveHistory();
+
+    /// <summary>The size whose statistics the card opens on: the last one played, 3 before any game.</summary>
+    public int lastSize = 3;
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public void ShowStatistics() => history.ShowStatistics(lastSize);
+}

@@ -1,0 +1,87 @@
+using LatinShift.Desktop.History;
+using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Window;
+using LatinShift.Tests.History;
+using LatinShift.Tests.Support;
+
+namespace LatinShift.Tests.Performance;
+
+/// <summary>Frames with the statistics card or a replay over the menu make no garbage either, while the replay plays or stands paused.</summary>
+public sealed class OverlayFrameAllocationTests
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int MeasuredFrames = 150;
+
+    public static TheoryData<string> Situations => ["statistics card", "replay playing", "replay at four times", "replay paused"];
+
+    [Theory]
+    [MemberData(nameof(Situations))]
+    public void A_frame_with_the_card_or_a_replay_allocates_nothing(string situation)
+    {
+        var game = new GameHarness();
+        game.Log.Capacity = 100_000;
+        var canvas = new CountingCanvas();
+        var signature = new FrameSignature(canvas);
+        var statistics = new StatisticsScreen(TimeZoneInfo.Utc);
+        var replay = new ReplayScreen();
+        var overlays = new OverlayStack();
+        overlays.Register(new StatisticsOverlay(statistics, replay));
+        overlays.Register(new ReplayOverlay(replay));
+
+        var played = PlayedGames.Record(PlayedGames.WrongMoveUndoneThenSolved());
+        statistics.Open([SolveRecords.Solve(4000, number: 2), played, SolveRecords.Solve(3000, hints: 1, number: 3)], 3);
+        if (situation != "statistics card")
+        {
+            replay.Open(played, statistics.SelectedText);
+        }
+
+        if (situation == "replay at four times")
+        {
+            replay.Player.NextSpeed();
+            replay.Player.NextSpeed();
+        }
+
+        var frame = () =>
+        {
+            replay.Pump();
+            replay.Player.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            game.Runtime.Tick(FrameSeconds);
+            signature.Of(game.Runtime, overlays);
+            overlays.Draw(canvas, game.Runtime.Camera);
+        };
+
+        // Once through unmeasured, so that first-use work is done; then the same replay again, measured.
+        Run(frame, situation, replay);
+        var perFrame = Run(frame, situation, replay);
+
+        Assert.True(canvas.Calls > 0, "nothing was drawn");
+        if (situation is "replay playing" or "replay at four times")
+        {
+            Assert.True(replay.Player.MovesShown > 0, "the replay showed no move while measured");
+        }
+
+        Assert.True(perFrame.All(bytes => bytes == 0), $"{situation}: frames allocated {string.Join(", ", perFrame.Where(b => b > 0))} bytes");
+    }
+
+    private static long[] Run(Action frame, string situation, ReplayScreen replay)
+    {
+        if (replay.IsOpen)
+        {
+            replay.Player.Restart();
+            if (situation == "replay paused")
+            {
+                replay.Player.StepForward();
+            }
+        }
+
+        var perFrame = new long[MeasuredFrames];
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return perFrame;
+    }
+}
