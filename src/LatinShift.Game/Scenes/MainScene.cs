@@ -47,12 +47,12 @@ public static class MainScene
         Ui.Label(helpButton, "Tagline", "Slide rows and columns until no number repeats.", new Vector2(0f, 0.95f), 0.24f, Palette.MutedInk);
         var game = new GameController();
         Ui.Button(helpButton, "HowToPlay", "How to play", Vector2.Zero, new Vector2(3.4f, 0.82f), Palette.SecondaryButton, Palette.Ink, () => game.TutorialSelected());
+        var solveHistory = new SolveHistoryController { history = history };
+        Ui.Button(helpButton, "Statistics", "Statistics and replays", new Vector2(0f, -0.92f), new Vector2(3.4f, 0.62f), Palette.Card, Palette.Ink, () => solveHistory.ShowStatistics(), 0.26f);
 
         var services = new GameServicesController();
         var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.35f), 0.34f, Palette.MutedInk, bold: true);
         var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.55f));
-        var solveHistory = new SolveHistoryController { history = history };
-        Ui.Button(leaderboardPanel, "Statistics", "Statistics and replays", new Vector2(0f, -1.5f), new Vector2(3.8f, 0.72f), Palette.SecondaryButton, Palette.Ink, () => solveHistory.ShowStatistics(), 0.28f);
         var selectText = Ui.Label(root, "selectText", "Choose a board size", new Vector2(0f, -3.3f), 0.34f, Palette.MutedInk, bold: true);
         var panel = Ui.Group(root, "panel", new Vector2(0f, -4.15f));
         for (var level = 3; level <= 5; level++)

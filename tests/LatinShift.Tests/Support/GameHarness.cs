@@ -54,7 +54,7 @@ public sealed class GameHarness
             }
         }
 
-        GameScenes.Start(Runtime);
+        GameScenes.Start(Runtime, History);
         Runtime.Frame();
     }
 
@@ -67,6 +67,8 @@ public sealed class GameHarness
     public RecordingAnalytics Analytics { get; } = new();
 
     public RecordingGameServices GameServices { get; }
+
+    public RecordingSolveHistory History { get; } = new();
 
     public StoredSettings Settings => Platform.Settings;
 

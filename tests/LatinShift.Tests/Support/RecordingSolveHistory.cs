@@ -1,0 +1,16 @@
+using LatinShift.Game.History;
+using LatinShift.Puzzle.History;
+
+namespace LatinShift.Tests.Support;
+
+/// <summary>A solve history that writes down what the game keeps and which statistics it asks to see.</summary>
+public sealed class RecordingSolveHistory : ISolveHistory
+{
+    public List<SolveRecord> Solves { get; } = [];
+
+    public List<int> ShownSizes { get; } = [];
+
+    public void Record(SolveRecord solve) => Solves.Add(solve);
+
+    public void ShowStatistics(int size) => ShownSizes.Add(size);
+}
