@@ -1,0 +1,38 @@
+namespace LatinShift.Puzzle.Tests;
+
+public sealed class GameIdTests
+{
+    [Theory]
+    [InlineData("4-83920511", 4, 83920511)]
+    [InlineData("3-0", 3, 0)]
+    [InlineData("5-2147483647", 5, 2147483647)]
+    public void An_id_reads_back_to_its_size_and_seed(string text, int size, int seed)
+    {
+        var id = GameId.Parse(text);
+
+        Assert.Equal(new GameId(size, seed), id);
+        Assert.Equal(text, id.ToString());
+        Assert.Equal(Scramble.FromSeed(size, seed).Grid, id.Scramble().Grid);
+    }
+
+    [Fact]
+    public void Spaces_around_a_pasted_id_are_ignored() =>
+        Assert.Equal(new GameId(4, 12), GameId.Parse("  4-12\n"));
+
+    [Theory]
+    [InlineData("", "Type a game ID")]
+    [InlineData("4", "is not a game ID")]
+    [InlineData("4-", "is not a game ID")]
+    [InlineData("44-1", "is not a game ID")]
+    [InlineData("4-12a", "is not a game ID")]
+    [InlineData("4--1", "is not a game ID")]
+    [InlineData("6-1", "sizes are 3, 4 and 5")]
+    [InlineData("2-1", "sizes are 3, 4 and 5")]
+    [InlineData("4-99999999999", "too large")]
+    public void A_malformed_id_is_refused_with_a_reason(string text, string problem)
+    {
+        Assert.False(GameId.TryParse(text, out _, out var reason));
+        Assert.Contains(problem, reason);
+        Assert.Contains(problem, Assert.Throws<FormatException>(() => GameId.Parse(text)).Message);
+    }
+}
