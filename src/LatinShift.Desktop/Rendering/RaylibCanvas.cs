@@ -25,18 +25,42 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
 
     public void FillRoundedRectangle(RectangleF rectangle, float roundness, Rgba color)
     {
-        var box = new Rectangle(rectangle.X, rectangle.Y, rectangle.Width, rectangle.Height);
-        var start = Stopwatch.GetTimestamp();
-        if (roundness <= 0f)
+        if (rectangle.Width <= 0f || rectangle.Height <= 0f || color.A <= 0f)
         {
-            Raylib.DrawRectangleRec(box, ToColor(color));
-        }
-        else
-        {
-            // Zero segments lets Raylib pick enough of them for a smooth corner at this radius.
-            Raylib.DrawRectangleRounded(box, MathF.Min(roundness, 1f), 0, ToColor(color));
+            return;
         }
 
+        Span<Vector2> inner = stackalloc Vector2[SoftEdgeOutline.MaxPoints];
+        Span<Vector2> outer = stackalloc Vector2[SoftEdgeOutline.MaxPoints];
+        var count = SoftEdgeOutline.Write(rectangle, SoftEdgeOutline.Radius(rectangle, roundness), inner, outer);
+        var solid = ToColor(color);
+        var centre = new Vector2(rectangle.X + (rectangle.Width * 0.5f), rectangle.Y + (rectangle.Height * 0.5f));
+
+        var start = Stopwatch.GetTimestamp();
+
+        // Per point: a triangle of the solid fan and two of the soft ring, three corners each.
+        Rlgl.CheckRenderBatchLimit(count * 9);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < count; i++)
+        {
+            var next = i + 1 == count ? 0 : i + 1;
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            Vertex(centre);
+            Vertex(inner[next]);
+            Vertex(inner[i]);
+
+            Vertex(inner[i]);
+            Vertex(inner[next]);
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, 0);
+            Vertex(outer[next]);
+
+            Vertex(outer[next]);
+            Vertex(outer[i]);
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            Vertex(inner[i]);
+        }
+
+        Rlgl.End();
         DriverTime.AddSince(start);
     }
 
@@ -83,6 +107,8 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
         var count = ToCodepoints(text, codepoints);
         return Width(face, codepoints[..count]);
     }
+
+    private static void Vertex(Vector2 point) => Rlgl.Vertex2f(point.X, point.Y);
 
     private static int ToCodepoints(string text, Span<int> into)
     {
