@@ -30,7 +30,11 @@ public sealed class GameHost : IDisposable
 
     private readonly DesktopLog log;
     private readonly FrameBenchmark? benchmark;
+    /// <summary>The longest stretch of quiet time made up in fixed steps after a wait: the game's timers are settled long before.</summary>
+    private const double CatchUpSeconds = 10;
+
     private readonly List<Action> everyFrame = [];
+    private readonly List<Func<TimeSpan?>> deadlines = [];
     private readonly LeaderboardStore leaderboardStore;
     private readonly SolveHistoryStore historyStore;
 
@@ -59,6 +63,7 @@ public sealed class GameHost : IDisposable
         Platform.Advertising = ads;
         Platform.Mediation = ads;
         EveryFrame(ads.Pump);
+        Deadline(ads.UntilNextLoadFinishes);
 
         // Later registrations sit on top: an opened tip and the leaderboard cover the banner.
         Overlays.Register(new BannerOverlay(ads));
@@ -88,6 +93,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Adds work to run once a frame before the game's tick, such as a service's timers.</summary>
     public void EveryFrame(Action pump) => everyFrame.Add(pump);
 
+    /// <summary>
+    /// Adds a deadline the loop must wake for even when nothing moves, such as a service's next timer: the
+    /// function answers how long from now, or null when nothing is due.
+    /// </summary>
+    public void Deadline(Func<TimeSpan?> untilDue) => deadlines.Add(untilDue);
+
     /// <summary>Runs the game in its window until it quits or the window is closed; returns the exit code.</summary>
     public int Run(TextWriter error)
     {
@@ -98,17 +109,26 @@ public sealed class GameHost : IDisposable
         }
 
         var clock = new FrameClock();
+        var schedule = new WakeSchedule(SceneRuntime.FixedStep, window.FramePeriod);
         var frameAllocations = 0L;
+        var wait = 0.0;
         while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
         {
+            // Wait first, then read what happened, then update and draw: input is shown in the next frame.
+            var quiet = double.IsInfinity(wait) || wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame;
+            DesktopWindow.WaitForEvents(wait);
             var elapsed = clock.NextFrame();
+            if (quiet)
+            {
+                elapsed = CatchUp(elapsed);
+            }
+
             var began = clock.Now;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var startTimestamp = Stopwatch.GetTimestamp();
             var driverBefore = DriverTime.Ticks;
             Runtime.Camera.ScreenSize = DesktopWindow.PixelSize;
 
-            // Input first, so the line being dragged is drawn where the pointer is in this same frame.
             Router.BeginFrame();
             if (benchmark is null)
             {
@@ -139,9 +159,15 @@ public sealed class GameHost : IDisposable
                 LogStartUp();
             }
 
-            // A screen that did not change waits for the next fixed step: the timers and the back key's
-            // lock-out still advance on time, and the processor rests in between.
-            clock.WaitUntilNextFrame(drawn ? window.FramePeriod : SceneRuntime.FixedStep);
+            if (drawn)
+            {
+                schedule.Changed(began);
+            }
+
+            // While anything moves or is held the loop keeps the fixed steps' pace; a screen that has stood
+            // still waits for the window system, or for the earliest deadline.
+            var held = DesktopWindow.InputPending || Runtime.Input.TouchCount > 0 || Runtime.Input.PointerHeld;
+            wait = schedule.SecondsToWait(began, clock.Now, drawn, held, SecondsToDeadline(clock.Now));
         }
 
         log.Log.Write(clock.Summary());
@@ -156,6 +182,37 @@ public sealed class GameHost : IDisposable
         leaderboardStore.Dispose();
         historyStore.Dispose();
         log.Dispose();
+    }
+
+    /// <summary>
+    /// After a long wait, runs the fixed steps the quiet time covered, before any of the input that ended
+    /// it, so that the back key's lock-out and other timers kept on fixed steps have run out as on a
+    /// clock. Returns the time left for the frame's own tick.
+    /// </summary>
+    private float CatchUp(float elapsed)
+    {
+        var steps = (int)(Math.Min(elapsed, CatchUpSeconds) / SceneRuntime.FixedStep) - Runtime.MaxFixedStepsPerFrame;
+        if (steps <= 0)
+        {
+            return elapsed;
+        }
+
+        Runtime.Step(steps);
+        return elapsed - (steps * SceneRuntime.FixedStep);
+    }
+
+    private double SecondsToDeadline(double now)
+    {
+        var earliest = benchmark?.SecondsToNextInput(now) ?? double.PositiveInfinity;
+        foreach (var deadline in deadlines)
+        {
+            if (deadline() is { } due)
+            {
+                earliest = Math.Min(earliest, due.TotalSeconds);
+            }
+        }
+
+        return earliest;
     }
 
     private void LogStartUp()

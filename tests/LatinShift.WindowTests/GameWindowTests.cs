@@ -51,6 +51,24 @@ public sealed class GameWindowTests
         Assert.True(File.Exists(Path.Combine(session.Home, "latinshift.log")));
     }
 
+    [SkippableFact]
+    public void A_click_quicker_than_a_frame_still_starts_a_game()
+    {
+        using var session = WindowSession.Start("--seed", "7");
+        var (display, game, window) = (session.Display, session.Game, session.Window);
+        var camera = MainScreenCamera(window.Bounds.Size);
+        var board = window.OnScreen(camera.WorldToScreen(new Vector2(-2f, 2f)), camera.WorldToScreen(new Vector2(2f, -2f)));
+        var play4 = window.OnScreen(camera.WorldToScreen(PositionOf("Play4")));
+        var besideLabel = new Point(play4.X - (int)(camera.PixelsPerUnit * 0.6f), play4.Y);
+        WaitForScreen(display.Name, shot => shot.ColorAt(besideLabel.X, besideLabel.Y) == Hex(Palette.PrimaryButton));
+
+        window.QuickClick(play4);
+
+        game.WaitForLine("HighLight", Patience);
+        var playing = WaitForScreen(display.Name, shot => shot.Count(board, Highlighter.PlainColor) > 0);
+        Assert.InRange(playing.Count(board, Highlighter.PlainColor), 1, int.MaxValue);
+    }
+
     /// <summary>The camera of the real main scene for a window of <paramref name="size"/> pixels.</summary>
     private static Camera MainScreenCamera(Size size)
     {

@@ -36,6 +36,11 @@ public sealed class FrameBenchmark
         }
     }
 
+    /// <summary>Seconds from <paramref name="seconds"/> until the script next moves the mouse: none while the menu idles.</summary>
+    public double SecondsToNextInput(double seconds) => session.PhaseAt(seconds) == SessionPhase.IdleMenu
+        ? ScriptedSession.IdleSeconds - seconds
+        : ScriptedSession.EventPeriod - (seconds % ScriptedSession.EventPeriod);
+
     /// <summary>Records a frame that began at <paramref name="seconds"/> and ended, shown or not, at <paramref name="endSeconds"/>.</summary>
     public void Record(double seconds, double endSeconds, long ownTicks, long allocated, bool drawn)
     {

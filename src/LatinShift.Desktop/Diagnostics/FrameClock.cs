@@ -8,7 +8,6 @@ public sealed class FrameClock
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private double lastFrame;
-    private double frameStart;
     private double longest;
 
     public long Frames { get; private set; }
@@ -22,7 +21,6 @@ public sealed class FrameClock
         var now = Now;
         var elapsed = now - lastFrame;
         lastFrame = now;
-        frameStart = now;
         if (Frames > 0)
         {
             longest = Math.Max(longest, elapsed);
@@ -30,19 +28,6 @@ public sealed class FrameClock
 
         Frames++;
         return (float)elapsed;
-    }
-
-    /// <summary>
-    /// Sleeps until <paramref name="period"/> seconds after the current frame began, unless that time has
-    /// passed already. The game's timing does not depend on it: fixed steps follow the clock, not the frames.
-    /// </summary>
-    public void WaitUntilNextFrame(double period)
-    {
-        var left = frameStart + period - Now;
-        if (left > 0)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(left));
-        }
     }
 
     public string Summary()

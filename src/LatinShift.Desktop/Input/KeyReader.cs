@@ -1,5 +1,6 @@
 using System.Text;
 using LatinShift.Engine.Input;
+using LatinShift.Desktop.Window;
 using Raylib_cs;
 
 namespace LatinShift.Desktop.Input;
@@ -51,6 +52,29 @@ public static class KeyReader
         }
 
         return escape;
+    }
+
+    /// <summary>
+    /// Hands one key event the window system queued to the router, as <see cref="Read"/> does from Raylib's
+    /// queues: presses, repeats of the keys that repeat, and typed characters. Releases go nowhere.
+    /// </summary>
+    public static void Deliver(InputRouter router, WindowEvent happened)
+    {
+        // The window system's modifier bits are the game's: shift 1, control 2, alt 4.
+        var modifiers = (KeyModifiers)(happened.Modifiers & 7);
+        var key = (KeyboardKey)happened.Code;
+        switch (happened.Kind)
+        {
+            case WindowEventKind.KeyPressed when GameKey(key) is var gameKey and not Key.Unknown:
+                router.KeyPressed(new KeyPress(gameKey, modifiers));
+                break;
+            case WindowEventKind.KeyRepeated when Array.IndexOf(Repeating, key) >= 0:
+                router.KeyPressed(new KeyPress(GameKey(key), modifiers, Repeat: true));
+                break;
+            case WindowEventKind.Character when Rune.IsValid(happened.Code):
+                router.CharacterTyped(new Rune(happened.Code));
+                break;
+        }
     }
 
     public static Key GameKey(KeyboardKey key) => key switch

@@ -24,6 +24,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibCanvas canvas;
     private readonly FrameSignature signature;
     private readonly RedrawPolicy redraw = new();
+    private readonly QueuedInput queued = new(WindowSystemEvents.Queue);
     private bool wasFocused = true;
     private bool wasMinimised;
 
@@ -43,6 +44,9 @@ public sealed class DesktopWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+
+        // Looking for the fonts starts two small processes; they run while the window opens.
+        var fontFiles = Task.Run(FontLocator.FindOnThisSystem);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -59,7 +63,12 @@ public sealed class DesktopWindow : IDisposable
         // spin the processor for the last part of every wait.
         Raylib.SetTargetFPS(0);
         var framePeriod = 1.0 / Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        return new DesktopWindow(FontLibrary.Create(FontLocator.FindOnThisSystem(), log), framePeriod);
+        if (WindowSystemEvents.Install() is { } reason)
+        {
+            log.Write($"Window events: reading button states once a frame and sleeping between frames ({reason})");
+        }
+
+        return new DesktopWindow(FontLibrary.Create(fontFiles.Result, log), framePeriod);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -67,21 +76,49 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The drawing surface in framebuffer pixels.</summary>
     public static Vector2 PixelSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    /// <summary>Hands this frame's mouse and back key to the router, in framebuffer pixels.</summary>
+    /// <summary>This frame's key and character events, oldest first, for whatever reads the keyboard.</summary>
+    public IReadOnlyList<WindowEvent> KeysThisFrame => queued.Keys;
+
+    /// <summary>
+    /// Whether input is still on its way: events queued for later frames, or a button or the back key
+    /// held down. The loop keeps running frames until it has arrived.
+    /// </summary>
+    public static bool InputPending => WindowSystemEvents.Queue.Count > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Escape);
+
+    /// <summary>Waits for the window system's next event, at most <paramref name="seconds"/> (forever when infinite).</summary>
+    public static void WaitForEvents(double seconds)
+    {
+        var start = Stopwatch.GetTimestamp();
+        WindowSystemEvents.Wait(seconds);
+        DriverTime.AddSince(start);
+    }
+
+    /// <summary>
+    /// Fetches the window system's events and hands this frame's mouse and back key to the router, in
+    /// framebuffer pixels. Every press and release reaches the game in order: one press and its release
+    /// at most per frame, so that each shows as a touch that began and then ended; later ones wait for the
+    /// next frames.
+    /// </summary>
     public void ReadInput(InputRouter router)
     {
         var start = Stopwatch.GetTimestamp();
-        var focused = Raylib.IsWindowFocused();
-        var minimised = Raylib.IsWindowMinimized();
-        if ((wasFocused && !focused) || (minimised && !wasMinimised))
+        if (!WindowSystemEvents.Installed)
         {
-            router.PointerLost();
+            ReadStates(router);
+            DriverTime.AddSince(start);
+            return;
         }
 
-        wasFocused = focused;
-        wasMinimised = minimised;
-        router.WindowActive(focused && !minimised);
+        Raylib.PollInputEvents();
+        NoticeLostPointer(router);
+        queued.Read(router, ScreenToPixels(), Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyDown(KeyboardKey.Escape));
+        DriverTime.AddSince(start);
+    }
 
+    /// <summary>Where the window system's events can't be had: the button states as drawing's last poll left them.</summary>
+    private void ReadStates(InputRouter router)
+    {
+        NoticeLostPointer(router);
         var pointer = Raylib.GetMousePosition() * ScreenToPixels();
         router.PointerMoved(pointer);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
@@ -95,9 +132,21 @@ public sealed class DesktopWindow : IDisposable
             router.PointerReleased(pointer);
         }
 
-        var escapePressed = KeyReader.Read(router);
-        router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), escapePressed);
-        DriverTime.AddSince(start);
+        router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), KeyReader.Read(router));
+    }
+
+    private void NoticeLostPointer(InputRouter router)
+    {
+        var focused = Raylib.IsWindowFocused();
+        var minimised = Raylib.IsWindowMinimized();
+        if ((wasFocused && !focused) || (minimised && !wasMinimised))
+        {
+            router.PointerLost();
+        }
+
+        wasFocused = focused;
+        wasMinimised = minimised;
+        router.WindowActive(focused && !minimised);
     }
 
     /// <summary>
@@ -110,6 +159,11 @@ public sealed class DesktopWindow : IDisposable
         canvas.ScreenSize = camera.ScreenSize;
         canvas.PixelsPerUnit = camera.PixelsPerUnit;
         redraw.Observe(seconds, camera.ScreenSize, Raylib.IsWindowFocused());
+        if (WindowSystemEvents.RedrawAsked)
+        {
+            WindowSystemEvents.RedrawAsked = false;
+            redraw.Lost();
+        }
 
         // A finger that moves or lets go changes the screen (the line follows it, or starts to settle), so
         // such frames are drawn without first working out whether they differ; the next quiet frame
@@ -117,21 +171,26 @@ public sealed class DesktopWindow : IDisposable
         if (TouchChanges(runtime.Input))
         {
             Draw(runtime, overlays, seconds);
-            redraw.ShownUnknown(seconds);
+            redraw.ShownUnknown();
             return true;
         }
 
         var wanted = signature.Of(runtime, overlays);
         if (!redraw.MustDraw(seconds, wanted))
         {
-            var start = Stopwatch.GetTimestamp();
-            Raylib.PollInputEvents();
-            DriverTime.AddSince(start);
+            // Without the window system's events, input is fetched here, as drawing would have done.
+            if (!WindowSystemEvents.Installed)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Raylib.PollInputEvents();
+                DriverTime.AddSince(start);
+            }
+
             return false;
         }
 
         Draw(runtime, overlays, seconds);
-        redraw.Shown(seconds, wanted);
+        redraw.Shown(wanted);
         return true;
     }
 

@@ -13,7 +13,7 @@ public sealed class RedrawPolicyTests
     {
         var policy = new RedrawPolicy();
         policy.Observe(0.0, Size, focused: true);
-        policy.Shown(1.0, Screen);
+        policy.Shown(Screen);
         return policy;
     }
 
@@ -21,12 +21,12 @@ public sealed class RedrawPolicyTests
     {
         { "the same screen a moment later", _ => { }, 1.5, Screen, false },
         { "a changed screen", _ => { }, 1.5, 8, true },
-        { "the same screen just before the refresh is due", _ => { }, 1.0 + RedrawPolicy.RefreshSeconds - 0.01, Screen, false },
-        { "the same screen once the refresh is due", _ => { }, 1.0 + RedrawPolicy.RefreshSeconds, Screen, true },
+        { "the same screen an hour later", _ => { }, 3601.0, Screen, false },
+        { "the same screen after the window system lost it", p => p.Lost(), 1.3, Screen, true },
         { "the same screen after the window was unfocused", p => p.Observe(1.2, Size, focused: false), 1.3, Screen, true },
         { "the same screen during a resize's settling", p => p.Observe(1.2, new Vector2(600f, 900f), focused: true), 1.2 + RedrawPolicy.DrawAfterResizeSeconds - 0.01, Screen, true },
         { "the same screen once a resize has settled", p => p.Observe(1.2, new Vector2(600f, 900f), focused: true), 1.2 + RedrawPolicy.DrawAfterResizeSeconds, Screen, false },
-        { "the same screen after a frame drawn without a fingerprint", p => p.ShownUnknown(1.2), 1.3, Screen, true },
+        { "the same screen after a frame drawn without a fingerprint", p => p.ShownUnknown(), 1.3, Screen, true },
     };
 
     [Theory]
@@ -46,7 +46,7 @@ public sealed class RedrawPolicyTests
         policy.Observe(0.0, Size, focused: true);
         Assert.True(policy.MustDraw(0.0, Screen));
 
-        policy.Shown(0.0, Screen);
+        policy.Shown(Screen);
         policy.Observe(0.1, Size, focused: true);
         Assert.True(policy.MustDraw(0.1, Screen));
     }

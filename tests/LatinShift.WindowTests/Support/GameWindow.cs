@@ -56,6 +56,10 @@ public sealed class GameWindow
         return Rectangle.FromLTRB(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
     }
 
+    /// <summary>A click as quick as the window system allows: press and release sent together, no pause between.</summary>
+    public void QuickClick(Point screenPoint) =>
+        Tools.Run(display, "xdotool", "mousemove", Text(screenPoint.X), Text(screenPoint.Y), "click", "--delay", "0", "1");
+
     /// <summary>A click as a hand makes it: the button stays down for a moment, longer than a frame.</summary>
     public void Click(Point screenPoint) =>
         Tools.Run(display, "xdotool", "mousemove", Text(screenPoint.X), Text(screenPoint.Y), "mousedown", "1", "sleep", "0.15", "mouseup", "1");

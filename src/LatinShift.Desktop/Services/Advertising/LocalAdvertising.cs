@@ -106,6 +106,22 @@ public sealed class LocalAdvertising : IAdvertising, IMediation
         FinishDueLoads();
     }
 
+    /// <summary>How long until the next banner finishes loading; null when none is loading.</summary>
+    public TimeSpan? UntilNextLoadFinishes()
+    {
+        TimeSpan? earliest = null;
+        foreach (var banner in banners)
+        {
+            if (banner.State == BannerState.Loading && banner.IsAlive)
+            {
+                var left = LoadTime - clock.GetElapsedTime(banner.LoadStartedAt);
+                earliest = earliest is { } known && known <= left ? known : left;
+            }
+        }
+
+        return earliest;
+    }
+
     /// <summary>A click on a showing banner opens its tip; false when there was nothing to open.</summary>
     public bool Click(LocalBanner banner)
     {
