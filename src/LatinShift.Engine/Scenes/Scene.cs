@@ -3,8 +3,9 @@ using System.Numerics;
 namespace LatinShift.Engine.Scenes;
 
 /// <summary>
-/// The objects of one loaded scene and the order in which their hooks run. Objects are drawn,
-/// and their hooks called, in the order they were added; the point query looks from the last drawn down.
+/// The objects of one loaded scene and the order in which their hooks run. Objects are drawn in the
+/// order they were added; the point query looks from the last drawn down. Hooks run by the scene's
+/// <see cref="RunOrder"/>, and within one place of it in the order the components were added.
 /// </summary>
 public sealed class Scene
 {
@@ -14,6 +15,7 @@ public sealed class Scene
     private Component[] hookOrder = [];
     private bool hookOrderStale;
     private bool building = true;
+    private Func<Component, int>? runOrder;
 
     internal Scene(string name, SceneRuntime runtime)
     {
@@ -26,6 +28,21 @@ public sealed class Scene
     public SceneRuntime Runtime { get; }
 
     public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>
+    /// Where each component's fixed-step and frame hooks run, lower first; components given the same
+    /// place run in the order they were added. Without it every component has place 0. The builder of a
+    /// scene sets it, so that which component runs first never depends on the order of the builder's lines.
+    /// </summary>
+    public Func<Component, int>? RunOrder
+    {
+        get => runOrder;
+        set
+        {
+            runOrder = value;
+            hookOrderStale = true;
+        }
+    }
 
     /// <summary>False once another scene has replaced this one.</summary>
     public bool IsLoaded { get; private set; } = true;
@@ -238,7 +255,7 @@ public sealed class Scene
         if (hookOrderStale)
         {
             components.RemoveAll(c => c.IsDestroyed);
-            hookOrder = components.ToArray();
+            hookOrder = runOrder is { } place ? [.. components.OrderBy(place)] : components.ToArray();
             hookOrderStale = false;
         }
 

@@ -26,6 +26,7 @@ public static class MainScene
 
     public static void Build(Scene scene, ISolveHistory history)
     {
+        scene.RunOrder = RunOrder.Of;
         scene.Runtime.Camera.Background = Palette.Background;
 
         // First, so that every later component of a frame sees the camera framed for this window.

@@ -22,6 +22,7 @@ public static class TutorialScene
 
     public static void Build(Scene scene)
     {
+        scene.RunOrder = RunOrder.Of;
         scene.Runtime.Camera.Background = Palette.Background;
 
         // First, so that every later component of a frame sees the camera framed for this window.

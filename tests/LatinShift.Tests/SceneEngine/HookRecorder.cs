@@ -8,6 +8,8 @@ public sealed class HookRecorder(string tag, List<string> journal) : Component
     public Action? onCreated;
     public Action? onFrame;
 
+    public string Tag => tag;
+
     public override void OnCreated()
     {
         journal.Add($"{tag}.created");

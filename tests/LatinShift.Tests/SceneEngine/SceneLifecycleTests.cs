@@ -37,6 +37,29 @@ public sealed class SceneLifecycleTests
     }
 
     [Fact]
+    public void Hooks_run_by_the_scene_run_order_and_in_the_order_added_within_one_place()
+    {
+        runtime.RegisterScene("S", scene =>
+        {
+            scene.RunOrder = component => component is HookRecorder { Tag: "first" or "also first" } ? 0 : 1;
+            scene.CreateObject("A").AddComponent(new HookRecorder("later", journal));
+            scene.CreateObject("B").AddComponent(new HookRecorder("first", journal));
+            scene.CreateObject("C").AddComponent(new HookRecorder("last", journal));
+            scene.CreateObject("D").AddComponent(new HookRecorder("also first", journal));
+        });
+        runtime.LoadScene("S");
+        runtime.Frame();
+        journal.Clear();
+
+        runtime.Step();
+        runtime.Frame();
+
+        Assert.Equal(
+            ["first.step", "also first.step", "later.step", "last.step", "first.frame", "also first.frame", "later.frame", "last.frame"],
+            journal);
+    }
+
+    [Fact]
     public void A_second_singleton_destroys_its_own_object_and_a_destroyed_one_counts_as_empty()
     {
         runtime.RegisterScene("S", scene =>
