@@ -42,7 +42,7 @@ public sealed class GameHost : IDisposable
     {
         Folders = folders;
         benchmark = options.Benchmark ? new FrameBenchmark() : null;
-        log = new DesktopLog(folders.LogFile, console);
+        log = new DesktopLog(folders.LogFile, console, options.Verbose);
         Platform = new Platform
         {
             Log = log.Log,

@@ -17,7 +17,13 @@ public static class Program
 
         if (options.ShowUsage)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.Help(DataFolders.FromEnvironment()));
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(LaunchOptions.Version);
             return 0;
         }
 

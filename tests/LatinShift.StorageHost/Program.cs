@@ -10,6 +10,13 @@ using LatinShift.Puzzle.History;
 // test on standard output each time one is safely stored. The test kills it at a random moment.
 //   args: settings file, leaderboard database, run number
 //   or:   --history, solve history database, run number (stores finished games instead)
+//   or:   --log, log file, line count, tag, size limit (writes numbered log lines as the game does)
+if (args[0] == "--log")
+{
+    WriteLog(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], long.Parse(args[4], CultureInfo.InvariantCulture));
+    return;
+}
+
 if (args[0] == "--history")
 {
     StoreSolves(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
@@ -74,5 +81,18 @@ static void StoreSolves(string database, int run)
             output.WriteLine(FormattableString.Invariant($"solve {time}"));
             output.Flush();
         }
+    }
+}
+
+// Lines of many lengths, some longer than any buffer on the way, each saying who wrote it and its number.
+static void WriteLog(string path, int count, string tag, long limit)
+{
+    using var file = LatinShift.Desktop.Diagnostics.LogFile.Open(path, Console.Error.WriteLine, limit)!;
+    Console.Out.WriteLine("ready");
+    Console.Out.Flush();
+    for (var i = 0; i < count; i++)
+    {
+        var padding = new string((char)('a' + (i % 26)), i % 7 == 0 ? 5000 : i % 97);
+        file.Write(FormattableString.Invariant($"{tag} {i} {padding} end"));
     }
 }

@@ -18,7 +18,30 @@ public sealed class LaunchTests : IDisposable
         { "a display that is not there", ":987", null, [], 1, "could not connect to the X display \":987\"" },
         { "an unknown argument", null, null, ["--fullscreen"], 2, LaunchOptions.Usage },
         { "a seed that is not a number", null, null, ["--seed", "abc"], 2, LaunchOptions.Usage },
+        { "a seed out of range", null, null, ["--seed=2147483648"], 2, "--seed needs a whole number from -2147483648 to 2147483647" },
     };
+
+    // Asked for help or the version, the program answers on standard output and quits at once, even
+    // without a display.
+    [Theory]
+    [InlineData("--help", "LATINSHIFT_HOME")]
+    [InlineData("-h", "--seed N")]
+    [InlineData("--version", "LatinShift 1.0.0")]
+    public void Help_and_version_are_printed_with_exit_code_zero(string argument, string expected)
+    {
+        using var game = GameProcess.Start(
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["LATINSHIFT_HOME"] = home },
+            argument);
+
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Contains(game.Output, line => line.Contains(expected, StringComparison.Ordinal));
+        if (argument != "--version")
+        {
+            Assert.Contains(game.Output, line => line.Contains(home, StringComparison.Ordinal));
+        }
+
+        Assert.Empty(game.Errors);
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]

@@ -1,29 +1,62 @@
+using System.Text;
+using LatinShift.Engine.Storage;
+
 namespace LatinShift.Desktop.Diagnostics;
 
 /// <summary>
-/// The debug log's copy on disk: appended to, one line per write, each line flushed at once so that
-/// nothing is lost when the game is killed. Other programs may read it while the game runs.
+/// The debug log's copy on disk. Each line goes out at once, whole, in one append, stamped with the UTC
+/// time and the process id ("2026-03-14T15:09:26.535Z [4242] HighLight"), so that two copies of the
+/// game can share the file, nothing is lost when the game is killed, and other programs may read it
+/// while the game runs. Once the file passes <see cref="DefaultLimit"/> it becomes the old log
+/// (".1" added, replacing the one before) and a new one is started, so the log never holds more than
+/// about twice the limit. Lines are put together in buffers kept from one line to the next.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
-    private readonly StreamWriter writer;
+    public const long DefaultLimit = 4L * 1024 * 1024;
+
+    /// <summary>How much this copy writes between looks at whether another copy has started a new file.</summary>
+    private const int CheckEvery = 16 * 1024;
+
+    private const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    private readonly string path;
+    private readonly long limit;
     private readonly Action<string> reportProblem;
+    private readonly TimeProvider clock;
+    private readonly string processMark;
+    /// <summary>Kept by the copy that starts a new file, and by each line where appends don't land whole by themselves.</summary>
+    private readonly CrossProcessLock turns;
+    private AppendOnlyFile file;
+    private char[] characters = new char[256];
+    private byte[] bytes = new byte[1024];
+    private long writtenSinceCheck;
     private bool broken;
 
-    private LogFile(StreamWriter writer, Action<string> reportProblem)
+    private LogFile(string path, AppendOnlyFile file, long limit, Action<string> reportProblem, TimeProvider clock)
     {
-        this.writer = writer;
+        this.path = path;
+        this.file = file;
+        this.limit = limit;
         this.reportProblem = reportProblem;
+        this.clock = clock;
+        processMark = $" [{Environment.ProcessId}] ";
+        turns = new CrossProcessLock(path, problem => reportProblem("Log: " + problem));
     }
 
+    /// <summary>The old log, kept when the log reached its limit.</summary>
+    public static string OldFile(string path) => path + ".1";
+
     /// <summary>Opens (or creates) the file; null, after telling <paramref name="reportProblem"/> why, when it can't.</summary>
-    public static LogFile? Open(string path, Action<string> reportProblem)
+    public static LogFile? Open(string path, Action<string> reportProblem, long limit = DefaultLimit, TimeProvider? clock = null)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            return new LogFile(new StreamWriter(stream) { AutoFlush = true }, reportProblem);
+            path = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var log = new LogFile(path, AppendOnlyFile.Open(path), limit, reportProblem, clock ?? TimeProvider.System);
+            log.RotateIfFull();
+            return log;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -41,9 +74,29 @@ public sealed class LogFile : IDisposable
 
         try
         {
-            writer.WriteLine(line);
+            var length = Compose(line);
+            if (file.AppendsWhole)
+            {
+                file.Append(bytes.AsSpan(0, length));
+            }
+            else
+            {
+                // Looking for the end and writing there are two steps: other copies must wait meanwhile.
+                turns.Run(() =>
+                {
+                    file.Append(bytes.AsSpan(0, length));
+                    return true;
+                });
+            }
+
+            writtenSinceCheck += length;
+            if (writtenSinceCheck >= Math.Min(CheckEvery, limit / 8))
+            {
+                writtenSinceCheck = 0;
+                RotateIfFull();
+            }
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             // A full disk must not stop the game; the lines still reach standard output.
             broken = true;
@@ -51,15 +104,59 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => file.Dispose();
+
+    /// <summary>The stamped line, as UTF-8 in <see cref="bytes"/>; returns its length.</summary>
+    private int Compose(string line)
     {
-        try
+        var needed = StampFormat.Length + processMark.Length + line.Length + 1;
+        if (characters.Length < needed)
         {
-            writer.Dispose();
+            characters = new char[needed * 2];
         }
-        catch (IOException)
+
+        var chars = characters.AsSpan();
+        clock.GetUtcNow().UtcDateTime.TryFormat(chars, out var stamp, StampFormat, System.Globalization.CultureInfo.InvariantCulture);
+        var at = stamp;
+        processMark.AsSpan().CopyTo(chars[at..]);
+        at += processMark.Length;
+        line.AsSpan().CopyTo(chars[at..]);
+        at += line.Length;
+        chars[at++] = '\n';
+
+        var byteCount = Encoding.UTF8.GetMaxByteCount(at);
+        if (bytes.Length < byteCount)
         {
-            // The last lines were already flushed, or the disk is gone; either way there is nothing to do.
+            bytes = new byte[byteCount * 2];
         }
+
+        return Encoding.UTF8.GetBytes(chars[..at], bytes);
+    }
+
+    /// <summary>
+    /// Starts a new file when this one has passed the limit, or follows another copy that already did
+    /// (the file this copy writes is then no longer the one at the log's path).
+    /// </summary>
+    private void RotateIfFull()
+    {
+        turns.Run(() =>
+        {
+            var atPath = new FileInfo(path);
+            var moved = !atPath.Exists || atPath.Length != file.Length;
+            if (!moved && atPath.Length < limit)
+            {
+                return false;
+            }
+
+            if (!moved)
+            {
+                File.Move(path, OldFile(path), overwrite: true);
+            }
+
+            var next = AppendOnlyFile.Open(path);
+            file.Dispose();
+            file = next;
+            return true;
+        });
     }
 }

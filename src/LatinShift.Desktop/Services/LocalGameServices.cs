@@ -61,7 +61,7 @@ public sealed class LocalGameServices : IGameServices
 
     public void Authenticate(Action<bool> onDone)
     {
-        var name = active ? ChoosePlayerName() : null;
+        var (name, chosen) = active ? ChoosePlayerName() : (null, false);
         if (active && name is null)
         {
             Debug("Game services: no player name to sign in with");
@@ -72,7 +72,8 @@ public sealed class LocalGameServices : IGameServices
             SignedInPlayer = name;
             if (name is not null)
             {
-                Debug("Game services: signed in as " + ShownName.From(name));
+                // The name the player chose is theirs to show; the computer's account name stays out of the log.
+                Debug(chosen ? "Game services: signed in as " + ShownName.From(name) : "Game services: signed in under the computer's account name");
             }
 
             onDone(name is not null);
@@ -124,16 +125,17 @@ public sealed class LocalGameServices : IGameServices
         return store.TryAdd(new ScoreRecord(size, player, score, leaderboardId, time.GetUtcNow(), moves));
     }
 
-    private string? ChoosePlayerName()
+    /// <summary>The name to sign in with, and whether the player chose it (else it is the computer's account name).</summary>
+    private (string? Name, bool Chosen) ChoosePlayerName()
     {
         var chosen = settings.GetString(PlayerNameKey);
         if (!string.IsNullOrWhiteSpace(chosen))
         {
-            return chosen.Trim();
+            return (chosen.Trim(), true);
         }
 
         var account = systemUserName();
-        return string.IsNullOrWhiteSpace(account) ? null : account.Trim();
+        return (string.IsNullOrWhiteSpace(account) ? null : account.Trim(), false);
     }
 
     private void Debug(string line)

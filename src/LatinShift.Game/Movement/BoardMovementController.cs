@@ -307,5 +307,5 @@ public sealed class BoardMovementController : Component
         return classes;
     }
 
-    private void WriteClass(int tileClass) => Runtime.Platform.Log.Write(ClassLines[tileClass]);
+    private void WriteClass(int tileClass) => Runtime.Platform.Log.WriteDetail(ClassLines[tileClass]);
 }

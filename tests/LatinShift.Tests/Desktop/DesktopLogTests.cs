@@ -1,9 +1,10 @@
+using System.Text.RegularExpressions;
 using LatinShift.Desktop.Diagnostics;
 using LatinShift.Tests.Storage;
 
 namespace LatinShift.Tests.Desktop;
 
-public sealed class DesktopLogTests : IDisposable
+public sealed partial class DesktopLogTests : IDisposable
 {
     private readonly ScratchFolder folder = new();
     private readonly StringWriter console = new();
@@ -21,9 +22,13 @@ public sealed class DesktopLogTests : IDisposable
         log.Log.Write("HighLight");
         log.Log.Write("Login failed");
 
-        // Read while the game still has the file open: each line is already on disk.
+        // Read while the game still has the file open: each line is already on disk, after its time
+        // and the process that wrote it.
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        Assert.Equal(["from last time", "HighLight", "Login failed"], reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["from last time", "HighLight", "Login failed"], lines.Select(TextOf));
+        Assert.All(lines.Skip(1), line => Assert.Matches(StampedLine(), line));
+        Assert.All(lines.Skip(1), line => Assert.Contains($" [{Environment.ProcessId}] ", line));
         Assert.Equal(["HighLight", "Login failed"], Lines(console));
         Assert.True(log.WritesFile);
     }
@@ -43,6 +48,90 @@ public sealed class DesktopLogTests : IDisposable
         Assert.Contains("could not open", lines[0]);
         Assert.Equal("HighLight", lines[1]);
     }
+
+    // The movement's per-tile lines ("0", "1", "2" for every tile of a row dragged right, every frame)
+    // always reach the file, the terminal only when the player asks for everything.
+    [Theory]
+    [InlineData(false, new[] { "Snap: Index - 0", "HighLight" })]
+    [InlineData(true, new[] { "1", "0", "Snap: Index - 0", "HighLight" })]
+    public void Detail_lines_reach_the_terminal_only_when_verbose(bool verbose, string[] onTerminal)
+    {
+        var path = folder.File("latinshift.log");
+        using (var log = new DesktopLog(path, console, verbose))
+        {
+            log.Log.WriteDetail("1");
+            log.Log.WriteDetail("0");
+            log.Log.Write("Snap: Index - 0");
+            log.Log.Write("HighLight");
+        }
+
+        Assert.Equal(onTerminal, Lines(console));
+        Assert.Equal(["1", "0", "Snap: Index - 0", "HighLight"], File.ReadAllLines(path).Select(TextOf));
+    }
+
+    [Fact]
+    public void A_full_log_becomes_the_old_log_and_a_new_one_is_started()
+    {
+        const long limit = 4096;
+        var path = folder.File("latinshift.log");
+        File.WriteAllText(LogFile.OldFile(path), "the log before the one before\n");
+        File.WriteAllText(path, new string('x', 5000) + "\n");
+
+        using (var log = new DesktopLog(path, console, fileLimit: limit))
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                log.Log.Write($"line {i}");
+            }
+        }
+
+        Assert.Equal(["latinshift.log", "latinshift.log.1"], folder.Names());
+        var old = File.ReadAllLines(LogFile.OldFile(path));
+        var current = File.ReadAllLines(path);
+        Assert.InRange(new FileInfo(path).Length, 1, limit + (limit / 8) + 100);
+        Assert.InRange(new FileInfo(LogFile.OldFile(path)).Length, limit, limit + (limit / 8) + 100);
+
+        // What is kept runs on without a gap up to the last line written.
+        var numbers = old.Concat(current).Select(line => int.Parse(TextOf(line)["line ".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+        Assert.Equal(999, numbers[^1]);
+    }
+
+    [Fact]
+    public void Two_copies_writing_one_log_at_once_leave_every_line_whole_and_none_lost()
+    {
+        const int count = 3000;
+        var path = folder.File("latinshift.log");
+        // About 2.3 MB from each: a limit well above both, so that nothing is rotated away.
+        const long limit = 64L * 1024 * 1024;
+        using var first = StorageHostRun.StartLog(path, count, "A", limit);
+        using var second = StorageHostRun.StartLog(path, count, "B", limit);
+
+        Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Empty(first.Errors.Concat(second.Errors));
+
+        var lines = File.ReadAllLines(path);
+        Assert.All(lines, line => Assert.Matches(StampedLine(), line));
+        foreach (var tag in new[] { "A", "B" })
+        {
+            var own = lines.Select(TextOf).Where(text => text.StartsWith(tag + " ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(Enumerable.Range(0, count), own.Select(text => int.Parse(text.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.All(own, text => Assert.Matches(@"^[AB] \d+ ([a-z])\1* ?end$|^[AB] \d+  end$", text));
+        }
+
+        Assert.Equal(2 * count, lines.Length);
+
+        // The two wrote at the same time, not one after the other.
+        var turns = lines.Select(TextOf).Zip(lines.Select(TextOf).Skip(1)).Count(pair => pair.First[0] != pair.Second[0]);
+        Assert.True(turns >= 10, $"The writers took turns only {turns} times.");
+    }
+
+    [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z \[\d+\] ")]
+    private static partial Regex StampedLine();
+
+    /// <summary>A file line without its time and process.</summary>
+    private static string TextOf(string line) => StampedLine().Replace(line, "", 1);
 
     private static string[] Lines(StringWriter writer) =>
         writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);

@@ -4,12 +4,42 @@ namespace LatinShift.Tests.Desktop;
 
 public sealed class LaunchTests
 {
+    private const string SeedRange = "--seed needs a whole number from -2147483648 to 2147483647";
+
+    [Theory]
+    [InlineData(new[] { "--version" }, null)]
+    [InlineData(new[] { "--seed=3", "--version" }, 3)]
+    public void The_version_is_asked_for_by_name(string[] args, int? seed)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(seed, ShowUsage: false) { ShowVersion = true }, options);
+        Assert.Matches(@"^LatinShift \d+\.\d+\.\d+", LaunchOptions.Version);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_the_data_folders_and_how_to_pass_arguments_to_dotnet_run()
+    {
+        var help = LaunchOptions.Help(new LatinShift.Desktop.Storage.DataFolders("/home/ada/.config/latinshift", "/home/ada/.local/share/latinshift"));
+
+        Assert.All(LaunchOptions.All, option => Assert.Contains(option.Synopsis, help));
+        Assert.Contains("LATINSHIFT_HOME", help);
+        Assert.Contains("/home/ada/.config/latinshift", help);
+        Assert.Contains("/home/ada/.local/share/latinshift", help);
+        Assert.Contains("dotnet run --project src/LatinShift.Desktop -- --seed 5", help);
+    }
+
     [Theory]
     [InlineData(new string[0], null, false)]
     [InlineData(new[] { "--seed", "42" }, 42, false)]
     [InlineData(new[] { "--seed", "-7" }, -7, false)]
     [InlineData(new[] { "--help" }, null, true)]
     [InlineData(new[] { "--seed", "3", "-h" }, 3, true)]
+    [InlineData(new[] { "--seed=5" }, 5, false)]
+    [InlineData(new[] { "--seed=-2147483648" }, int.MinValue, false)]
+    [InlineData(new[] { "--seed", "2147483647" }, int.MaxValue, false)]
+    [InlineData(new[] { "--help", "--seed", "nonsense" }, null, true)]
     public void Arguments_that_make_sense_are_read(string[] args, int? seed, bool usage)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -21,6 +51,7 @@ public sealed class LaunchTests
     [Theory]
     [InlineData(new[] { "--benchmark" }, null)]
     [InlineData(new[] { "--seed", "3", "--benchmark" }, 3)]
+    [InlineData(new[] { "--benchmark", "--seed=3" }, 3)]
     public void The_benchmark_is_asked_for_by_name(string[] args, int? seed)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -32,6 +63,7 @@ public sealed class LaunchTests
     [Theory]
     [InlineData(new[] { "--export-history", "solves.csv" }, null, "solves.csv")]
     [InlineData(new[] { "--seed", "3", "--export-history", "my solves.csv" }, 3, "my solves.csv")]
+    [InlineData(new[] { "--export-history=a=b.csv" }, null, "a=b.csv")]
     public void The_history_export_names_its_file(string[] args, int? seed, string file)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -44,9 +76,15 @@ public sealed class LaunchTests
     [InlineData(new[] { "--export-history" }, "--export-history needs the name of the file to write")]
     [InlineData(new[] { "--export-history", " " }, "--export-history needs the name of the file to write")]
     [InlineData(new[] { "--fullscreen" }, "unknown argument \"--fullscreen\"")]
-    [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
-    [InlineData(new[] { "--seed", "twelve" }, "--seed needs a whole number")]
-    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed" }, SeedRange)]
+    [InlineData(new[] { "--seed", "twelve" }, SeedRange)]
+    [InlineData(new[] { "--seed", "99999999999" }, SeedRange)]
+    [InlineData(new[] { "--seed", "2147483648" }, SeedRange)]
+    [InlineData(new[] { "--seed=" }, SeedRange)]
+    [InlineData(new[] { "--seed=1.5" }, SeedRange)]
+    [InlineData(new[] { "--seed", "--benchmark" }, SeedRange)]
+    [InlineData(new[] { "--benchmark=yes" }, "--benchmark takes no value")]
+    [InlineData(new[] { "--export-history=" }, "--export-history needs the name of the file to write")]
     [InlineData(new[] { "--seed", "1", "extra" }, "unknown argument \"extra\"")]
     public void Anything_else_is_refused_with_the_reason(string[] args, string expected)
     {

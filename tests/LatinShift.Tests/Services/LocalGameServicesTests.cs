@@ -30,6 +30,7 @@ public sealed class LocalGameServicesTests : IDisposable
 
         fixture.SystemUserName = account;
         var services = fixture.Services;
+        services.SetDebugLogging(true);
         services.Activate();
         var outcomes = new List<bool>();
 
@@ -41,6 +42,13 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal([signedInAs is not null], outcomes);
         Assert.Equal(signedInAs is not null, services.IsAuthenticated);
         Assert.Equal(signedInAs, services.SignedInPlayer);
+
+        // The log says who signed in only by the name the player chose, never by the account's name.
+        Assert.Equal(signedInAs is not null, fixture.Lines.Any(line => line.StartsWith("Game services: signed in", StringComparison.Ordinal)));
+        if (!string.IsNullOrWhiteSpace(account))
+        {
+            Assert.DoesNotContain(fixture.Lines, line => line.Contains(account.Trim(), StringComparison.Ordinal));
+        }
     }
 
     [Fact]

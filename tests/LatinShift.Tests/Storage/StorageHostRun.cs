@@ -45,6 +45,22 @@ public sealed class StorageHostRun : IDisposable
     public static StorageHostRun StartHistory(string database, int run) =>
         Launch("--history", database, run.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>A run that writes <paramref name="count"/> numbered lines to a log file, as the game writes its log.</summary>
+    public static StorageHostRun StartLog(string logFile, int count, string tag, long limit) =>
+        Launch("--log", logFile, count.ToString(System.Globalization.CultureInfo.InvariantCulture), tag, limit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Waits for the run to end by itself; its exit code, or null when it took too long.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            return null;
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     private static StorageHostRun Launch(params string[] arguments)
     {
         var host = Path.Combine(AppContext.BaseDirectory, "LatinShift.StorageHost.dll");
