@@ -20,15 +20,20 @@ public static class KeyReader
         KeyboardKey.U, KeyboardKey.Z, KeyboardKey.Y, KeyboardKey.Backspace, KeyboardKey.Delete,
     ];
 
-    /// <summary>Hands this frame's keys to the router; true when Escape went down since the last frame.</summary>
-    public static bool Read(InputRouter router)
+    /// <summary>
+    /// Hands this frame's keys to the router; tells whether Escape went down since the last frame, and
+    /// whether F11 or Alt+Enter asked the window to switch between full screen and a window.
+    /// </summary>
+    public static WindowKeys Read(InputRouter router)
     {
         var modifiers = Modifiers();
         var escape = false;
+        var fullScreen = false;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var raylibKey = (KeyboardKey)key;
             escape |= raylibKey == KeyboardKey.Escape;
+            fullScreen |= SwitchesFullScreen(raylibKey, modifiers);
             if (GameKey(raylibKey) is var gameKey and not Key.Unknown)
             {
                 router.KeyPressed(new KeyPress(gameKey, modifiers));
@@ -51,7 +56,7 @@ public static class KeyReader
             }
         }
 
-        return escape;
+        return new WindowKeys(escape, fullScreen);
     }
 
     /// <summary>
@@ -76,6 +81,14 @@ public static class KeyReader
                 break;
         }
     }
+
+    /// <summary>F11, or Alt with either Enter key: the usual desktop keys for full screen.</summary>
+    public static bool SwitchesFullScreen(KeyboardKey key, KeyModifiers modifiers) =>
+        key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (modifiers & KeyModifiers.Alt) != 0);
+
+    /// <summary>Whether a queued key event asks for full screen, as <see cref="SwitchesFullScreen(KeyboardKey, KeyModifiers)"/>.</summary>
+    public static bool SwitchesFullScreen(WindowEvent happened) =>
+        happened.Kind == WindowEventKind.KeyPressed && SwitchesFullScreen((KeyboardKey)happened.Code, (KeyModifiers)(happened.Modifiers & 7));
 
     public static Key GameKey(KeyboardKey key) => key switch
     {

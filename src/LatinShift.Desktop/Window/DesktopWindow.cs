@@ -21,6 +21,7 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultHeight = 960;
 
     private readonly FontLibrary fonts;
+    private readonly DebugLog log;
     private readonly RaylibCanvas canvas;
     private readonly FrameSignature signature;
     private readonly RedrawPolicy redraw = new();
@@ -28,9 +29,10 @@ public sealed class DesktopWindow : IDisposable
     private bool wasFocused = true;
     private bool wasMinimised;
 
-    private DesktopWindow(FontLibrary fonts, double framePeriod)
+    private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod)
     {
         this.fonts = fonts;
+        this.log = log;
         canvas = new RaylibCanvas(fonts);
         signature = new FrameSignature(canvas);
         FramePeriod = framePeriod;
@@ -68,7 +70,7 @@ public sealed class DesktopWindow : IDisposable
             log.Write($"Window events: reading button states once a frame and sleeping between frames ({reason})");
         }
 
-        return new DesktopWindow(FontLibrary.Create(fontFiles.Result, log), framePeriod);
+        return new DesktopWindow(FontLibrary.Create(fontFiles.Result, log), log, framePeriod);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -112,7 +114,24 @@ public sealed class DesktopWindow : IDisposable
         Raylib.PollInputEvents();
         NoticeLostPointer(router);
         queued.Read(router, ScreenToPixels(), Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyDown(KeyboardKey.Escape));
+        if (AsksFullScreen(queued.Keys))
+        {
+            ToggleFullScreen();
+        }
+
         DriverTime.AddSince(start);
+    }
+
+    private static bool AsksFullScreen(IReadOnlyList<WindowEvent> keys)
+    {
+        var asked = false;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            // Two presses in one frame switch there and back again, as two presses a frame apart would.
+            asked ^= KeyReader.SwitchesFullScreen(keys[i]);
+        }
+
+        return asked;
     }
 
     /// <summary>Where the window system's events can't be had: the button states as drawing's last poll left them.</summary>
@@ -132,7 +151,12 @@ public sealed class DesktopWindow : IDisposable
             router.PointerReleased(pointer);
         }
 
-        router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), KeyReader.Read(router));
+        var keys = KeyReader.Read(router);
+        router.BackKey(Raylib.IsKeyDown(KeyboardKey.Escape), keys.EscapePressed);
+        if (keys.FullScreenAsked)
+        {
+            ToggleFullScreen();
+        }
     }
 
     private void NoticeLostPointer(InputRouter router)
@@ -147,6 +171,20 @@ public sealed class DesktopWindow : IDisposable
         wasFocused = focused;
         wasMinimised = minimised;
         router.WindowActive(focused && !minimised);
+    }
+
+    /// <summary>True while the window covers the whole screen without a frame.</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Switches between the window and the whole screen. The full screen is a borderless window the size of
+    /// the monitor, at the desktop's own resolution: the monitor's mode is never changed, so switching is
+    /// quick and other windows keep their places. Leaving it gives back the window's earlier size and place.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        log.Write(IsFullScreen ? "Full screen" : "Windowed");
     }
 
     /// <summary>
