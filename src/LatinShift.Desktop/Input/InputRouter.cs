@@ -117,6 +117,9 @@ public sealed class InputRouter(InputState input, Camera camera, OverlayStack ov
     /// <summary>Whether the window has the focus and is not minimised.</summary>
     public void WindowActive(bool active) => input.WindowActive = active;
 
+    /// <summary>Whether the pointer is over the window at all.</summary>
+    public void PointerInWindow(bool inside) => input.PointerInWindow = inside;
+
     /// <summary>Call after the runtime's tick with the number of fixed steps it ran.</summary>
     public void EndFrame(int fixedSteps)
     {

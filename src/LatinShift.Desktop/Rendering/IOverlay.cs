@@ -21,4 +21,10 @@ public interface IOverlay
 
     /// <summary>The back key; true when the overlay took it (for example by closing itself).</summary>
     bool OnBack();
+
+    /// <summary>
+    /// The mouse is at a window point now: true when one of the overlay's controls is under it, so the
+    /// window shows the pointing hand. An overlay that draws its own controls shows that one hovered.
+    /// </summary>
+    bool PointerAt(Vector2 screenPoint, Camera camera) => false;
 }

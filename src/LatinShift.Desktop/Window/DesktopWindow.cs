@@ -6,6 +6,7 @@ using LatinShift.Desktop.Rendering.Fonts;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Scenes.Controls;
 using Raylib_cs;
 
 namespace LatinShift.Desktop.Window;
@@ -28,6 +29,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly QueuedInput queued = new(WindowSystemEvents.Queue);
     private bool wasFocused = true;
     private bool wasMinimised;
+    private bool showingHand;
 
     private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod)
     {
@@ -55,6 +57,8 @@ public sealed class DesktopWindow : IDisposable
             error.WriteLine("LatinShift could not open its window: the graphics system refused it (see the warnings above).");
             return null;
         }
+
+        WindowIcon.Apply();
 
         // Escape is the game's back key; only the game decides when it quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -139,6 +143,7 @@ public sealed class DesktopWindow : IDisposable
     {
         NoticeLostPointer(router);
         var pointer = Raylib.GetMousePosition() * ScreenToPixels();
+        router.PointerInWindow(Raylib.IsCursorOnScreen());
         router.PointerMoved(pointer);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -194,6 +199,7 @@ public sealed class DesktopWindow : IDisposable
     public bool Present(SceneRuntime runtime, OverlayStack overlays, double seconds)
     {
         var camera = runtime.Camera;
+        ShowPointerShape(runtime, overlays);
         canvas.ScreenSize = camera.ScreenSize;
         canvas.PixelsPerUnit = camera.PixelsPerUnit;
         redraw.Observe(seconds, camera.ScreenSize, Raylib.IsWindowFocused());
@@ -230,6 +236,46 @@ public sealed class DesktopWindow : IDisposable
         Draw(runtime, overlays, seconds);
         redraw.Shown(wanted);
         return true;
+    }
+
+    /// <summary>The pointing hand over anything that can be clicked, the arrow elsewhere.</summary>
+    private void ShowPointerShape(SceneRuntime runtime, OverlayStack overlays)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var inside = Raylib.IsCursorOnScreen();
+        var pointer = Raylib.GetMousePosition() * ScreenToPixels();
+        DriverTime.AddSince(start);
+        var clickable = inside && PointsAtControl(runtime, overlays, pointer);
+        if (clickable != showingHand)
+        {
+            showingHand = clickable;
+            start = Stopwatch.GetTimestamp();
+            Raylib.SetMouseCursor(clickable ? MouseCursor.PointingHand : MouseCursor.Default);
+            DriverTime.AddSince(start);
+        }
+    }
+
+    /// <summary>Overlays first, top-down, as they get the mouse first; a modal one hides what lies under it.</summary>
+    private static bool PointsAtControl(SceneRuntime runtime, OverlayStack overlays, Vector2 pointer)
+    {
+        var camera = runtime.Camera;
+        var found = false;
+        var covered = false;
+        for (var i = overlays.Count - 1; i >= 0; i--)
+        {
+            var overlay = overlays[i];
+            if (!overlay.IsVisible)
+            {
+                continue;
+            }
+
+            // Every visible overlay hears where the mouse is, for its hover looks, even one under a modal card.
+            var here = overlay.PointerAt(pointer, camera);
+            found |= here && !covered;
+            covered |= overlay.IsModal;
+        }
+
+        return found || (!covered && runtime.ActiveScene is { } scene && Button.IsButtonAt(scene, camera, pointer));
     }
 
     private static bool TouchChanges(InputState input) =>

@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>Where the pointer is now, in screen pixels.</summary>
     public Vector2 PointerPosition => rawPosition;
 
+    /// <summary>False while the pointer is outside the window, where <see cref="PointerPosition"/> is where it left.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     /// <summary>True while the pointer's button is down.</summary>
     public bool PointerHeld { get; private set; }
 

@@ -60,7 +60,7 @@ public static class MainScene
         {
             var size = level;
             var x = (level - 4) * 1.85f;
-            Ui.Button(leaderboardPanel, $"Leaderboard{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.72f), Palette.Card, Palette.Ink, () => services.ShowScoreBoard(size), 0.3f);
+            Ui.LeaderboardButton(leaderboardPanel, $"Leaderboard{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.72f), () => services.ShowScoreBoard(size), 0.3f);
             Ui.Label(leaderboardPanel, $"Best{size}", "", new Vector2(x, -0.62f), 0.22f, Palette.MutedInk).AddComponent(new BestTimeLabel { size = size });
             Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(size), 0.36f);
         }

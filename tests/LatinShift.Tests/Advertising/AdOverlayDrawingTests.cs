@@ -1,4 +1,8 @@
+using System.Drawing;
+using System.Numerics;
 using LatinShift.Desktop.Services.Advertising;
+using LatinShift.Game.Scenes;
+using LatinShift.Game.Scenes.Controls;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.Advertising;
@@ -65,6 +69,31 @@ public sealed class AdOverlayDrawingTests
             Assert.False(visit.IntersectsWith(layout.Close));
         }
     }
+
+    [Fact]
+    public void The_banner_and_the_card_controls_answer_for_the_pointing_hand_and_the_card_shows_the_hovered_one()
+    {
+        var ads = new LocalAdsGame(houseAds: [new HouseAd("Headline", "Title", "Body", new Uri("https://example.org/"))], openOutside: _ => { });
+        var camera = ads.Game.Runtime.Camera;
+        ads.WaitForLoad();
+        var banner = ads.BannerArea(ads.Ads.Banners[0]);
+        Assert.True(ads.Banner.PointerAt(Centre(banner), camera));
+        Assert.False(ads.Banner.PointerAt(new Vector2(banner.X + (banner.Width * 0.5f), banner.Top - 5f), camera));
+
+        ads.PressBanner(ads.Ads.Banners[0]);
+        var layout = ads.CardLayout();
+        foreach (var (point, onControl) in new[] { (Centre(layout.Close), true), (Centre(layout.Visit!.Value), true), (new Vector2(Centre(layout.Card).X, layout.Card.Top + 10f), false) })
+        {
+            Assert.Equal(onControl, ads.Card.PointerAt(point, camera));
+            var canvas = CanvasOf(ads);
+            ads.Card.Draw(canvas, camera);
+            var closeFill = canvas.FillColors[canvas.Fills.IndexOf(layout.Close)];
+            var overClose = point == Centre(layout.Close);
+            Assert.Equal(overClose ? Button.HoverColor(Palette.SecondaryButton) : Palette.SecondaryButton, closeFill);
+        }
+    }
+
+    private static Vector2 Centre(RectangleF area) => new(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
 
     private static RecordingCanvas CanvasOf(LocalAdsGame ads) =>
         new(ads.Game.Runtime.Camera.ScreenSize, ads.Game.Runtime.Camera.PixelsPerUnit);

@@ -16,7 +16,14 @@ public sealed class RecordingCanvas(Vector2 screenSize, float pixelsPerUnit) : I
 
     public List<(string Text, Vector2 Anchor, float Height, TextAlignment Alignment)> Texts { get; } = [];
 
-    public void FillRoundedRectangle(RectangleF rectangle, float roundness, Rgba color) => Fills.Add(rectangle);
+    /// <summary>The colour of each of <see cref="Fills"/>, in the same order.</summary>
+    public List<Rgba> FillColors { get; } = [];
+
+    public void FillRoundedRectangle(RectangleF rectangle, float roundness, Rgba color)
+    {
+        Fills.Add(rectangle);
+        FillColors.Add(color);
+    }
 
     public void DrawText(string text, Vector2 anchor, float pixelHeight, Rgba color, TextAlignment alignment, bool bold = false) =>
         Texts.Add((text, anchor, pixelHeight, alignment));

@@ -59,4 +59,9 @@ public sealed class BannerOverlay(LocalAdvertising advertising) : IOverlay
     }
 
     public bool OnBack() => false;
+
+    /// <summary>The whole banner is its control: a click on it opens the tip.</summary>
+    public bool PointerAt(Vector2 screenPoint, Camera camera) =>
+        advertising.ShowingBanner is { } banner
+        && BannerLayout.Place(banner.Size, banner.Position, camera.ScreenSize, camera.PixelsPerUnit).Contains(screenPoint.X, screenPoint.Y);
 }

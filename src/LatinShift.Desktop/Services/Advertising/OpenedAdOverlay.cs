@@ -4,6 +4,7 @@ using LatinShift.Desktop.Rendering;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Scenes.Controls;
 
 namespace LatinShift.Desktop.Services.Advertising;
 
@@ -32,6 +33,7 @@ public sealed class OpenedAdOverlay(LocalAdvertising advertising) : IOverlay
     private string wrappedBody = "";
     private float wrappedWidth;
     private float wrappedHeight;
+    private Vector2? pointer;
 
     public bool IsVisible => advertising.Opened is not null;
 
@@ -74,6 +76,13 @@ public sealed class OpenedAdOverlay(LocalAdvertising advertising) : IOverlay
         }
     }
 
+    public bool PointerAt(Vector2 screenPoint, Camera camera)
+    {
+        pointer = screenPoint;
+        var layout = OpenedAdLayout.For(camera.ScreenSize, camera.PixelsPerUnit, advertising.CanLeaveThroughOpened);
+        return IsVisible && (layout.Close.Contains(screenPoint.X, screenPoint.Y) || (layout.Visit is { } visit && visit.Contains(screenPoint.X, screenPoint.Y)));
+    }
+
     /// <summary>While open it takes every press; only its controls act on one.</summary>
     public bool OnPress(Vector2 screenPoint, Camera camera)
     {
@@ -106,9 +115,10 @@ public sealed class OpenedAdOverlay(LocalAdvertising advertising) : IOverlay
         return true;
     }
 
-    private static void DrawButton(ICanvas canvas, RectangleF area, string text, Rgba fill, Rgba ink)
+    private void DrawButton(ICanvas canvas, RectangleF area, string text, Rgba fill, Rgba ink)
     {
-        canvas.FillRoundedRectangle(area, 0.45f, fill);
+        var hovered = pointer is { } at && area.Contains(at.X, at.Y);
+        canvas.FillRoundedRectangle(area, 0.45f, hovered ? Button.HoverColor(fill) : fill);
         var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
         canvas.DrawText(text, centre, ButtonTextHeight * canvas.PixelsPerUnit, ink, TextAlignment.Center, bold: true);
     }

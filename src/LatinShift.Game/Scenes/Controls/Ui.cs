@@ -37,4 +37,29 @@ public static class Ui
         Label(button, name + " Label", text, Vector2.Zero, fontSize, ink, bold: true);
         return button;
     }
+
+    /// <summary>
+    /// A button that opens a leaderboard. It must not pass for a play button of the same size: it is an
+    /// outlined card in the page's own colours with a small podium before its text, where a play button
+    /// is a solid pale tile.
+    /// </summary>
+    public static SceneObject LeaderboardButton(SceneObject parent, string name, string text, Vector2 position, Vector2 size, Action clicked, float fontSize)
+    {
+        const float edge = 0.05f;
+        Card(parent, name + " Edge", position, size + new Vector2(2f * edge), Palette.CardEdge, 0.45f);
+        var button = Card(parent, name, position, size, Palette.Background, 0.45f);
+        button.Collider = new BoxCollider(size);
+        button.AddComponent(new Button { clicked = clicked });
+
+        // Three steps of a podium, the winner's in the middle and highest, left of the text.
+        var podium = Group(button, name + " Podium", new Vector2(-size.X * 0.28f, -0.02f));
+        (float X, float Height, Rgba Color)[] steps = [(-0.11f, 0.16f, Palette.MutedInk), (0f, 0.28f, Palette.Accent), (0.11f, 0.1f, Palette.MutedInk)];
+        foreach (var (x, height, color) in steps)
+        {
+            Card(podium, name + " Step", new Vector2(x, (height * 0.5f) - 0.12f), new Vector2(0.09f, height), color, 0.2f);
+        }
+
+        Label(button, name + " Label", text, new Vector2(size.X * 0.1f, 0f), fontSize, Palette.Ink, bold: true);
+        return button;
+    }
 }

@@ -1,11 +1,15 @@
 using System.Drawing;
 using System.Globalization;
+using LatinShift.Desktop.Window;
 using LatinShift.WindowTests.Support;
 
 namespace LatinShift.WindowTests;
 
-/// <summary>F11 and Alt+Enter switch the real window to the whole screen and back to where it was.</summary>
-public sealed class FullScreenWindowTests
+/// <summary>
+/// What the window system sees of the real window: F11 and Alt+Enter switch it to the whole screen and back
+/// to where it was, and it carries the game's icon.
+/// </summary>
+public sealed class DesktopWindowTests
 {
     private static readonly TimeSpan Patience = WindowSession.Patience;
 
@@ -27,6 +31,29 @@ public sealed class FullScreenWindowTests
         Tools.Run(display, "xdotool", "keydown", "alt", "sleep", "0.1", "key", "Return", "sleep", "0.1", "keyup", "alt");
         game.WaitForLine("Windowed", Patience);
         Assert.Equal(windowed, WaitForGeometry(display, window.Id, g => g == windowed));
+    }
+
+    [SkippableFact]
+    public void The_window_carries_the_game_icon()
+    {
+        Skip.If(Tools.Find("xprop") is null, "xprop is not installed.");
+        using var session = WindowSession.Start();
+
+        // _NET_WM_ICON: width, height, then one ARGB number a pixel, rows from the top.
+        var text = Tools.RunText(session.Display.Name, "xprop", "-id", session.Window.Id, "-notype", "32c", "_NET_WM_ICON");
+        var values = text[(text.IndexOf('=') + 1)..].Split(',').Select(v => uint.Parse(v.Trim(), CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal((WindowIcon.Side, WindowIcon.Side), ((int)values[0], (int)values[1]));
+        var expected = WindowIcon.Pixels(WindowIcon.Side);
+        var pixels = values.Skip(2).ToArray();
+        Assert.Equal(WindowIcon.Side * WindowIcon.Side, pixels.Length);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            // A clear pixel's colour means nothing, so only its alpha is compared.
+            var alpha = (byte)(pixels[i] >> 24);
+            var shown = alpha == 0 ? "clear" : $"{(pixels[i] >> 16) & 255} {(pixels[i] >> 8) & 255} {pixels[i] & 255} {alpha}";
+            var wanted = expected[(4 * i) + 3] == 0 ? "clear" : $"{expected[4 * i]} {expected[(4 * i) + 1]} {expected[(4 * i) + 2]} {expected[(4 * i) + 3]}";
+            Assert.True(wanted == shown, $"pixel {i % WindowIcon.Side}, {i / WindowIcon.Side}: {shown}, expected {wanted}");
+        }
     }
 
     private static Rectangle WaitForGeometry(string display, string id, Func<Rectangle, bool> done)
