@@ -143,7 +143,6 @@ public sealed class DesktopWindow : IDisposable
     {
         NoticeLostPointer(router);
         var pointer = Raylib.GetMousePosition() * ScreenToPixels();
-        router.PointerInWindow(Raylib.IsCursorOnScreen());
         router.PointerMoved(pointer);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -176,6 +175,7 @@ public sealed class DesktopWindow : IDisposable
         wasFocused = focused;
         wasMinimised = minimised;
         router.WindowActive(focused && !minimised);
+        router.PointerInWindow(Raylib.IsCursorOnScreen());
     }
 
     /// <summary>True while the window covers the whole screen without a frame.</summary>
