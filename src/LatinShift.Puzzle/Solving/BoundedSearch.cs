@@ -10,7 +10,6 @@ namespace LatinShift.Puzzle.Solving;
 internal sealed class BoundedSearch
 {
     private const int CheckEvery = 4096;
-    private const int SortedDepths = 3;
 
     private readonly SearchBoard board;
     private readonly Deadline deadline;
@@ -21,14 +20,18 @@ internal sealed class BoundedSearch
     private bool outOfTime;
     private int found;
 
-    public BoundedSearch(SearchBoard board, Deadline deadline, int longest)
+    private readonly int sortedDepths;
+
+    /// <param name="sortedDepths">How many moves from the start are tried best bound first.</param>
+    public BoundedSearch(SearchBoard board, Deadline deadline, int longest, int sortedDepths)
     {
         this.board = board;
         this.deadline = deadline;
+        this.sortedDepths = sortedDepths;
         path = new SearchMove[longest];
         var moves = 2 * board.Size * (board.Size - 1);
-        candidates = [.. Enumerable.Range(0, SortedDepths).Select(_ => new SearchMove[moves])];
-        bounds = [.. Enumerable.Range(0, SortedDepths).Select(_ => new int[moves])];
+        candidates = [.. Enumerable.Range(0, sortedDepths).Select(_ => new SearchMove[moves])];
+        bounds = [.. Enumerable.Range(0, sortedDepths).Select(_ => new int[moves])];
     }
 
     /// <summary>Positions looked at so far, over every search.</summary>
@@ -70,7 +73,47 @@ internal sealed class BoundedSearch
             return true;
         }
 
-        return depth < SortedDepths ? TryBestFirst(depth, limit, lastRow, lastLine) : TryInOrder(depth, limit, lastRow, lastLine);
+        // The last moves of a solution that are all row moves can only start once every row is complete,
+        // and then shifting rows is all there is to choose: try it at once instead of move by move.
+        if (Finishes(rows: true, depth, limit) || Finishes(rows: false, depth, limit))
+        {
+            return true;
+        }
+
+        // One move from the end, a row move could only finish a board whose rows are complete, and a column
+        // move one whose columns are: both were just tried.
+        if (depth + 1 >= limit)
+        {
+            return false;
+        }
+
+        return depth < sortedDepths ? TryBestFirst(depth, limit, lastRow, lastLine) : TryInOrder(depth, limit, lastRow, lastLine);
+    }
+
+    private bool Finishes(bool rows, int depth, int limit)
+    {
+        if (!board.LinesComplete(rows))
+        {
+            return false;
+        }
+
+        Span<int> turns = stackalloc int[board.Size];
+        var moving = board.TurnsToFinish(rows, limit - depth, turns);
+        if (moving < 0)
+        {
+            return false;
+        }
+
+        found = depth;
+        for (var line = 0; line < board.Size; line++)
+        {
+            if (turns[line] > 0)
+            {
+                path[found++] = new SearchMove(rows, line, turns[line]);
+            }
+        }
+
+        return true;
     }
 
     private bool TryInOrder(int depth, int limit, bool? lastRow, int lastLine)

@@ -14,7 +14,7 @@ internal sealed class SearchBoard
     private readonly byte[] columnMissing;
     private readonly byte[] moved;
     private readonly uint[] placements;
-    private readonly PlacementDistances placementDistances;
+    private readonly PlacementCosts placementCosts;
 
     public SearchBoard(Grid grid)
     {
@@ -28,7 +28,7 @@ internal sealed class SearchBoard
         columnMissing = new byte[size];
         moved = new byte[size];
         placements = new uint[size];
-        placementDistances = PlacementDistances.For(size);
+        placementCosts = PlacementCosts.For(size);
         Count();
     }
 
@@ -90,21 +90,69 @@ internal sealed class SearchBoard
     }
 
     /// <summary>
-    /// A lower bound on the moves left: the line counts above, or what the worst placed number alone needs,
-    /// whichever is more.
+    /// A lower bound on the moves left. Some count of row moves R and column moves C solves the board: R is
+    /// at least what the worst column lacks, C what the worst row lacks, and for each R every number alone
+    /// needs some C (<see cref="PlacementCosts"/>). The least R + C that all of these allow.
     /// </summary>
     public int LowerBound
     {
         get
         {
-            var bound = MovesAtLeast;
-            foreach (var placement in placements)
+            var leastRows = 0;
+            var leastColumns = 0;
+            for (var line = 0; line < Size; line++)
             {
-                bound = Math.Max(bound, placementDistances[placement]);
+                leastRows = Math.Max(leastRows, (int)columnMissing[line]);
+                leastColumns = Math.Max(leastColumns, (int)rowMissing[line]);
             }
 
-            return bound;
+            var helpful = placementCosts.RowMovesThatHelp;
+            Span<int> columnsFor = stackalloc int[helpful + 1];
+            columnsFor.Fill(leastColumns);
+            foreach (var placement in placements)
+            {
+                var costs = placementCosts.ColumnMoves(placement);
+                for (var rows = 0; rows <= helpful; rows++)
+                {
+                    columnsFor[rows] = Math.Max(columnsFor[rows], costs[rows]);
+                }
+            }
+
+            var best = int.MaxValue;
+            for (var rows = leastRows; rows < best; rows++)
+            {
+                best = Math.Min(best, rows + columnsFor[Math.Min(rows, helpful)]);
+            }
+
+            return best;
         }
+    }
+
+    /// <summary>True when every row (or every column) already holds each number once.</summary>
+    public bool LinesComplete(bool rows)
+    {
+        var missing = rows ? rowMissing : columnMissing;
+        foreach (var count in missing)
+        {
+            if (count > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// When every row holds each number once, shifting rows alone may finish the board: finds shifts for at
+    /// most <paramref name="most"/> rows that leave no number twice in a column, writing each row's shift
+    /// (0 for none) into <paramref name="turns"/>, and returns how many rows move, or −1 when no such shifts
+    /// exist. The same for columns with <paramref name="rows"/> false.
+    /// </summary>
+    public int TurnsToFinish(bool rows, int most, Span<int> turns)
+    {
+        Span<int> crossing = stackalloc int[Size];
+        return Turn(rows, 0, 0, most, crossing, turns);
     }
 
     /// <summary>Shifts a line by <paramref name="cells"/> towards higher indices (right or up); shifting by size − cells undoes it.</summary>
@@ -161,6 +209,56 @@ internal sealed class SearchBoard
                 placements[number] |= 1u << ((row * size) + column);
             }
         }
+    }
+
+    private int Turn(bool rows, int line, int moving, int most, Span<int> crossing, Span<int> turns)
+    {
+        var size = Size;
+        if (line == size)
+        {
+            return moving;
+        }
+
+        for (var turn = 0; turn < size; turn++)
+        {
+            if (turn > 0 && moving == most)
+            {
+                break;
+            }
+
+            var fits = true;
+            for (var at = 0; at < size && fits; at++)
+            {
+                var from = (at - turn + size) % size;
+                fits = (crossing[at] & (1 << (rows ? cells[(line * size) + from] : cells[(from * size) + line]))) == 0;
+            }
+
+            if (!fits)
+            {
+                continue;
+            }
+
+            for (var at = 0; at < size; at++)
+            {
+                var from = (at - turn + size) % size;
+                crossing[at] |= 1 << (rows ? cells[(line * size) + from] : cells[(from * size) + line]);
+            }
+
+            turns[line] = turn;
+            var moved = Turn(rows, line + 1, moving + (turn > 0 ? 1 : 0), most, crossing, turns);
+            if (moved >= 0)
+            {
+                return moved;
+            }
+
+            for (var at = 0; at < size; at++)
+            {
+                var from = (at - turn + size) % size;
+                crossing[at] &= ~(1 << (rows ? cells[(line * size) + from] : cells[(from * size) + line]));
+            }
+        }
+
+        return -1;
     }
 
     private void ShiftRow(int row, int by)

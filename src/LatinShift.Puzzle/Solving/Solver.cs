@@ -13,7 +13,9 @@ public static class Solver
     /// How far past the lower bound the first search may go. A looser limit leaves more solutions to stumble
     /// on, so the first one comes sooner; on 3 × 3 and 4 × 4 proving the shortest is quick anyway.
     /// </summary>
-    private const int FirstSlack5x5 = 3;
+    private static readonly int FirstSlack5x5 = int.Parse(Environment.GetEnvironmentVariable("SLACK") ?? "3");
+    private static readonly int FirstSorted = int.Parse(Environment.GetEnvironmentVariable("FS") ?? "3");
+    private static readonly int ShorteningSorted = int.Parse(Environment.GetEnvironmentVariable("SS") ?? "3");
 
     /// <summary>No board the game deals needs nearly this many moves; it only bounds the searches.</summary>
     private const int Longest = 40;
@@ -47,7 +49,7 @@ public static class Solver
         }
 
         // The first solution must come whatever the budget, so only the later, shortening searches watch the clock.
-        var search = new BoundedSearch(board, new Deadline(TimeSpan.MaxValue, cancel), Longest);
+        var search = new BoundedSearch(board, new Deadline(TimeSpan.MaxValue, cancel), Longest, FirstSorted);
         var shortestPossible = board.LowerBound;
         var best = First(search, grid.Size, ref shortestPossible, cancel);
         if (best.Length > shortestPossible)
@@ -55,7 +57,7 @@ public static class Solver
             improved?.Invoke(ToSolution(grid.Size, best, optimal: false));
         }
 
-        search = new BoundedSearch(board, new Deadline(budget, cancel), Longest);
+        search = new BoundedSearch(board, new Deadline(budget, cancel), Longest, ShorteningSorted);
         while (best.Length > shortestPossible)
         {
             switch (search.Run(best.Length - 1, out var shorter))

@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace LatinShift.Puzzle.Solving;
+
+/// <summary>
+/// For one number alone, how many column moves it still needs to bring its n copies to n different rows and
+/// n different columns, given how many row moves it may use, from every way its copies can lie on the
+/// board. The other numbers ride along in these moves, so whatever the whole board does, each number must
+/// be allowed at least this. Worked out once per size, a breadth-first search outwards from the placements
+/// that are already apart for each allowance of row moves; n copies on n × n cells give 53,130 placements
+/// on 5 × 5, a few bytes each.
+/// </summary>
+internal sealed class PlacementCosts
+{
+    /// <summary>Stands for "not with so few row moves".</summary>
+    public const byte Never = byte.MaxValue;
+
+    private static readonly Lazy<PlacementCosts>[] BySize =
+        [.. Enumerable.Range(0, Solver.MaxSize + 1).Select(size => new Lazy<PlacementCosts>(() => new PlacementCosts(size)))];
+
+    private readonly int size;
+    private readonly int[,] choose;
+    private readonly uint[] placements;
+    private readonly byte[] costs;
+
+    private PlacementCosts(int size)
+    {
+        this.size = size;
+        var cells = size * size;
+        choose = new int[cells + 1, size + 1];
+        for (var n = 0; n <= cells; n++)
+        {
+            choose[n, 0] = 1;
+            for (var k = 1; k <= Math.Min(n, size); k++)
+            {
+                choose[n, k] = choose[n - 1, k - 1] + (k <= n - 1 ? choose[n - 1, k] : 0);
+            }
+        }
+
+        placements = new uint[choose[cells, size]];
+        var placement = (1u << size) - 1;
+        for (var rank = 0; rank < placements.Length; rank++)
+        {
+            placements[rank] = placement;
+
+            // The next number with as many bits set.
+            var low = placement & (uint)-(int)placement;
+            var ripple = placement + low;
+            placement = ripple | (((placement ^ ripple) >> 2) / low);
+        }
+
+        var layers = new List<byte[]> { ColumnCosts(FromApart()) };
+        while (true)
+        {
+            var next = ColumnCosts(WithOneMoreRowMove(layers[^1]));
+            if (next.AsSpan().SequenceEqual(layers[^1]))
+            {
+                break;
+            }
+
+            layers.Add(next);
+        }
+
+        RowMovesThatHelp = layers.Count - 1;
+        costs = new byte[placements.Length * layers.Count];
+        for (var rank = 0; rank < placements.Length; rank++)
+        {
+            for (var rows = 0; rows < layers.Count; rows++)
+            {
+                costs[(rank * layers.Count) + rows] = layers[rows][rank];
+            }
+        }
+    }
+
+    /// <summary>Past this many row moves, more of them never save a column move.</summary>
+    public int RowMovesThatHelp { get; }
+
+    public static PlacementCosts For(int size) => BySize[size].Value;
+
+    /// <summary>
+    /// The column moves needed by the copies on the cells set in <paramref name="placement"/> (bit row × size +
+    /// column) with 0, 1, … <see cref="RowMovesThatHelp"/> row moves, <see cref="Never"/> where that is too few.
+    /// </summary>
+    public ReadOnlySpan<byte> ColumnMoves(uint placement) =>
+        costs.AsSpan(Rank(placement) * (RowMovesThatHelp + 1), RowMovesThatHelp + 1);
+
+    /// <summary>Index of a placement among all placements of n copies, in rising order of their bits.</summary>
+    private int Rank(uint placement)
+    {
+        var rank = 0;
+        for (var k = 1; placement != 0; k++)
+        {
+            rank += choose[BitOperations.TrailingZeroCount(placement), k];
+            placement &= placement - 1;
+        }
+
+        return rank;
+    }
+
+    /// <summary>Cost 0 for every placement with one copy in each row and each column, none for the rest.</summary>
+    private byte[] FromApart()
+    {
+        var layer = new byte[placements.Length];
+        Array.Fill(layer, Never);
+        void Place(int row, uint usedColumns, uint placement)
+        {
+            if (row == size)
+            {
+                layer[Rank(placement)] = 0;
+                return;
+            }
+
+            for (var column = 0; column < size; column++)
+            {
+                if ((usedColumns & (1u << column)) == 0)
+                {
+                    Place(row + 1, usedColumns | (1u << column), placement | (1u << ((row * size) + column)));
+                }
+            }
+        }
+
+        Place(0, 0, 0);
+        return layer;
+    }
+
+    /// <summary>What one more row move allows: a placement costs what the one it shifts to costs, if that is less.</summary>
+    private byte[] WithOneMoreRowMove(byte[] layer)
+    {
+        var next = (byte[])layer.Clone();
+        for (var rank = 0; rank < placements.Length; rank++)
+        {
+            for (var line = 0; line < size; line++)
+            {
+                for (var cells = 1; cells < size; cells++)
+                {
+                    next[rank] = Math.Min(next[rank], layer[Rank(ShiftRow(placements[rank], line, cells))]);
+                }
+            }
+        }
+
+        return next;
+    }
+
+    /// <summary>Spreads costs along column moves, one each: a breadth-first search seeded with every cost at once.</summary>
+    private byte[] ColumnCosts(byte[] layer)
+    {
+        var buckets = new List<List<int>>();
+        for (var rank = 0; rank < layer.Length; rank++)
+        {
+            if (layer[rank] != Never)
+            {
+                while (buckets.Count <= layer[rank])
+                {
+                    buckets.Add([]);
+                }
+
+                buckets[layer[rank]].Add(rank);
+            }
+        }
+
+        for (var cost = 0; cost < buckets.Count; cost++)
+        {
+            foreach (var rank in buckets[cost])
+            {
+                if (layer[rank] != cost)
+                {
+                    continue;
+                }
+
+                for (var line = 0; line < size; line++)
+                {
+                    for (var cells = 1; cells < size; cells++)
+                    {
+                        var reached = Rank(ShiftColumn(placements[rank], line, cells));
+                        if (layer[reached] > cost + 1)
+                        {
+                            layer[reached] = (byte)(cost + 1);
+                            if (buckets.Count <= cost + 1)
+                            {
+                                buckets.Add([]);
+                            }
+
+                            buckets[cost + 1].Add(reached);
+                        }
+                    }
+                }
+            }
+        }
+
+        return layer;
+    }
+
+    private uint ShiftRow(uint placement, int row, int by)
+    {
+        var full = (1u << size) - 1;
+        var bits = (placement >> (row * size)) & full;
+        var turned = ((bits << by) | (bits >> (size - by))) & full;
+        return (placement & ~(full << (row * size))) | (turned << (row * size));
+    }
+
+    private uint ShiftColumn(uint placement, int column, int by)
+    {
+        var shifted = placement;
+        for (var row = 0; row < size; row++)
+        {
+            var from = (1u << ((row * size) + column)) & placement;
+            var to = 1u << ((((row + by) % size) * size) + column);
+            shifted = from != 0 ? shifted | to : shifted & ~to;
+        }
+
+        return shifted;
+    }
+}
