@@ -16,6 +16,7 @@ using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Solving;
 
 namespace LatinShift.Desktop;
 
@@ -64,6 +65,10 @@ public sealed class GameHost : IDisposable
         Platform.Mediation = ads;
         EveryFrame(ads.Pump);
         Deadline(ads.UntilNextLoadFinishes);
+
+        // A solver's answer comes from its worker thread through the main-thread queue, which cannot wake a
+        // sleeping loop: while one is awaited the loop looks every fixed step.
+        Deadline(() => SolverRunner.UntilAnyDue);
 
         // Later registrations sit on top: an opened tip and the leaderboard cover the banner.
         Overlays.Register(new BannerOverlay(ads));

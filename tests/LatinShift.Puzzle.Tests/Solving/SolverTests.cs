@@ -1,7 +1,7 @@
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
 
-namespace LatinShift.Tests.Solving;
+namespace LatinShift.Puzzle.Tests.Solving;
 
 public sealed class SolverTests
 {

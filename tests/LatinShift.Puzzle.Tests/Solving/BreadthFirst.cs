@@ -1,6 +1,6 @@
 using LatinShift.Puzzle;
 
-namespace LatinShift.Tests.Solving;
+namespace LatinShift.Puzzle.Tests.Solving;
 
 /// <summary>
 /// The plain search the solver is checked against: boards level by level, a move being any line shifted by

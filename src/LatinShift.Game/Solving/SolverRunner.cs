@@ -1,0 +1,161 @@
+using LatinShift.Engine;
+using LatinShift.Engine.Scenes;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.Solving;
+
+namespace LatinShift.Game.Solving;
+
+/// <summary>
+/// Solves boards on a worker thread and hands the answers to the game on the main thread, through the
+/// platform's main-thread queue, so no frame ever waits for a search. An answer is handed over only while
+/// the board it was asked for is still the board on screen: once the player has moved, a late answer is
+/// dropped. A 5 × 5 board may first be answered with the shortest solution found so far, marked not
+/// optimal, and then again with the final answer.
+/// Use one runner per kind of question (the par, the hint): asking again cancels the question before.
+/// </summary>
+public sealed class SolverRunner : IDisposable
+{
+    /// <summary>While an answer is awaited the loop looks at the main-thread queue this often, even when nothing moves.</summary>
+    public static readonly TimeSpan PollPeriod = TimeSpan.FromSeconds(SceneRuntime.FixedStep);
+
+    private readonly Platform platform;
+    private readonly Func<Grid?> boardOnScreen;
+    private CancellationTokenSource? asking;
+    private int question;
+    private (Grid Board, Solution Solution)? lastAnswer;
+
+    /// <param name="boardOnScreen">The board the player sees now, or null when no game is on; read on the main thread.</param>
+    public SolverRunner(Platform platform, Func<Grid?> boardOnScreen)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(boardOnScreen);
+        this.platform = platform;
+        this.boardOnScreen = boardOnScreen;
+    }
+
+    private static int waitingRunners;
+    private bool waiting;
+
+    /// <summary>True from a question until its final answer is handed over or dropped.</summary>
+    public bool Waiting
+    {
+        get => waiting;
+        private set
+        {
+            if (value != waiting)
+            {
+                waiting = value;
+                Interlocked.Add(ref waitingRunners, value ? 1 : -1);
+            }
+        }
+    }
+
+    /// <summary>For a loop that sleeps while nothing moves: how soon it must wake to hand over an answer, or null.</summary>
+    public TimeSpan? UntilDue => Waiting ? PollPeriod : null;
+
+    /// <summary>As <see cref="UntilDue"/>, for every runner of the program at once: the window's loop asks this.</summary>
+    public static TimeSpan? UntilAnyDue => Volatile.Read(ref waitingRunners) > 0 ? PollPeriod : null;
+
+    /// <summary>
+    /// Asks for a shortest solution of <paramref name="board"/>, searched for at most <paramref name="budget"/>
+    /// once a first solution is found. <paramref name="answered"/> runs on the main thread. Call on the main thread.
+    /// </summary>
+    public void Ask(Grid board, TimeSpan budget, Action<Solution> answered)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(answered);
+        Cancel();
+        var asked = ++question;
+        Waiting = true;
+        if (lastAnswer is { } last && last.Board.Equals(board) && last.Solution.IsOptimal)
+        {
+            // The same board again, say a hint asked for twice without a move between: no search needed.
+            platform.MainThread.Post(() => HandOver(asked, board, last.Solution, final: true, answered));
+            return;
+        }
+
+        var cancel = new CancellationTokenSource();
+        asking = cancel;
+        var mainThread = platform.MainThread;
+        Task.Factory.StartNew(
+            () =>
+            {
+                try
+                {
+                    var solution = Solver.Solve(board, budget, bound => mainThread.Post(() => HandOver(asked, board, bound, final: false, answered)), cancel.Token);
+                    mainThread.Post(() => HandOver(asked, board, solution, final: true, answered));
+                }
+                catch (OperationCanceledException)
+                {
+                    // Asked again, or dropped: the newer question has taken over.
+                }
+                catch (Exception failure)
+                {
+                    mainThread.Post(() => Failed(asked, failure));
+                }
+                finally
+                {
+                    cancel.Dispose();
+                }
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Stops the question in flight; nothing more is answered for it. Call on the main thread.</summary>
+    public void Cancel()
+    {
+        question++;
+        Waiting = false;
+        if (asking is { } running)
+        {
+            asking = null;
+            try
+            {
+                running.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The search had already finished.
+            }
+        }
+    }
+
+    public void Dispose() => Cancel();
+
+    private void HandOver(int asked, Grid board, Solution solution, bool final, Action<Solution> answered)
+    {
+        if (asked != question)
+        {
+            return;
+        }
+
+        if (final)
+        {
+            Waiting = false;
+            asking = null;
+            lastAnswer = (board, solution);
+        }
+
+        if (board.Equals(boardOnScreen()))
+        {
+            answered(solution);
+        }
+        else if (!final)
+        {
+            // The board has changed meanwhile: this question is over.
+            Cancel();
+        }
+    }
+
+    private void Failed(int asked, Exception failure)
+    {
+        if (asked == question)
+        {
+            Waiting = false;
+            asking = null;
+            platform.Log.Write("Solver failed " + failure.GetType().Name + ": " + failure.Message);
+        }
+    }
+}
