@@ -10,27 +10,17 @@ namespace LatinShift.Game.Movement;
 /// the help of one wrap-around tile, and once the finger lifts slides the line on or back to a whole
 /// position and commits the shifts to the board. The board itself only changes at the end of a slide.
 /// </summary>
-public sealed class BoardMovementController : Component
+public sealed class BoardMovementController : LineMovement
 {
     // One log line per tile of a rightward row move; cached so that dragging writes no new strings.
     private static readonly string[] ClassLines = ["0", "1", "2"];
 
     public static BoardMovementController? instance;
 
-    public SceneObject tempTile = null!;
-    public float dragOffset;
-    public bool isAnimating;
-    private int animationIndex;
-    private int animationDirection = Direction.None;
-    private bool animationIsForward;
-    private readonly float animationSpeed = 5f;
-    private float animationAlpha;
-    private float absoluteOffset;
     private float deltaOffset;
     private readonly float tolerance = 0.0001f;
 
     private readonly Action<int> writeClass;
-    private int[] classes = [];
 
     // A slide asked for from code (a key, an undo) rather than by a finger: how many whole tiles it still
     // has to go after the one under way, and what the session is to record when it arrives.
@@ -45,12 +35,6 @@ public sealed class BoardMovementController : Component
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
-    public override void OnStarted()
-    {
-        tempTile = Instantiate(tempTile, LineMotion.ParkingPlace);
-        tempTile.Name = "Temp_Tile";
-    }
-
     /// <summary>
     /// Shows line <paramref name="index"/> displaced by <paramref name="absoluteOffset"/> tiles from where it
     /// rested when the gesture began (positive is right or up), by moving it the change since the last call.
@@ -62,54 +46,27 @@ public sealed class BoardMovementController : Component
         dragOffset = MathF.Abs(absoluteOffset) % 1f;
         animationAlpha = dragOffset;
 
-        if (direction is < Direction.Right or > Direction.Down)
+        if (!Direction.IsLine(direction) || deltaOffset == 0f)
         {
             return;
         }
 
-        var isRow = Direction.MovesRow(direction);
-        if (deltaOffset > 0f)
-        {
-            deltaOffset = WithoutWholeTurns(deltaOffset);
-            if (isRow)
-            {
-                DragHorizontalRight(index);
-            }
-            else
-            {
-                DragVerticalUp(index);
-            }
-        }
-        else if (deltaOffset < 0f)
-        {
-            deltaOffset = WithoutWholeTurns(-deltaOffset);
-            if (isRow)
-            {
-                DragHorizontalLeft(index);
-            }
-            else
-            {
-                DragVerticalDown(index);
-            }
-        }
+        // The direction chooses the axis; the sign of the change which way the line goes.
+        var positive = deltaOffset > 0f;
+        deltaOffset = WithoutWholeTurns(MathF.Abs(deltaOffset));
+        Move(index, Direction.MovesRow(direction), positive);
     }
 
-    public void DragHorizontalRight(int row) => MoveLine(row, isRow: true, towardsPositiveEnd: true, writeClass);
+    public void DragHorizontalRight(int row) => Move(row, isRow: true, towardsPositiveEnd: true);
 
-    public void DragHorizontalLeft(int row) => MoveLine(row, isRow: true, towardsPositiveEnd: false, null);
+    public void DragHorizontalLeft(int row) => Move(row, isRow: true, towardsPositiveEnd: false);
 
-    public void DragVerticalUp(int column) => MoveLine(column, isRow: false, towardsPositiveEnd: true, null);
+    public void DragVerticalUp(int column) => Move(column, isRow: false, towardsPositiveEnd: true);
 
-    public void DragVerticalDown(int column) => MoveLine(column, isRow: false, towardsPositiveEnd: false, null);
-
-    public void SetAlpha(SceneObject tile, float value) => LineMotion.SetAlpha(tile, value);
+    public void DragVerticalDown(int column) => Move(column, isRow: false, towardsPositiveEnd: false);
 
     /// <summary>The finger lifted: the line goes on when it stands at least half a tile past its last whole position.</summary>
-    public void Snap(int index, int direction)
-    {
-        var front = dragOffset >= 0.5f;
-        SnapDirection(index, direction, front);
-    }
+    public void Snap(int index, int direction) => SnapDirection(index, direction, SnapsForward);
 
     public void SnapDirection(int index, int direction, bool front)
     {
@@ -170,7 +127,7 @@ public sealed class BoardMovementController : Component
 
     public override void OnFixedStep()
     {
-        if (!isAnimating || animationDirection is < Direction.Right or > Direction.Down)
+        if (!isAnimating || !Direction.IsLine(animationDirection))
         {
             return;
         }
@@ -219,28 +176,12 @@ public sealed class BoardMovementController : Component
     /// </summary>
     private static float WithoutWholeTurns(float distance) => distance % GameController.instance!.floatSize;
 
-    private void MoveTowardsSnap()
-    {
-        var forward = animationIsForward;
-        switch (animationDirection)
-        {
-            case Direction.Right when forward:
-            case Direction.Left when !forward:
-                DragHorizontalRight(animationIndex);
-                break;
-            case Direction.Right:
-            case Direction.Left:
-                DragHorizontalLeft(animationIndex);
-                break;
-            case Direction.Up when forward:
-            case Direction.Down when !forward:
-                DragVerticalUp(animationIndex);
-                break;
-            default:
-                DragVerticalDown(animationIndex);
-                break;
-        }
-    }
+    private void MoveTowardsSnap() =>
+        Move(animationIndex, Direction.MovesRow(animationDirection), Direction.TowardsPositive(animationDirection, animationIsForward));
+
+    /// <summary>Moves a line by <see cref="deltaOffset"/>; only a row moving right writes its tiles' classes to the log.</summary>
+    private void Move(int index, bool isRow, bool towardsPositiveEnd) =>
+        MoveLine(index, isRow, towardsPositiveEnd, isRow && towardsPositiveEnd ? writeClass : null);
 
     /// <summary>Brings the game into line with what the player sees: one move of as many cells as whole tiles travelled.</summary>
     private void Commit()
@@ -295,16 +236,6 @@ public sealed class BoardMovementController : Component
         }
 
         return p + e <= t ? TileClass.Overhanging : TileClass.Inside;
-    }
-
-    private int[] ClassTable(int size)
-    {
-        if (classes.Length < size)
-        {
-            classes = new int[size];
-        }
-
-        return classes;
     }
 
     private void WriteClass(int tileClass) => Runtime.Platform.Log.WriteDetail(ClassLines[tileClass]);

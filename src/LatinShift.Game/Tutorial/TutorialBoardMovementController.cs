@@ -1,6 +1,8 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Movement;
+using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Tutorial;
 
@@ -10,24 +12,12 @@ namespace LatinShift.Game.Tutorial;
 /// the shifts and moves the lesson on after the two swipes it asks for. How far the line stands past its
 /// last whole position is measured from the tile at the leading edge.
 /// </summary>
-public sealed class TutorialBoardMovementController : Component
+public sealed class TutorialBoardMovementController : LineMovement
 {
     /// <summary>An overhang smaller than this is rounding noise of a tile standing on the edge.</summary>
     private const float NoOverhang = 0.00001f;
 
     public static TutorialBoardMovementController? instance;
-
-    public SceneObject tempTile = null!;
-    public float dragOffset;
-    public bool isAnimating;
-
-    private int animationIndex;
-    private int animationDirection = -1;
-    private bool animationIsForward;
-    private readonly float animationSpeed = 5f;
-    private float animationAlpha;
-    private float absoluteOffset;
-    private int[] classes = [];
 
     /// <summary>How far a line sliding home after a given-up swipe stood past its rest when it set off; else 0.</summary>
     private float homeDistance;
@@ -35,12 +25,6 @@ public sealed class TutorialBoardMovementController : Component
     private static TutorialController Lesson => TutorialController.instance!;
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
-
-    public override void OnStarted()
-    {
-        tempTile = Instantiate(tempTile, LineMotion.ParkingPlace);
-        tempTile.Name = "Temp_Tile";
-    }
 
     /// <summary>
     /// Moves the line by one pointer event's displacement along the gesture's axis (positive = right or up).
@@ -51,33 +35,18 @@ public sealed class TutorialBoardMovementController : Component
     /// </summary>
     public void Drag(int direction, int index, float offset)
     {
-        if (direction is < 0 or > 3)
+        if (!Direction.IsLine(direction))
         {
             return;
         }
 
-        var forward = direction is 0 or 1 ? offset : -offset;
+        var forward = Direction.TowardsPositive(direction) ? offset : -offset;
         if (absoluteOffset + forward < 0f)
         {
             forward = -absoluteOffset;
         }
 
-        switch (direction)
-        {
-            case 0:
-                DragHorizontalRight(index, forward);
-                break;
-            case 1:
-                DragVerticalUp(index, forward);
-                break;
-            case 2:
-                DragHorizontalLeft(index, forward);
-                break;
-            default:
-                DragVerticalDown(index, forward);
-                break;
-        }
-
+        Move(direction, index, forward, forwards: true);
         absoluteOffset += forward;
         if (absoluteOffset == 0f)
         {
@@ -99,7 +68,7 @@ public sealed class TutorialBoardMovementController : Component
     public void DragVerticalDown(int column, float offset) => MoveLine(column, isRow: false, towardsEnd: false, offset);
 
     /// <summary>Starts sliding the line: on to the next whole position from half a tile on, back otherwise.</summary>
-    public void Snap(int index, int direction) => SnapDirection(index, direction, dragOffset >= 0.5f);
+    public void Snap(int index, int direction) => SnapDirection(index, direction, SnapsForward);
 
     /// <summary>
     /// Slides the line of a swipe the player gave up back to where it rested, however far it had come:
@@ -119,8 +88,6 @@ public sealed class TutorialBoardMovementController : Component
         animationIsForward = front;
     }
 
-    public static void SetAlpha(SceneObject tile, float value) => LineMotion.SetAlpha(tile, value);
-
     public override void OnFixedStep()
     {
         if (!isAnimating)
@@ -129,7 +96,7 @@ public sealed class TutorialBoardMovementController : Component
         }
 
         Runtime.Platform.Log.Write("Animation " + NumberText.Float(dragOffset));
-        if (animationDirection is < 0 or > 3)
+        if (!Direction.IsLine(animationDirection))
         {
             return;
         }
@@ -140,73 +107,28 @@ public sealed class TutorialBoardMovementController : Component
         var remaining = animationIsForward ? 1f - a : a;
         if (remaining > step)
         {
-            if (animationIsForward)
-            {
-                // The move itself measures how far the line has come.
-                Forward(i, step);
-            }
-            else
+            if (!animationIsForward)
             {
                 // Counted down before the move, so that a move which finds the line already back on
                 // its edge (rounding can get it there a step early) has the last word and the final
-                // step has nothing left to travel, in every direction.
+                // step has nothing left to travel, in every direction. Forwards, the move itself
+                // measures how far the line has come.
                 dragOffset -= step;
-                Backward(i, step);
             }
+
+            Move(animationDirection, i, step, animationIsForward);
 
             return;
         }
 
         animationAlpha = 0f;
-        if (animationIsForward)
-        {
-            Forward(i, remaining);
-        }
-        else
-        {
-            Backward(i, remaining);
-        }
-
+        Move(animationDirection, i, remaining, animationIsForward);
         Commit();
     }
 
-    private void Forward(int index, float distance)
-    {
-        switch (animationDirection)
-        {
-            case 0:
-                DragHorizontalRight(index, distance);
-                break;
-            case 1:
-                DragVerticalUp(index, distance);
-                break;
-            case 2:
-                DragHorizontalLeft(index, distance);
-                break;
-            default:
-                DragVerticalDown(index, distance);
-                break;
-        }
-    }
-
-    private void Backward(int index, float distance)
-    {
-        switch (animationDirection)
-        {
-            case 0:
-                DragHorizontalLeft(index, distance);
-                break;
-            case 1:
-                DragVerticalDown(index, distance);
-                break;
-            case 2:
-                DragHorizontalRight(index, distance);
-                break;
-            default:
-                DragVerticalUp(index, distance);
-                break;
-        }
-    }
+    /// <summary>Moves the line of the direction by <paramref name="distance"/>, forwards or backwards along it.</summary>
+    private void Move(int direction, int index, float distance, bool forwards) =>
+        MoveLine(index, Direction.MovesRow(direction), Direction.TowardsPositive(direction, forwards), distance);
 
     /// <summary>
     /// Brings the board into agreement with where the line now stands, then moves the lesson on when
@@ -223,34 +145,20 @@ public sealed class TutorialBoardMovementController : Component
         // back that is the rounding of where it stood, for a slide home it is where the swipe began.
         var count = LineMotion.RoundHalfUp(absoluteOffset - homeDistance);
         homeDistance = 0f;
-        for (var n = 0; n < count; n++)
+        if (count > 0)
         {
-            switch (animationDirection)
-            {
-                case 0:
-                    lesson.ShiftRight(animationIndex, false);
-                    break;
-                case 1:
-                    lesson.ShiftUp(animationIndex, false);
-                    break;
-                case 2:
-                    lesson.ShiftLeft(animationIndex, false);
-                    break;
-                default:
-                    lesson.ShiftDown(animationIndex, false);
-                    break;
-            }
+            LineShifts.Apply(lesson.board, lesson.size, new LineShift((ShiftDirection)animationDirection, animationIndex, count), withTranslation: false);
         }
 
         SettleOnCells();
-        if (animationDirection == 1 && animationIsForward)
+        if (animationDirection == Direction.Up && animationIsForward)
         {
             lesson.helpState = 3;
             lesson.HelpNextSwipe();
             lesson.HighLightAndCheckVictory();
             absoluteOffset = 0f;
         }
-        else if (animationDirection == 2 && animationIsForward)
+        else if (animationDirection == Direction.Left && animationIsForward)
         {
             lesson.HighLightAndCheckVictory();
             absoluteOffset = 0f;
@@ -272,7 +180,7 @@ public sealed class TutorialBoardMovementController : Component
     {
         var lesson = Lesson;
         var e = lesson.extremePosition;
-        var isRow = animationDirection is 0 or 2;
+        var isRow = Direction.MovesRow(animationDirection);
         for (var i = 0; i < lesson.size; i++)
         {
             var tile = LineMotion.TileOf(lesson.board, animationIndex, i, isRow);
@@ -295,10 +203,7 @@ public sealed class TutorialBoardMovementController : Component
         var board = lesson.board;
         var size = lesson.size;
         var e = lesson.extremePosition;
-        if (classes.Length != size)
-        {
-            classes = new int[size];
-        }
+        var classes = ClassTable(size).AsSpan(0, size);
 
         // A line is a ring: a fast finger can carry it round more than once in one event, but a tile
         // that leaves at one end comes back in at the other only once, so the whole turns are dropped.
