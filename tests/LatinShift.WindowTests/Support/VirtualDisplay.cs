@@ -28,6 +28,13 @@ public sealed class VirtualDisplay : IDisposable
             return new VirtualDisplay(current, null);
         }
 
+        return StartOwn(out reason);
+    }
+
+    /// <summary>A virtual screen of our own even where the tests have one, for a second copy of the game; null with the reason when Xvfb can't give one.</summary>
+    public static VirtualDisplay? StartOwn(out string reason)
+    {
+        reason = "";
         if (Tools.Find("Xvfb") is not { } xvfb)
         {
             reason = "there is no DISPLAY and Xvfb is not installed";

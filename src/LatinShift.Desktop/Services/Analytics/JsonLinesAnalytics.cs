@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using LatinShift.Desktop.Diagnostics;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
 
@@ -36,8 +37,9 @@ public sealed class JsonLinesAnalytics(string path, DebugLog log, TimeProvider? 
                 Directory.CreateDirectory(folder);
             }
 
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            file.Write(Encoding.UTF8.GetBytes(line));
+            // Another copy of the game may be adding its own events to the same file at the same moment.
+            using var file = AppendOnlyFile.Open(FilePath);
+            file.Append(Encoding.UTF8.GetBytes(line));
         }
         catch (Exception failure)
         {

@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.Solving;
+using LatinShift.WindowTests.Support;
+
+namespace LatinShift.WindowTests;
+
+/// <summary>
+/// Two copies of the real program, each in a window of its own, on one data folder: both are open from
+/// the start, and each is played to a win with the real mouse, one after the other, the faster first
+/// or the slower first.
+/// </summary>
+public sealed partial class TwoCopiesWindowTests : IDisposable
+{
+    private const int Seed = 3;
+    private const int Size = 3;
+
+    /// <summary>How long one copy waits on its board before solving it, to make its time the slower.</summary>
+    private static readonly TimeSpan Dawdle = TimeSpan.FromSeconds(4);
+
+    private static readonly TimeSpan Patience = WindowSession.Patience;
+
+    private readonly string home = Directory.CreateTempSubdirectory("latinshift-two-copies-").FullName;
+
+    public void Dispose() => Directory.Delete(home, recursive: true);
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stored_best_is_the_faster_only_a_true_best_is_announced_and_every_log_line_is_whole(bool fasterFirst)
+    {
+        // Both copies deal the same board for the seed; the headless game tells which, the solver how to solve it.
+        var headless = HeadlessGame.MainScreen(Seed);
+        headless.Game.SelectLevel(Size);
+        var deal = Enumerable.Range(0, Size * Size).Select(i => byte.Parse(headless.Game.board[i / Size, i % Size].Name, CultureInfo.InvariantCulture)).ToArray();
+        var moves = Solver.Solve(Grid.FromCells(Size, deal), TimeSpan.FromSeconds(1)).Moves;
+        Assert.NotEmpty(moves);
+
+        using var firstDisplay = VirtualDisplay.Acquire(out var noDisplay);
+        Skip.If(firstDisplay is null, $"No X display to test the window on: {noDisplay}.");
+        using var secondDisplay = VirtualDisplay.StartOwn(out var noSecond);
+        Skip.If(secondDisplay is null, $"No second X display for the second copy: {noSecond}.");
+        var missing = Tools.FirstMissing("xdotool", "import");
+        Skip.If(missing is not null, $"{missing} is not installed.");
+
+        using var first = Copy(firstDisplay);
+        using var second = Copy(secondDisplay);
+        var firstWindow = Open(first, firstDisplay);
+        var secondWindow = Open(second, secondDisplay);
+
+        Play(first, firstWindow, headless, moves, fasterFirst ? TimeSpan.Zero : Dawdle);
+        Play(second, secondWindow, headless, moves, fasterFirst ? Dawdle : TimeSpan.Zero);
+        Quit(first, firstWindow);
+        Quit(second, secondWindow);
+
+        // Only a true best is announced, and so submitted: the first win always (nothing was stored),
+        // the second only when it is the faster.
+        var firstBest = SubmittedTime(first);
+        var secondBest = SubmittedTime(second);
+        Assert.NotNull(firstBest);
+        Assert.Equal(!fasterFirst, secondBest is not null);
+        var faster = fasterFirst ? firstBest!.Value : secondBest!.Value;
+        if (!fasterFirst)
+        {
+            Assert.True(secondBest < firstBest, $"The second copy's {secondBest} s was announced over the first's {firstBest} s.");
+        }
+
+        using var settings = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(home, "settings.json")));
+        Assert.Equal(faster, settings.RootElement.GetProperty("best_score_3").GetSingle(), 0.0001f);
+
+        // Both copies' lines are in the one log file, each whole and in the order its copy wrote it.
+        var fileLines = File.ReadAllLines(Path.Combine(home, "latinshift.log"));
+        Assert.All(fileLines, line => Assert.Matches(StampedLine(), line));
+        foreach (var copy in new[] { first, second })
+        {
+            var mark = $" [{copy.Id}] ";
+            var own = fileLines.Where(line => line.Contains(mark, StringComparison.Ordinal)).Select(line => line[(line.IndexOf(mark, StringComparison.Ordinal) + mark.Length)..]);
+            Assert.Equal(copy.Lines, own);
+        }
+
+        Assert.Equal(first.Lines.Length + second.Lines.Length, fileLines.Length);
+        Assert.Empty(first.Errors.Concat(second.Errors));
+    }
+
+    private GameProcess Copy(VirtualDisplay display) =>
+        GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--verbose");
+
+    private static GameWindow Open(GameProcess copy, VirtualDisplay display)
+    {
+        copy.WaitForLine("First frame", Patience);
+        return GameWindow.Find(display.Name, Patience);
+    }
+
+    /// <summary>Picks the size, waits, then plays the solution with the mouse, one drag per move, each taken before the next.</summary>
+    private static void Play(GameProcess copy, GameWindow window, HeadlessGame headless, IReadOnlyList<LineShift> moves, TimeSpan wait)
+    {
+        var camera = headless.CameraFor(window.Bounds.Size);
+        var board = new BoardOnScreen(window, camera, Size);
+        var start = copy.Lines.Length - 1;
+        window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("Play" + Size))));
+        start = copy.WaitForLineAfter(start, "HighLight", Patience);
+        Thread.Sleep(wait);
+
+        foreach (var move in moves)
+        {
+            // A little past the whole cells, so that the slide settles back onto them.
+            var (from, to) = DragOf(board, move, move.Cells + 0.2f);
+            window.Drag(from, to, steps: 14, TimeSpan.FromMilliseconds(25), settleMoves: 3);
+            var snap = copy.WaitForLineAfter(start, "Snap: Index - ", Patience);
+            start = copy.WaitForLineAfter(snap, "HighLight", Patience);
+        }
+
+        // The victory is taken in the fixed step of the last check; give the frame time to follow.
+        Thread.Sleep(300);
+    }
+
+    private static (System.Drawing.Point From, System.Drawing.Point To) DragOf(BoardOnScreen board, LineShift move, float cells)
+    {
+        var last = Size - 1;
+        var line = move.Line;
+        return move.Direction switch
+        {
+            ShiftDirection.Right => (board.Centre(line, 0), board.At(cells, line)),
+            ShiftDirection.Left => (board.Centre(line, last), board.At(last - cells, line)),
+            ShiftDirection.Up => (board.Centre(0, line), board.At(line, cells)),
+            _ => (board.Centre(last, line), board.At(line, last - cells)),
+        };
+    }
+
+    /// <summary>Back to the menu, and out of the game once the back key's lock-out has passed.</summary>
+    private static void Quit(GameProcess copy, GameWindow window)
+    {
+        window.Tap("Escape");
+        Thread.Sleep(TimeSpan.FromSeconds(2.3));
+        window.Tap("Escape");
+        Assert.Equal(0, copy.WaitForExit(Patience));
+    }
+
+    private static float? SubmittedTime(GameProcess copy) =>
+        copy.Lines.Where(line => line.StartsWith("Submitting score ", StringComparison.Ordinal))
+            .Select(line => (float?)float.Parse(line["Submitting score ".Length..], CultureInfo.InvariantCulture))
+            .SingleOrDefault();
+
+    [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z \[\d+\] ")]
+    private static partial Regex StampedLine();
+}
