@@ -105,6 +105,8 @@ public static class MainScene
         scene.CreateObject("Highlighter").AddComponent(new Highlighter());
         scene.CreateObject("BoardMovementController").AddComponent(new BoardMovementController { tempTile = TileTemplates.WrapAround() });
         scene.CreateObject("TouchController").AddComponent(new TouchController());
+        // After the finger has moved the tiles this frame, so that a mark is where its tile is drawn.
+        scene.CreateObject("ConflictMarks").AddComponent(new ConflictMarks());
         scene.CreateObject("GameServicesController").AddComponent(services);
         scene.CreateObject("SolveHistoryController").AddComponent(solveHistory);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());

@@ -7,7 +7,8 @@ namespace LatinShift.Game.Scenes;
 
 /// <summary>
 /// The numbered tiles: a rounded square in the plain tile colour, a numeral as its first child, a collider
-/// over the square and the swipe component of its scene.
+/// over the square and the swipe component of its scene. The second child is the conflict mark, hidden
+/// until <see cref="Puzzle.ConflictMarks"/> shows it.
 /// </summary>
 public static class TileTemplates
 {
@@ -42,6 +43,7 @@ public static class TileTemplates
             Size = new Vector2(0.56f),
             Color = Palette.Numeral,
         });
+        tile.AddChild(ConflictMark(), ConflictMarkPlace);
         tile.AddComponent(new TSwipe());
         return tile;
     }
@@ -61,6 +63,23 @@ public static class TileTemplates
             Size = new Vector2(0.56f),
             Color = Palette.Numeral,
         });
+        tile.AddChild(ConflictMark(), ConflictMarkPlace);
         return tile;
+    }
+
+    /// <summary>Where the conflict mark sits on a tile: in its top right corner, clear of the numeral.</summary>
+    public static readonly Vector3 ConflictMarkPlace = new(0.28f, 0.28f, 0f);
+
+    /// <summary>A dark dot in the corner: a conflict told by shape as well as by the tile's shade.</summary>
+    private static SceneObject ConflictMark()
+    {
+        var mark = new SceneObject(Puzzle.ConflictMarks.MarkName)
+        {
+            Sprite = Sprite.RoundedRectangle(1f),
+            Size = new Vector2(0.17f),
+            Color = Palette.Numeral,
+        };
+        mark.SetActive(false);
+        return mark;
     }
 }

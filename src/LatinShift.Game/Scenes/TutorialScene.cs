@@ -53,5 +53,6 @@ public static class TutorialScene
         scene.CreateObject("Highlighter").AddComponent(new Highlighter());
         scene.CreateObject("TutorialController").AddComponent(lesson);
         scene.CreateObject("TutorialBoardMovementController").AddComponent(new TutorialBoardMovementController { tempTile = TileTemplates.WrapAround() });
+        scene.CreateObject("ConflictMarks").AddComponent(new ConflictMarks());
     }
 }
