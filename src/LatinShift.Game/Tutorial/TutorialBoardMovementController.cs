@@ -151,24 +151,12 @@ public sealed class TutorialBoardMovementController : LineMovement
         }
 
         SettleOnCells();
-        if (animationDirection == Direction.Up && animationIsForward)
+        lesson.HighLightAndCheckVictory();
+        absoluteOffset = 0f;
+        if (animationIsForward && LessonScript.AfterSwipe(animationDirection) is { } next)
         {
-            lesson.helpState = 3;
+            lesson.helpState = next;
             lesson.HelpNextSwipe();
-            lesson.HighLightAndCheckVictory();
-            absoluteOffset = 0f;
-        }
-        else if (animationDirection == Direction.Left && animationIsForward)
-        {
-            lesson.HighLightAndCheckVictory();
-            absoluteOffset = 0f;
-            lesson.helpState = 4;
-            lesson.HelpNextSwipe();
-        }
-        else
-        {
-            lesson.HighLightAndCheckVictory();
-            absoluteOffset = 0f;
         }
     }
 

@@ -69,40 +69,32 @@ public sealed class TutorialController : Component
     /// <summary>A tap on the help button. Taps don't move the lesson on while it waits for a swipe.</summary>
     public void HelpNext()
     {
-        if (helpState < 2 || helpState == 4)
+        if (LessonScript.At(helpState).TapMovesOn)
         {
             helpState++;
         }
 
         Runtime.Platform.Log.Write("Help State " + NumberText.Decimal(helpState));
-        switch (helpState)
+        if (helpState >= LessonScript.Leave)
         {
-            case 1:
-                SetHelpText(ConflictsText);
-                Scramble();
-                break;
-            case 2:
-                SetHelpText(SwipeColumnText);
-                break;
-            case 5:
-                Runtime.LoadScene(SceneNames.Main);
-                break;
+            Runtime.LoadScene(SceneNames.Main);
+            return;
+        }
+
+        // Taps show the text of the states taps lead to; a swipe's state got its text from the swipe.
+        if (helpState > 0 && LessonScript.At(helpState - 1).TapMovesOn)
+        {
+            ShowHelpText();
+        }
+
+        if (helpState == 1)
+        {
+            Scramble();
         }
     }
 
     /// <summary>Shows the text of the state that a completed swipe has just set.</summary>
-    public void HelpNextSwipe()
-    {
-        switch (helpState)
-        {
-            case 3:
-                SetHelpText(SwipeRowText);
-                break;
-            case 4:
-                SetHelpText(WonText);
-                break;
-        }
-    }
+    public void HelpNextSwipe() => ShowHelpText();
 
     public void DestroyLevel() => LineShifts.DestroyTiles(board, size);
 
@@ -135,8 +127,14 @@ public sealed class TutorialController : Component
         }
     }
 
-    private void SetHelpText(string text)
+    /// <summary>The help text of the state in force; a state without one leaves the text as it is.</summary>
+    private void ShowHelpText()
     {
+        if (LessonScript.At(helpState).Text is not { } text)
+        {
+            return;
+        }
+
         var label = helpButtonText.GetComponent<TextLabel>() ?? throw new InvalidOperationException($"\"{helpButtonText.Name}\" has no text label.");
         label.Text = text;
     }

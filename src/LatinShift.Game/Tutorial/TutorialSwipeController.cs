@@ -138,13 +138,13 @@ public sealed class TutorialSwipeController : TileCell
         var helpState = TutorialController.instance!.helpState;
         if (MathF.Abs(x) >= MathF.Abs(y))
         {
-            if (x <= -swipeTreshold && helpState == 3 && row == 1)
+            if (x <= -swipeTreshold && LessonScript.Allows(helpState, Left, row))
             {
                 direction = Left;
                 fixedAt = absoluteOffset;
             }
         }
-        else if (y >= swipeTreshold && helpState == 2 && column == 2)
+        else if (y >= swipeTreshold && LessonScript.Allows(helpState, Up, column))
         {
             direction = Up;
             fixedAt = absoluteOffset;
