@@ -26,17 +26,25 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibCanvas canvas;
     private readonly FrameSignature signature;
     private readonly RedrawPolicy redraw = new();
+    private readonly StaticLayer layer = new();
+    private readonly LayerCanvas layered;
+    private RenderTexture2D picture;
+
+    /// <summary>Whether the back buffer still holds the last frame when the next one begins, so a frame may draw only what changed.</summary>
+    private readonly bool keepsBackBuffer;
     private readonly QueuedInput queued = new(WindowSystemEvents.Queue);
     private bool wasFocused = true;
     private bool wasMinimised;
     private bool showingHand;
 
-    private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod)
+    private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod, bool keepsBackBuffer)
     {
+        this.keepsBackBuffer = keepsBackBuffer;
         this.fonts = fonts;
         this.log = log;
         canvas = new RaylibCanvas(fonts);
         signature = new FrameSignature(canvas);
+        layered = new LayerCanvas(canvas, layer);
         FramePeriod = framePeriod;
     }
 
@@ -74,7 +82,11 @@ public sealed class DesktopWindow : IDisposable
             log.Write($"Window events: reading button states once a frame and sleeping between frames ({reason})");
         }
 
-        return new DesktopWindow(FontLibrary.Create(fontFiles.Result, log), log, framePeriod);
+        var software = SoftwareRenderer.Detect(out var renderer);
+        log.Write(software
+            ? $"Renderer {renderer}: drawing on the processor, so a frame redraws only what changed"
+            : $"Renderer {renderer}");
+        return new DesktopWindow(FontLibrary.Create(fontFiles.Result, log), log, framePeriod, keepsBackBuffer: software);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -210,17 +222,9 @@ public sealed class DesktopWindow : IDisposable
         }
 
         // A finger that moves or lets go changes the screen (the line follows it, or starts to settle), so
-        // such frames are drawn without first working out whether they differ; the next quiet frame
-        // compares again.
-        if (TouchChanges(runtime.Input))
-        {
-            Draw(runtime, overlays, seconds);
-            redraw.ShownUnknown();
-            return true;
-        }
-
+        // such frames are drawn whatever their fingerprint says.
         var wanted = signature.Of(runtime, overlays);
-        if (!redraw.MustDraw(seconds, wanted))
+        if (!TouchChanges(runtime.Input) && !redraw.MustDraw(seconds, wanted))
         {
             // Without the window system's events, input is fetched here, as drawing would have done.
             if (!WindowSystemEvents.Installed)
@@ -233,7 +237,7 @@ public sealed class DesktopWindow : IDisposable
             return false;
         }
 
-        Draw(runtime, overlays, seconds);
+        DrawOverPicture(runtime, overlays, seconds);
         redraw.Shown(wanted);
         return true;
     }
@@ -281,35 +285,114 @@ public sealed class DesktopWindow : IDisposable
     private static bool TouchChanges(InputState input) =>
         input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Ended;
 
-    private void Draw(SceneRuntime runtime, OverlayStack overlays, double seconds)
+    /// <summary>
+    /// Draws a frame from the picture of an earlier one: when only live calls (the timer's figures, a
+    /// dragged line) changed, the picture is copied to the screen and just those are drawn over it;
+    /// otherwise the picture is drawn again first. Where the back buffer keeps the last frame, only the
+    /// box that changed is copied and drawn. A frame costs what changed in it.
+    /// </summary>
+    private void DrawOverPicture(SceneRuntime runtime, OverlayStack overlays, double seconds)
     {
         var camera = runtime.Camera;
         fonts.BeginFrame(camera.ScreenSize, seconds);
         canvas.ScreenSize = camera.ScreenSize;
         canvas.PixelsPerUnit = camera.PixelsPerUnit;
-
         var start = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-
-        // Raylib scales drawing from screen units to framebuffer pixels on high-density screens;
-        // the game lays out in framebuffer pixels itself, so text is rasterised at the size it shows.
-        Rlgl.LoadIdentity();
-        var background = camera.Background;
-        Raylib.ClearBackground(new Color(Channel(background.R), Channel(background.G), Channel(background.B), (byte)255));
-        DriverTime.AddSince(start);
-        if (runtime.ActiveScene is { } scene)
+        var width = (int)camera.ScreenSize.X;
+        var height = (int)camera.ScreenSize.Y;
+        if (picture.Texture.Width != width || picture.Texture.Height != height)
         {
-            SceneDrawer.Draw(scene, camera, canvas);
+            if (picture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(picture);
+            }
+
+            picture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+            layer.Invalidate();
         }
 
-        overlays.Draw(canvas, camera);
+        DriverTime.AddSince(start);
+        var reused = layer.Reuse(signature.Calls, out var changed);
+        if (!reused)
+        {
+            start = Stopwatch.GetTimestamp();
+            Raylib.BeginTextureMode(picture);
+            Raylib.ClearBackground(Background(camera));
+            DriverTime.AddSince(start);
+            Walk(runtime, overlays, layered.Begin(live: false));
+            start = Stopwatch.GetTimestamp();
+            Raylib.EndTextureMode();
+            DriverTime.AddSince(start);
+        }
+
         start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Rlgl.LoadIdentity();
+
+        // Where the back buffer keeps the last frame, which showed this same picture, only the live texts'
+        // boxes change.
+        var clip = reused && keepsBackBuffer ? PixelsOf(changed, width, height) : (System.Drawing.Rectangle?)null;
+        if (clip is { } box)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, height - box.Bottom, box.Width, box.Height);
+        }
+
+        // The picture replaces what the screen held, its own alpha included, so it is copied unblended;
+        // render textures are stored upside down.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DriverTime.AddSince(start);
+        Walk(runtime, overlays, layered.Begin(live: true));
+        start = Stopwatch.GetTimestamp();
+        if (clip is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+
         Raylib.EndDrawing();
         DriverTime.AddSince(start);
     }
 
+    /// <summary>The whole pixels covering <paramref name="area"/>, inside the screen.</summary>
+    private static System.Drawing.Rectangle PixelsOf(System.Drawing.RectangleF area, int width, int height)
+    {
+        var left = Math.Clamp((int)MathF.Floor(area.Left), 0, width);
+        var top = Math.Clamp((int)MathF.Floor(area.Top), 0, height);
+        var right = Math.Clamp((int)MathF.Ceiling(area.Right), 0, width);
+        var bottom = Math.Clamp((int)MathF.Ceiling(area.Bottom), 0, height);
+        return System.Drawing.Rectangle.FromLTRB(left, top, right, bottom);
+    }
+
+    private static void Walk(SceneRuntime runtime, OverlayStack overlays, ICanvas target)
+    {
+        if (runtime.ActiveScene is { } scene)
+        {
+            SceneDrawer.Draw(scene, runtime.Camera, target);
+        }
+
+        overlays.Draw(target, runtime.Camera);
+    }
+
+    private static Color Background(Camera camera)
+    {
+        var background = camera.Background;
+        return new Color(Channel(background.R), Channel(background.G), Channel(background.B), (byte)255);
+    }
+
     public void Dispose()
     {
+        if (picture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(picture);
+        }
+
         fonts.Dispose();
         Raylib.CloseWindow();
     }

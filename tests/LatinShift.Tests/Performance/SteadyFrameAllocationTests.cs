@@ -9,7 +9,8 @@ namespace LatinShift.Tests.Performance;
 /// <summary>
 /// A frame of the running game makes no garbage: on the idle menu, with the timer running, while a line
 /// is dragged and while it slides into place. Each frame here is what the window does every frame short of
-/// the graphics calls: the runtime's tick, the fingerprint that decides whether to draw, and the scene walk.
+/// the graphics calls: the runtime's tick, the fingerprint that decides whether to draw, the plan of what
+/// to draw again, and the scene walk.
 /// </summary>
 public sealed class SteadyFrameAllocationTests
 {
@@ -26,12 +27,14 @@ public sealed class SteadyFrameAllocationTests
         game.Log.Capacity = 100_000;
         var canvas = new CountingCanvas();
         var signature = new FrameSignature(canvas);
+        var layer = new StaticLayer();
         var finger = new Finger(game, FrameSeconds);
         var overlays = new OverlayStack();
         var frame = () =>
         {
             game.Runtime.Tick(FrameSeconds);
             signature.Of(game.Runtime, overlays);
+            layer.Reuse(signature.Calls, out _);
             SceneDrawer.Draw(game.Scene, game.Runtime.Camera, canvas);
         };
 

@@ -1,0 +1,53 @@
+using System.Drawing;
+using System.Numerics;
+using LatinShift.Desktop.Window;
+using LatinShift.Engine.Rendering;
+
+namespace LatinShift.Desktop.Rendering;
+
+/// <summary>
+/// Passes a frame's drawing calls on to the real canvas, counting them in the order the fingerprint
+/// counted them, and keeps either only the live ones or all but the live ones.
+/// </summary>
+public sealed class LayerCanvas(ICanvas target, StaticLayer layer) : ICanvas
+{
+    private int index;
+    private bool drawLive;
+
+    public Vector2 ScreenSize => target.ScreenSize;
+
+    public float PixelsPerUnit => target.PixelsPerUnit;
+
+    /// <summary>Starts a walk of the frame that draws the live calls (true) or the rest (false).</summary>
+    public LayerCanvas Begin(bool live)
+    {
+        index = 0;
+        drawLive = live;
+        return this;
+    }
+
+    public void FillRoundedRectangle(RectangleF rectangle, float roundness, Rgba color)
+    {
+        if (Keeps())
+        {
+            target.FillRoundedRectangle(rectangle, roundness, color);
+        }
+    }
+
+    public void DrawText(string text, Vector2 anchor, float pixelHeight, Rgba color, TextAlignment alignment, bool bold = false)
+    {
+        if (Keeps())
+        {
+            target.DrawText(text, anchor, pixelHeight, color, alignment, bold);
+        }
+    }
+
+    public float MeasureText(string text, float pixelHeight, bool bold = false) => target.MeasureText(text, pixelHeight, bold);
+
+    private bool Keeps()
+    {
+        var live = index < RecordedCalls.Capacity && layer.IsLive(index);
+        index++;
+        return live == drawLive;
+    }
+}

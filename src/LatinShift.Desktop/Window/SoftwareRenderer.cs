@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace LatinShift.Desktop.Window;
+
+/// <summary>
+/// Whether OpenGL draws on the processor (Mesa's llvmpipe, softpipe or swrast, as on a virtual screen or a
+/// machine without a graphics driver). There every pixel drawn costs processor time, and the window's
+/// back buffer is a single image that keeps its pixels from one frame to the next, so a frame may redraw
+/// only the part that changed. Asked once, with the window's context current.
+/// </summary>
+public static class SoftwareRenderer
+{
+    private const uint RendererName = 0x1F01;
+
+    public static bool Detect(out string name)
+    {
+        name = "";
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        try
+        {
+            name = Marshal.PtrToStringUTF8(GlGetString(RendererName)) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern nint GlGetString(uint name);
+}

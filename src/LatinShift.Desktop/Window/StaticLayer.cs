@@ -1,0 +1,101 @@
+using System.Drawing;
+
+namespace LatinShift.Desktop.Window;
+
+/// <summary>
+/// Decides what of a frame can come from the picture kept of an earlier one. The picture holds every
+/// drawing call but the live ones: calls that changed while the frame kept its shape (the timer's
+/// figures, the tiles of a dragged line). When a new frame differs from the picture only in live calls,
+/// the picture is shown and only the live calls are drawn over it; when anything else changed, the
+/// picture is drawn again, and the calls that changed become live, as long as everything drawn after them
+/// that overlaps them is live too (so it still comes on top).
+/// </summary>
+public sealed class StaticLayer
+{
+    private readonly RecordedCalls pictured = new();
+    private readonly RecordedCalls previous = new();
+    private readonly bool[] live = new bool[RecordedCalls.Capacity];
+    private bool valid;
+
+    /// <summary>Whether call <paramref name="index"/> of the frame last planned is left out of the picture and drawn over it.</summary>
+    public bool IsLive(int index) => index < live.Length && live[index];
+
+    /// <summary>The picture is gone (the window changed size, or its texture was lost); the next frame draws it again.</summary>
+    public void Invalidate() => valid = false;
+
+    /// <summary>
+    /// Plans the frame whose calls are <paramref name="frame"/>: true when the picture can be shown as it
+    /// is, with the live calls over it; false when the picture has to be drawn again first, leaving out
+    /// the calls <see cref="IsLive"/> names now. <paramref name="changed"/> is the box of pixels that can
+    /// differ from the frame planned before (when the picture is reused), covering where the live calls
+    /// that changed were and are; empty when nothing changed.
+    /// </summary>
+    public bool Reuse(RecordedCalls frame, out RectangleF changed)
+    {
+        changed = RectangleF.Empty;
+        var comparable = valid && !frame.Overflowed && frame.Count == pictured.Count;
+        if (comparable && OnlyLiveCallsDiffer(frame))
+        {
+            changed = ChangedSincePrevious(frame);
+            previous.CopyFrom(frame);
+            return true;
+        }
+
+        // From the last call back, so that whether a later call is live is known when an earlier one asks.
+        for (var i = live.Length - 1; i >= 0; i--)
+        {
+            var differs = i < frame.Count && comparable && (live[i] || frame[i] != pictured[i]);
+            live[i] = differs && AllLiveOver(frame, i);
+        }
+
+        pictured.CopyFrom(frame);
+        previous.CopyFrom(frame);
+        valid = !frame.Overflowed;
+        return false;
+    }
+
+    private bool OnlyLiveCallsDiffer(RecordedCalls frame)
+    {
+        for (var i = 0; i < frame.Count; i++)
+        {
+            if (!live[i] && frame[i] != pictured[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether every call drawn after call <paramref name="index"/> that overlaps it is live.</summary>
+    private bool AllLiveOver(RecordedCalls frame, int index)
+    {
+        var bounds = frame[index].Bounds;
+        for (var i = index + 1; i < frame.Count; i++)
+        {
+            if (!live[i] && frame[i].Bounds.IntersectsWith(bounds))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private RectangleF ChangedSincePrevious(RecordedCalls frame)
+    {
+        var box = RectangleF.Empty;
+        var count = Math.Min(frame.Count, previous.Count);
+        for (var i = 0; i < count; i++)
+        {
+            if (live[i] && frame[i] != previous[i])
+            {
+                box = Grow(Grow(box, frame[i].Bounds), previous[i].Bounds);
+            }
+        }
+
+        return box;
+    }
+
+    private static RectangleF Grow(RectangleF box, RectangleF by) => box.IsEmpty ? by : RectangleF.Union(box, by);
+}

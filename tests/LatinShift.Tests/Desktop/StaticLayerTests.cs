@@ -1,0 +1,95 @@
+using System.Drawing;
+using LatinShift.Desktop.Window;
+
+namespace LatinShift.Tests.Desktop;
+
+/// <summary>A timer panel with two figures over a card, and a tile with its numeral, as the fingerprint records them.</summary>
+public sealed class StaticLayerTests
+{
+    private static readonly RectangleF Card = new(150, 110, 230, 80);
+    private static readonly RectangleF Seconds = new(180, 130, 110, 40);
+    private static readonly RectangleF Hundredths = new(300, 140, 40, 25);
+    private static readonly RectangleF Tile = new(40, 400, 84, 84);
+    private static readonly RectangleF Numeral = new(60, 415, 40, 55);
+
+    private static RecordedCalls Frame(string seconds, string hundredths, float tileX = 40, RectangleF? lastly = null)
+    {
+        var list = new RecordedCalls();
+        list.Add(new RecordedCall(1, 0, Card, IsText: false));
+        list.Add(new RecordedCall(2, seconds.GetHashCode(), Seconds, IsText: true));
+        list.Add(new RecordedCall(3, hundredths.GetHashCode(), Hundredths, IsText: true));
+        var tile = Tile with { X = tileX };
+        list.Add(new RecordedCall(HashCode.Combine(4, tileX), 0, tile, IsText: false));
+        list.Add(new RecordedCall(HashCode.Combine(5, tileX), 7, Numeral with { X = tileX + 20 }, IsText: true));
+        if (lastly is { } over)
+        {
+            list.Add(new RecordedCall(6, 0, over, IsText: false));
+        }
+
+        return list;
+    }
+
+    private static bool[] LiveOf(StaticLayer layer, int count) => Enumerable.Range(0, count).Select(layer.IsLive).ToArray();
+
+    [Fact]
+    public void The_timer_ticking_alone_is_drawn_over_the_picture_in_its_own_box()
+    {
+        var layer = new StaticLayer();
+        Assert.False(layer.Reuse(Frame("0:01", "10"), out _));
+
+        // The first tick draws the picture again without the figure that changed; later ticks reuse it.
+        Assert.False(layer.Reuse(Frame("0:01", "12"), out _));
+        Assert.Equal([false, false, true, false, false], LiveOf(layer, 5));
+        Assert.True(layer.Reuse(Frame("0:01", "14"), out var changed));
+        Assert.Equal(Hundredths, changed);
+
+        // The seconds' figure joins when it changes; an unchanged frame has nothing to redraw.
+        Assert.False(layer.Reuse(Frame("0:02", "00"), out _));
+        Assert.Equal([false, true, true, false, false], LiveOf(layer, 5));
+        Assert.True(layer.Reuse(Frame("0:02", "00"), out var nothing));
+        Assert.True(nothing.IsEmpty);
+    }
+
+    [Fact]
+    public void A_dragged_tile_and_its_numeral_are_live_together_and_its_box_covers_where_it_was()
+    {
+        var layer = new StaticLayer();
+        layer.Reuse(Frame("0:01", "10"), out _);
+        Assert.False(layer.Reuse(Frame("0:01", "10", tileX: 45), out _));
+        Assert.Equal([false, false, false, true, true], LiveOf(layer, 5));
+
+        Assert.True(layer.Reuse(Frame("0:01", "10", tileX: 52), out var changed));
+        Assert.Equal(RectangleF.Union(Tile with { X = 45 }, Tile with { X = 52 }), changed);
+    }
+
+    [Fact]
+    public void A_change_under_something_drawn_later_is_never_drawn_over_the_picture()
+    {
+        var layer = new StaticLayer();
+        var cover = new RectangleF(290, 135, 100, 40);
+        layer.Reuse(Frame("0:01", "10", lastly: cover), out _);
+
+        Assert.False(layer.Reuse(Frame("0:01", "12", lastly: cover), out _));
+        Assert.False(layer.IsLive(2));
+        Assert.False(layer.Reuse(Frame("0:01", "14", lastly: cover), out _));
+    }
+
+    public static TheoryData<string, Action<StaticLayer>, RecordedCalls> Breaks => new()
+    {
+        { "a call more", _ => { }, Frame("0:01", "14", lastly: new RectangleF(0, 900, 540, 60)) },
+        { "a lost picture", layer => layer.Invalidate(), Frame("0:01", "14") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void A_frame_of_another_shape_or_a_lost_picture_draws_the_picture_again_with_nothing_live(string situation, Action<StaticLayer> happens, RecordedCalls next)
+    {
+        var layer = new StaticLayer();
+        layer.Reuse(Frame("0:01", "10"), out _);
+        layer.Reuse(Frame("0:01", "12"), out _);
+        happens(layer);
+
+        Assert.False(layer.Reuse(next, out _), situation);
+        Assert.All(LiveOf(layer, next.Count), Assert.False);
+    }
+}
