@@ -81,7 +81,7 @@ public sealed class GameHost : IDisposable
         EveryFrame(replay.Pump);
         Overlays.Register(new StatisticsOverlay(statistics, replay));
         Overlays.Register(new ReplayOverlay(replay));
-        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics));
+        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game);
     }
 
     public DataFolders Folders { get; }

@@ -33,6 +33,10 @@ public static class KeyReader
         {
             var raylibKey = (KeyboardKey)key;
             escape |= raylibKey == KeyboardKey.Escape;
+
+            // A modifier pressed and let go within one frame is up again when the frame looks: it still
+            // holds for the keys pressed after it.
+            modifiers |= ModifierOf(raylibKey);
             fullScreen |= SwitchesFullScreen(raylibKey, modifiers);
             if (GameKey(raylibKey) is var gameKey and not Key.Unknown)
             {
@@ -120,6 +124,14 @@ public static class KeyReader
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.F1 => Key.F1,
         _ => Key.Unknown,
+    };
+
+    private static KeyModifiers ModifierOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyModifiers.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => KeyModifiers.Control,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyModifiers.Alt,
+        _ => KeyModifiers.None,
     };
 
     private static KeyModifiers Modifiers()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using LatinShift.Desktop.Storage;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Desktop.Launch;
 
@@ -17,6 +18,9 @@ public sealed record LaunchOptions(int? Seed, bool ShowUsage)
     /// <summary>Where to write the solve history as CSV instead of playing; null to play.</summary>
     public string? ExportHistory { get; init; }
 
+    /// <summary>The game to start with instead of the menu; null for the menu.</summary>
+    public GameId? Game { get; init; }
+
     /// <summary>Prints the version and quits.</summary>
     public bool ShowVersion { get; init; }
 
@@ -28,6 +32,9 @@ public sealed record LaunchOptions(int? Seed, bool ShowUsage)
         new("--seed", null, "N", "make the scrambles repeat from run to run (N: a whole number from -2147483648 to 2147483647)",
             (options, value) => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? options with { Seed = seed } : null,
             "needs a whole number from -2147483648 to 2147483647"),
+        new("--game", null, "ID", "start the game that a game ID such as 4-83920511 names, the same board on every machine",
+            (options, value) => GameId.TryParse(value, out var id, out _) ? options with { Game = id } : null,
+            "needs a game ID such as 4-83920511: the board size (3, 4 or 5), a dash, and a number up to 2147483647"),
         new("--verbose", null, null, "print every line of the debug log on the terminal, the movement's per-tile lines included",
             (options, _) => options with { Verbose = true }),
         new("--benchmark", null, null, "play a scripted 45-second session by itself and log frame timings",

@@ -2,6 +2,7 @@ using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Commands;
 
@@ -17,9 +18,27 @@ public sealed class CommandController : Component
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
+    /// <summary>The game ID on the game screen, which says when it has been copied.</summary>
+    public Scenes.Controls.GameIdLabel? gameIdLabel;
+
+    /// <summary>A game to start in the first frame, as the command line asked.</summary>
+    public GameId? firstGame;
+
     public override void OnFrame()
     {
+        if (firstGame is { } id && GameController.instance is { } starting)
+        {
+            firstGame = null;
+            starting.PlayGameId(id);
+        }
+
         var keys = Runtime.Input.Keys;
+        if (GameIdField.instance is { focused: true } field && GameController.instance is { isOnMainScreen: true })
+        {
+            Edit(field, keys);
+            return;
+        }
+
         var presses = keys.Presses;
         for (var i = 0; i < presses.Count; i++)
         {
@@ -34,6 +53,43 @@ public sealed class CommandController : Component
                 Perform(GameAction.ShowKeys);
             }
         }
+    }
+
+    /// <summary>While the game ID field has the keys, they type and edit its text.</summary>
+    private static void Edit(GameIdField field, KeyboardInput keys)
+    {
+        if (keys.Text.Length > 0)
+        {
+            foreach (var chunk in keys.Text.GetChunks())
+            {
+                field.Type(chunk.Span);
+            }
+        }
+
+        var presses = keys.Presses;
+        for (var i = 0; i < presses.Count; i++)
+        {
+            var press = presses[i];
+            switch (press.Key)
+            {
+                case Key.Enter:
+                    field.Submit();
+                    return;
+                case Key.Backspace:
+                    field.Erase();
+                    break;
+                case Key.Delete:
+                    field.Clear();
+                    break;
+                case Key.Tab:
+                    field.Unfocus();
+                    return;
+                case Key.V when press.Control:
+                    field.Paste();
+                    break;
+            }
+        }
+
     }
 
     public void Perform(GameAction action)
@@ -64,6 +120,31 @@ public sealed class CommandController : Component
                 }
 
                 return;
+            case GameAction.Restart:
+                game.Restart();
+                return;
+            case GameAction.CopyGameId:
+                if (!game.isOnMainScreen && game.session?.Id is { } id)
+                {
+                    Runtime.Platform.Clipboard.SetText(id.ToString());
+                    gameIdLabel?.ShowCopied();
+                }
+
+                return;
+            case GameAction.EditGameId or GameAction.PasteGameId:
+                if (game.isOnMainScreen && GameIdField.instance is { } field)
+                {
+                    if (action == GameAction.PasteGameId)
+                    {
+                        field.Paste();
+                    }
+                    else
+                    {
+                        field.Focus();
+                    }
+                }
+
+                return;
             case GameAction.Pause:
                 pause.TogglePause();
                 return;
@@ -90,6 +171,47 @@ public sealed class CommandController : Component
             case GameAction.CursorDown:
                 cursor.Move(-1, 0);
                 break;
+            case GameAction.ShiftLeft:
+                SlideCursorLine(cursor, ShiftDirection.Left);
+                break;
+            case GameAction.ShiftRight:
+                SlideCursorLine(cursor, ShiftDirection.Right);
+                break;
+            case GameAction.ShiftUp:
+                SlideCursorLine(cursor, ShiftDirection.Up);
+                break;
+            case GameAction.ShiftDown:
+                SlideCursorLine(cursor, ShiftDirection.Down);
+                break;
+            case GameAction.Undo when game.session?.UndoShift is { } back && !Runtime.Input.PointerHeld:
+                BoardMovementController.instance!.SlideLine(back, MoveKind.Undo);
+                break;
+            case GameAction.Redo when game.session?.RedoShift is { } again && !Runtime.Input.PointerHeld:
+                BoardMovementController.instance!.SlideLine(again, MoveKind.Redo);
+                break;
         }
+    }
+
+    /// <summary>
+    /// Slides the cursor's row or column one cell, as a drag let go would. While a line still moves, or
+    /// the mouse holds one, the key does nothing: a held key repeats soon enough, and moves never queue up
+    /// behind a slide. The first key only shows the cursor.
+    /// </summary>
+    private void SlideCursorLine(KeyboardCursor cursor, ShiftDirection direction)
+    {
+        if (!cursor.visible)
+        {
+            cursor.visible = true;
+            return;
+        }
+
+        if (Runtime.Input.PointerHeld)
+        {
+            return;
+        }
+
+        var (row, column) = cursor.Cell;
+        var line = direction.MovesRow() ? row : column;
+        BoardMovementController.instance!.SlideLine(new LineShift(direction, line, 1));
     }
 }

@@ -25,4 +25,6 @@ public enum GameAction
     PlaySize3,
     PlaySize4,
     PlaySize5,
+    EditGameId,
+    PasteGameId,
 }

@@ -23,6 +23,7 @@ public static class KeyBindings
         "P or Space\tpause and go on",
         "Ctrl+C\tcopy the game ID",
         "3, 4, 5\ton the menu: start that size",
+        "Tab, Ctrl+V\ton the menu: type or paste a game ID",
         "F11 or Alt+Enter\tfull screen",
         "? or F1\tshow or hide these keys",
         "Escape\tback to the menu; on the menu, quit",
@@ -45,6 +46,7 @@ public static class KeyBindings
                 Key.Y => GameAction.Redo,
                 Key.R => GameAction.Restart,
                 Key.C => GameAction.CopyGameId,
+                Key.V => GameAction.PasteGameId,
                 _ => GameAction.None,
             };
         }
@@ -68,6 +70,7 @@ public static class KeyBindings
             Key.Digit3 => GameAction.PlaySize3,
             Key.Digit4 => GameAction.PlaySize4,
             Key.Digit5 => GameAction.PlaySize5,
+            Key.Tab => GameAction.EditGameId,
             _ => GameAction.None,
         };
     }

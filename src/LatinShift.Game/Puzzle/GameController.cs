@@ -49,6 +49,9 @@ public sealed class GameController : Component
     /// <summary>The game being played, or the one just won; null on the menu.</summary>
     public PuzzleSession? session;
 
+    // How the current game's board was mixed, kept for a restart.
+    private Deal? dealt;
+
     /// <summary>Raised once a new game's board is laid out and scrambled, after "game_started" is sent.</summary>
     public event Action<PuzzleSession>? GameStarted;
 
@@ -91,7 +94,25 @@ public sealed class GameController : Component
         }
     }
 
-    public void SelectLevel(int level)
+    /// <summary>Starts a game of size <paramref name="level"/> with a board of its own.</summary>
+    public void SelectLevel(int level) => StartGame(level, null);
+
+    /// <summary>Starts the game that <paramref name="id"/> names: its size and its board.</summary>
+    public void PlayGameId(GameId id) => StartGame(id.Size, ReplayOf(id));
+
+    /// <summary>
+    /// Starts the game being played (or just won) again from its scrambled board, with the clock and the
+    /// moves at zero. Nothing happens on the menu.
+    /// </summary>
+    public void Restart()
+    {
+        if (!isOnMainScreen && dealt is { } same)
+        {
+            StartGame(size, same);
+        }
+    }
+
+    private void StartGame(int level, Deal? deal)
     {
         isOnMainScreen = false;
         panel.SetActive(false);
@@ -108,7 +129,9 @@ public sealed class GameController : Component
         floatSize = level;
         extremePosition = (level - 1) * 0.5f;
         size = level;
-        SetupPuzzle();
+        timePassed = 0f;
+        ShowTime(0f);
+        SetupPuzzle(deal ?? Deal(level));
         Runtime.Platform.Analytics.CustomEvent("game_started", LevelParameters());
         if (session is { } started)
         {
@@ -166,7 +189,7 @@ public sealed class GameController : Component
                 ? "New " + NumberText.Decimal(size) + "x" + NumberText.Decimal(size) + " Best Score!"
                 : SessionBestText;
             bestScoreMessage.SetActive(true);
-            GameServicesController.instance!.SubmitLeaderBoardScore(size, timePassed);
+            GameServicesController.instance!.SubmitLeaderBoardScore(size, timePassed, session?.MoveCount);
         }
 
         timePassed = 0f;
@@ -247,19 +270,34 @@ public sealed class GameController : Component
     }
 
     /// <summary>
-    /// Lays out the ordered board and mixes it with the game's random source, shifting the tiles with each
-    /// drawn move so that they end where the scrambled grid says; that grid starts the session.
+    /// Lays out the ordered board and mixes it as the deal says, shifting the tiles with each move so that
+    /// they end where the scrambled grid says; that grid starts the session.
     /// </summary>
-    private void SetupPuzzle()
+    private void SetupPuzzle(Deal deal)
     {
         LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
-        var scramble = LatinShift.Puzzle.Scramble.Run(size, Runtime.Platform.Random.Range);
-        foreach (var move in scramble.Moves)
+        foreach (var move in deal.Scramble.Moves)
         {
             LineShifts.Apply(board, size, move, withTranslation: true);
         }
 
-        session = new PuzzleSession(scramble.Grid);
+        dealt = deal;
+        session = new PuzzleSession(deal.Scramble.Grid, deal.Id);
         HighLightAndCheckVictory();
     }
+
+    /// <summary>
+    /// A new board for a game of <paramref name="level"/>: named by the next seed of the game's random
+    /// source, so that its ID deals it again anywhere; mixed with the source's own draws only when the
+    /// source names no seeds.
+    /// </summary>
+    private Deal Deal(int level)
+    {
+        var random = Runtime.Platform.Random;
+        return random.NextGameSeed() is { } seed
+            ? ReplayOf(new GameId(level, seed))
+            : new Deal(LatinShift.Puzzle.Scramble.Run(level, random.Range), null);
+    }
+
+    private static Deal ReplayOf(GameId id) => new(id.Scramble(), id);
 }

@@ -15,12 +15,15 @@ public static class CommandScreens
     private const float ButtonWidth = 0.9f;
 
     /// <param name="bar">The group the command buttons go into; the screen's layout arranges them.</param>
-    public static void Build(Scene scene, SceneObject screen, SceneObject bar)
+    /// <returns>The game ID's button, for the layout to place.</returns>
+    public static SceneObject Build(Scene scene, SceneObject screen, SceneObject bar, ScreenParts parts, LatinShift.Puzzle.GameId? firstGame = null)
     {
         // Commands act first in a frame, so that the cursor and the cards show their outcome in the same frame.
-        var commands = new CommandController();
+        var commands = new CommandController { firstGame = firstGame };
         scene.CreateObject("CommandController").AddComponent(commands);
         BuildCommandBar(screen, bar, commands);
+        var gameId = BuildGameInfo(screen, parts, commands);
+        BuildGameIdField(parts.Menu, commands);
 
         var cursorRoot = scene.CreateObject("KeyboardCursor");
         var ring = Ui.Group(cursorRoot, "CursorRing", Vector2.Zero);
@@ -38,12 +41,58 @@ public static class CommandScreens
         var pauseCard = BuildPauseCard(covers, commands);
         var keysCard = BuildKeysCard(covers, commands);
         covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers] });
+        return gameId;
+    }
+
+    /// <summary>The move count in the timer's card, the game's ID at the top right, the time and moves under "Solved!".</summary>
+    private static SceneObject BuildGameInfo(SceneObject screen, ScreenParts parts, CommandController commands)
+    {
+        var moves = Ui.Label(parts.TimerPanel, "movesText", "0", new Vector2(1.12f, 0.1f), 0.46f, Palette.Ink, bold: true);
+        screen.AddComponent(new MovesLabel { label = moves.GetComponent<TextLabel>()! });
+        Ui.Label(parts.TimerPanel, "MovesCaption", "moves", new Vector2(1.12f, -0.27f), 0.18f, Palette.MutedInk);
+
+        var gameId = Ui.Button(screen, "GameIdButton", "", new Vector2(2.3f, 4.45f), new Vector2(1.3f, 0.62f), Palette.Card, Palette.Ink, () => commands.Perform(GameAction.CopyGameId), 0.22f);
+        gameId.SetActive(false);
+        screen.AddComponent(new GameScreenOnly { target = gameId });
+        var idText = gameId.Find("GameIdButton Label")!;
+        idText.LocalPosition = new System.Numerics.Vector3(0f, -0.08f, 0f);
+        commands.gameIdLabel = screen.AddComponent(new GameIdLabel { label = idText.GetComponent<TextLabel>()! });
+        Ui.Label(gameId, "GameIdCaption", "game ID", new Vector2(0f, 0.17f), 0.15f, Palette.MutedInk);
+
+        var summary = Ui.Label(parts.WinText, "victorySummary", "", new Vector2(0f, -0.38f), 0.24f, Palette.Ink);
+        screen.AddComponent(new VictorySummary { label = summary.GetComponent<TextLabel>()! });
+        return gameId;
+    }
+
+    /// <summary>"Play a game ID" on the menu, between the leaderboards and the size buttons.</summary>
+    private static void BuildGameIdField(SceneObject menu, CommandController commands)
+    {
+        var group = Ui.Group(menu, "GameIdField", new Vector2(0f, -2.05f));
+        Ui.Label(group, "GameIdFieldTitle", "Play a game ID", new Vector2(0f, 0.45f), 0.24f, Palette.MutedInk, bold: true);
+        var field = new GameIdField { group = group };
+        var box = Ui.Card(group, "GameIdBox", new Vector2(-0.62f, 0f), new Vector2(3.2f, 0.6f), Palette.Card, 0.4f);
+        box.Collider = new BoxCollider(box.Size);
+        box.AddComponent(new Controls.Button { clicked = field.Focus });
+        var text = Ui.Label(box, "GameIdText", GameIdField.Placeholder, new Vector2(-1.45f, 0f), 0.28f, Palette.MutedInk, alignment: TextAlignment.Left);
+        text.GetComponent<TextLabel>()!.MaxWidth = 2.9f;
+        Ui.Button(group, "GameIdPlay", "Play", new Vector2(1.62f, 0f), new Vector2(1.1f, 0.6f), Palette.SecondaryButton, Palette.Ink, () => field.Submit(), 0.26f);
+        var message = Ui.Label(group, "GameIdMessage", "", new Vector2(0f, -0.55f), 0.19f, Palette.Accent);
+        var label = message.GetComponent<TextLabel>()!;
+        label.MaxWidth = 5.6f;
+        label.MaxLines = 2;
+        field.box = box;
+        field.text = text;
+        field.message = message;
+        menu.AddComponent(field);
     }
 
     private static void BuildCommandBar(SceneObject screen, SceneObject bar, CommandController commands)
     {
         (string Name, string Text, GameAction Action)[] buttons =
         [
+            ("UndoButton", "Undo", GameAction.Undo),
+            ("RedoButton", "Redo", GameAction.Redo),
+            ("RestartButton", "Restart", GameAction.Restart),
             ("NewGameButton", "New", GameAction.NewGame),
             ("PauseButton", "Pause", GameAction.Pause),
             ("KeysButton", "Keys", GameAction.ShowKeys),

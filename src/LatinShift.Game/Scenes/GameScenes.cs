@@ -1,23 +1,33 @@
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.History;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Scenes;
 
 /// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>
 public static class GameScenes
 {
-    /// <summary>Registers the scenes; the main screen keeps finished games in <paramref name="history"/> (in memory when none is given).</summary>
-    public static void Register(SceneRuntime runtime, ISolveHistory? history = null)
+    /// <summary>
+    /// Registers the scenes; the main screen keeps finished games in <paramref name="history"/> (in memory
+    /// when none is given), and the first main screen starts <paramref name="firstGame"/> at once instead
+    /// of showing the menu.
+    /// </summary>
+    public static void Register(SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null)
     {
         var kept = history ?? new NoSolveHistory();
-        runtime.RegisterScene(SceneNames.Main, scene => MainScene.Build(scene, kept));
+        var pending = firstGame;
+        runtime.RegisterScene(SceneNames.Main, scene =>
+        {
+            MainScene.Build(scene, kept, pending);
+            pending = null;
+        });
         runtime.RegisterScene(SceneNames.Tutorial, TutorialScene.Build);
     }
 
     /// <summary>Registers the scenes and loads the main screen, ready for the first frame.</summary>
-    public static void Start(SceneRuntime runtime, ISolveHistory? history = null)
+    public static void Start(SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null)
     {
-        Register(runtime, history);
+        Register(runtime, history, firstGame);
         runtime.LoadScene(SceneNames.Main);
     }
 }

@@ -8,6 +8,7 @@ using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Scenes.Layout;
 using LatinShift.Game.Services;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Scenes;
 
@@ -24,7 +25,8 @@ public static class MainScene
     /// <summary>How wide a row of commands may be: the width of the view in portrait, of the column in landscape.</summary>
     public const float PortraitCommandsWidth = 5.8f;
 
-    public static void Build(Scene scene, ISolveHistory history)
+    /// <param name="firstGame">A game to start at once, as the command line asked; null shows the menu.</param>
+    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null)
     {
         scene.RunOrder = RunOrder.Of;
         scene.Runtime.Camera.Background = Palette.Background;
@@ -37,10 +39,11 @@ public static class MainScene
 
         var title = Ui.Label(root, "Title", "LatinShift", new Vector2(0f, 4.45f), 0.62f, Palette.Ink, bold: true);
 
-        var timerPanel = Ui.Card(root, "timerPanel", new Vector2(0f, 3.3f), new Vector2(2.5f, 0.86f), Palette.Card, 0.5f);
-        var timerText = Ui.Label(timerPanel, "timerText", "0:00", new Vector2(0.28f, 0f), 0.56f, Palette.Ink, bold: true, TextAlignment.Right);
-        Ui.Label(timerPanel, "TimerPoint", ".", new Vector2(0.3f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
-        var microTimerText = Ui.Label(timerPanel, "microTimerText", "00", new Vector2(0.39f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
+        // The timer on the left of its card, the move count on the right.
+        var timerPanel = Ui.Card(root, "timerPanel", new Vector2(0f, 3.3f), new Vector2(3.9f, 0.86f), Palette.Card, 0.5f);
+        var timerText = Ui.Label(timerPanel, "timerText", "0:00", new Vector2(-0.42f, 0f), 0.56f, Palette.Ink, bold: true, TextAlignment.Right);
+        Ui.Label(timerPanel, "TimerPoint", ".", new Vector2(-0.4f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
+        var microTimerText = Ui.Label(timerPanel, "microTimerText", "00", new Vector2(-0.31f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
         timerPanel.SetActive(false);
 
         var menu = Ui.Group(root, "Menu", Vector2.Zero);
@@ -55,7 +58,7 @@ public static class MainScene
         var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.35f), 0.34f, Palette.MutedInk, bold: true);
         var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.55f));
         var selectText = Ui.Label(root, "selectText", "Choose a board size", new Vector2(0f, -3.3f), 0.34f, Palette.MutedInk, bold: true);
-        var panel = Ui.Group(root, "panel", new Vector2(0f, -4.15f));
+        var panel = Ui.Group(root, "panel", new Vector2(0f, -4.3f));
         for (var level = 3; level <= 5; level++)
         {
             var size = level;
@@ -65,9 +68,9 @@ public static class MainScene
             Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(size), 0.36f);
         }
 
-        var winText = Ui.Label(root, "winText", "Solved!", new Vector2(0f, -2.92f), 0.44f, Palette.Accent, bold: true);
+        var winText = Ui.Label(root, "winText", "Solved!", new Vector2(0f, -2.88f), 0.44f, Palette.Accent, bold: true);
         winText.SetActive(false);
-        var bestScoreMessage = Ui.Label(root, "bestScoreMessage", "", new Vector2(0f, -3.42f), 0.3f, Palette.Ink);
+        var bestScoreMessage = Ui.Label(root, "bestScoreMessage", "", new Vector2(0f, -3.62f), 0.28f, Palette.Ink);
         bestScoreMessage.SetActive(false);
 
         var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.36f, 4.45f), new Vector2(1.12f, 0.58f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.26f);
@@ -84,7 +87,7 @@ public static class MainScene
             .Place(commands, new Vector2(column, 0.75f))
             .Place(menu, new Vector2(0f, -0.8f))
             .Place(winText, new Vector2(column, 0.55f))
-            .Place(bestScoreMessage, new Vector2(column, 0.05f))
+            .Place(bestScoreMessage, new Vector2(column, -0.15f))
             .Place(selectText, new Vector2(column, 0.15f))
             .Place(panel, new Vector2(column, -0.85f))
             .Flow(commands, PortraitCommandsWidth, ScreenFraming.ColumnWidth);
@@ -111,6 +114,7 @@ public static class MainScene
         scene.CreateObject("SolveHistoryController").AddComponent(solveHistory);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
-        CommandScreens.Build(scene, root, commands);
+        var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);
+        layout.Place(gameId, new Vector2(column, -1.75f));
     }
 }

@@ -31,7 +31,8 @@ public sealed class GameHarness
         StoredSettings? settings = null,
         bool signedIn = true,
         AnalyticsSink? analytics = null,
-        Func<SceneRuntime, IAdvertising>? advertising = null)
+        Func<SceneRuntime, IAdvertising>? advertising = null,
+        LatinShift.Puzzle.GameId? firstGame = null)
     {
         Platform = new Platform
         {
@@ -54,7 +55,7 @@ public sealed class GameHarness
             }
         }
 
-        GameScenes.Start(Runtime, History);
+        GameScenes.Start(Runtime, History, firstGame);
         Runtime.Frame();
     }
 
