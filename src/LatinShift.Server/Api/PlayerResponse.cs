@@ -1,0 +1,4 @@
+namespace LatinShift.Server.Api;
+
+/// <summary>Who the token belongs to.</summary>
+public sealed record PlayerResponse(long PlayerId, string? Name);

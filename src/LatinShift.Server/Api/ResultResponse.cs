@@ -1,0 +1,4 @@
+namespace LatinShift.Server.Api;
+
+/// <summary>An accepted result.</summary>
+public sealed record ResultResponse(string Status, long GameId, long TimeMilliseconds);

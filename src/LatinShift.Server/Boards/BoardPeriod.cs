@@ -1,0 +1,9 @@
+namespace LatinShift.Server.Boards;
+
+/// <summary>Which results a board ranks: all of them, this week's (from Monday, UTC) or today's (UTC).</summary>
+public enum BoardPeriod
+{
+    AllTime = 0,
+    Week = 1,
+    Today = 2,
+}

@@ -1,0 +1,127 @@
+using System.Net;
+using System.Threading.RateLimiting;
+using LatinShift.Server.Api;
+using LatinShift.Server.Settings;
+using LatinShift.Server.Storage;
+using LatinShift.Server.Verification;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
+namespace LatinShift.Server;
+
+/// <summary>Puts the leaderboard server together: settings, store, limits, the rejection log and the endpoints.</summary>
+public static class LeaderboardServer
+{
+    /// <summary>
+    /// Builds the server from command-line arguments and the environment. <paramref name="services"/> can
+    /// replace a service before the server is built (tests give it their own clock).
+    /// </summary>
+    public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        builder.Configuration.AddEnvironmentVariables("LATINSHIFT_");
+        builder.Configuration.AddCommandLine(args);
+        var settings = builder.Configuration.GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings();
+        var storeSettings = StoreSettings.From(builder.Configuration);
+
+        builder.Logging.ClearProviders();
+        builder.Logging.AddJsonConsole(options => options.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ");
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
+
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
+        builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<ILeaderboardStore>(_ => new SqlLeaderboardStore(Dialect(storeSettings)));
+        builder.Services.AddSingleton<ResultVerifier>();
+        builder.Services.AddSingleton<PlayerAuth>();
+        builder.Services.AddSingleton<RequestBody>();
+        builder.Services.AddSingleton<Refusal>();
+        builder.Services.AddRateLimiter(limiter => Limits(limiter, settings));
+        services?.Invoke(builder.Services);
+
+        var app = builder.Build();
+        if (settings.TrustedProxies.Length > 0)
+        {
+            app.UseForwardedHeaders(Forwarding(settings));
+        }
+
+        app.UseExceptionHandler(errors => errors.Run(InternalErrorAsync));
+        app.UseRateLimiter();
+        PlayerEndpoints.Map(app);
+        GameEndpoints.Map(app);
+        BoardEndpoints.Map(app);
+        app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
+            "Leaderboard server on {Store} ({Where})", storeSettings.PostgresConnection is null ? "SQLite" : "PostgreSQL",
+            storeSettings.PostgresConnection is null ? storeSettings.SqliteFile : "connection string from the settings"));
+        return app;
+    }
+
+    /// <summary>Makes the tables if needed; call before the server takes requests.</summary>
+    public static Task InitializeStoreAsync(this WebApplication app, CancellationToken cancel = default) =>
+        app.Services.GetRequiredService<ILeaderboardStore>().InitializeAsync(cancel);
+
+    private static StoreDialect Dialect(StoreSettings store) =>
+        store.PostgresConnection is { } connection ? new PostgresDialect(connection) : new SqliteDialect(store.SqliteFile);
+
+    private static void Limits(RateLimiterOptions limiter, LeaderboardSettings settings)
+    {
+        limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        var perAddress = PartitionedRateLimiter.Create<HttpContext, string>(context => RateLimitPartition.GetFixedWindowLimiter(
+            Address(context),
+            _ => PerMinute(settings.RequestsPerMinutePerAddress)));
+        var perPlayer = PartitionedRateLimiter.Create<HttpContext, string>(context => PlayerAuth.TokenText(context.Request) is { } token
+            ? RateLimitPartition.GetFixedWindowLimiter(token, _ => PerMinute(settings.RequestsPerMinutePerPlayer))
+            : RateLimitPartition.GetNoLimiter(string.Empty));
+        limiter.GlobalLimiter = PartitionedRateLimiter.CreateChained(perAddress, perPlayer);
+        limiter.AddPolicy(PlayerEndpoints.RegistrationLimit, context => RateLimitPartition.GetFixedWindowLimiter(
+            Address(context),
+            _ => PerMinute(settings.RegistrationsPerMinutePerAddress)));
+        limiter.OnRejected = async (rejected, cancel) =>
+        {
+            var refusal = rejected.HttpContext.RequestServices.GetRequiredService<Refusal>();
+            refusal.Write(rejected.HttpContext, Rejection.RateLimited);
+            await rejected.HttpContext.Response.WriteAsJsonAsync(new ErrorBody(Rejection.RateLimited.Reason, Rejection.RateLimited.Message), cancel);
+        };
+    }
+
+    private static FixedWindowRateLimiterOptions PerMinute(int permits) => new()
+    {
+        PermitLimit = Math.Max(1, permits),
+        Window = TimeSpan.FromMinutes(1),
+        QueueLimit = 0,
+    };
+
+    private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? string.Empty;
+
+    private static ForwardedHeadersOptions Forwarding(LeaderboardSettings settings)
+    {
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+        options.KnownProxies.Clear();
+        options.KnownIPNetworks.Clear();
+        foreach (var proxy in settings.TrustedProxies)
+        {
+            options.KnownProxies.Add(IPAddress.Parse(proxy));
+        }
+
+        return options;
+    }
+
+    /// <summary>Whatever went wrong inside stays in the server's log; the client gets a plain reason.</summary>
+    private static async Task InternalErrorAsync(HttpContext context)
+    {
+        var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+        context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("LatinShift.Server")
+            .LogError(error, "Request to {Path} failed", context.Request.Path);
+        context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+        await context.Response.WriteAsJsonAsync(new ErrorBody(Rejection.Internal.Reason, Rejection.Internal.Message));
+    }
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+
+namespace LatinShift.Server.Players;
+
+/// <summary>
+/// A name shown on the boards. Normalised to the compatibility form, runs of spaces made one and the ends
+/// trimmed; then 1 to 24 characters (as a reader counts them) with no control or invisible characters.
+/// Two names that differ only in case are the same name.
+/// </summary>
+public sealed record DisplayName(string Text, string Key)
+{
+    public const int MaxLength = 24;
+
+    public static bool TryCreate(string? raw, out DisplayName name, out string problem)
+    {
+        name = new DisplayName(string.Empty, string.Empty);
+        if (raw is null)
+        {
+            problem = "Give a name of 1 to 24 characters.";
+            return false;
+        }
+
+        // Far longer than any name can be after normalising: not worth reading.
+        if (raw.Length > MaxLength * 8)
+        {
+            problem = "That name is too long: a name has at most 24 characters.";
+            return false;
+        }
+
+        if (HasLoneSurrogate(raw))
+        {
+            problem = "A name can't hold control or invisible characters.";
+            return false;
+        }
+
+        var text = CollapseSpaces(raw.Normalize(NormalizationForm.FormKC));
+        if (text.Length == 0)
+        {
+            problem = "Give a name of 1 to 24 characters.";
+            return false;
+        }
+
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (IsHidden(rune))
+            {
+                problem = "A name can't hold control or invisible characters.";
+                return false;
+            }
+        }
+
+        if (new StringInfo(text).LengthInTextElements > MaxLength)
+        {
+            problem = "That name is too long: a name has at most 24 characters.";
+            return false;
+        }
+
+        name = new DisplayName(text, text.ToLowerInvariant());
+        problem = string.Empty;
+        return true;
+    }
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out var used) != System.Buffers.OperationStatus.Done)
+            {
+                return true;
+            }
+
+            rest = rest[used..];
+        }
+
+        return false;
+    }
+
+    private static string CollapseSpaces(string text)
+    {
+        var result = new StringBuilder(text.Length);
+        var pendingSpace = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
+            {
+                pendingSpace = result.Length > 0;
+                continue;
+            }
+
+            if (pendingSpace)
+            {
+                result.Append(' ');
+                pendingSpace = false;
+            }
+
+            result.Append(rune.ToString());
+        }
+
+        return result.ToString();
+    }
+
+    /// <summary>
+    /// Characters that draw nothing or change how the rest is drawn: controls, format characters
+    /// (zero-width joiners, direction overrides), separators other than the space, private-use,
+    /// unassigned and surrogate code points, and the fillers that render blank.
+    /// </summary>
+    private static bool IsHidden(Rune rune)
+    {
+        if (rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x180E)
+        {
+            return true;
+        }
+
+        return Rune.GetUnicodeCategory(rune) switch
+        {
+            UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
+                or UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse or UnicodeCategory.Surrogate
+                or UnicodeCategory.OtherNotAssigned => true,
+            UnicodeCategory.SpaceSeparator => rune.Value != ' ',
+            _ => false,
+        };
+    }
+}

@@ -1,0 +1,5 @@
+using LatinShift.Server;
+
+var app = LeaderboardServer.Build(args);
+await app.InitializeStoreAsync();
+await app.RunAsync();

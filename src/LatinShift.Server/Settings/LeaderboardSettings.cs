@@ -1,0 +1,53 @@
+namespace LatinShift.Server.Settings;
+
+/// <summary>
+/// The rules and limits of the leaderboard, read from the "Leaderboard" section of the configuration
+/// (command line, environment, appsettings.json). The defaults are the values the game is played at.
+/// </summary>
+public sealed class LeaderboardSettings
+{
+    public const string Section = "Leaderboard";
+
+    /// <summary>A claimed time may fall short of the time the server saw by this much plus <see cref="SeenTolerancePercent"/>.</summary>
+    public int SeenToleranceMilliseconds { get; set; } = 1500;
+
+    public double SeenTolerancePercent { get; set; } = 5;
+
+    /// <summary>
+    /// The shortest gap between two separate moves. Several cells of one line committed on one step are
+    /// one gesture (a long drag) and count as one move.
+    /// </summary>
+    public int MinMoveGapMilliseconds { get; set; } = 60;
+
+    /// <summary>The most moves in any one second of a game.</summary>
+    public int MaxMovesPerSecond { get; set; } = 12;
+
+    /// <summary>How long an issued game can still take its result.</summary>
+    public int GameLifetimeMinutes { get; set; } = 120;
+
+    /// <summary>The most moves one result may hold.</summary>
+    public int MaxMoves { get; set; } = 2000;
+
+    /// <summary>The largest request body read, in bytes.</summary>
+    public int MaxRequestBodyBytes { get; set; } = 32 * 1024;
+
+    /// <summary>Requests a minute from one address, and from one player.</summary>
+    public int RequestsPerMinutePerAddress { get; set; } = 600;
+
+    public int RequestsPerMinutePerPlayer { get; set; } = 240;
+
+    /// <summary>Registrations a minute from one address.</summary>
+    public int RegistrationsPerMinutePerAddress { get; set; } = 10;
+
+    /// <summary>The most entries one board page returns.</summary>
+    public int MaxPageSize { get; set; } = 100;
+
+    /// <summary>The most entries shown on each side of a player's own row.</summary>
+    public int MaxAround { get; set; } = 10;
+
+    /// <summary>
+    /// Addresses of reverse proxies whose X-Forwarded-For is believed; the per-address limits then count the
+    /// player's address instead of the proxy's. Empty: the header is ignored.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+}

@@ -1,0 +1,13 @@
+namespace LatinShift.Server.Storage;
+
+/// <summary>A player's best on one board as read back, with the name it is shown under.</summary>
+public sealed class BestRow
+{
+    public long PlayerId { get; init; }
+
+    public long TimeMilliseconds { get; init; }
+
+    public long AcceptedAt { get; init; }
+
+    public string? Name { get; init; }
+}

@@ -1,0 +1,32 @@
+using LatinShift.Server.Boards;
+using LatinShift.Server.Players;
+
+namespace LatinShift.Server.Storage;
+
+/// <summary>Players, issued games, accepted results and the boards ranked from them.</summary>
+public interface ILeaderboardStore : IAsyncDisposable
+{
+    /// <summary>Makes the tables if they are not there yet.</summary>
+    Task InitializeAsync(CancellationToken cancel);
+
+    Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel);
+
+    Task<PlayerRecord?> FindPlayerAsync(long id, CancellationToken cancel);
+
+    /// <summary>Gives the player the name; false when another player holds it.</summary>
+    Task<bool> SetNameAsync(long playerId, DisplayName name, CancellationToken cancel);
+
+    Task<long> IssueGameAsync(long playerId, int size, int seed, string board, long issuedAt, CancellationToken cancel);
+
+    Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel);
+
+    /// <summary>
+    /// Gives the game its one result, atomically: the verdict, and for an accepted time the result row and
+    /// the player's bests on every board it improves. A game that already has a result is left as it is.
+    /// </summary>
+    Task<ClosedResult> CloseGameAsync(IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel);
+
+    Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel);
+
+    Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel);
+}

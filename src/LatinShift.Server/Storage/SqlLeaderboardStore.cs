@@ -1,0 +1,280 @@
+using System.Data.Common;
+using Dapper;
+using LatinShift.Server.Boards;
+using LatinShift.Server.Players;
+
+namespace LatinShift.Server.Storage;
+
+/// <summary>The store over either database: the same statements, with what differs left to the dialect.</summary>
+public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStore
+{
+    private const string BoardIs = "size = @Size AND period = @Period AND start_day = @StartDay";
+
+    private const string BestColumns =
+        "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, p.name AS Name";
+
+    public string Kind => dialect.Name;
+
+    public async Task InitializeAsync(CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        foreach (var statement in dialect.Schema)
+        {
+            await connection.ExecuteAsync(new CommandDefinition(statement, cancellationToken: cancel));
+        }
+    }
+
+    public async Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel)
+    {
+        using var turn = await dialect.WriterAsync(cancel);
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+            "INSERT INTO players (token_hash, created_at) VALUES (@tokenHash, @now) RETURNING id",
+            new { tokenHash, now },
+            cancellationToken: cancel));
+    }
+
+    public async Task<PlayerRecord?> FindPlayerAsync(long id, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.QuerySingleOrDefaultAsync<PlayerRecord>(new CommandDefinition(
+            "SELECT id AS Id, token_hash AS TokenHash, name AS Name FROM players WHERE id = @id",
+            new { id },
+            cancellationToken: cancel));
+    }
+
+    public async Task<bool> SetNameAsync(long playerId, DisplayName name, CancellationToken cancel)
+    {
+        using var turn = await dialect.WriterAsync(cancel);
+        await using var connection = await dialect.OpenAsync(cancel);
+        try
+        {
+            await connection.ExecuteAsync(new CommandDefinition(
+                "UPDATE players SET name = @text, name_key = @key WHERE id = @playerId",
+                new { text = name.Text, key = name.Key, playerId },
+                cancellationToken: cancel));
+            return true;
+        }
+        catch (DbException error) when (dialect.IsUniqueViolation(error))
+        {
+            return false;
+        }
+    }
+
+    public async Task<long> IssueGameAsync(long playerId, int size, int seed, string board, long issuedAt, CancellationToken cancel)
+    {
+        using var turn = await dialect.WriterAsync(cancel);
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+            "INSERT INTO games (player_id, size, seed, board, issued_at) VALUES (@playerId, @size, @seed, @board, @issuedAt) RETURNING id",
+            new { playerId, size, seed, board, issuedAt },
+            cancellationToken: cancel));
+    }
+
+    public async Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.QuerySingleOrDefaultAsync<IssuedGame>(new CommandDefinition(
+            """
+            SELECT id AS Id, player_id AS PlayerId, size AS Size, seed AS Seed, board AS Board, issued_at AS IssuedAt,
+                   submission_id AS SubmissionId, verdict AS Verdict, time_ms AS TimeMilliseconds
+            FROM games WHERE id = @gameId
+            """,
+            new { gameId },
+            cancellationToken: cancel));
+    }
+
+    public async Task<ClosedResult> CloseGameAsync(
+        IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel)
+    {
+        using var turn = await dialect.WriterAsync(cancel);
+        await using var connection = await dialect.OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        var closed = await connection.ExecuteAsync(new CommandDefinition(
+            """
+            UPDATE games SET submission_id = @submissionId, verdict = @verdict, time_ms = @timeMilliseconds, closed_at = @now
+            WHERE id = @id AND submission_id IS NULL
+            """,
+            new { submissionId, verdict, timeMilliseconds, now, id = game.Id },
+            transaction,
+            cancellationToken: cancel));
+        if (closed == 0)
+        {
+            await transaction.RollbackAsync(cancel);
+            var first = await FindGameAsync(game.Id, cancel);
+            return new ClosedResult(false, first?.SubmissionId, first?.Verdict ?? verdict, first?.TimeMilliseconds);
+        }
+
+        if (verdict == IssuedGame.AcceptedVerdict)
+        {
+            await AddResultAsync(connection, transaction, game, timeMilliseconds, moves, now, cancel);
+        }
+
+        await transaction.CommitAsync(cancel);
+        return new ClosedResult(true, submissionId, verdict, timeMilliseconds);
+    }
+
+    public async Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        var from = after ?? new EntryKey(-1, -1, -1);
+        var rows = (await connection.QueryAsync<BestRow>(new CommandDefinition(
+            $"""
+            SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
+            WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) > (@TimeMilliseconds, @AcceptedAt, @PlayerId)
+            ORDER BY b.time_ms, b.accepted_at, b.player_id LIMIT @Limit
+            """,
+            Parameters(board, from, limit + 1),
+            cancellationToken: cancel))).ToList();
+        var firstRank = after is null ? 1 : await RankAsync(connection, board, from, cancel) + 1;
+        var entries = rows.Take(limit).Select((row, i) => Entry(row, firstRank + i)).ToList();
+        var next = rows.Count > limit ? KeyOf(rows[limit - 1]).ToString() : null;
+        return new BoardPage(entries, next);
+    }
+
+    public async Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        var own = await connection.QuerySingleOrDefaultAsync<BestRow>(new CommandDefinition(
+            $"SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id WHERE b.{BoardIs} AND b.player_id = @playerId",
+            new { board.Size, Period = (int)board.Period, board.StartDay, playerId },
+            cancellationToken: cancel));
+        if (own is null)
+        {
+            return new AroundPlayer(null, []);
+        }
+
+        var key = KeyOf(own);
+        var rank = await RankAsync(connection, board, key, cancel);
+        var above = (await connection.QueryAsync<BestRow>(new CommandDefinition(
+            $"""
+            SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
+            WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId)
+            ORDER BY b.time_ms DESC, b.accepted_at DESC, b.player_id DESC LIMIT @Limit
+            """,
+            Parameters(board, key, around),
+            cancellationToken: cancel))).ToList();
+        var below = await connection.QueryAsync<BestRow>(new CommandDefinition(
+            $"""
+            SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
+            WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) > (@TimeMilliseconds, @AcceptedAt, @PlayerId)
+            ORDER BY b.time_ms, b.accepted_at, b.player_id LIMIT @Limit
+            """,
+            Parameters(board, key, around),
+            cancellationToken: cancel));
+        var ownEntry = Entry(own, rank + 1);
+        var entries = new List<BoardEntry>();
+        entries.AddRange(above.Select((row, i) => Entry(row, rank - i)).Reverse());
+        entries.Add(ownEntry);
+        entries.AddRange(below.Select((row, i) => Entry(row, rank + 2 + i)));
+        return new AroundPlayer(ownEntry, entries);
+    }
+
+    public ValueTask DisposeAsync() => dialect.DisposeAsync();
+
+    /// <summary>How many entries of the board stand ahead of <paramref name="key"/>.</summary>
+    private static async Task<long> RankAsync(DbConnection connection, BoardKey board, EntryKey key, CancellationToken cancel)
+    {
+        var bucket = RankBuckets.Of(key.TimeMilliseconds);
+        var parameters = new
+        {
+            board.Size,
+            Period = (int)board.Period,
+            board.StartDay,
+            Bucket = bucket,
+            BucketStart = RankBuckets.StartOf(bucket),
+            key.TimeMilliseconds,
+            key.AcceptedAt,
+            key.PlayerId,
+        };
+        var earlierBuckets = await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
+            $"SELECT SUM(entries) FROM rank_counts WHERE {BoardIs} AND bucket < @Bucket",
+            parameters,
+            cancellationToken: cancel)) ?? 0;
+        var sameBucket = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+            $"""
+            SELECT COUNT(*) FROM bests WHERE {BoardIs} AND time_ms >= @BucketStart AND time_ms <= @TimeMilliseconds
+            AND (time_ms, accepted_at, player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId)
+            """,
+            parameters,
+            cancellationToken: cancel));
+        return earlierBuckets + sameBucket;
+    }
+
+    private async Task AddResultAsync(
+        DbConnection connection, DbTransaction transaction, IssuedGame game, long time, string moves, long now, CancellationToken cancel)
+    {
+        // One player's results go in one at a time, so reading a best and replacing it can't race.
+        await connection.ExecuteAsync(new CommandDefinition(
+            "SELECT id FROM players WHERE id = @PlayerId" + dialect.ForUpdate, new { game.PlayerId }, transaction, cancellationToken: cancel));
+        await connection.ExecuteAsync(new CommandDefinition(
+            """
+            INSERT INTO results (game_id, player_id, size, time_ms, moves, accepted_at)
+            VALUES (@GameId, @PlayerId, @Size, @time, @moves, @now)
+            """,
+            new { GameId = game.Id, game.PlayerId, game.Size, time, moves, now },
+            transaction,
+            cancellationToken: cancel));
+
+        var changes = new List<CountChange>();
+        var moment = DateTimeOffset.FromUnixTimeMilliseconds(now);
+        foreach (var period in BoardPeriods.All)
+        {
+            var board = BoardKey.At(game.Size, period, moment);
+            var row = new { board.Size, Period = (int)board.Period, board.StartDay, game.PlayerId, time, now };
+            var old = await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
+                $"SELECT time_ms FROM bests WHERE {BoardIs} AND player_id = @PlayerId", row, transaction, cancellationToken: cancel));
+            if (old is null)
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    """
+                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at)
+                    VALUES (@Size, @Period, @StartDay, @PlayerId, @time, @now)
+                    """,
+                    row,
+                    transaction,
+                    cancellationToken: cancel));
+                changes.Add(new CountChange(board.Size, (int)board.Period, board.StartDay, RankBuckets.Of(time), 1));
+            }
+            else if (time < old)
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    $"UPDATE bests SET time_ms = @time, accepted_at = @now WHERE {BoardIs} AND player_id = @PlayerId",
+                    row,
+                    transaction,
+                    cancellationToken: cancel));
+                changes.Add(new CountChange(board.Size, (int)board.Period, board.StartDay, RankBuckets.Of(old.Value), -1));
+                changes.Add(new CountChange(board.Size, (int)board.Period, board.StartDay, RankBuckets.Of(time), 1));
+            }
+        }
+
+        // Every writer touches the count rows in the same order, so two of them never wait on each other in a circle.
+        foreach (var change in changes.OrderBy(c => c.Period).ThenBy(c => c.StartDay).ThenBy(c => c.Bucket))
+        {
+            await connection.ExecuteAsync(new CommandDefinition(
+                """
+                INSERT INTO rank_counts (size, period, start_day, bucket, entries) VALUES (@Size, @Period, @StartDay, @Bucket, @Delta)
+                ON CONFLICT (size, period, start_day, bucket) DO UPDATE SET entries = rank_counts.entries + excluded.entries
+                """,
+                change,
+                transaction,
+                cancellationToken: cancel));
+        }
+    }
+
+    private static object Parameters(BoardKey board, EntryKey key, int limit) => new
+    {
+        board.Size,
+        Period = (int)board.Period,
+        board.StartDay,
+        key.TimeMilliseconds,
+        key.AcceptedAt,
+        key.PlayerId,
+        Limit = limit,
+    };
+
+    private static EntryKey KeyOf(BestRow row) => new(row.TimeMilliseconds, row.AcceptedAt, row.PlayerId);
+
+    private static BoardEntry Entry(BestRow row, long rank) =>
+        new(rank, row.PlayerId, row.Name ?? $"Player {row.PlayerId}", row.TimeMilliseconds);
+}

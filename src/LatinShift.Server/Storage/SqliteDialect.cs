@@ -1,0 +1,112 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace LatinShift.Server.Storage;
+
+/// <summary>
+/// One SQLite file in the server's data folder, in write-ahead mode so readers never wait for the writer.
+/// SQLite takes one writer at a time: writers queue in the server rather than spin on a busy file.
+/// </summary>
+public sealed class SqliteDialect : StoreDialect
+{
+    private readonly string connectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
+
+    public SqliteDialect(string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = file,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public override string Name => "SQLite";
+
+    public override string ForUpdate => string.Empty;
+
+    public override IReadOnlyList<string> Schema { get; } =
+    [
+        "PRAGMA journal_mode = WAL",
+        """
+        CREATE TABLE IF NOT EXISTS players (
+            id INTEGER PRIMARY KEY,
+            token_hash BLOB NOT NULL,
+            name TEXT NULL,
+            name_key TEXT NULL UNIQUE,
+            created_at INTEGER NOT NULL)
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS games (
+            id INTEGER PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            size INTEGER NOT NULL,
+            seed INTEGER NOT NULL,
+            board TEXT NOT NULL,
+            issued_at INTEGER NOT NULL,
+            submission_id TEXT NULL,
+            verdict TEXT NULL,
+            time_ms INTEGER NULL,
+            closed_at INTEGER NULL)
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS results (
+            id INTEGER PRIMARY KEY,
+            game_id INTEGER NOT NULL UNIQUE REFERENCES games (id),
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            size INTEGER NOT NULL,
+            time_ms INTEGER NOT NULL,
+            moves TEXT NOT NULL,
+            accepted_at INTEGER NOT NULL)
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS bests (
+            size INTEGER NOT NULL,
+            period INTEGER NOT NULL,
+            start_day INTEGER NOT NULL,
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            time_ms INTEGER NOT NULL,
+            accepted_at INTEGER NOT NULL,
+            PRIMARY KEY (size, period, start_day, player_id))
+        """,
+        "CREATE INDEX IF NOT EXISTS bests_order ON bests (size, period, start_day, time_ms, accepted_at, player_id)",
+        """
+        CREATE TABLE IF NOT EXISTS rank_counts (
+            size INTEGER NOT NULL,
+            period INTEGER NOT NULL,
+            start_day INTEGER NOT NULL,
+            bucket INTEGER NOT NULL,
+            entries INTEGER NOT NULL,
+            PRIMARY KEY (size, period, start_day, bucket))
+        """,
+    ];
+
+    public override async Task<DbConnection> OpenAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel);
+        using var pragmas = connection.CreateCommand();
+        pragmas.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON";
+        await pragmas.ExecuteNonQueryAsync(cancel);
+        return connection;
+    }
+
+    public override async Task<IDisposable> WriterAsync(CancellationToken cancel)
+    {
+        await writer.WaitAsync(cancel);
+        return new SemaphoreTurn(writer);
+    }
+
+    public override bool IsUniqueViolation(Exception error) =>
+        error is SqliteException { SqliteErrorCode: 19, SqliteExtendedErrorCode: 2067 or 1555 };
+
+    public override ValueTask DisposeAsync()
+    {
+        writer.Dispose();
+        SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
+    }
+}

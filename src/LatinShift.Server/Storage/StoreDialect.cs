@@ -1,0 +1,24 @@
+using System.Data.Common;
+
+namespace LatinShift.Server.Storage;
+
+/// <summary>What differs between the two databases: opening, the tables' types, locking, and constraint errors.</summary>
+public abstract class StoreDialect : IAsyncDisposable
+{
+    public abstract string Name { get; }
+
+    /// <summary>The statements that make the tables and indexes; each may run again on an existing database.</summary>
+    public abstract IReadOnlyList<string> Schema { get; }
+
+    /// <summary>Appended to a select that must hold its row until the transaction ends.</summary>
+    public abstract string ForUpdate { get; }
+
+    public abstract Task<DbConnection> OpenAsync(CancellationToken cancel);
+
+    /// <summary>Held around every writing transaction; a database that takes writers one at a time waits here instead.</summary>
+    public abstract Task<IDisposable> WriterAsync(CancellationToken cancel);
+
+    public abstract bool IsUniqueViolation(Exception error);
+
+    public abstract ValueTask DisposeAsync();
+}

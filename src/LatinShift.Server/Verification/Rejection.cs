@@ -1,0 +1,32 @@
+namespace LatinShift.Server.Verification;
+
+/// <summary>Why a request was turned down: a code a program can act on, a message a player can read, and the HTTP status.</summary>
+public sealed record Rejection(string Reason, string Message, int Status)
+{
+    public static Rejection BadToken { get; } = new("bad_token", "Sign in again: the player token is missing or not valid.", 401);
+
+    public static Rejection MalformedBody { get; } = new("malformed_body", "The request could not be read: send the fields as JSON.", 400);
+
+    public static Rejection BodyTooLarge { get; } = new("body_too_large", "The request is larger than the server takes.", 413);
+
+    public static Rejection RateLimited { get; } = new("rate_limited", "Too many requests; wait a moment and try again.", 429);
+
+    public static Rejection BadSize { get; } = new("bad_size", "Boards are 3, 4 or 5 tiles a side.", 400);
+
+    public static Rejection BadPeriod { get; } = new("bad_period", "Boards are \"all\", \"week\" or \"today\".", 400);
+
+    public static Rejection BadCursor { get; } = new("bad_cursor", "The page cursor is not one this server gave out.", 400);
+
+    public static Rejection UnknownGame { get; } = new("unknown_game", "There is no such game on this server.", 404);
+
+    public static Rejection NotYourGame { get; } = new("not_your_game", "That game was issued to another player.", 403);
+
+    public static Rejection Internal { get; } = new("internal_error", "The server could not handle this request; try again later.", 500);
+
+    public static Rejection NameInvalid(string message) => new("name_invalid", message, 400);
+
+    public static Rejection NameTaken(string name) => new("name_taken", $"The name \"{name}\" is taken; choose another.", 409);
+
+    /// <summary>The verdict on a result that was not accepted; kept with the game so a repeat gets the same answer.</summary>
+    public static Rejection OfResult(string reason) => new(reason, ResultReasons.MessageOf(reason), ResultReasons.StatusOf(reason));
+}
