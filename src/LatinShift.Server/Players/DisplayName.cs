@@ -41,9 +41,10 @@ public sealed record DisplayName(string Text, string Key)
             return false;
         }
 
-        foreach (var rune in text.EnumerateRunes())
+        var runes = text.EnumerateRunes().ToArray();
+        for (var i = 0; i < runes.Length; i++)
         {
-            if (IsHidden(rune))
+            if (IsHidden(runes[i]) && !JoinsEmoji(runes, i))
             {
                 problem = "A name can't hold control or invisible characters.";
                 return false;
@@ -99,6 +100,16 @@ public sealed record DisplayName(string Text, string Key)
         }
 
         return result.ToString();
+    }
+
+    /// <summary>A zero-width joiner between two pictures is part of one emoji (a family, a flag with a sign).</summary>
+    private static bool JoinsEmoji(Rune[] runes, int at)
+    {
+        const int joiner = 0x200D;
+        const int emojiStyle = 0xFE0F;
+        return runes[at].Value == joiner && at > 0 && at < runes.Length - 1
+            && (Rune.GetUnicodeCategory(runes[at - 1]) == UnicodeCategory.OtherSymbol || runes[at - 1].Value == emojiStyle)
+            && Rune.GetUnicodeCategory(runes[at + 1]) == UnicodeCategory.OtherSymbol;
     }
 
     /// <summary>

@@ -117,16 +117,17 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     public async Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel)
     {
         await using var connection = await dialect.OpenAsync(cancel);
-        var from = after ?? new EntryKey(-1, -1, -1);
+        var start = after ?? new EntryKey(-1, -1, -1);
         var rows = (await connection.QueryAsync<BestRow>(new CommandDefinition(
             $"""
             SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
             WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) > (@TimeMilliseconds, @AcceptedAt, @PlayerId)
             ORDER BY b.time_ms, b.accepted_at, b.player_id LIMIT @Limit
             """,
-            Parameters(board, from, limit + 1),
+            Parameters(board, start, limit + 1),
             cancellationToken: cancel))).ToList();
-        var firstRank = after is null ? 1 : await RankAsync(connection, board, from, cancel) + 1;
+        // The page starts after every entry up to and including the cursor's, whether or not that entry is still there.
+        var firstRank = after is null ? 1 : await RankAsync(connection, board, start with { PlayerId = start.PlayerId + 1 }, cancel) + 1;
         var entries = rows.Take(limit).Select((row, i) => Entry(row, firstRank + i)).ToList();
         var next = rows.Count > limit ? KeyOf(rows[limit - 1]).ToString() : null;
         return new BoardPage(entries, next);

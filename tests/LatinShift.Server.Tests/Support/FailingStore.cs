@@ -1,0 +1,35 @@
+using LatinShift.Server.Boards;
+using LatinShift.Server.Players;
+using LatinShift.Server.Storage;
+
+namespace LatinShift.Server.Tests.Support;
+
+/// <summary>A store whose boards break, as a lost database connection would, with an error text a client must never see.</summary>
+public sealed class FailingStore(ILeaderboardStore inner) : ILeaderboardStore
+{
+    public const string Secret = "connection to db-primary.internal:5432 refused";
+
+    public Task InitializeAsync(CancellationToken cancel) => inner.InitializeAsync(cancel);
+
+    public Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel) => inner.AddPlayerAsync(tokenHash, now, cancel);
+
+    public Task<PlayerRecord?> FindPlayerAsync(long id, CancellationToken cancel) => inner.FindPlayerAsync(id, cancel);
+
+    public Task<bool> SetNameAsync(long playerId, DisplayName name, CancellationToken cancel) => inner.SetNameAsync(playerId, name, cancel);
+
+    public Task<long> IssueGameAsync(long playerId, int size, int seed, string board, long issuedAt, CancellationToken cancel) =>
+        inner.IssueGameAsync(playerId, size, seed, board, issuedAt, cancel);
+
+    public Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel) => inner.FindGameAsync(gameId, cancel);
+
+    public Task<ClosedResult> CloseGameAsync(IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel) =>
+        inner.CloseGameAsync(game, submissionId, verdict, timeMilliseconds, moves, now, cancel);
+
+    public Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel) =>
+        throw new InvalidOperationException(Secret);
+
+    public Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel) =>
+        throw new InvalidOperationException(Secret);
+
+    public ValueTask DisposeAsync() => inner.DisposeAsync();
+}

@@ -1,0 +1,37 @@
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.Solving;
+using LatinShift.Server.Api;
+
+namespace LatinShift.Server.Tests.Support;
+
+/// <summary>A real solution of an issued board, found by the game's solver, its moves a set number of fixed steps apart.</summary>
+public sealed record HonestGame(IReadOnlyList<LoggedMove> Log, Grid Board)
+{
+    public const int DefaultGapSteps = 15;
+
+    public string Moves => MoveLog.Format(Log);
+
+    public long TimeMilliseconds => Log[^1].Step * PuzzleSession.StepMilliseconds;
+
+    public static HonestGame Of(GameResponse issued, int gapSteps = DefaultGapSteps, long firstStep = 40)
+    {
+        var board = Grid.Parse(issued.Board);
+        Assert.Equal(GameId.Parse(issued.GameCode).Scramble().Grid, board);
+        var solution = Solver.Solve(board, TimeSpan.Zero);
+        var log = solution.Moves.Select((shift, i) => new LoggedMove(shift, firstStep + (i * gapSteps))).ToList();
+        return new HonestGame(log, board);
+    }
+
+    /// <summary>
+    /// The same solution after a shift and its undo made one step apart, quicker than anyone plays; the shift
+    /// is one that does not solve the board by itself.
+    /// </summary>
+    public HonestGame Rushed()
+    {
+        var shift = Enumerable.Range(0, Board.Size)
+            .Select(line => new LineShift(ShiftDirection.Right, line, 1))
+            .First(candidate => !Board.Apply(candidate).IsSolved);
+        var first = Log[0].Step;
+        return this with { Log = [new LoggedMove(shift, first - 2), new LoggedMove(shift.Inverse, first - 1), .. Log] };
+    }
+}

@@ -1,0 +1,68 @@
+using LatinShift.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace LatinShift.Server.Tests.Support;
+
+/// <summary>
+/// The real leaderboard server on a free loopback port, on a fresh store, with a clock the test moves.
+/// Extra arguments set the rules ("--Leaderboard:MaxMovesPerSecond=3").
+/// </summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private RunningServer(WebApplication app, Uri address, ManualClock clock)
+    {
+        this.app = app;
+        Address = address;
+        Clock = clock;
+        Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public Uri Address { get; }
+
+    public ManualClock Clock { get; }
+
+    public HttpClient Http { get; }
+
+    public ILeaderboardStore Store => app.Services.GetRequiredService<ILeaderboardStore>();
+
+    public static async Task<RunningServer> StartAsync(StoreKind kind, string[]? settings = null, Action<IServiceCollection>? services = null)
+    {
+        var clock = new ManualClock(ManualClock.Wednesday);
+        string[] arguments = ["--urls", "http://127.0.0.1:0", .. TestStores.Arguments(kind), .. settings ?? []];
+        var app = LeaderboardServer.Build(arguments, collection =>
+        {
+            collection.AddSingleton<TimeProvider>(clock);
+            services?.Invoke(collection);
+        });
+        await app.InitializeStoreAsync();
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        return new RunningServer(app, new Uri(address), clock);
+    }
+
+    public TestPlayer NewClient() => new(Http);
+
+    public async Task<TestPlayer> RegisterAsync(string? name = null)
+    {
+        var player = NewClient();
+        await player.RegisterAsync();
+        if (name is not null)
+        {
+            await player.SetNameAsync(name);
+        }
+
+        return player;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}
