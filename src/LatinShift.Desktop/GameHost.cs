@@ -52,6 +52,11 @@ public sealed class GameHost : IDisposable
             Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log),
             Clipboard = new RaylibClipboard(),
         };
+        if (Platform.Settings.SaveProblem is { } problem)
+        {
+            log.Log.Write($"Settings: results can't be saved in {problem}; best times and preferences last until the game closes");
+        }
+
         Runtime = new SceneRuntime(Platform);
         Router = new InputRouter(Runtime.Input, Runtime.Camera, Overlays);
 

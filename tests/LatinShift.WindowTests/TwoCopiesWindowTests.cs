@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using LatinShift.Puzzle;
-using LatinShift.Puzzle.Solving;
 using LatinShift.WindowTests.Support;
 
 namespace LatinShift.WindowTests;
@@ -31,12 +29,9 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
     [InlineData(false)]
     public void The_stored_best_is_the_faster_only_a_true_best_is_announced_and_every_log_line_is_whole(bool fasterFirst)
     {
-        // Both copies deal the same board for the seed; the headless game tells which, the solver how to solve it.
-        var headless = HeadlessGame.MainScreen(Seed);
-        headless.Game.SelectLevel(Size);
-        var deal = Enumerable.Range(0, Size * Size).Select(i => byte.Parse(headless.Game.board[i / Size, i % Size].Name, CultureInfo.InvariantCulture)).ToArray();
-        var moves = Solver.Solve(Grid.FromCells(Size, deal), TimeSpan.FromSeconds(1)).Moves;
-        Assert.NotEmpty(moves);
+        // Both copies deal the same board for the seed.
+        var solver = new MouseSolver(Seed, Size);
+        Assert.NotEqual(0, solver.MoveCount);
 
         using var firstDisplay = VirtualDisplay.Acquire(out var noDisplay);
         Skip.If(firstDisplay is null, $"No X display to test the window on: {noDisplay}.");
@@ -50,8 +45,8 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
         var firstWindow = Open(first, firstDisplay);
         var secondWindow = Open(second, secondDisplay);
 
-        Play(first, firstWindow, headless, moves, fasterFirst ? TimeSpan.Zero : Dawdle);
-        Play(second, secondWindow, headless, moves, fasterFirst ? Dawdle : TimeSpan.Zero);
+        solver.Play(first, firstWindow, fasterFirst ? TimeSpan.Zero : Dawdle);
+        solver.Play(second, secondWindow, fasterFirst ? Dawdle : TimeSpan.Zero);
         Quit(first, firstWindow);
         Quit(second, secondWindow);
 
@@ -91,42 +86,6 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
     {
         copy.WaitForLine("First frame", Patience);
         return GameWindow.Find(display.Name, Patience);
-    }
-
-    /// <summary>Picks the size, waits, then plays the solution with the mouse, one drag per move, each taken before the next.</summary>
-    private static void Play(GameProcess copy, GameWindow window, HeadlessGame headless, IReadOnlyList<LineShift> moves, TimeSpan wait)
-    {
-        var camera = headless.CameraFor(window.Bounds.Size);
-        var board = new BoardOnScreen(window, camera, Size);
-        var start = copy.Lines.Length - 1;
-        window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("Play" + Size))));
-        start = copy.WaitForLineAfter(start, "HighLight", Patience);
-        Thread.Sleep(wait);
-
-        foreach (var move in moves)
-        {
-            // A little past the whole cells, so that the slide settles back onto them.
-            var (from, to) = DragOf(board, move, move.Cells + 0.2f);
-            window.Drag(from, to, steps: 14, TimeSpan.FromMilliseconds(25), settleMoves: 3);
-            var snap = copy.WaitForLineAfter(start, "Snap: Index - ", Patience);
-            start = copy.WaitForLineAfter(snap, "HighLight", Patience);
-        }
-
-        // The victory is taken in the fixed step of the last check; give the frame time to follow.
-        Thread.Sleep(300);
-    }
-
-    private static (System.Drawing.Point From, System.Drawing.Point To) DragOf(BoardOnScreen board, LineShift move, float cells)
-    {
-        var last = Size - 1;
-        var line = move.Line;
-        return move.Direction switch
-        {
-            ShiftDirection.Right => (board.Centre(line, 0), board.At(cells, line)),
-            ShiftDirection.Left => (board.Centre(line, last), board.At(last - cells, line)),
-            ShiftDirection.Up => (board.Centre(0, line), board.At(line, cells)),
-            _ => (board.Centre(last, line), board.At(line, last - cells)),
-        };
     }
 
     /// <summary>Back to the menu, and out of the game once the back key's lock-out has passed.</summary>

@@ -58,7 +58,14 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
             DrawRows(canvas, layout, rows);
         }
 
-        DrawCentred(canvas, layout, LeaderboardText.CloseHint, layout.HintY, LeaderboardCardLayout.HintHeight, Palette.MutedInk);
+        if (screen.Notice.Length > 0)
+        {
+            DrawCentred(canvas, layout, screen.Notice + " " + LeaderboardText.CloseHint, layout.HintY, LeaderboardCardLayout.HintHeight, Palette.Accent);
+        }
+        else
+        {
+            DrawCentred(canvas, layout, LeaderboardText.CloseHint, layout.HintY, LeaderboardCardLayout.HintHeight, Palette.MutedInk);
+        }
     }
 
     private void DrawRows(ICanvas canvas, LeaderboardCardLayout layout, IReadOnlyList<LeaderboardRow> rows)

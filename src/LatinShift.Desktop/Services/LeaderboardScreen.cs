@@ -15,8 +15,12 @@ public sealed class LeaderboardScreen
     /// <summary>Shown when there are no rows, or the leaderboard could not be read.</summary>
     public string EmptyMessage { get; private set; } = "";
 
+    /// <summary>A word about the leaderboard itself, such as why new times are not saved; empty for none.</summary>
+    public string Notice { get; set; } = "";
+
     public void Open(string title, IReadOnlyList<LeaderboardRow> rows, string emptyMessage)
     {
+        Notice = "";
         Title = title;
         Rows = rows;
         EmptyMessage = emptyMessage;

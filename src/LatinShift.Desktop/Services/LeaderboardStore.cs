@@ -63,6 +63,9 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>False when the database could not be opened; the reason is in the log.</summary>
     public bool IsAvailable => file.Connection is not null;
 
+    /// <summary>Why new times are not kept (a folder that can't be written, a file that can't be opened), or null while they are.</summary>
+    public string? Problem => file.Problem;
+
     /// <summary>Opens (or creates) the database at <paramref name="path"/>; never throws.</summary>
     public static LeaderboardStore Open(string path, DebugLog log) => new(path, log);
 

@@ -100,11 +100,12 @@ public sealed class LocalGameServices : IGameServices
         var best = store.TryReadBest(size, ShownTimes);
         if (best is null)
         {
-            screen.Open(LeaderboardText.Title(size), [], LeaderboardText.Unavailable);
+            screen.Open(LeaderboardText.Title(size), [], store.Problem is { } reason ? LeaderboardText.UnavailableBecause(reason) : LeaderboardText.Unavailable);
         }
         else
         {
             screen.Open(LeaderboardText.Title(size), LeaderboardRows.From(best, SignedInPlayer, time.LocalTimeZone), LeaderboardText.NoTimesYet(size));
+            screen.Notice = store.Problem is { } reason ? LeaderboardText.NotSavedBecause(reason) : "";
         }
     }
 

@@ -42,6 +42,9 @@ public sealed class SqliteFile : IDisposable
     /// <summary>Set when the file could only be opened for reading: writes are refused without trying.</summary>
     public bool ReadOnly { get; private set; }
 
+    /// <summary>Why the file can't be written (or opened at all), for the player to read; null while it can.</summary>
+    public string? Problem { get; private set; }
+
     /// <summary>
     /// Opens (or creates, with <paramref name="schema"/>) the database at <paramref name="path"/>; never throws.
     /// <paramref name="probe"/> is a query that only a file of this store answers; <paramref name="name"/>
@@ -87,10 +90,12 @@ public sealed class SqliteFile : IDisposable
         {
             Connection = reader;
             ReadOnly = true;
+            Problem = $"{FilePath} can only be read ({failure!.Message})";
             log.Write($"{name} read-only ({FilePath}): {failure!.Message}; the times are shown but new ones are not saved");
         }
         else
         {
+            Problem = $"{FilePath} can't be opened ({failure!.Message})";
             log.Write($"{name} unavailable ({FilePath}): {failure!.Message}");
         }
     }

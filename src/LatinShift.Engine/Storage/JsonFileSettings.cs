@@ -43,6 +43,11 @@ public sealed class JsonFileSettings : StoredSettings
         this.clock = clock ?? TimeProvider.System;
         fileLock = new CrossProcessLock(this.path, problem => log.Write("Settings: " + problem));
         ReadFile(values, starting: true);
+
+        // Known from the start, so that the player is told before a result is lost, not after.
+        saveProblem = leaveFileAsItIs
+            ? this.path + " (damaged, and it could not be copied aside, so it is left as it is)"
+            : WriteProbe.Problem(Path.GetDirectoryName(this.path)!);
     }
 
     public override bool HasKey(string key) => values.ContainsKey(key);
@@ -296,7 +301,6 @@ public sealed class JsonFileSettings : StoredSettings
     {
         if (leaveFileAsItIs)
         {
-            saveProblem = path + " is damaged and could not be copied aside, so it is left as it is";
             return false;
         }
 
@@ -324,7 +328,7 @@ public sealed class JsonFileSettings : StoredSettings
             // Whatever stops the file being written (no disk space, no rights, a value JSON can't hold),
             // the game keeps playing with the value in memory.
             log.Write($"Settings: could not save {path} ({e.Message}); the change lasts until the game closes");
-            saveProblem = $"{path} could not be written ({e.Message})";
+            saveProblem = WriteProbe.Problem(Path.GetDirectoryName(path)!) ?? $"{path} ({WriteProbe.ReasonOf(e)})";
             TryDelete(temp);
             return false;
         }

@@ -32,6 +32,9 @@ public abstract class StoredSettings
     /// <summary>False for a value changed in this run that could not be written, which lasts only until the game closes.</summary>
     public virtual bool IsSaved(string key) => true;
 
-    /// <summary>Why changes are not being kept past this run (the place that could not be written), or null while they are.</summary>
+    /// <summary>
+    /// Where changes can't be kept past this run, and why ("/home/ada/.config/latinshift (Read-only file
+    /// system)"), or null while they are kept.
+    /// </summary>
     public virtual string? SaveProblem => null;
 }

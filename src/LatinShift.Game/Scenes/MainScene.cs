@@ -73,6 +73,12 @@ public static class MainScene
         var bestScoreMessage = Ui.Label(root, "bestScoreMessage", "", new Vector2(0f, -3.62f), 0.28f, Palette.Ink);
         bestScoreMessage.SetActive(false);
 
+        // Between the title and the timer, where it is seen on the menu and beside a victory.
+        var storageNote = Ui.Label(root, "storageNote", "", new Vector2(0f, 3.95f), 0.19f, Palette.Accent);
+        var noteLabel = storageNote.GetComponent<TextLabel>()!;
+        noteLabel.MaxWidth = 5.6f;
+        noteLabel.MaxLines = 2;
+
         var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.36f, 4.45f), new Vector2(1.12f, 0.58f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.26f);
         backButton.SetActive(false);
 
@@ -82,6 +88,7 @@ public static class MainScene
         const float column = ScreenFraming.ColumnX;
         layout
             .Place(title, new Vector2(column + 0.55f, 2.45f))
+            .Place(storageNote, new Vector2(column, 2.02f))
             .Place(backButton, new Vector2(column - 2.2f, 2.45f))
             .Place(timerPanel, new Vector2(column, 1.45f))
             .Place(commands, new Vector2(column, 0.75f))
@@ -113,6 +120,7 @@ public static class MainScene
         scene.CreateObject("GameServicesController").AddComponent(services);
         scene.CreateObject("SolveHistoryController").AddComponent(solveHistory);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
+        scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));

@@ -180,7 +180,9 @@ public sealed class LocalGameServicesTests : IDisposable
 
         Assert.True(fixture.Screen.IsOpen);
         Assert.Empty(fixture.Screen.Rows);
-        Assert.Equal(LeaderboardText.Unavailable, fixture.Screen.EmptyMessage);
+        // The card says why, with the file the game tried.
+        Assert.Equal(LeaderboardText.UnavailableBecause(fixture.Store.Problem!), fixture.Screen.EmptyMessage);
+        Assert.Contains(fixture.DatabasePath + " can't be opened", fixture.Screen.EmptyMessage);
         Assert.True(Directory.Exists(fixture.DatabasePath));
         Assert.Single(fixture.Lines, l => l.StartsWith("Leaderboard unavailable", StringComparison.Ordinal));
     }

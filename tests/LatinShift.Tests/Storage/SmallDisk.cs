@@ -66,6 +66,8 @@ public sealed class SmallDisk : IDisposable
 
     public void MakeReadOnly() => Check(Run("mount", "-o", "remount,ro", Path));
 
+    public void MakeWritable() => Check(Run("mount", "-o", "remount,rw", Path));
+
     public void Dispose()
     {
         Run("umount", Path);

@@ -9,9 +9,12 @@ public sealed class WindowSession : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    private WindowSession(string home, VirtualDisplay display, GameProcess game, GameWindow window)
+    private readonly bool ownsHome;
+
+    private WindowSession(string home, bool ownsHome, VirtualDisplay display, GameProcess game, GameWindow window)
     {
         Home = home;
+        this.ownsHome = ownsHome;
         Display = display;
         Game = game;
         Window = window;
@@ -26,7 +29,12 @@ public sealed class WindowSession : IDisposable
 
     public GameWindow Window { get; }
 
-    public static WindowSession Start(params string[] arguments)
+    public static WindowSession Start(params string[] arguments) => Start(null, arguments);
+
+    /// <summary>Starts the game on a data folder of the test's own, which stays when the session ends.</summary>
+    public static WindowSession StartIn(string home, params string[] arguments) => Start(home, arguments);
+
+    private static WindowSession Start(string? givenHome, string[] arguments)
     {
         var display = VirtualDisplay.Acquire(out var noDisplay);
         Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
@@ -37,16 +45,20 @@ public sealed class WindowSession : IDisposable
             Skip.If(true, $"{missing} is not installed.");
         }
 
-        var home = Directory.CreateTempSubdirectory("latinshift-window-").FullName;
+        var home = givenHome ?? Directory.CreateTempSubdirectory("latinshift-window-").FullName;
+        var ownsHome = givenHome is null;
         var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, arguments);
         game.WaitForLine("First frame", Patience);
-        return new WindowSession(home, display, game, GameWindow.Find(display.Name, Patience));
+        return new WindowSession(home, ownsHome, display, game, GameWindow.Find(display.Name, Patience));
     }
 
     public void Dispose()
     {
         Game.Dispose();
         Display.Dispose();
-        Directory.Delete(Home, recursive: true);
+        if (ownsHome)
+        {
+            Directory.Delete(Home, recursive: true);
+        }
     }
 }
