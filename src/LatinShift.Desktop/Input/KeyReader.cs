@@ -103,6 +103,7 @@ public static class KeyReader
         KeyboardKey.A => Key.A,
         KeyboardKey.C => Key.C,
         KeyboardKey.D => Key.D,
+        KeyboardKey.H => Key.H,
         KeyboardKey.N => Key.N,
         KeyboardKey.P => Key.P,
         KeyboardKey.R => Key.R,

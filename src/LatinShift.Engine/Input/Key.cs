@@ -14,6 +14,7 @@ public enum Key
     A,
     C,
     D,
+    H,
     N,
     P,
     R,

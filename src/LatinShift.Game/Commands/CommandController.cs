@@ -1,5 +1,6 @@
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
 using LatinShift.Puzzle;
@@ -159,6 +160,9 @@ public sealed class CommandController : Component
         var cursor = KeyboardCursor.instance!;
         switch (action)
         {
+            case GameAction.Hint:
+                HintController.instance?.ShowHint();
+                break;
             case GameAction.CursorLeft:
                 cursor.Move(0, -1);
                 break;

@@ -22,6 +22,7 @@ public enum GameAction
     Pause,
     ShowKeys,
     CopyGameId,
+    Hint,
     PlaySize3,
     PlaySize4,
     PlaySize5,

@@ -1,8 +1,13 @@
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle.History;
 
 namespace LatinShift.Game.History;
 
-/// <summary>The main screen's link to the player's history: the menu's statistics button opens the card of the size last played.</summary>
+/// <summary>
+/// The main screen's link to the player's history: finished games are kept there, and the menu's
+/// statistics button opens the card of the size last played.
+/// </summary>
 public sealed class SolveHistoryController : Component
 {
     public static SolveHistoryController? instance;
@@ -13,6 +18,11 @@ public sealed class SolveHistoryController : Component
     public int lastSize = 3;
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public override void OnStarted() => GameController.instance!.GameStarted += session => lastSize = session.Start.Size;
+
+    /// <summary>Keeps a finished game, assisted or not.</summary>
+    public void Record(SolveRecord solve) => history.Record(solve);
 
     public void ShowStatistics() => history.ShowStatistics(lastSize);
 }

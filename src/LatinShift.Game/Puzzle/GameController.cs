@@ -2,6 +2,7 @@ using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Commands;
+using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services;
@@ -54,6 +55,9 @@ public sealed class GameController : Component
 
     /// <summary>Raised once a new game's board is laid out and scrambled, after "game_started" is sent.</summary>
     public event Action<PuzzleSession>? GameStarted;
+
+    /// <summary>Raised when the board is found solved, once the best time has been dealt with.</summary>
+    public event Action<PuzzleSession>? GameWon;
 
     /// <summary>Raised for every move committed to the session, once its tiles show it and before the victory check.</summary>
     public event Action<LoggedMove>? MoveCommitted;
@@ -180,16 +184,24 @@ public sealed class GameController : Component
         panel.SetActive(true);
         gameOver = true;
 
-        // Another copy of the game may have stored a better time meanwhile: the best is decided and
-        // written in one step against what is stored now.
-        var outcome = BestTimes.Record(Runtime.Platform.Settings, size, timePassed);
-        if (outcome != BestTimeOutcome.NotBetter)
+        // A game won with a hint's help is kept in the history but sets no best and goes to no leaderboard.
+        if (HintController.instance is { Assisted: true })
+        {
+            LabelOf(bestScoreMessage).Text = ParText.AssistedVictory;
+            bestScoreMessage.SetActive(true);
+        }
+        else if (BestTimes.Record(Runtime.Platform.Settings, size, timePassed) is var outcome && outcome != BestTimeOutcome.NotBetter)
         {
             LabelOf(bestScoreMessage).Text = outcome == BestTimeOutcome.Stored
                 ? "New " + NumberText.Decimal(size) + "x" + NumberText.Decimal(size) + " Best Score!"
                 : SessionBestText;
             bestScoreMessage.SetActive(true);
             GameServicesController.instance!.SubmitLeaderBoardScore(size, timePassed, session?.MoveCount);
+        }
+
+        if (session is { } won)
+        {
+            GameWon?.Invoke(won);
         }
 
         timePassed = 0f;

@@ -95,6 +95,7 @@ public static class CommandScreens
             ("RestartButton", "Restart", GameAction.Restart),
             ("NewGameButton", "New", GameAction.NewGame),
             ("PauseButton", "Pause", GameAction.Pause),
+            ("HintButton", "Hint", GameAction.Hint),
             ("KeysButton", "Keys", GameAction.ShowKeys),
         ];
         foreach (var (name, text, action) in buttons)

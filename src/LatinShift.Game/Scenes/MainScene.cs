@@ -1,6 +1,7 @@
 using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Hints;
 using LatinShift.Game.History;
 using LatinShift.Game.Input;
 using LatinShift.Game.Movement;
@@ -82,6 +83,8 @@ public static class MainScene
         var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.36f, 4.45f), new Vector2(1.12f, 0.58f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.26f);
         backButton.SetActive(false);
 
+        var hints = BuildHints(root);
+
         // The game-screen commands: each is a button added to this group, laid out in rows by the layout.
         var commands = Ui.Group(root, "commands", CommandsTop);
 
@@ -91,6 +94,8 @@ public static class MainScene
             .Place(storageNote, new Vector2(column, 2.02f))
             .Place(backButton, new Vector2(column - 2.2f, 2.45f))
             .Place(timerPanel, new Vector2(column, 1.45f))
+            .Place(hints.parText, new Vector2(column + 2.15f, 1.45f))
+            .Place(hints.assistedNote, new Vector2(column, -2.3f))
             .Place(commands, new Vector2(column, 0.75f))
             .Place(menu, new Vector2(0f, -0.8f))
             .Place(winText, new Vector2(column, 0.55f))
@@ -119,10 +124,28 @@ public static class MainScene
         scene.CreateObject("ConflictMarks").AddComponent(new ConflictMarks());
         scene.CreateObject("GameServicesController").AddComponent(services);
         scene.CreateObject("SolveHistoryController").AddComponent(solveHistory);
+        scene.CreateObject("HintController").AddComponent(hints);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));
+    }
+
+    /// <summary>The par beside the timer, the note of an assisted game, and the hint's arrow, which lies over the board.</summary>
+    private static HintController BuildHints(SceneObject root)
+    {
+        var parText = Ui.Label(root, "parText", ParText.Searching, new Vector2(2.15f, 3.3f), 0.26f, Palette.MutedInk, bold: true);
+        var parLabel = parText.GetComponent<TextLabel>()!;
+        parLabel.MaxWidth = 1.7f;
+        var assistedNote = Ui.Label(root, "assistedNote", ParText.AssistedNote, new Vector2(0f, -3.65f), 0.2f, Palette.Accent);
+        assistedNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
+
+        var arrowRoot = root.Scene!.CreateObject("HintArrow");
+        var bar = Ui.Card(arrowRoot, "HintBar", Vector2.Zero, Vector2.One, Palette.Accent, 1f);
+        var head = Ui.Label(arrowRoot, "HintHead", "▶", Vector2.Zero, 0.42f, Palette.Accent, bold: true);
+        var tag = Ui.Card(arrowRoot, "HintTag", Vector2.Zero, new Vector2(0.5f, 0.3f), Palette.Accent, 0.5f);
+        Ui.Label(tag, "HintCells", "×1", Vector2.Zero, 0.22f, Palette.PrimaryButtonInk, bold: true);
+        return new HintController { parText = parText, assistedNote = assistedNote, arrow = new HintArrow(arrowRoot, bar, head, tag) };
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Window;
+using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Tests.Support;
 
@@ -17,7 +18,7 @@ public sealed class SteadyFrameAllocationTests
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 120;
 
-    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding"];
+    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown"];
 
     [Theory]
     [MemberData(nameof(Situations))]
@@ -56,10 +57,15 @@ public sealed class SteadyFrameAllocationTests
             case "idle menu":
                 return (frame, _) => Measure(frame, MeasuredFrames);
             case "timer running":
-                MainBoard.Start(game, 5);
+                StartGame(game);
+                return (frame, _) => Measure(frame, MeasuredFrames);
+            case "hint shown":
+                StartGame(game);
+                HintController.instance!.ShowHint();
+                Assert.NotNull(HintController.instance.ShownMove);
                 return (frame, _) => Measure(frame, MeasuredFrames);
             case "sliding":
-                MainBoard.Start(game, 5);
+                StartGame(game);
                 return (frame, _) =>
                 {
                     // Let go half a tile and a bit past, so that the line slides on for several frames.
@@ -75,7 +81,7 @@ public sealed class SteadyFrameAllocationTests
                     return perFrame;
                 };
             default:
-                MainBoard.Start(game, 5);
+                StartGame(game);
                 var along = situation switch
                 {
                     "dragging right" => Vector2.UnitX,
@@ -92,6 +98,22 @@ public sealed class SteadyFrameAllocationTests
                     game.Runtime.Input.MoveTo(game.Runtime.Camera.WorldToScreen(position));
                     frame();
                 }, MeasuredFrames);
+        }
+    }
+
+    /// <summary>
+    /// A 5 × 5 game whose par has been found: the solver's answer comes once, on a frame of its own, and is
+    /// no steady frame.
+    /// </summary>
+    private static void StartGame(GameHarness game)
+    {
+        MainBoard.Start(game, 5);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!HintController.instance!.ParSettled)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the par search did not end");
+            game.Frames(1);
+            Thread.Sleep(1);
         }
     }
 

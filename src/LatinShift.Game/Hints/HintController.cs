@@ -1,0 +1,249 @@
+using LatinShift.Engine.Rendering;
+using LatinShift.Engine.Scenes;
+using LatinShift.Game.Commands;
+using LatinShift.Game.History;
+using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.History;
+using LatinShift.Puzzle.Solving;
+
+namespace LatinShift.Game.Hints;
+
+/// <summary>
+/// The par and the hints of the main screen's game. When a game starts its board is solved off the
+/// window's thread and the par shows ("≤ k" while only a bound is known). A hint (H, or the Hint button)
+/// shows the next move of a shortest solution from the board as it stands, as an arrow on its line, until
+/// the player moves; a game with a hint is assisted: it is kept in the history, but sets no best time and
+/// goes to no leaderboard, and the screen says so. Every finished game goes to the history.
+/// </summary>
+public sealed class HintController : Component
+{
+    public static HintController? instance;
+
+    /// <summary>How long a search may go on proving a par or a hint shortest, on boards where that takes long.</summary>
+    public static readonly TimeSpan ParBudget = TimeSpan.FromSeconds(20);
+    public static readonly TimeSpan HintBudget = TimeSpan.FromSeconds(2);
+
+    public SceneObject parText = null!;
+    public SceneObject assistedNote = null!;
+    public HintArrow arrow = null!;
+
+    /// <summary>Hints shown in the game being played.</summary>
+    public int hintsUsed;
+
+    /// <summary>The fewest moves that solve the start board, when known (or the shortest found, while <see cref="parProven"/> is false).</summary>
+    public int? par;
+    public bool parProven;
+
+    private BackgroundSolver parSearch = null!;
+    private BackgroundSolver hintSearch = null!;
+    private PuzzleSession? session;
+
+    /// <summary>A shortest solution known for the board on screen, from its first move on; null when none is known.</summary>
+    private List<LineShift>? plan;
+    private Grid? planBoard;
+    private bool hintWanted;
+    private LineShift shown;
+
+    public bool Assisted => hintsUsed > 0;
+
+    /// <summary>The move the arrow shows; null while no hint is shown.</summary>
+    public LineShift? ShownMove => arrow.IsShown ? shown : null;
+
+    /// <summary>True once the par search of the game has given its last answer.</summary>
+    public bool ParSettled { get; private set; }
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public override void OnStarted()
+    {
+        var platform = Runtime.Platform;
+        parSearch = new BackgroundSolver(platform.MainThread, platform.Log, () => !IsDestroyed);
+        hintSearch = new BackgroundSolver(platform.MainThread, platform.Log, () => !IsDestroyed);
+        var game = GameController.instance!;
+        game.GameStarted += Started;
+        game.MoveCommitted += Moved;
+        game.GameWon += Won;
+        parText.SetActive(false);
+        assistedNote.SetActive(false);
+        arrow.Hide();
+    }
+
+    public override void OnFrame()
+    {
+        var game = GameController.instance;
+        var playing = game is { isOnMainScreen: false, gameOver: false } && ReferenceEquals(game.session, session) && !PauseController.Holds;
+        if (!playing && arrow.IsShown)
+        {
+            arrow.Hide();
+        }
+
+        parText.SetActive(game is { isOnMainScreen: false } && session is not null);
+        if (game is { isOnMainScreen: true } && session is not null)
+        {
+            Forget();
+        }
+    }
+
+    /// <summary>H or the Hint button: shows the next move of a shortest solution, finding one first if need be.</summary>
+    public void ShowHint()
+    {
+        if (GameController.instance is not { isOnMainScreen: false, gameOver: false } game || game.session is not { IsSolved: false } current
+            || !ReferenceEquals(current, session) || PauseController.Holds)
+        {
+            return;
+        }
+
+        if (arrow.IsShown)
+        {
+            return;
+        }
+
+        if (KnownPlanFor(current.Current))
+        {
+            Reveal();
+            return;
+        }
+
+        hintWanted = true;
+        Label(parText).Text = ParText.HintSearching;
+        var board = current.Current;
+        hintSearch.Start(board, HintBudget, improved: null, solution => HintFound(current, board, solution));
+    }
+
+    private void Started(PuzzleSession started)
+    {
+        Forget();
+        session = started;
+        Label(parText).Text = ParText.Searching;
+        parText.SetActive(true);
+        var start = started.Start;
+        parSearch.Start(
+            start,
+            ParBudget,
+            better => ParFound(started, start, better, final: false),
+            solution => ParFound(started, start, solution, final: true));
+    }
+
+    private void Moved(LoggedMove move)
+    {
+        arrow.Hide();
+        if (session is not { } game)
+        {
+            return;
+        }
+
+        // Following the plan keeps the rest of it a shortest solution of the new board; any other move ends it.
+        if (plan is { Count: > 0 } && planBoard is not null && planBoard.Apply(plan[0]).Equals(game.Current))
+        {
+            plan.RemoveAt(0);
+            planBoard = game.Current;
+        }
+        else
+        {
+            plan = null;
+            planBoard = null;
+        }
+
+        if (hintWanted)
+        {
+            hintWanted = false;
+            hintSearch.Cancel();
+            ShowPar();
+        }
+    }
+
+    private void Won(PuzzleSession won)
+    {
+        if (!ReferenceEquals(won, session))
+        {
+            return;
+        }
+
+        parSearch.Cancel();
+        hintSearch.Cancel();
+        hintWanted = false;
+        arrow.Hide();
+
+        // The victory's own line says what an assisted game means now.
+        assistedNote.SetActive(false);
+        Label(parText).Text = ParText.Victory(won.MoveCount, par, parProven);
+        SolveHistoryController.instance?.Record(SolveRecord.FromSession(won, parProven ? par : null, hintsUsed, DateTimeOffset.UtcNow));
+    }
+
+    private void ParFound(PuzzleSession game, Grid start, Solution solution, bool final)
+    {
+        if (!ReferenceEquals(game, session) || game.IsSolved)
+        {
+            return;
+        }
+
+        ParSettled |= final;
+        if (par is null || solution.Length < par || (final && solution.IsOptimal))
+        {
+            par = solution.Length;
+            parProven = final && solution.IsOptimal;
+        }
+
+        // A shortest solution of the start board is a hint ready for the first move.
+        if (final && solution.IsOptimal && game.Current.Equals(start) && plan is null)
+        {
+            plan = [.. solution.Moves];
+            planBoard = start;
+        }
+
+        if (!hintWanted)
+        {
+            ShowPar();
+        }
+    }
+
+    private void HintFound(PuzzleSession game, Grid board, Solution solution)
+    {
+        if (!ReferenceEquals(game, session) || !game.Current.Equals(board) || !hintWanted)
+        {
+            return;
+        }
+
+        hintWanted = false;
+        plan = [.. solution.Moves];
+        planBoard = board;
+        ShowPar();
+        if (GameController.instance is { gameOver: false } && !PauseController.Holds)
+        {
+            Reveal();
+        }
+    }
+
+    private bool KnownPlanFor(Grid board) => plan is { Count: > 0 } && planBoard is not null && planBoard.Equals(board);
+
+    private void Reveal()
+    {
+        hintsUsed++;
+        assistedNote.SetActive(true);
+        shown = plan![0];
+        arrow.Show(shown, session!.Current.Size);
+    }
+
+    private void ShowPar() => Label(parText).Text = par is { } known ? ParText.Of(known, parProven) : ParText.Searching;
+
+    /// <summary>The game is over or gone: no search goes on for it and nothing of it stays on screen.</summary>
+    private void Forget()
+    {
+        parSearch.Cancel();
+        hintSearch.Cancel();
+        session = null;
+        plan = null;
+        planBoard = null;
+        hintWanted = false;
+        hintsUsed = 0;
+        par = null;
+        parProven = false;
+        ParSettled = false;
+        arrow.Hide();
+        assistedNote.SetActive(false);
+        parText.SetActive(false);
+    }
+
+    private static TextLabel Label(SceneObject target) => target.GetComponent<TextLabel>()!;
+}

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using LatinShift.Engine.Services;
+using LatinShift.Game.Commands;
+using LatinShift.Game.Hints;
+using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
+using LatinShift.Tests.Solving;
+using LatinShift.Tests.Support;
+
+namespace LatinShift.Tests.History;
+
+/// <summary>Par and hints on the real main screen, with the solver running off the frame's thread as in the window.</summary>
+public sealed class HintTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private static HintController Hints => HintController.instance!;
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(3, 7)]
+    [InlineData(4, 1234)]
+    [InlineData(4, 99)]
+    public void A_hint_is_the_first_move_of_a_shortest_solution_of_the_board_as_it_stands(int size, int seed)
+    {
+        var game = new GameHarness(new SeededRandom(seed));
+        MainBoard.Start(game, size);
+
+        // Off the solver's path first, so the hint has to be found for this board and not the start board.
+        var session = MainBoard.Controller.session!;
+        MainBoard.Controller.CommitShift(new LineShift(ShiftDirection.Up, size - 1, 1), withTranslation: true);
+        MainBoard.Controller.HighLightAndCheckVictory();
+        Assert.False(session.IsSolved);
+        var board = session.Current;
+
+        var hint = AskForHint(game);
+
+        Assert.Equal(BreadthFirst.Distance(board) - 1, BreadthFirst.Distance(board.Apply(hint)));
+        Assert.True(game.Find("HintArrow").ActiveSelf);
+        Assert.Equal("×" + hint.Cells, Text(game, "HintCells"));
+        Assert.Equal(hint.Direction switch { ShiftDirection.Right => "▶", ShiftDirection.Left => "◀", ShiftDirection.Up => "▲", _ => "▼" }, Text(game, "HintHead"));
+        var bar = game.Find("HintBar").Position;
+        var extreme = MainBoard.Controller.extremePosition;
+        Assert.Equal(hint.Line - extreme, hint.MovesRow ? bar.Y : bar.X, 0.5f);
+        Assert.True(game.Find("assistedNote").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(4, 5)]
+    public void The_par_is_the_fewest_moves_that_solve_the_start_board(int size, int seed)
+    {
+        var game = new GameHarness(new SeededRandom(seed));
+        MainBoard.Start(game, size);
+        var start = MainBoard.Controller.session!.Start;
+
+        WaitFor(game, () => Hints.ParSettled);
+
+        var par = BreadthFirst.Distance(start);
+        Assert.Equal((par, true), (Hints.par, Hints.parProven));
+        Assert.Equal("Par " + par, Text(game, "parText"));
+    }
+
+    [Fact]
+    public void A_game_played_by_the_hints_is_kept_as_assisted_and_is_no_best_and_goes_to_no_leaderboard()
+    {
+        var game = new GameHarness(new SeededRandom(7));
+        MainBoard.Start(game, 4);
+        WaitFor(game, () => Hints.ParSettled);
+        var par = Hints.par!.Value;
+
+        var hints = 0;
+        while (!MainBoard.Controller.session!.IsSolved)
+        {
+            var hint = AskForHint(game);
+            hints++;
+            Assert.True(MainBoard.BoardMovement.SlideLine(hint));
+            MainBoard.Settle(game);
+            Assert.Null(Hints.ShownMove);
+        }
+
+        Assert.Equal(par, hints);
+        Assert.False(game.Settings.HasKey(GameController.BestScoreKeyPrefix + "4"));
+        Assert.Empty(game.GameServices.Reports);
+        Assert.Equal(ParText.AssistedVictory, Text(game, "bestScoreMessage"));
+        Assert.True(game.Find("bestScoreMessage").ActiveSelf);
+        var kept = Assert.Single(game.History.Solves);
+        Assert.Equal((4, par, par, hints, true), (kept.Size, kept.Moves, kept.Par, kept.HintsUsed, kept.Assisted));
+        Assert.Equal(MainBoard.Controller.session.Start, kept.Start);
+        Assert.Equal(MainBoard.Controller.session.Current, Replay.Final(kept.Start, kept.LoggedMoves()));
+    }
+
+    [Fact]
+    public void A_game_without_hints_is_kept_with_its_par_and_sets_the_best_time_as_before()
+    {
+        var game = new GameHarness(new SeededRandom(3));
+        MainBoard.Start(game, 3);
+        WaitFor(game, () => Hints.ParSettled);
+        var session = MainBoard.Controller.session!;
+        for (var i = 0; i < 30; i++)
+        {
+            game.Runtime.Step();
+        }
+
+        foreach (var move in ShortestShifts.Solve(session.Current))
+        {
+            Assert.NotNull(MainBoard.Controller.CommitShift(move, withTranslation: true));
+        }
+
+        MainBoard.Controller.HighLightAndCheckVictory();
+
+        Assert.True(session.IsSolved);
+        Assert.True(game.Settings.HasKey(GameController.BestScoreKeyPrefix + "3"));
+        Assert.Single(game.GameServices.Reports);
+        var kept = Assert.Single(game.History.Solves);
+        Assert.Equal((0, false, Hints.par, session.ElapsedMilliseconds), (kept.HintsUsed, kept.Assisted, kept.Par, kept.TimeMs));
+        Assert.Equal(ParText.Victory(session.MoveCount, Hints.par, proven: true), Text(game, "parText"));
+    }
+
+    [Fact]
+    public void A_hint_asked_for_and_then_overtaken_by_a_move_never_shows()
+    {
+        var game = new GameHarness(new SeededRandom(99));
+        MainBoard.Start(game, 4);
+        var controller = MainBoard.Controller;
+        controller.CommitShift(new LineShift(ShiftDirection.Up, 3, 1), withTranslation: true);
+        controller.HighLightAndCheckVictory();
+
+        // The hint's search starts, and the player moves before its answer can arrive on a later frame.
+        CommandController.instance!.Perform(GameAction.Hint);
+        Assert.Equal(ParText.HintSearching, Text(game, "parText"));
+        controller.CommitShift(new LineShift(ShiftDirection.Right, 0, 1), withTranslation: true);
+        controller.HighLightAndCheckVictory();
+
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            game.Frames(1);
+            Thread.Sleep(2);
+        }
+
+        Assert.Null(Hints.ShownMove);
+        Assert.Equal(0, Hints.hintsUsed);
+        Assert.NotEqual(ParText.HintSearching, Text(game, "parText"));
+    }
+
+    [Fact]
+    public void The_h_key_asks_for_a_hint_and_the_menu_hides_what_the_game_showed()
+    {
+        var game = new GameHarness(new SeededRandom(1));
+        MainBoard.Start(game, 3);
+        WaitFor(game, () => Hints.ParSettled);
+
+        game.Runtime.Input.Keys.Press(LatinShift.Engine.Input.Key.H);
+        game.Frames(1);
+        Assert.NotNull(Hints.ShownMove);
+
+        MainBoard.Controller.BackSelected();
+        game.Frames(1);
+        Assert.False(game.Find("HintArrow").ActiveSelf);
+        Assert.False(game.Find("parText").ActiveSelf);
+        Assert.False(game.Find("assistedNote").ActiveSelf);
+    }
+
+    private static LineShift AskForHint(GameHarness game)
+    {
+        CommandController.instance!.Perform(GameAction.Hint);
+        WaitFor(game, () => Hints.ShownMove is not null);
+        return Hints.ShownMove!.Value;
+    }
+
+    private static void WaitFor(GameHarness game, Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < Patience, "the solver gave no answer in time");
+            game.Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static string Text(GameHarness game, string name) =>
+        game.Find(name).GetComponent<LatinShift.Engine.Rendering.TextLabel>()!.Text;
+}
