@@ -3,6 +3,7 @@ using LatinShift.Engine.Scenes;
 using LatinShift.Game.Commands;
 using LatinShift.Game.History;
 using LatinShift.Game.Puzzle;
+using LatinShift.Game.Solving;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 using LatinShift.Puzzle.Solving;
@@ -21,7 +22,7 @@ public sealed class HintController : Component
     public static HintController? instance;
 
     /// <summary>How long a search may go on proving a par or a hint shortest, on boards where that takes long.</summary>
-    public static readonly TimeSpan ParBudget = TimeSpan.FromSeconds(20);
+    public static readonly TimeSpan ParBudget = TimeSpan.FromSeconds(10);
     public static readonly TimeSpan HintBudget = TimeSpan.FromSeconds(2);
 
     public SceneObject parText = null!;
@@ -35,8 +36,8 @@ public sealed class HintController : Component
     public int? par;
     public bool parProven;
 
-    private BackgroundSolver parSearch = null!;
-    private BackgroundSolver hintSearch = null!;
+    private SolverRunner parSearch = null!;
+    private SolverRunner hintSearch = null!;
     private PuzzleSession? session;
 
     /// <summary>A shortest solution known for the board on screen, from its first move on; null when none is known.</summary>
@@ -57,9 +58,10 @@ public sealed class HintController : Component
 
     public override void OnStarted()
     {
-        var platform = Runtime.Platform;
-        parSearch = new BackgroundSolver(platform.MainThread, platform.Log, () => !IsDestroyed);
-        hintSearch = new BackgroundSolver(platform.MainThread, platform.Log, () => !IsDestroyed);
+        // The par is about the game's start board, however far the player has gone since; a hint is
+        // about the board as it stands, and no longer wanted once it has changed.
+        parSearch = new SolverRunner(Runtime.Platform, () => session?.Start);
+        hintSearch = new SolverRunner(Runtime.Platform, () => session is { IsSolved: false } game ? game.Current : null);
         var game = GameController.instance!;
         game.GameStarted += Started;
         game.MoveCommitted += Moved;
@@ -108,7 +110,14 @@ public sealed class HintController : Component
         hintWanted = true;
         Label(parText).Text = ParText.HintSearching;
         var board = current.Current;
-        hintSearch.Start(board, HintBudget, improved: null, solution => HintFound(current, board, solution));
+        hintSearch.Ask(board, HintBudget, solution =>
+        {
+            // A 5 × 5 board may first be answered with a bound; the hint waits for the search's last word.
+            if (!hintSearch.Waiting)
+            {
+                HintFound(current, board, solution);
+            }
+        });
     }
 
     private void Started(PuzzleSession started)
@@ -118,11 +127,7 @@ public sealed class HintController : Component
         Label(parText).Text = ParText.Searching;
         parText.SetActive(true);
         var start = started.Start;
-        parSearch.Start(
-            start,
-            ParBudget,
-            better => ParFound(started, start, better, final: false),
-            solution => ParFound(started, start, solution, final: true));
+        parSearch.Ask(start, ParBudget, solution => ParFound(started, start, solution, final: !parSearch.Waiting));
     }
 
     private void Moved(LoggedMove move)

@@ -4,7 +4,7 @@ using LatinShift.Game.Commands;
 using LatinShift.Game.Hints;
 using LatinShift.Game.Puzzle;
 using LatinShift.Puzzle;
-using LatinShift.Tests.Solving;
+using LatinShift.Puzzle.Tests.Solving;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.History;
