@@ -60,8 +60,9 @@ public sealed class HintController : Component
     {
         // The par is about the game's start board, however far the player has gone since; a hint is
         // about the board as it stands, and no longer wanted once it has changed.
-        parSearch = new SolverRunner(Runtime.Platform, () => session?.Start);
-        hintSearch = new SolverRunner(Runtime.Platform, () => session is { IsSolved: false } game ? game.Current : null);
+        // A screen that has closed (the lesson opened, the game quit) wants no answer at all.
+        parSearch = new SolverRunner(Runtime.Platform, () => IsDestroyed ? null : session?.Start);
+        hintSearch = new SolverRunner(Runtime.Platform, () => !IsDestroyed && session is { IsSolved: false } game ? game.Current : null);
         var game = GameController.instance!;
         game.GameStarted += Started;
         game.MoveCommitted += Moved;

@@ -50,8 +50,13 @@ public sealed class OverlayFrameAllocationTests
             overlays.Draw(canvas, game.Runtime.Camera);
         };
 
-        // Once through unmeasured, so that first-use work is done; then the same replay again, measured.
-        Run(frame, situation, replay);
+        // A few times through unmeasured, so that first-use work (code compiled again once it runs often,
+        // caches) is done; then the same replay again, measured.
+        for (var i = 0; i < 3; i++)
+        {
+            Run(frame, situation, replay);
+        }
+
         var perFrame = Run(frame, situation, replay);
 
         Assert.True(canvas.Calls > 0, "nothing was drawn");
