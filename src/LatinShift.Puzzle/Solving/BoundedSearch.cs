@@ -18,9 +18,17 @@ internal sealed class BoundedSearch
     private readonly int[][] bounds;
     private int nodesUntilCheck = CheckEvery;
     private bool outOfTime;
+    private Func<bool>? abandon;
     private int found;
 
     private readonly int sortedDepths;
+
+    private enum Visited
+    {
+        Closed,
+        Solved,
+        Open,
+    }
 
     /// <param name="sortedDepths">How many moves from the start are tried best bound first.</param>
     public BoundedSearch(SearchBoard board, Deadline deadline, int longest, int sortedDepths)
@@ -30,8 +38,8 @@ internal sealed class BoundedSearch
         this.sortedDepths = sortedDepths;
         path = new SearchMove[longest];
         var moves = 2 * board.Size * (board.Size - 1);
-        candidates = [.. Enumerable.Range(0, sortedDepths).Select(_ => new SearchMove[moves])];
-        bounds = [.. Enumerable.Range(0, sortedDepths).Select(_ => new int[moves])];
+        candidates = [.. Enumerable.Range(0, Math.Max(1, sortedDepths)).Select(_ => new SearchMove[moves])];
+        bounds = [.. Enumerable.Range(0, Math.Max(1, sortedDepths)).Select(_ => new int[moves])];
     }
 
     /// <summary>Positions looked at so far, over every search.</summary>
@@ -43,60 +51,119 @@ internal sealed class BoundedSearch
     /// </summary>
     public SearchOutcome Run(int limit, out SearchMove[] moves)
     {
-        moves = [];
-        if (Search(0, limit, lastRow: null, lastLine: -1))
+        Begin(abandon: null);
+        return Outcome(Search(0, limit, lastRow: null, lastLine: -1), out moves);
+    }
+
+    /// <summary>
+    /// The start of a search shared out move by move: looks at the board itself, as <see cref="Run"/> would
+    /// first, and when that settles nothing gives the first moves to try, in the order <see cref="Run"/>
+    /// would try them.
+    /// </summary>
+    public SearchOutcome? Open(int limit, out SearchMove[] moves, out SearchMove[] firstMoves)
+    {
+        Begin(abandon: null);
+        firstMoves = [];
+        var visit = Visit(0, limit, out var rowMoves, out var columnMoves);
+        if (visit != Visited.Open)
         {
-            moves = path[..found];
-            return SearchOutcome.Found;
+            return Outcome(visit == Visited.Solved, out moves);
         }
 
-        return outOfTime ? SearchOutcome.OutOfTime : SearchOutcome.NoneThatShort;
+        moves = [];
+        var count = Order(0, lastRow: null, lastLine: -1, rowMoves, columnMoves);
+        firstMoves = candidates[0][..count];
+        return null;
+    }
+
+    /// <summary>
+    /// Searches on from the board after <paramref name="first"/> for a solution of at most
+    /// <paramref name="limit"/> moves, that move included. Gives up, as on running out of time, as soon as
+    /// <paramref name="abandon"/> says the answer is no longer needed.
+    /// </summary>
+    public SearchOutcome RunFrom(SearchMove first, int limit, Func<bool> abandon, out SearchMove[] moves)
+    {
+        Begin(abandon);
+        return Outcome(TryMove(first, 0, limit), out moves);
+    }
+
+    private void Begin(Func<bool>? abandon)
+    {
+        this.abandon = abandon;
+        nodesUntilCheck = 1;
+        outOfTime = false;
+    }
+
+    private SearchOutcome Outcome(bool solved, out SearchMove[] moves)
+    {
+        moves = solved ? path[..found] : [];
+        return solved ? SearchOutcome.Found : outOfTime ? SearchOutcome.OutOfTime : SearchOutcome.NoneThatShort;
     }
 
     private bool Search(int depth, int limit, bool? lastRow, int lastLine)
     {
+        return Visit(depth, limit, out var rowMoves, out var columnMoves) switch
+        {
+            Visited.Solved => true,
+            Visited.Open when depth < sortedDepths => TryBestFirst(depth, limit, lastRow, lastLine, rowMoves, columnMoves),
+            Visited.Open => TryInOrder(depth, limit, lastRow, lastLine, rowMoves, columnMoves),
+            _ => false,
+        };
+    }
+
+    /// <summary>Everything about a position short of trying the moves from it, and which kinds of move are worth trying.</summary>
+    private Visited Visit(int depth, int limit, out bool rowMoves, out bool columnMoves)
+    {
+        rowMoves = false;
+        columnMoves = false;
         Nodes++;
         if (--nodesUntilCheck == 0)
         {
             nodesUntilCheck = CheckEvery;
-            outOfTime = deadline.Passed;
+            outOfTime = deadline.Passed || abandon?.Invoke() == true;
         }
 
-        if (outOfTime || depth + board.LowerBound > limit)
+        if (outOfTime)
         {
-            return false;
+            return Visited.Closed;
         }
 
-        if (board.IsSolved)
+        var left = limit - depth;
+        var (rows, columns) = board.LeastMoves();
+        if (rows + columns > left || board.Bound(rows, columns) > left)
+        {
+            return Visited.Closed;
+        }
+
+        if (rows + columns == 0)
         {
             found = depth;
-            return true;
+            return Visited.Solved;
         }
 
         // The last moves of a solution that are all row moves can only start once every row is complete,
         // and then shifting rows is all there is to choose: try it at once instead of move by move.
-        if (Finishes(rows: true, depth, limit) || Finishes(rows: false, depth, limit))
+        if ((columns == 0 && Finishes(rows: true, depth, limit)) || (rows == 0 && Finishes(rows: false, depth, limit)))
         {
-            return true;
+            return Visited.Solved;
         }
 
         // One move from the end, a row move could only finish a board whose rows are complete, and a column
         // move one whose columns are: both were just tried.
-        if (depth + 1 >= limit)
+        if (left <= 1)
         {
-            return false;
+            return Visited.Closed;
         }
 
-        return depth < sortedDepths ? TryBestFirst(depth, limit, lastRow, lastLine) : TryInOrder(depth, limit, lastRow, lastLine);
+        // A row move leaves what every row lacks as it is and takes at most one lack from each column, so
+        // whether any row move can still lead to a solution in time is known before making one.
+        rowMoves = 1 + columns + Math.Max(0, rows - 1) <= left;
+        columnMoves = 1 + rows + Math.Max(0, columns - 1) <= left;
+        return Visited.Open;
     }
 
     private bool Finishes(bool rows, int depth, int limit)
     {
-        if (!board.LinesComplete(rows))
-        {
-            return false;
-        }
-
         Span<int> turns = stackalloc int[board.Size];
         var moving = board.TurnsToFinish(rows, limit - depth, turns);
         if (moving < 0)
@@ -116,12 +183,17 @@ internal sealed class BoundedSearch
         return true;
     }
 
-    private bool TryInOrder(int depth, int limit, bool? lastRow, int lastLine)
+    private bool TryInOrder(int depth, int limit, bool? lastRow, int lastLine, bool rowMoves, bool columnMoves)
     {
         var size = board.Size;
         for (var kind = 0; kind < 2; kind++)
         {
             var row = kind == 0;
+            if (!(row ? rowMoves : columnMoves))
+            {
+                continue;
+            }
+
             for (var line = lastRow == row ? lastLine + 1 : 0; line < size; line++)
             {
                 for (var cells = 1; cells < size; cells++)
@@ -137,7 +209,23 @@ internal sealed class BoundedSearch
         return false;
     }
 
-    private bool TryBestFirst(int depth, int limit, bool? lastRow, int lastLine)
+    private bool TryBestFirst(int depth, int limit, bool? lastRow, int lastLine, bool rowMoves, bool columnMoves)
+    {
+        var count = Order(depth, lastRow, lastLine, rowMoves, columnMoves);
+        var moves = candidates[depth];
+        for (var i = 0; i < count; i++)
+        {
+            if (TryMove(moves[i], depth, limit))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Puts the moves worth trying from here into this depth's candidates, best bound first; returns how many.</summary>
+    private int Order(int depth, bool? lastRow, int lastLine, bool rowMoves, bool columnMoves)
     {
         var size = board.Size;
         var moves = candidates[depth];
@@ -146,6 +234,11 @@ internal sealed class BoundedSearch
         for (var kind = 0; kind < 2; kind++)
         {
             var row = kind == 0;
+            if (!(row ? rowMoves : columnMoves))
+            {
+                continue;
+            }
+
             for (var line = lastRow == row ? lastLine + 1 : 0; line < size; line++)
             {
                 for (var cells = 1; cells < size; cells++)
@@ -160,15 +253,7 @@ internal sealed class BoundedSearch
 
         // Ties keep the order the moves were made in, so the same board always gets the same solution.
         Array.Sort(scores, moves, 0, count);
-        for (var i = 0; i < count; i++)
-        {
-            if (TryMove(moves[i], depth, limit))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return count;
     }
 
     private bool TryMove(SearchMove move, int depth, int limit)

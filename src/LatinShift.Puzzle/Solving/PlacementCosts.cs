@@ -12,16 +12,25 @@ namespace LatinShift.Puzzle.Solving;
 /// </summary>
 internal sealed class PlacementCosts
 {
-    /// <summary>Stands for "not with so few row moves".</summary>
-    public const byte Never = byte.MaxValue;
+    /// <summary>How many allowances of row moves, 0 to 7, the costs are kept for; past the last they change no more.</summary>
+    public const int Allowances = 8;
+
+    /// <summary>Stands for "not with so few row moves" in <see cref="ColumnMoves"/>: more than any search can afford.</summary>
+    public const byte TooFew = 100;
+
+    private const byte Never = byte.MaxValue;
 
     private static readonly Lazy<PlacementCosts>[] BySize =
         [.. Enumerable.Range(0, Solver.MaxSize + 1).Select(size => new Lazy<PlacementCosts>(() => new PlacementCosts(size)))];
 
+    private const int LowCells = 13;
+
     private readonly int size;
     private readonly int[,] choose;
+    private readonly int[] lowRanks;
+    private readonly int[] highRanks;
     private readonly uint[] placements;
-    private readonly byte[] costs;
+    private readonly ulong[] costs;
 
     private PlacementCosts(int size)
     {
@@ -37,6 +46,7 @@ internal sealed class PlacementCosts
             }
         }
 
+        (lowRanks, highRanks) = RankTables();
         placements = new uint[choose[cells, size]];
         var placement = (1u << size) - 1;
         for (var rank = 0; rank < placements.Length; rank++)
@@ -61,13 +71,19 @@ internal sealed class PlacementCosts
             layers.Add(next);
         }
 
+        if (layers.Count > Allowances)
+        {
+            throw new InvalidOperationException($"A {size} × {size} board needs more than {Allowances} allowances of row moves.");
+        }
+
         RowMovesThatHelp = layers.Count - 1;
-        costs = new byte[placements.Length * layers.Count];
+        costs = new ulong[placements.Length];
         for (var rank = 0; rank < placements.Length; rank++)
         {
-            for (var rows = 0; rows < layers.Count; rows++)
+            for (var rows = 0; rows < Allowances; rows++)
             {
-                costs[(rank * layers.Count) + rows] = layers[rows][rank];
+                var cost = layers[Math.Min(rows, RowMovesThatHelp)][rank];
+                costs[rank] |= (ulong)(cost == Never ? TooFew : cost) << (8 * rows);
             }
         }
     }
@@ -79,22 +95,56 @@ internal sealed class PlacementCosts
 
     /// <summary>
     /// The column moves needed by the copies on the cells set in <paramref name="placement"/> (bit row × size +
-    /// column) with 0, 1, … <see cref="RowMovesThatHelp"/> row moves, <see cref="Never"/> where that is too few.
+    /// column) with 0, 1, … 7 row moves, a byte each from the lowest; <see cref="TooFew"/> where that is too
+    /// few. Eight bytes in one number, so the search takes the most over all numbers a byte at a time.
     /// </summary>
-    public ReadOnlySpan<byte> ColumnMoves(uint placement) =>
-        costs.AsSpan(Rank(placement) * (RowMovesThatHelp + 1), RowMovesThatHelp + 1);
+    public ulong ColumnMoves(uint placement) => costs[Rank(placement)];
 
     /// <summary>Index of a placement among all placements of n copies, in rising order of their bits.</summary>
     private int Rank(uint placement)
     {
-        var rank = 0;
-        for (var k = 1; placement != 0; k++)
+        var low = placement & ((1u << LowCells) - 1);
+        return lowRanks[low] + highRanks[((placement >> LowCells) * (uint)(size + 1)) + (uint)BitOperations.PopCount(low)];
+    }
+
+    /// <summary>
+    /// The rank adds, for the k-th copy from the lowest cell, the number of ways to place k copies below
+    /// its cell. The search asks for it millions of times, so it is looked up in two halves: the low cells'
+    /// share, and the high cells' share given how many copies lie below them.
+    /// </summary>
+    private (int[] Low, int[] High) RankTables()
+    {
+        var low = new int[1 << LowCells];
+        for (var bits = 1; bits < low.Length; bits++)
         {
-            rank += choose[BitOperations.TrailingZeroCount(placement), k];
-            placement &= placement - 1;
+            low[bits] = Share(bits, 0, 0);
         }
 
-        return rank;
+        var high = new int[(1 << LowCells) * (size + 1)];
+        for (var bits = 1; bits < 1 << LowCells; bits++)
+        {
+            for (var below = 0; below <= size; below++)
+            {
+                high[(bits * (size + 1)) + below] = Share(bits, LowCells, below);
+            }
+        }
+
+        return (low, high);
+    }
+
+    private int Share(int bits, int firstCell, int below)
+    {
+        var share = 0;
+        var k = below + 1;
+        for (var cell = 0; cell < LowCells && k <= size; cell++)
+        {
+            if ((bits & (1 << cell)) != 0 && firstCell + cell < choose.GetLength(0))
+            {
+                share += choose[firstCell + cell, k++];
+            }
+        }
+
+        return share;
     }
 
     /// <summary>Cost 0 for every placement with one copy in each row and each column, none for the rest.</summary>

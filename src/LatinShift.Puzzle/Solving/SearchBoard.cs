@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace LatinShift.Puzzle.Solving;
 
 /// <summary>
@@ -36,22 +38,7 @@ internal sealed class SearchBoard
 
     public byte this[int row, int column] => cells[(row * Size) + column];
 
-    /// <summary>Lines that still lack a number; 0 means every row and column holds each number once.</summary>
-    public int LinesMissing
-    {
-        get
-        {
-            var lines = 0;
-            for (var line = 0; line < Size; line++)
-            {
-                lines += (rowMissing[line] > 0 ? 1 : 0) + (columnMissing[line] > 0 ? 1 : 0);
-            }
-
-            return lines;
-        }
-    }
-
-    public bool IsSolved => LinesMissing == 0;
+    public bool IsSolved => LeastMoves() == (0, 0);
 
     /// <summary>How many numbers all rows and columns lack together: how far the board is, roughly.</summary>
     public int TotalMissing
@@ -71,76 +58,58 @@ internal sealed class SearchBoard
     /// <summary>
     /// A row shift keeps what the row holds, so only column moves can bring a row its missing numbers, and a
     /// column move changes one cell of each row: at least as many column moves as the most numbers one row
-    /// lacks, and as many row moves as one column lacks.
+    /// lacks, and as many row moves as one column lacks. Zero of both means solved.
     /// </summary>
-    public int MovesAtLeast
+    public (int Rows, int Columns) LeastMoves()
+    {
+        var rows = 0;
+        var columns = 0;
+        for (var line = 0; line < Size; line++)
+        {
+            rows = Math.Max(rows, (int)columnMissing[line]);
+            columns = Math.Max(columns, (int)rowMissing[line]);
+        }
+
+        return (rows, columns);
+    }
+
+    /// <summary>A lower bound on the moves left, <see cref="Bound"/> with the line counts worked out here.</summary>
+    public int LowerBound
     {
         get
         {
-            var rows = 0;
-            var columns = 0;
-            for (var line = 0; line < Size; line++)
-            {
-                rows = Math.Max(rows, (int)columnMissing[line]);
-                columns = Math.Max(columns, (int)rowMissing[line]);
-            }
-
-            return rows + columns;
+            var (rows, columns) = LeastMoves();
+            return Bound(rows, columns);
         }
     }
 
     /// <summary>
     /// A lower bound on the moves left. Some count of row moves R and column moves C solves the board: R is
-    /// at least what the worst column lacks, C what the worst row lacks, and for each R every number alone
-    /// needs some C (<see cref="PlacementCosts"/>). The least R + C that all of these allow.
+    /// at least <paramref name="leastRows"/>, C at least <paramref name="leastColumns"/> (<see cref="LeastMoves"/>),
+    /// and for each R every number alone needs some C (<see cref="PlacementCosts"/>). The least R + C that
+    /// all of these allow.
     /// </summary>
-    public int LowerBound
+    public int Bound(int leastRows, int leastColumns)
     {
-        get
+        var columnsFor = Vector128.Create((byte)leastColumns);
+        foreach (var placement in placements)
         {
-            var leastRows = 0;
-            var leastColumns = 0;
-            for (var line = 0; line < Size; line++)
-            {
-                leastRows = Math.Max(leastRows, (int)columnMissing[line]);
-                leastColumns = Math.Max(leastColumns, (int)rowMissing[line]);
-            }
-
-            var helpful = placementCosts.RowMovesThatHelp;
-            Span<int> columnsFor = stackalloc int[helpful + 1];
-            columnsFor.Fill(leastColumns);
-            foreach (var placement in placements)
-            {
-                var costs = placementCosts.ColumnMoves(placement);
-                for (var rows = 0; rows <= helpful; rows++)
-                {
-                    columnsFor[rows] = Math.Max(columnsFor[rows], costs[rows]);
-                }
-            }
-
-            var best = int.MaxValue;
-            for (var rows = leastRows; rows < best; rows++)
-            {
-                best = Math.Min(best, rows + columnsFor[Math.Min(rows, helpful)]);
-            }
-
-            return best;
-        }
-    }
-
-    /// <summary>True when every row (or every column) already holds each number once.</summary>
-    public bool LinesComplete(bool rows)
-    {
-        var missing = rows ? rowMissing : columnMissing;
-        foreach (var count in missing)
-        {
-            if (count > 0)
-            {
-                return false;
-            }
+            columnsFor = Vector128.Max(columnsFor, Vector128.CreateScalar(placementCosts.ColumnMoves(placement)).AsByte());
         }
 
-        return true;
+        var last = PlacementCosts.Allowances - 1;
+        if (leastRows >= last)
+        {
+            return leastRows + columnsFor[last];
+        }
+
+        var best = int.MaxValue;
+        for (var rows = leastRows; rows <= last; rows++)
+        {
+            best = Math.Min(best, rows + columnsFor[rows]);
+        }
+
+        return best;
     }
 
     /// <summary>
@@ -267,7 +236,7 @@ internal sealed class SearchBoard
         var start = row * size;
         for (var i = 0; i < size; i++)
         {
-            moved[(i + by) % size] = cells[start + i];
+            moved[i + by < size ? i + by : i + by - size] = cells[start + i];
         }
 
         for (var column = 0; column < size; column++)
@@ -288,7 +257,7 @@ internal sealed class SearchBoard
         var size = Size;
         for (var i = 0; i < size; i++)
         {
-            moved[(i + by) % size] = cells[(i * size) + column];
+            moved[i + by < size ? i + by : i + by - size] = cells[(i * size) + column];
         }
 
         for (var row = 0; row < size; row++)

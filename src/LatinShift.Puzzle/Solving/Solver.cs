@@ -10,12 +10,20 @@ public static class Solver
     public const int MaxSize = 5;
 
     /// <summary>
-    /// How far past the lower bound the first search may go. A looser limit leaves more solutions to stumble
-    /// on, so the first one comes sooner; on 3 × 3 and 4 × 4 proving the shortest is quick anyway.
+    /// How far past the lower bound the first search may go on 5 × 5. A looser limit leaves more solutions to
+    /// stumble on, but a longer first solution leaves more to shorten; on 3 × 3 and 4 × 4 the search goes up
+    /// from the lower bound one move at a time, which proves the shortest as it finds it.
     /// </summary>
-    private static readonly int FirstSlack5x5 = int.Parse(Environment.GetEnvironmentVariable("SLACK") ?? "3");
-    private static readonly int FirstSorted = int.Parse(Environment.GetEnvironmentVariable("FS") ?? "3");
-    private static readonly int ShorteningSorted = int.Parse(Environment.GetEnvironmentVariable("SS") ?? "3");
+    private const int FirstSlack5x5 = 2;
+
+    /// <summary>Near the start the moves are tried best bound first: this many moves deep.</summary>
+    private const int SortedDepths = 3;
+
+    /// <summary>
+    /// Worker threads for a 5 × 5 search, leaving a core for the window; smaller boards take a
+    /// millisecond or two on one thread.
+    /// </summary>
+    private static readonly int Workers5x5 = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     /// <summary>No board the game deals needs nearly this many moves; it only bounds the searches.</summary>
     private const int Longest = 40;
@@ -49,7 +57,8 @@ public static class Solver
         }
 
         // The first solution must come whatever the budget, so only the later, shortening searches watch the clock.
-        var search = new BoundedSearch(board, new Deadline(TimeSpan.MaxValue, cancel), Longest, FirstSorted);
+        var workers = grid.Size >= 5 ? Workers5x5 : 1;
+        var search = new SharedSearch(grid, new Deadline(TimeSpan.MaxValue, cancel), Longest, SortedDepths, workers);
         var shortestPossible = board.LowerBound;
         var best = First(search, grid.Size, ref shortestPossible, cancel);
         if (best.Length > shortestPossible)
@@ -57,7 +66,7 @@ public static class Solver
             improved?.Invoke(ToSolution(grid.Size, best, optimal: false));
         }
 
-        search = new BoundedSearch(board, new Deadline(budget, cancel), Longest, ShorteningSorted);
+        search = new SharedSearch(grid, new Deadline(budget, cancel), Longest, SortedDepths, workers);
         while (best.Length > shortestPossible)
         {
             switch (search.Run(best.Length - 1, out var shorter))
@@ -86,7 +95,7 @@ public static class Solver
     /// Some solution, searching with limits from the lower bound up; every limit searched in full without a
     /// solution raises <paramref name="shortestPossible"/> past it.
     /// </summary>
-    private static SearchMove[] First(BoundedSearch search, int size, ref int shortestPossible, CancellationToken cancel)
+    private static SearchMove[] First(SharedSearch search, int size, ref int shortestPossible, CancellationToken cancel)
     {
         var limit = shortestPossible + (size >= 5 ? FirstSlack5x5 : 0);
         while (true)

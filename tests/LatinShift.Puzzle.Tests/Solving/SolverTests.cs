@@ -39,8 +39,30 @@ public sealed class SolverTests
         var solution = Solver.Solve(grid, Plenty);
 
         Assert.True(solution.IsOptimal);
-        Assert.Equal(BreadthFirst.Distance(grid), solution.Length);
+        var distance = BreadthFirst.Distance(grid);
+        Assert.Equal(distance, solution.Length);
         AssertSolves(grid, solution);
+
+        // The search shared among worker threads, as on 5 × 5, draws the same line.
+        var shared = new SharedSearch(grid, new Deadline(Plenty, default), longest: 20, sortedDepths: 3, workers: 4);
+        Assert.Equal(SearchOutcome.Found, shared.Run(distance, out var moves));
+        Assert.True(moves.Aggregate(grid, (board, move) => board.Apply(move.ToLineShift(4))).IsSolved);
+        Assert.Equal(distance == 0 ? SearchOutcome.Found : SearchOutcome.NoneThatShort, shared.Run(Math.Max(0, distance - 1), out _));
+    }
+
+    [Fact]
+    public void A_5x5_board_gets_the_same_solution_every_time_however_the_worker_threads_share_the_search()
+    {
+        foreach (var seed in new[] { 2, 4 })
+        {
+            var grid = Scramble.FromSeed(5, seed).Grid;
+            var first = Solver.Solve(grid, Plenty);
+
+            for (var again = 0; again < 2; again++)
+            {
+                Assert.Equal(first.Moves, Solver.Solve(grid, Plenty).Moves);
+            }
+        }
     }
 
     [Theory]
