@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
+using LatinShift.TestSupport;
 
 namespace LatinShift.Benchmarks;
 
@@ -14,13 +15,16 @@ public class HotPathBenchmarks
     private const int FramesEachWay = 35;
     private const float TilesPerFrame = 1f / 14f;
 
-    private HeadlessGame game = null!;
+    private GameHarness game = null!;
     private int frame;
 
     [GlobalSetup]
     public void SetUp()
     {
-        game = new HeadlessGame();
+        // The real main screen without a window, a seeded scramble, a 5 × 5 game started by clicking its
+        // button, and no log writers.
+        game = new GameHarness(new Engine.Services.SeededRandom(3), keepLog: false);
+        game.Click("Play5");
         frame = 0;
     }
 

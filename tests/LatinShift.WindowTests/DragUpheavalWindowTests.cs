@@ -102,9 +102,9 @@ public sealed class DragUpheavalWindowTests
         return new Vector2(position.X, position.Y);
     }
 
-    // Built through HeadlessGame, which ends the scene before it, so the other window tests' headless
+    // Built through GameHarness, which ends the scene before it, so the other window tests' headless
     // scenes keep their controllers' claims.
-    private static SceneRuntime MainScene() => HeadlessGame.MainScreen().Runtime;
+    private static SceneRuntime MainScene() => GameHarness.MainScreen().Runtime;
 
     private static string Hex(string hex) => hex.ToUpperInvariant();
 }

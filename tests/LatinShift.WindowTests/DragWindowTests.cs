@@ -24,7 +24,7 @@ public sealed class DragWindowTests
     public void A_row_dragged_right_by_about_two_tiles_snaps_two_cells_on_and_is_recoloured()
     {
         // The same seed deals the same scramble headless; the row to drag is one whose move changes the colours.
-        var headless = HeadlessGame.MainScreen(Seed);
+        var headless = GameHarness.MainScreen(Seed);
         var deal = Deal(headless);
         var row = Enumerable.Range(0, Size).First(r => !Grids.Same(Grids.ConflictColors(deal), Grids.ConflictColors(Grids.MovedRight(deal, r, 2))));
         var expected = Grids.MovedRight(deal, row, 2);
@@ -76,7 +76,7 @@ public sealed class DragWindowTests
     }
 
     /// <summary>What the program deals for the seed, read from the same game built headless.</summary>
-    private static int[,] Deal(HeadlessGame headless)
+    private static int[,] Deal(GameHarness headless)
     {
         var game = headless.Game;
         game.SelectLevel(Size);

@@ -84,7 +84,7 @@ public sealed class GameWindowTests
     }
 
     /// <summary>The main scene built headless; it ends the one built before, so that no stale controllers keep their claims.</summary>
-    private static SceneRuntime MainScene() => HeadlessGame.MainScreen().Runtime;
+    private static SceneRuntime MainScene() => GameHarness.MainScreen().Runtime;
 
     private static Screenshot WaitForScreen(string display, Func<Screenshot, bool> shows)
     {

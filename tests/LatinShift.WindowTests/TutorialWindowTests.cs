@@ -32,13 +32,13 @@ public sealed class TutorialWindowTests
         var (display, game, window) = (session.Display, session.Game, session.Window);
         var lesson = Stopwatch.StartNew();
 
-        var menu = HeadlessGame.MainScreen();
+        var menu = GameHarness.MainScreen();
         var menuCamera = menu.CameraFor(window.Bounds.Size);
         var howToPlay = window.OnScreen(menuCamera.WorldToScreen(menu.PositionOf("HowToPlay")));
         var besideHowToPlay = new Point(howToPlay.X - (int)(menuCamera.PixelsPerUnit * 1.45f), howToPlay.Y);
         var play = window.OnScreen(menuCamera.WorldToScreen(menu.PositionOf("Play3")));
         var besidePlay = new Point(play.X - (int)(menuCamera.PixelsPerUnit * 0.6f), play.Y);
-        var tutorial = HeadlessGame.TutorialScreen();
+        var tutorial = GameHarness.TutorialScreen();
         var board = new BoardOnScreen(window, tutorial.CameraFor(window.Bounds.Size), Size);
         var helpCard = window.OnScreen(tutorial.Runtime.Camera.WorldToScreen(tutorial.PositionOf("helpButton")));
 

@@ -54,20 +54,12 @@ public sealed class HistoryExportTests : IDisposable
 
     private (int Code, string Output, string Errors) RunGame(params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet", ["exec", Path.Combine(AppContext.BaseDirectory, "LatinShift.dll"), .. arguments])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["LATINSHIFT_HOME"] = folder.Path;
-
         // Without a display: the export must not need one.
-        start.Environment.Remove("DISPLAY");
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the export did not finish");
-        return (game.ExitCode, output.Result, errors.Result);
+        using var game = ChildProcess.Start("LatinShift.dll", arguments, new Dictionary<string, string?> { ["LATINSHIFT_HOME"] = folder.Path, ["DISPLAY"] = null });
+        var code = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(code is not null, "the export did not finish");
+        return (code.Value, Joined(game.Output), Joined(game.Errors));
     }
+
+    private static string Joined(IEnumerable<string> lines) => string.Concat(lines.Select(line => line + Environment.NewLine));
 }

@@ -11,20 +11,20 @@ namespace LatinShift.WindowTests.Support;
 /// </summary>
 public sealed class MouseSolver
 {
-    private readonly HeadlessGame headless;
+    private readonly GameHarness headless;
     private readonly int size;
     private readonly IReadOnlyList<LineShift> moves;
 
     public MouseSolver(int seed, int size)
     {
         this.size = size;
-        headless = HeadlessGame.MainScreen(seed);
+        headless = GameHarness.MainScreen(seed);
         headless.Game.SelectLevel(size);
         var deal = Enumerable.Range(0, size * size).Select(i => byte.Parse(headless.Game.board[i / size, i % size].Name, CultureInfo.InvariantCulture)).ToArray();
         moves = Solver.Solve(Grid.FromCells(size, deal), TimeSpan.FromSeconds(1)).Moves;
     }
 
-    public HeadlessGame Headless => headless;
+    public GameHarness Headless => headless;
 
     public int MoveCount => moves.Count;
 

@@ -1,6 +1,6 @@
 using LatinShift.Engine.Services;
 
-namespace LatinShift.Tests.Support;
+namespace LatinShift.TestSupport;
 
 /// <summary>Game services that record every call and answer on the next frame, as real ones do.</summary>
 public sealed class RecordingGameServices(MainThreadQueue mainThread) : IGameServices

@@ -1,18 +1,22 @@
+using System.Drawing;
 using System.Globalization;
 using System.Numerics;
 using LatinShift.Engine;
+using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
+using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 
-namespace LatinShift.Tests.Support;
+namespace LatinShift.TestSupport;
 
 /// <summary>
 /// The real game scenes on a headless runtime, with a log, settings, analytics and game services the
 /// test can read back. A test may bring its own analytics sink, and its own advertising built on the
-/// harness's runtime before the main scene starts.
+/// harness's runtime before the main scene starts. The controllers publish themselves in static
+/// references, so only one harness lives at a time: starting one ends the one before.
 /// </summary>
 public sealed class GameHarness
 {
@@ -32,7 +36,9 @@ public sealed class GameHarness
         bool signedIn = true,
         AnalyticsSink? analytics = null,
         Func<SceneRuntime, IAdvertising>? advertising = null,
-        LatinShift.Puzzle.GameId? firstGame = null)
+        LatinShift.Puzzle.GameId? firstGame = null,
+        string scene = SceneNames.Main,
+        bool keepLog = true)
     {
         Platform = new Platform
         {
@@ -40,7 +46,11 @@ public sealed class GameHarness
             Settings = settings ?? new MemorySettings(),
             Analytics = analytics ?? Analytics,
         };
-        Platform.Log.AddWriter(Log.Add);
+        if (keepLog)
+        {
+            Platform.Log.AddWriter(Log.Add);
+        }
+
         GameServices = new RecordingGameServices(Platform.MainThread) { SignInSucceeds = signedIn };
         Platform.GameServices = GameServices;
         previous?.Runtime.Shutdown();
@@ -55,9 +65,15 @@ public sealed class GameHarness
             }
         }
 
-        GameScenes.Start(Runtime, History, firstGame);
+        GameScenes.Register(Runtime, History, firstGame);
+        Runtime.LoadScene(scene);
         Runtime.Frame();
     }
+
+    /// <summary>The main screen as the program shows it first, with the program's random source: seeded as by --seed, or not.</summary>
+    public static GameHarness MainScreen(int? seed = null) => new(new SeededRandom(seed));
+
+    public static GameHarness TutorialScreen() => new(new SeededRandom(), scene: SceneNames.Tutorial);
 
     public Platform Platform { get; }
 
@@ -75,7 +91,37 @@ public sealed class GameHarness
 
     public Scene Scene => Runtime.ActiveScene!;
 
-    public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"No object \"{name}\".");
+    public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"No object \"{name}\" in {Scene.Name}.");
+
+    /// <summary>This scene's game controller; fails when a scene built elsewhere still holds the claim.</summary>
+    public GameController Game
+    {
+        get
+        {
+            var game = GameController.instance;
+            if (game is null || game.IsDestroyed || !ReferenceEquals(game.GameObject.Scene, Scene))
+            {
+                throw new InvalidOperationException("The game controller of this headless scene did not claim its instance.");
+            }
+
+            return game;
+        }
+    }
+
+    /// <summary>The scene's camera for a window of <paramref name="size"/> pixels.</summary>
+    public Camera CameraFor(Size size)
+    {
+        var camera = Runtime.Camera;
+        camera.ScreenSize = new Vector2(size.Width, size.Height);
+        return camera;
+    }
+
+    /// <summary>Where a named object stands, in world units.</summary>
+    public Vector2 PositionOf(string name)
+    {
+        var position = Find(name).Position;
+        return new Vector2(position.X, position.Y);
+    }
 
     /// <summary>Clicks the centre of a named control: press, a frame, release, a frame.</summary>
     public void Click(string name)

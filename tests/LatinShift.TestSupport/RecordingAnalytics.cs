@@ -1,6 +1,6 @@
 using LatinShift.Engine.Services;
 
-namespace LatinShift.Tests.Support;
+namespace LatinShift.TestSupport;
 
 public sealed class RecordingAnalytics : AnalyticsSink
 {

@@ -1,7 +1,7 @@
 using LatinShift.Game.History;
 using LatinShift.Puzzle.History;
 
-namespace LatinShift.Tests.Support;
+namespace LatinShift.TestSupport;
 
 /// <summary>A solve history that writes down what the game keeps and which statistics it asks to see.</summary>
 public sealed class RecordingSolveHistory : ISolveHistory
