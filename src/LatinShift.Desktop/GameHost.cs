@@ -9,6 +9,7 @@ using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Services.Analytics;
+using LatinShift.Desktop.Settings;
 using LatinShift.Desktop.Storage;
 using LatinShift.Desktop.Window;
 using LatinShift.Engine;
@@ -63,7 +64,8 @@ public sealed class GameHost : IDisposable
         // The main screen signs in and asks for its banner as it starts, so both services come first.
         leaderboardStore = LeaderboardStore.Open(folders.LeaderboardDatabase, log.Log);
         var leaderboard = new LeaderboardScreen();
-        Platform.GameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log);
+        var gameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log);
+        Platform.GameServices = gameServices;
 
         var ads = new LocalAdvertising(() => Runtime.ActiveScene, Platform.Settings, TimeProvider.System, openOutside: uri => SystemBrowser.Open(uri));
         Platform.Advertising = ads;
@@ -86,7 +88,9 @@ public sealed class GameHost : IDisposable
         EveryFrame(replay.Pump);
         Overlays.Register(new StatisticsOverlay(statistics, replay));
         Overlays.Register(new ReplayOverlay(replay));
-        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game);
+        var settings = new SettingsScreen(Platform.Settings, () => Environment.UserName, gameServices.UseChosenName);
+        Overlays.Register(new SettingsOverlay(settings, Platform.Clipboard));
+        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game, settings);
     }
 
     public DataFolders Folders { get; }

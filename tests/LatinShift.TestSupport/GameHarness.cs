@@ -9,6 +9,7 @@ using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Settings;
 
 namespace LatinShift.TestSupport;
 
@@ -65,7 +66,7 @@ public sealed class GameHarness
             }
         }
 
-        GameScenes.Register(Runtime, History, firstGame);
+        GameScenes.Register(Runtime, History, firstGame, SettingsCard);
         Runtime.LoadScene(scene);
         Runtime.Frame();
     }
@@ -86,6 +87,9 @@ public sealed class GameHarness
     public RecordingGameServices GameServices { get; }
 
     public RecordingSolveHistory History { get; } = new();
+
+    /// <summary>The settings card the menu opens; it counts the openings.</summary>
+    public NoSettingsCard SettingsCard { get; } = new();
 
     public StoredSettings Settings => Platform.Settings;
 

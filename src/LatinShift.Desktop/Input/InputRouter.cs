@@ -97,9 +97,20 @@ public sealed class InputRouter(InputState input, Camera camera, OverlayStack ov
         input.BackHeld = (held || backTapPending) && !backTakenByOverlay && !overlays.ModalVisible;
     }
 
-    /// <summary>A key went down or repeated; the game gets it unless a modal overlay shows.</summary>
+    /// <summary>
+    /// A key went down or repeated: offered to the overlays top-down (a card with a text field takes
+    /// it), then the game's unless a modal overlay shows.
+    /// </summary>
     public void KeyPressed(KeyPress press)
     {
+        for (var i = overlays.Count - 1; i >= 0; i--)
+        {
+            if (overlays[i].IsVisible && overlays[i].OnKey(press))
+            {
+                return;
+            }
+        }
+
         if (!overlays.ModalVisible)
         {
             input.Keys.Press(press.Key, press.Modifiers, press.Repeat);
@@ -108,6 +119,14 @@ public sealed class InputRouter(InputState input, Camera camera, OverlayStack ov
 
     public void CharacterTyped(System.Text.Rune character)
     {
+        for (var i = overlays.Count - 1; i >= 0; i--)
+        {
+            if (overlays[i].IsVisible && overlays[i].OnCharacter(character))
+            {
+                return;
+            }
+        }
+
         if (!overlays.ModalVisible)
         {
             input.Keys.Type(character);

@@ -27,4 +27,10 @@ public interface IOverlay
     /// window shows the pointing hand. An overlay that draws its own controls shows that one hovered.
     /// </summary>
     bool PointerAt(Vector2 screenPoint, Camera camera) => false;
+
+    /// <summary>A key went down or repeated; true when the overlay took it, so the game never sees it.</summary>
+    bool OnKey(KeyPress press) => false;
+
+    /// <summary>A character was typed; true when the overlay took it.</summary>
+    bool OnCharacter(System.Text.Rune character) => false;
 }

@@ -80,6 +80,19 @@ public sealed class LocalGameServices : IGameServices
         });
     }
 
+    /// <summary>
+    /// The player chose another name (or none): a signed-in player goes on under it at once, so the next
+    /// time saved carries it; times saved before keep the name they were saved under.
+    /// </summary>
+    public void UseChosenName()
+    {
+        if (SignedInPlayer is not null && ChoosePlayerName() is ({ } name, var chosen))
+        {
+            SignedInPlayer = name;
+            Debug(chosen ? "Game services: signed in as " + ShownName.From(name) : "Game services: signed in under the computer's account name");
+        }
+    }
+
     public void ReportScore(long score, string leaderboardId, Action<bool> onDone) => Report(score, null, leaderboardId, onDone);
 
     public void ReportScore(long score, int moves, string leaderboardId, Action<bool> onDone) => Report(score, moves, leaderboardId, onDone);

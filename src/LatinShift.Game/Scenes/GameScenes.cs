@@ -1,6 +1,7 @@
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.History;
 using LatinShift.Puzzle;
+using LatinShift.Game.Settings;
 
 namespace LatinShift.Game.Scenes;
 
@@ -9,25 +10,26 @@ public static class GameScenes
 {
     /// <summary>
     /// Registers the scenes; the main screen keeps finished games in <paramref name="history"/> (in memory
-    /// when none is given), and the first main screen starts <paramref name="firstGame"/> at once instead
-    /// of showing the menu.
+    /// when none is given), the first main screen starts <paramref name="firstGame"/> at once instead
+    /// of showing the menu, and the menu opens <paramref name="settingsCard"/>.
     /// </summary>
-    public static void Register(SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null)
+    public static void Register(SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null, ISettingsCard? settingsCard = null)
     {
         var kept = history ?? new NoSolveHistory();
+        var card = settingsCard ?? new NoSettingsCard();
         var pending = firstGame;
         runtime.RegisterScene(SceneNames.Main, scene =>
         {
-            MainScene.Build(scene, kept, pending);
+            MainScene.Build(scene, kept, pending, card);
             pending = null;
         });
         runtime.RegisterScene(SceneNames.Tutorial, TutorialScene.Build);
     }
 
     /// <summary>Registers the scenes and loads the main screen, ready for the first frame.</summary>
-    public static void Start(SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null)
+    public static void Start(SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null, ISettingsCard? settingsCard = null)
     {
-        Register(runtime, history, firstGame);
+        Register(runtime, history, firstGame, settingsCard);
         runtime.LoadScene(SceneNames.Main);
     }
 }

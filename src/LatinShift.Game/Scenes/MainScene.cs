@@ -10,6 +10,7 @@ using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Scenes.Layout;
 using LatinShift.Game.Services;
 using LatinShift.Puzzle;
+using LatinShift.Game.Settings;
 
 namespace LatinShift.Game.Scenes;
 
@@ -26,8 +27,12 @@ public static class MainScene
     /// <summary>How wide a row of commands may be: the width of the view in portrait, of the column in landscape.</summary>
     public const float PortraitCommandsWidth = 5.8f;
 
+    /// <summary>Where the menu's group stands in landscape: on the left, where the board is during a game.</summary>
+    private static readonly Vector2 MenuInLandscape = new(0f, -0.8f);
+
     /// <param name="firstGame">A game to start at once, as the command line asked; null shows the menu.</param>
-    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null)
+    /// <param name="settingsCard">What the menu's Settings button opens; nothing when none is given.</param>
+    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null, ISettingsCard? settingsCard = null)
     {
         scene.RunOrder = RunOrder.Of;
         scene.Runtime.Camera.Background = Palette.Background;
@@ -69,6 +74,9 @@ public static class MainScene
             Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(size), 0.36f);
         }
 
+        // In the top corner opposite the way back, which the menu does not have.
+        var settingsButton = Ui.Button(root, "SettingsButton", "Settings", new Vector2(2.3f, 4.45f), new Vector2(1.3f, 0.58f), Palette.Card, Palette.Ink, (settingsCard ?? new NoSettingsCard()).Open, 0.24f);
+
         var winText = Ui.Label(root, "winText", "Solved!", new Vector2(0f, -2.88f), 0.44f, Palette.Accent, bold: true);
         winText.SetActive(false);
         var bestScoreMessage = Ui.Label(root, "bestScoreMessage", "", new Vector2(0f, -3.62f), 0.28f, Palette.Ink);
@@ -97,11 +105,12 @@ public static class MainScene
             .Place(hints.parText, new Vector2(column + 2.15f, 1.45f))
             .Place(hints.assistedNote, new Vector2(column, -2.3f))
             .Place(commands, new Vector2(column, 0.75f))
-            .Place(menu, new Vector2(0f, -0.8f))
+            .Place(menu, MenuInLandscape)
             .Place(winText, new Vector2(column, 0.55f))
             .Place(bestScoreMessage, new Vector2(column, -0.15f))
             .Place(selectText, new Vector2(column, 0.15f))
             .Place(panel, new Vector2(column, -0.85f))
+            .Place(settingsButton, new Vector2(column - 2.15f, 2.45f))
             .Flow(commands, PortraitCommandsWidth, ScreenFraming.ColumnWidth);
 
         game.tiles = TileTemplates.Create<SwipeController>(5);
@@ -127,9 +136,14 @@ public static class MainScene
         scene.CreateObject("HintController").AddComponent(hints);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
-        scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray });
+        scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));
+        if (menu.Find("GameIdField") is { } gameIdField)
+        {
+            // Under the size buttons in the column: the menu's own column has no room left above the banner.
+            layout.Place(gameIdField, new Vector2(column, -2.05f) - MenuInLandscape);
+        }
     }
 
     /// <summary>The par beside the timer, the note of an assisted game, and the hint's arrow, which lies over the board.</summary>

@@ -68,6 +68,26 @@ public sealed class LocalAdvertisingTests
     }
 
     [Fact]
+    public void Switched_off_after_loading_the_banner_goes_at_once_and_comes_back_when_switched_on()
+    {
+        var settings = new MemorySettings();
+        var ads = new LocalAdsGame(settings);
+        ads.WaitForLoad();
+        var banner = ads.Ads.Banners[0];
+        Assert.True(ads.Banner.IsVisible);
+
+        settings.SetFloat(LocalAdvertising.EnabledKey, 0f);
+        Assert.False(ads.Banner.IsVisible);
+        Assert.Null(ads.Ads.ShowingBanner);
+        Assert.False(ads.PressBanner(banner));
+        Assert.Null(ads.Ads.Opened);
+
+        settings.SetFloat(LocalAdvertising.EnabledKey, 1f);
+        Assert.Same(banner, ads.Ads.ShowingBanner);
+        Assert.Equal([Loaded], ads.AdLog);
+    }
+
+    [Fact]
     public void Loading_before_advertising_is_initialised_fails()
     {
         var clock = new ManualClock();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
+using LatinShift.Desktop.Settings;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services.Advertising;
 using LatinShift.Game.Movement;
@@ -20,7 +21,7 @@ namespace LatinShift.Tests.Layout;
 public sealed class ScreenLayoutTests
 {
     private static readonly string[] MainPieces =
-        ["Title", "BackButton", "timerPanel", "commands", "helpButton", "leaderboardText", "leaderboardPanel", "winText", "bestScoreMessage", "selectText", "panel", "BoardTray"];
+        ["Title", "BackButton", "timerPanel", "commands", "helpButton", "leaderboardText", "leaderboardPanel", "winText", "bestScoreMessage", "selectText", "panel", "SettingsButton", "GameIdField", "GameIdButton", "BoardTray"];
 
     private static readonly string[] TutorialPieces = ["Title", "BackButton", "helpButton", "BoardTray"];
 
@@ -81,6 +82,8 @@ public sealed class ScreenLayoutTests
         var windowArea = new RectangleF(0f, 0f, width, height);
 
         Assert.True(windowArea.Contains(LeaderboardCardLayout.For(window, unit, LocalGameServices.ShownTimes).Card));
+        var settings = SettingsCardLayout.For(window, unit);
+        Assert.True(windowArea.Contains(settings.Card) && settings.Card.Contains(settings.Done) && settings.Card.Contains(settings.Row(SettingsRow.Banner)));
         var tip = OpenedAdLayout.For(window, unit, withVisit: true);
         Assert.True(windowArea.Contains(tip.Card) && tip.Card.Contains(tip.Close) && tip.Card.Contains(tip.Visit!.Value));
     }

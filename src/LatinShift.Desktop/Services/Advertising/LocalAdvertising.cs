@@ -63,11 +63,17 @@ public sealed class LocalAdvertising : IAdvertising, IMediation
     /// <summary>The tip open as a card, if any.</summary>
     public OpenedAd? Opened { get; private set; }
 
-    /// <summary>The banner drawn at the bottom: the newest one that is showing.</summary>
+    /// <summary>The banner drawn at the bottom: the newest one that is showing; none while ads are switched off.</summary>
     public LocalBanner? ShowingBanner
     {
         get
         {
+            // Switched off from the settings card, a banner that had already loaded goes at once too.
+            if (!IsEnabled)
+            {
+                return null;
+            }
+
             for (var i = banners.Count - 1; i >= 0; i--)
             {
                 if (banners[i].IsShowing)
@@ -79,6 +85,9 @@ public sealed class LocalAdvertising : IAdvertising, IMediation
             return null;
         }
     }
+
+    /// <summary>False while the setting <see cref="EnabledKey"/> is 0.</summary>
+    public bool IsEnabled => settings.GetFloat(EnabledKey, 1f) != 0f;
 
     /// <summary>Whether the open card can take the player out of the game.</summary>
     public bool CanLeaveThroughOpened => openOutside is not null && Opened?.Creative.OutsideTarget is not null;
@@ -235,7 +244,7 @@ public sealed class LocalAdvertising : IAdvertising, IMediation
             return NotInitialisedMessage;
         }
 
-        if (settings.GetFloat(EnabledKey, 1f) == 0f)
+        if (!IsEnabled)
         {
             return SwitchedOffMessage;
         }

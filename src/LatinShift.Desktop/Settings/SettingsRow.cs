@@ -1,0 +1,11 @@
+namespace LatinShift.Desktop.Settings;
+
+/// <summary>The controls of the settings card, top to bottom.</summary>
+public enum SettingsRow
+{
+    PlayerName,
+    PauseOnFocusLoss,
+    ConflictMarks,
+    Banner,
+    Done,
+}
