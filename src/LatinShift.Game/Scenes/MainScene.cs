@@ -24,8 +24,11 @@ public static class MainScene
     /// <summary>Where the game-screen commands start in portrait: the top of their row, under the board.</summary>
     public static readonly Vector2 CommandsTop = new(0f, -2.8f);
 
-    /// <summary>How wide a row of commands may be: the width of the view in portrait, of the column in landscape.</summary>
-    public const float PortraitCommandsWidth = 5.8f;
+    /// <summary>How wide a row of commands may be in portrait: the width of the view, room for six.</summary>
+    public const float CommandsWidth = 5.8f;
+
+    /// <summary>How wide in the landscape column: three a row, so six stand in a block of two rows.</summary>
+    public const float ColumnCommandsWidth = 3f;
 
     /// <summary>Where the menu's group stands in landscape: on the left, where the board is during a game.</summary>
     private static readonly Vector2 MenuInLandscape = new(0f, -0.8f);
@@ -111,7 +114,7 @@ public static class MainScene
             .Place(selectText, new Vector2(column, 0.15f))
             .Place(panel, new Vector2(column, -0.85f))
             .Place(settingsButton, new Vector2(column - 2.15f, 2.45f))
-            .Flow(commands, PortraitCommandsWidth, ScreenFraming.ColumnWidth);
+            .Flow(commands, CommandsWidth, ColumnCommandsWidth);
 
         game.tiles = TileTemplates.Create<SwipeController>(5);
         game.winText = winText;
