@@ -155,7 +155,7 @@ public static class MainScene
         var parText = Ui.Label(root, "parText", ParText.Searching, new Vector2(2.15f, 3.3f), 0.26f, Palette.MutedInk, bold: true);
         var parLabel = parText.GetComponent<TextLabel>()!;
         parLabel.MaxWidth = 1.7f;
-        var assistedNote = Ui.Label(root, "assistedNote", ParText.AssistedNote, new Vector2(0f, -3.65f), 0.2f, Palette.Accent);
+        var assistedNote = Ui.Label(root, "assistedNote", ParText.AssistedNote, new Vector2(0f, -4.4f), 0.2f, Palette.Accent);
         assistedNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
 
         var arrowRoot = root.Scene!.CreateObject("HintArrow");
