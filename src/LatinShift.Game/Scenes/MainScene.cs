@@ -138,6 +138,7 @@ public static class MainScene
         scene.CreateObject("SolveHistoryController").AddComponent(solveHistory);
         scene.CreateObject("HintController").AddComponent(hints);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
+        scene.CreateObject("VictoryCelebration").AddComponent(new VictoryCelebration { boardTray = boardTray });
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);

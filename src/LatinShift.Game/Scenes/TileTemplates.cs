@@ -15,6 +15,12 @@ public static class TileTemplates
     /// <summary>Side of a tile's square; the rest of each cell is the gap between tiles.</summary>
     public const float Face = 0.92f;
 
+    /// <summary>Height of the numeral on a tile.</summary>
+    public const float NumeralSize = 0.56f;
+
+    /// <summary>Diameter of the conflict mark.</summary>
+    public const float MarkSize = 0.17f;
+
     public static SceneObject[] Create<TSwipe>(int count)
         where TSwipe : Component, new()
     {
@@ -40,7 +46,7 @@ public static class TileTemplates
         tile.AddChild(new SceneObject("Numeral")
         {
             Sprite = Sprite.Glyph(number),
-            Size = new Vector2(0.56f),
+            Size = new Vector2(NumeralSize),
             Color = Palette.Numeral,
         });
         tile.AddChild(ConflictMark(), ConflictMarkPlace);
@@ -60,7 +66,7 @@ public static class TileTemplates
         tile.AddChild(new SceneObject("Numeral")
         {
             Sprite = Sprite.Glyph("0"),
-            Size = new Vector2(0.56f),
+            Size = new Vector2(NumeralSize),
             Color = Palette.Numeral,
         });
         tile.AddChild(ConflictMark(), ConflictMarkPlace);
@@ -76,7 +82,7 @@ public static class TileTemplates
         var mark = new SceneObject(Puzzle.ConflictMarks.MarkName)
         {
             Sprite = Sprite.RoundedRectangle(1f),
-            Size = new Vector2(0.17f),
+            Size = new Vector2(MarkSize),
             Color = Palette.Numeral,
         };
         mark.SetActive(false);
