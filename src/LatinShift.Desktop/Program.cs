@@ -1,6 +1,7 @@
 using LatinShift.Desktop.History;
 using LatinShift.Desktop.Launch;
 using LatinShift.Desktop.Storage;
+using LatinShift.Desktop.Window;
 
 namespace LatinShift.Desktop;
 
@@ -30,6 +31,11 @@ public static class Program
         if (options.ExportHistory is { } destination)
         {
             return HistoryExport.Run(DataFolders.FromEnvironment(), destination, Console.Out, Console.Error);
+        }
+
+        if (options.ExportIcon is { } iconFile)
+        {
+            return IconExport.Run(iconFile, Console.Out, Console.Error);
         }
 
         // Checked before any graphics call: without a display the graphics library can only fail obscurely.

@@ -21,6 +21,9 @@ public sealed record LaunchOptions(int? Seed, bool ShowUsage)
     /// <summary>The game to start with instead of the menu; null for the menu.</summary>
     public GameId? Game { get; init; }
 
+    /// <summary>Where to write the game's icon as a PNG instead of playing (for installing it); null to play.</summary>
+    public string? ExportIcon { get; init; }
+
     /// <summary>Prints the version and quits.</summary>
     public bool ShowVersion { get; init; }
 
@@ -41,6 +44,9 @@ public sealed record LaunchOptions(int? Seed, bool ShowUsage)
             (options, _) => options with { Benchmark = true }),
         new("--export-history", null, "FILE", "write every stored solve to FILE as CSV and quit",
             (options, value) => string.IsNullOrWhiteSpace(value) ? null : options with { ExportHistory = value },
+            "needs the name of the file to write"),
+        new("--export-icon", null, "FILE", "write the game's icon to FILE as a PNG and quit",
+            (options, value) => string.IsNullOrWhiteSpace(value) ? null : options with { ExportIcon = value },
             "needs the name of the file to write"),
         new("--version", null, null, "print the version and quit",
             (options, _) => options with { ShowVersion = true }),

@@ -25,6 +25,10 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] arguments) =>
         new(ChildProcess.Start("LatinShift.dll", arguments, environment, redirectInput: true));
 
+    /// <summary>Starts another build of the game, such as an installed one, in <paramref name="workingDirectory"/>.</summary>
+    public static GameProcess StartProgram(string program, string workingDirectory, IReadOnlyDictionary<string, string?> environment) =>
+        new(ChildProcess.StartProgram(program, [], environment, redirectInput: true, workingDirectory));
+
     /// <summary>Waits for a log line that contains <paramref name="text"/>; fails the test when none comes in time.</summary>
     public string WaitForLine(string text, TimeSpan timeout) =>
         process.FindLineAfter(-1, Containing(text), timeout, Poll) is { } found
