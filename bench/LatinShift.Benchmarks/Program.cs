@@ -6,6 +6,13 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        // The solver's memory is measured in a process of its own, where nothing else has run before.
+        if (args is ["--solver-memory"])
+        {
+            SolverSummary.PrintMemory(Console.Out);
+            return;
+        }
+
         var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         SolverSummary.Print(summaries, Console.Out);
     }

@@ -49,6 +49,24 @@ public static class Solver
             throw new ArgumentOutOfRangeException(nameof(grid), $"The solver takes boards of up to {MaxSize} × {MaxSize}, not {grid.Size} × {grid.Size}.");
         }
 
+        // Shifts only move numbers about: a board without each number n times could never be solved.
+        Span<int> copies = stackalloc int[grid.Size];
+        for (var row = 0; row < grid.Size; row++)
+        {
+            for (var column = 0; column < grid.Size; column++)
+            {
+                copies[grid[row, column]]++;
+            }
+        }
+
+        for (var number = 0; number < grid.Size; number++)
+        {
+            if (copies[number] != grid.Size)
+            {
+                throw new ArgumentException($"{grid} holds {copies[number]} copies of {number}; a board that can be solved holds each number {grid.Size} times.", nameof(grid));
+            }
+        }
+
         cancel.ThrowIfCancellationRequested();
         var board = new SearchBoard(grid);
         if (board.IsSolved)

@@ -154,6 +154,29 @@ public sealed class SolverTests
         Assert.Contains("up to 5 × 5", error.Message);
     }
 
+    [Theory]
+    [InlineData("000/000/000", "9 copies of 0")]
+    [InlineData("0123/0123/0123/0122", "5 copies of 2")]
+    public void A_board_that_no_shifts_can_solve_is_refused_at_once(string board, string problem)
+    {
+        var error = Assert.Throws<ArgumentException>(() => Solver.Solve(Grid.Parse(board), Plenty));
+
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Theory]
+    [InlineData("00/11", 1)]
+    [InlineData("01/01", 1)]
+    [InlineData("01/10", 0)]
+    public void A_2x2_board_is_solved_too(string board, int moves)
+    {
+        var solution = Solver.Solve(Grid.Parse(board), Plenty);
+
+        Assert.Equal(moves, solution.Length);
+        Assert.True(solution.IsOptimal);
+        AssertSolves(Grid.Parse(board), solution);
+    }
+
     /// <summary>The moves solve the board and each goes the shorter way round, as the player would drag it.</summary>
     private static void AssertSolves(Grid grid, Solution solution)
     {
