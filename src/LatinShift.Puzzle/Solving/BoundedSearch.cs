@@ -64,14 +64,14 @@ internal sealed class BoundedSearch
     {
         Begin(abandon: null);
         firstMoves = [];
-        var visit = Visit(0, limit, out var rowMoves, out var columnMoves);
+        var visit = Visit(0, limit, out var rowRoom, out var columnRoom);
         if (visit != Visited.Open)
         {
             return Outcome(visit == Visited.Solved, out moves);
         }
 
         moves = [];
-        var count = Order(0, lastRow: null, lastLine: -1, rowMoves, columnMoves);
+        var count = Order(0, lastRow: null, lastLine: -1, rowRoom, columnRoom);
         firstMoves = candidates[0][..count];
         return null;
     }
@@ -102,20 +102,24 @@ internal sealed class BoundedSearch
 
     private bool Search(int depth, int limit, bool? lastRow, int lastLine)
     {
-        return Visit(depth, limit, out var rowMoves, out var columnMoves) switch
+        return Visit(depth, limit, out var rowRoom, out var columnRoom) switch
         {
             Visited.Solved => true,
-            Visited.Open when depth < sortedDepths => TryBestFirst(depth, limit, lastRow, lastLine, rowMoves, columnMoves),
-            Visited.Open => TryInOrder(depth, limit, lastRow, lastLine, rowMoves, columnMoves),
+            Visited.Open when depth < sortedDepths => TryBestFirst(depth, limit, lastRow, lastLine, rowRoom, columnRoom),
+            Visited.Open => TryInOrder(depth, limit, lastRow, lastLine, rowRoom, columnRoom),
             _ => false,
         };
     }
 
-    /// <summary>Everything about a position short of trying the moves from it, and which kinds of move are worth trying.</summary>
-    private Visited Visit(int depth, int limit, out bool rowMoves, out bool columnMoves)
+    /// <summary>
+    /// Everything about a position short of trying the moves from it, and how much room the moves from it
+    /// have: a row move that leaves a column lacking more than <paramref name="rowRoom"/> numbers cannot lead
+    /// to a solution in time, nor a column move that leaves a row lacking more than <paramref name="columnRoom"/>.
+    /// </summary>
+    private Visited Visit(int depth, int limit, out int rowRoom, out int columnRoom)
     {
-        rowMoves = false;
-        columnMoves = false;
+        rowRoom = -1;
+        columnRoom = -1;
         Nodes++;
         if (--nodesUntilCheck == 0)
         {
@@ -155,10 +159,10 @@ internal sealed class BoundedSearch
             return Visited.Closed;
         }
 
-        // A row move leaves what every row lacks as it is and takes at most one lack from each column, so
-        // whether any row move can still lead to a solution in time is known before making one.
-        rowMoves = 1 + columns + Math.Max(0, rows - 1) <= left;
-        columnMoves = 1 + rows + Math.Max(0, columns - 1) <= left;
+        // A row move leaves what every row lacks as it is, so after it the moves left must cover that and
+        // what the columns then lack; the same the other way round.
+        rowRoom = left - 1 - columns;
+        columnRoom = left - 1 - rows;
         return Visited.Open;
     }
 
@@ -183,13 +187,14 @@ internal sealed class BoundedSearch
         return true;
     }
 
-    private bool TryInOrder(int depth, int limit, bool? lastRow, int lastLine, bool rowMoves, bool columnMoves)
+    private bool TryInOrder(int depth, int limit, bool? lastRow, int lastLine, int rowRoom, int columnRoom)
     {
         var size = board.Size;
         for (var kind = 0; kind < 2; kind++)
         {
             var row = kind == 0;
-            if (!(row ? rowMoves : columnMoves))
+            var room = row ? rowRoom : columnRoom;
+            if (room < 0)
             {
                 continue;
             }
@@ -198,7 +203,7 @@ internal sealed class BoundedSearch
             {
                 for (var cells = 1; cells < size; cells++)
                 {
-                    if (TryMove(new SearchMove(row, line, cells), depth, limit))
+                    if (board.LackAfter(row, line, cells) <= room && TryMove(new SearchMove(row, line, cells), depth, limit))
                     {
                         return true;
                     }
@@ -209,9 +214,9 @@ internal sealed class BoundedSearch
         return false;
     }
 
-    private bool TryBestFirst(int depth, int limit, bool? lastRow, int lastLine, bool rowMoves, bool columnMoves)
+    private bool TryBestFirst(int depth, int limit, bool? lastRow, int lastLine, int rowRoom, int columnRoom)
     {
-        var count = Order(depth, lastRow, lastLine, rowMoves, columnMoves);
+        var count = Order(depth, lastRow, lastLine, rowRoom, columnRoom);
         var moves = candidates[depth];
         for (var i = 0; i < count; i++)
         {
@@ -225,7 +230,7 @@ internal sealed class BoundedSearch
     }
 
     /// <summary>Puts the moves worth trying from here into this depth's candidates, best bound first; returns how many.</summary>
-    private int Order(int depth, bool? lastRow, int lastLine, bool rowMoves, bool columnMoves)
+    private int Order(int depth, bool? lastRow, int lastLine, int rowRoom, int columnRoom)
     {
         var size = board.Size;
         var moves = candidates[depth];
@@ -234,7 +239,8 @@ internal sealed class BoundedSearch
         for (var kind = 0; kind < 2; kind++)
         {
             var row = kind == 0;
-            if (!(row ? rowMoves : columnMoves))
+            var room = row ? rowRoom : columnRoom;
+            if (room < 0)
             {
                 continue;
             }
@@ -243,6 +249,11 @@ internal sealed class BoundedSearch
             {
                 for (var cells = 1; cells < size; cells++)
                 {
+                    if (board.LackAfter(row, line, cells) > room)
+                    {
+                        continue;
+                    }
+
                     board.Shift(row, line, cells);
                     scores[count] = (((board.LowerBound * 256) + board.TotalMissing) * 64) + count;
                     moves[count++] = new SearchMove(row, line, cells);

@@ -113,6 +113,45 @@ internal sealed class SearchBoard
     }
 
     /// <summary>
+    /// The most numbers a column lacks after shifting a row by <paramref name="cells"/> (or a row lacks after
+    /// shifting a column), worked out without making the move: most moves the searches look at end there.
+    /// </summary>
+    public int LackAfter(bool row, int line, int cells)
+    {
+        var size = Size;
+        var most = 0;
+        for (var across = 0; across < size; across++)
+        {
+            var from = across - cells < 0 ? across - cells + size : across - cells;
+            int leaving, coming, lack;
+            if (row)
+            {
+                leaving = this.cells[(line * size) + across];
+                coming = this.cells[(line * size) + from];
+                lack = columnMissing[across];
+                if (leaving != coming)
+                {
+                    lack += (columnCounts[(across * size) + leaving] == 1 ? 1 : 0) - (columnCounts[(across * size) + coming] == 0 ? 1 : 0);
+                }
+            }
+            else
+            {
+                leaving = this.cells[(across * size) + line];
+                coming = this.cells[(from * size) + line];
+                lack = rowMissing[across];
+                if (leaving != coming)
+                {
+                    lack += (rowCounts[(across * size) + leaving] == 1 ? 1 : 0) - (rowCounts[(across * size) + coming] == 0 ? 1 : 0);
+                }
+            }
+
+            most = Math.Max(most, lack);
+        }
+
+        return most;
+    }
+
+    /// <summary>
     /// When every row holds each number once, shifting rows alone may finish the board: finds shifts for at
     /// most <paramref name="most"/> rows that leave no number twice in a column, writing each row's shift
     /// (0 for none) into <paramref name="turns"/>, and returns how many rows move, or −1 when no such shifts

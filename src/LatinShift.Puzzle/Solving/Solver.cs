@@ -14,7 +14,7 @@ public static class Solver
     /// stumble on, but a longer first solution leaves more to shorten; on 3 × 3 and 4 × 4 the search goes up
     /// from the lower bound one move at a time, which proves the shortest as it finds it.
     /// </summary>
-    private const int FirstSlack5x5 = 2;
+    private const int FirstSlack5x5 = 3;
 
     /// <summary>Near the start the moves are tried best bound first: this many moves deep.</summary>
     private const int SortedDepths = 3;
