@@ -74,7 +74,9 @@ public sealed class GameController : Component
     {
         if (!gameOver && !PauseController.Holds)
         {
-            timePassed += fixedStep;
+            // Counted in whole fixed steps: 0.02 s added up in floats drifts (a second in half an hour),
+            // and the time would part from the moves' own clock, which the history and the victory read.
+            timePassed = MathF.Round((timePassed + fixedStep) / fixedStep) * fixedStep;
             session?.Tick();
             ShowTime(timePassed);
         }

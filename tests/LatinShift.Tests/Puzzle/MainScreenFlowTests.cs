@@ -67,6 +67,38 @@ public sealed class MainScreenFlowTests
         Assert.Equal("Best " + whole, Label(game, "Best3"));
     }
 
+    // A game played through to its solve after a wait on the board of 0 steps, past 74.6 s (where
+    // floats added step by step first part from the count of steps in the hundredths) and half an
+    // hour (where they had drifted by more than a second): the timer, the victory, the menu's best
+    // and the leaderboard read one figure, the moves' own clock.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3730)]
+    [InlineData(90_000)]
+    public void A_played_game_reads_the_same_time_everywhere_however_long_it_took(int wait)
+    {
+        var game = new GameHarness(new LatinShift.Engine.Services.SeededRandom(2));
+        MainBoard.Start(game, 3);
+        game.Runtime.Step(wait);
+        var finger = new Finger(game, 1f / 60f);
+        foreach (var shift in ShortestShifts.Solve(MainBoard.Numbers()))
+        {
+            finger.DragLine((int)shift.Direction, shift.Line, 1);
+            MainBoard.Settle(game);
+        }
+
+        game.Frames(1);
+        var controller = GameController.instance!;
+        Assert.True(controller.gameOver);
+        var whole = ClockText.OfMilliseconds(controller.session!.ElapsedMilliseconds);
+        Assert.Equal(whole, Label(game, "timerText") + "." + Label(game, "microTimerText"));
+        Assert.StartsWith(whole + " · ", Label(game, "victorySummary"));
+        Assert.Equal(whole, LatinShift.Desktop.Services.LeaderboardText.Time(Assert.Single(game.GameServices.Reports).Score));
+        controller.BackSelected();
+        game.Frames(1);
+        Assert.Equal("Best " + whole, Label(game, "Best3"));
+    }
+
     [Fact]
     public void A_first_victory_is_a_new_best_stored_announced_and_submitted()
     {
