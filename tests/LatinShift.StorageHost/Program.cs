@@ -10,10 +10,11 @@ using LatinShift.Puzzle.History;
 // test on standard output each time one is safely stored. The test kills it at a random moment.
 //   args: settings file, leaderboard database, run number
 //   or:   --history, solve history database, run number (stores finished games instead)
-//   or:   --log, log file, line count, tag, size limit (writes numbered log lines as the game does)
+//   or:   --log, log file, line count, tag, size limit, start file (writes numbered log lines as the
+//         game does, once the start file exists)
 if (args[0] == "--log")
 {
-    WriteLog(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], long.Parse(args[4], CultureInfo.InvariantCulture));
+    WriteLog(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], long.Parse(args[4], CultureInfo.InvariantCulture), args[5]);
     return;
 }
 
@@ -85,11 +86,19 @@ static void StoreSolves(string database, int run)
 }
 
 // Lines of many lengths, some longer than any buffer on the way, each saying who wrote it and its number.
-static void WriteLog(string path, int count, string tag, long limit)
+static void WriteLog(string path, int count, string tag, long limit, string startFile)
 {
     using var file = LatinShift.Desktop.Diagnostics.LogFile.Open(path, Console.Error.WriteLine, limit)!;
     Console.Out.WriteLine("ready");
     Console.Out.Flush();
+
+    // Both writers start at one moment, however long each took to start up.
+    var waited = System.Diagnostics.Stopwatch.StartNew();
+    while (!File.Exists(startFile) && waited.Elapsed < TimeSpan.FromSeconds(60))
+    {
+        Thread.Sleep(1);
+    }
+
     for (var i = 0; i < count; i++)
     {
         var padding = new string((char)('a' + (i % 26)), i % 7 == 0 ? 5000 : i % 97);

@@ -104,8 +104,11 @@ public sealed partial class DesktopLogTests : IDisposable
         var path = folder.File("latinshift.log");
         // About 2.3 MB from each: a limit well above both, so that nothing is rotated away.
         const long limit = 64L * 1024 * 1024;
-        using var first = StorageHostRun.StartLog(path, count, "A", limit);
-        using var second = StorageHostRun.StartLog(path, count, "B", limit);
+        var go = folder.File("go");
+        using var first = StorageHostRun.StartLog(path, count, "A", limit, go);
+        using var second = StorageHostRun.StartLog(path, count, "B", limit, go);
+        Assert.True(first.WaitUntilReady(TimeSpan.FromSeconds(60)) && second.WaitUntilReady(TimeSpan.FromSeconds(60)));
+        File.WriteAllText(go, "");
 
         Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(0, second.WaitForExit(TimeSpan.FromSeconds(60)));

@@ -72,14 +72,6 @@ public sealed class ScriptedGameTests
     }
 
     /// <summary>The game's timer after this many fixed steps, added up as the game adds them.</summary>
-    private static float TimerAfter(long steps)
-    {
-        var time = 0f;
-        for (var i = 0; i < steps; i++)
-        {
-            time += 0.02f;
-        }
-
-        return time;
-    }
+    /// <summary>The timer is a count of whole steps of 0.02 s.</summary>
+    private static float TimerAfter(long steps) => steps * 0.02f;
 }

@@ -87,11 +87,8 @@ public sealed class WindowUpheavalTests
 
         Assert.Equal(game.Runtime.MaxFixedStepsPerFrame, steps);
         Assert.Equal(steps, game.Runtime.FixedStepCount - stepsBefore);
-        var expected = before;
-        for (var i = 0; i < steps; i++)
-        {
-            expected += 0.02f;
-        }
+        // The timer is a count of whole steps of 0.02 s.
+        var expected = (MathF.Round(before / 0.02f) + steps) * 0.02f;
 
         Assert.Equal(expected, Controller.timePassed);
 

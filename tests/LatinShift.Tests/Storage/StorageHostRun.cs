@@ -23,9 +23,9 @@ public sealed class StorageHostRun : IDisposable
     public static StorageHostRun StartHistory(string database, int run) =>
         Launch("--history", database, run.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>A run that writes <paramref name="count"/> numbered lines to a log file, as the game writes its log.</summary>
-    public static StorageHostRun StartLog(string logFile, int count, string tag, long limit) =>
-        Launch("--log", logFile, count.ToString(CultureInfo.InvariantCulture), tag, limit.ToString(CultureInfo.InvariantCulture));
+    /// <summary>A run that writes <paramref name="count"/> numbered lines to a log file, as the game writes its log, from when <paramref name="startFile"/> appears.</summary>
+    public static StorageHostRun StartLog(string logFile, int count, string tag, long limit, string startFile) =>
+        Launch("--log", logFile, count.ToString(CultureInfo.InvariantCulture), tag, limit.ToString(CultureInfo.InvariantCulture), startFile);
 
     /// <summary>Waits for the run to end by itself; its exit code, or null when it took too long.</summary>
     public int? WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
