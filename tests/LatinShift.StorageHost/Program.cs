@@ -101,7 +101,7 @@ static void WriteLog(string path, int count, string tag, long limit, string star
 
     for (var i = 0; i < count; i++)
     {
-        var padding = new string((char)('a' + (i % 26)), i % 7 == 0 ? 5000 : i % 97);
+        var padding = new string((char)('a' + (i % 26)), i % 50 == 0 ? 5000 : i % 97);
         file.Write(FormattableString.Invariant($"{tag} {i} {padding} end"));
     }
 }

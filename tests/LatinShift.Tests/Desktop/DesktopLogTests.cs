@@ -100,9 +100,9 @@ public sealed partial class DesktopLogTests : IDisposable
     [Fact]
     public void Two_copies_writing_one_log_at_once_leave_every_line_whole_and_none_lost()
     {
-        const int count = 3000;
+        const int count = 20_000;
         var path = folder.File("latinshift.log");
-        // About 2.3 MB from each: a limit well above both, so that nothing is rotated away.
+        // About 3.5 MB from each: a limit well above both, so that nothing is rotated away.
         const long limit = 64L * 1024 * 1024;
         var go = folder.File("go");
         using var first = StorageHostRun.StartLog(path, count, "A", limit, go);
