@@ -28,7 +28,7 @@ public sealed class AdOverlayDrawingTests
         var (left, right) = canvas.Span(drawn);
         Assert.True(left >= area.Left && right <= area.Right, $"headline spans {left} … {right}, banner {area.Left} … {area.Right}");
         Assert.True(drawn.Anchor.Y > area.Top && drawn.Anchor.Y < area.Bottom);
-        Assert.True(drawn.Height <= area.Height * 0.5f);
+        Assert.True(drawn.PixelHeight <= area.Height * 0.5f);
     }
 
     [Theory]

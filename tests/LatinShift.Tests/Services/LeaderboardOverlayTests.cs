@@ -19,7 +19,7 @@ public sealed class LeaderboardOverlayTests
     public void A_closed_leaderboard_draws_nothing_and_lets_input_through()
     {
         var overlay = new LeaderboardOverlay(screen);
-        var canvas = new RecordingCanvas(DefaultWindow, 90f);
+        var canvas = NewCanvas(DefaultWindow, 90f);
 
         overlay.Draw(canvas, camera);
 
@@ -116,7 +116,7 @@ public sealed class LeaderboardOverlayTests
     [InlineData("🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩🧩")]
     public void A_name_is_cut_between_whole_characters(string name)
     {
-        var canvas = new RecordingCanvas(DefaultWindow, 90f);
+        var canvas = NewCanvas(DefaultWindow, 90f);
 
         var cut = TextFitting.Ellipsize(canvas, name, 20f, 150f);
 
@@ -144,7 +144,7 @@ public sealed class LeaderboardOverlayTests
             .Select(rank => Row(rank, rank % 2 == 0 ? LongName : "Ada", rank == 10 ? "123:45.67" : "0:59.99", rank == 4))
             .ToArray();
         screen.Open("5 × 5 best times", rows, "");
-        var canvas = new RecordingCanvas(camera.ScreenSize, camera.PixelsPerUnit);
+        var canvas = NewCanvas(camera.ScreenSize, camera.PixelsPerUnit);
 
         new LeaderboardOverlay(screen).Draw(canvas, camera);
 
@@ -181,8 +181,12 @@ public sealed class LeaderboardOverlayTests
 
     private RecordingCanvas Draw(Vector2 window, float pixelsPerUnit)
     {
-        var canvas = new RecordingCanvas(window, pixelsPerUnit);
+        var canvas = NewCanvas(window, pixelsPerUnit);
         new LeaderboardOverlay(screen).Draw(canvas, camera);
         return canvas;
     }
+
+    /// <summary>The glyph widths these tests were written against: 0.55 of the text height a character, 0.6 in bold.</summary>
+    private static RecordingCanvas NewCanvas(Vector2 window, float pixelsPerUnit) =>
+        new(window, pixelsPerUnit, glyphWidth: 0.55f, boldGlyphWidth: 0.6f);
 }

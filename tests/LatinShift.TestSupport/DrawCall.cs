@@ -2,7 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using LatinShift.Engine.Rendering;
 
-namespace LatinShift.Tests.Desktop;
+namespace LatinShift.TestSupport;
 
 /// <summary>One call a <see cref="RecordingCanvas"/> received: a text when <see cref="Text"/> is set, else a rounded rectangle.</summary>
 public readonly record struct DrawCall(
