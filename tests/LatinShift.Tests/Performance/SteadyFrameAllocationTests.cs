@@ -18,7 +18,7 @@ public sealed class SteadyFrameAllocationTests
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 120;
 
-    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown"];
+    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown", "mouse over a button", "wide window with corner marks"];
 
     [Theory]
     [MemberData(nameof(Situations))]
@@ -58,6 +58,20 @@ public sealed class SteadyFrameAllocationTests
                 return (frame, _) => Measure(frame, MeasuredFrames);
             case "timer running":
                 StartGame(game);
+                return (frame, _) => Measure(frame, MeasuredFrames);
+            case "mouse over a button":
+                // The hovered button asks the scene what lies under the mouse every frame.
+                var button = game.Find("Play4").Position;
+                game.Runtime.Input.MoveTo(game.Runtime.Camera.WorldToScreen(new System.Numerics.Vector2(button.X, button.Y)));
+                game.Frames(1);
+                Assert.True(game.Find("Play4").GetComponent<LatinShift.Game.Scenes.Controls.Button>()!.IsHovered);
+                return (frame, _) => Measure(frame, MeasuredFrames);
+            case "wide window with corner marks":
+                game.Settings.SetFloat(LatinShift.Game.Puzzle.ConflictMarks.SettingKey, 1f);
+                game.Runtime.Camera.ScreenSize = new System.Numerics.Vector2(1920f, 1080f);
+                game.Frames(1);
+                StartGame(game);
+                Assert.Contains(Enumerable.Range(0, 25), i => MainBoard.TileAt(i / 5, i % 5).Children[1].ActiveSelf);
                 return (frame, _) => Measure(frame, MeasuredFrames);
             case "hint shown":
                 StartGame(game);
