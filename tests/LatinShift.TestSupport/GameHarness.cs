@@ -117,6 +117,9 @@ public sealed class GameHarness
     {
         var camera = Runtime.Camera;
         camera.ScreenSize = new Vector2(size.Width, size.Height);
+
+        // A frame, so that the screen arranges itself for the window's shape as the real one has.
+        Runtime.Frame();
         return camera;
     }
 

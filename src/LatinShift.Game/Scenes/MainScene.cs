@@ -27,8 +27,8 @@ public static class MainScene
     /// <summary>How wide a row of commands may be in portrait: the width of the view, room for six.</summary>
     public const float CommandsWidth = 5.8f;
 
-    /// <summary>How wide in the landscape column: three a row, so six stand in a block of two rows.</summary>
-    public const float ColumnCommandsWidth = 3f;
+    /// <summary>How wide in the landscape column: four a row, so the commands stand in a block of two rows.</summary>
+    public const float ColumnCommandsWidth = 3.9f;
 
     /// <summary>Where the menu's group stands in landscape: on the left, where the board is during a game.</summary>
     private static readonly Vector2 MenuInLandscape = new(0f, -0.8f);

@@ -176,7 +176,7 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
-    public void Commands_stand_in_one_centred_row_while_they_fit_and_wrap_below_when_not_and_hidden_ones_take_no_room()
+    public void Commands_stand_in_one_centred_row_while_they_fit_and_wrap_into_even_rows_when_not_and_hidden_ones_take_no_room()
     {
         var game = new GameHarness();
         var group = Ui.Group(game.Find("Screen"), "Controls", Vector2.Zero);
@@ -188,6 +188,11 @@ public sealed class ScreenLayoutTests
 
         ControlFlow.Arrange(group, 2.1f);
         Assert.Equal(["-0.53 -0.25", "0.53 -0.25", "0.00 -0.81"], Places(buttons[0], buttons[2], buttons[3]));
+
+        // Four shown in a width for three: two rows of two, not three and one.
+        buttons[1].SetActive(true);
+        ControlFlow.Arrange(group, 3.3f);
+        Assert.Equal(["-0.53 -0.25", "0.53 -0.25", "-0.53 -0.81", "0.53 -0.81"], Places(buttons[0], buttons[1], buttons[2], buttons[3]));
     }
 
     private static string[] Places(params SceneObject[] objects) =>
@@ -208,8 +213,8 @@ public sealed class ScreenLayoutTests
         }
 
         MainBoard.Start(game, 5);
-        // Six commands are planned (undo, redo, new, restart, pause, keys); buttons of the same size stand
-        // in for those not built yet, so that the full row is what is measured.
+        // At least six commands (undo, redo, restart, new, pause, keys); buttons of the same size stand in
+        // for any not built, so that a full row is what is measured.
         var commands = game.Find("commands");
         for (var i = commands.Children.Count; i < 6; i++)
         {
