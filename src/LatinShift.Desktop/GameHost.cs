@@ -126,11 +126,12 @@ public sealed class GameHost : IDisposable
         var schedule = new WakeSchedule(SceneRuntime.FixedStep, window.FramePeriod);
         var frameAllocations = 0L;
         var wait = 0.0;
+        var drawn = false;
         while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
         {
             // Wait first, then read what happened, then update and draw: input is shown in the next frame.
             var quiet = double.IsInfinity(wait) || wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame;
-            DesktopWindow.WaitForEvents(wait);
+            DesktopWindow.WaitForEvents(wait, afterDrawnFrame: drawn);
             var elapsed = clock.NextFrame();
             if (quiet)
             {
@@ -159,7 +160,7 @@ public sealed class GameHost : IDisposable
             }
 
             Router.EndFrame(Runtime.Tick(elapsed));
-            var drawn = window.Present(Runtime, Overlays, clock.Now);
+            drawn = window.Present(Runtime, Overlays, clock.Now);
             var ownTicks = Stopwatch.GetTimestamp() - startTimestamp - (DriverTime.Ticks - driverBefore);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (clock.Frames > WarmUpFrames)
@@ -217,7 +218,7 @@ public sealed class GameHost : IDisposable
 
     private double SecondsToDeadline(double now)
     {
-        var earliest = benchmark?.SecondsToNextInput(now) ?? double.PositiveInfinity;
+        var earliest = benchmark is null ? double.PositiveInfinity : FrameBenchmark.SecondsToNextInput(now);
         foreach (var deadline in deadlines)
         {
             if (deadline() is { } due)

@@ -13,14 +13,12 @@ namespace LatinShift.Desktop.Benchmarking;
 public sealed class FrameBenchmark
 {
     private readonly ScriptedSession session = new();
-    private readonly PhaseRecord[] records =
-    [
-        new(SessionPhase.IdleMenu, warmUpSeconds: 1),
+    private readonly PhaseRecord[] records = Enum.GetValues<FramePart>()
+        .Select(part => new PhaseRecord(part, warmUpSeconds: part == FramePart.Starting ? 0 : 1))
+        .ToArray();
 
-        // Starting is all one-off work, so none of it is warm-up.
-        new(SessionPhase.Starting, warmUpSeconds: 0),
-        new(SessionPhase.Playing, warmUpSeconds: 1),
-    ];
+    private TimeSpan lastProcessCpu = Environment.CpuUsage.TotalTime;
+    private double lastBegan = double.NaN;
 
     private double? pendingEvent;
 
@@ -36,16 +34,23 @@ public sealed class FrameBenchmark
         }
     }
 
-    /// <summary>Seconds from <paramref name="seconds"/> until the script next moves the mouse: none while the menu idles.</summary>
-    public double SecondsToNextInput(double seconds) => session.PhaseAt(seconds) == SessionPhase.IdleMenu
-        ? ScriptedSession.IdleSeconds - seconds
-        : ScriptedSession.EventPeriod - (seconds % ScriptedSession.EventPeriod);
+    /// <summary>Seconds from <paramref name="seconds"/> until the script next feeds the mouse.</summary>
+    public static double SecondsToNextInput(double seconds) => ScriptedSession.SecondsToNextInput(seconds);
 
     /// <summary>Records a frame that began at <paramref name="seconds"/> and ended, shown or not, at <paramref name="endSeconds"/>.</summary>
     public void Record(double seconds, double endSeconds, long ownTicks, long allocated, bool drawn)
     {
-        var phase = session.PhaseAt(seconds);
-        if (phase == SessionPhase.Finished)
+        // The whole process's time since the last frame ended: the window's thread and the renderer's.
+        var processCpu = Environment.CpuUsage.TotalTime;
+        var processTicks = (long)((processCpu - lastProcessCpu).TotalSeconds * Stopwatch.Frequency);
+        lastProcessCpu = processCpu;
+        if (!double.IsNaN(lastBegan))
+        {
+            records[(int)session.PartAt(lastBegan)].AddInterval(seconds - lastBegan, processTicks);
+        }
+
+        lastBegan = seconds;
+        if (session.PhaseAt(seconds) == SessionPhase.Finished)
         {
             return;
         }
@@ -54,12 +59,12 @@ public sealed class FrameBenchmark
         double? latency = drawn && pendingEvent is { } happened ? endSeconds - happened : null;
         pendingEvent = null;
 
-        records[(int)phase].Add(seconds, ownTicks, allocated, drawn, latency);
+        records[(int)session.PartAt(seconds)].Add(seconds, ownTicks, allocated, drawn, latency);
     }
 
     public void Report(DebugLog log)
     {
-        foreach (var record in records)
+        foreach (var record in records.Where(record => record.Frames > 0))
         {
             log.Write("Benchmark " + record.Summary());
         }

@@ -6,16 +6,18 @@ namespace LatinShift.Desktop.Benchmarking;
 /// <summary>
 /// Every frame of one part of the session, kept in arrays made up front so that recording allocates
 /// nothing, and summed up when the session ends. The part's first frames are its warm-up (a new screen,
-/// first use of fonts and code): counted, but left out of the steady-state figures.
+/// first use of fonts and code): counted, but left out of the steady-state figures. Each frame has two
+/// costs: the game's own time on the window's thread (outside the graphics library), and the whole
+/// process's CPU time since the frame before, every thread and the graphics library included.
 /// </summary>
-public sealed class PhaseRecord(SessionPhase phase, double warmUpSeconds)
+public sealed class PhaseRecord(FramePart part, double warmUpSeconds)
 {
     private const int Capacity = 1 << 15;
 
     private readonly double[] ownMilliseconds = new double[Capacity];
     private readonly double[] drawnOwnMilliseconds = new double[Capacity];
+    private readonly double[] processMilliseconds = new double[Capacity];
     private readonly double[] latencyMilliseconds = new double[Capacity];
-    private int frames;
     private int drawn;
     private int steadyFrames;
     private int steadyDrawn;
@@ -24,13 +26,34 @@ public sealed class PhaseRecord(SessionPhase phase, double warmUpSeconds)
     private long steadyMostInOneFrame;
     private int steadyFramesAllocating;
     private long warmUpAllocated;
+    private int steadyIntervals;
     private double startSeconds = double.NaN;
     private double steadyStartSeconds = double.NaN;
-    private double endSeconds;
-    private TimeSpan steadyStartCpu;
-    private TimeSpan endCpu;
+    private double wallSeconds;
+    private double steadyWallSeconds;
+    private double steadyProcessMilliseconds;
 
-    public SessionPhase Phase { get; } = phase;
+    public FramePart Part { get; } = part;
+
+    public int Frames { get; private set; }
+
+    /// <summary>
+    /// The time from one frame to the next, and the CPU the whole process used in it, counted for the part
+    /// the first of the two frames belonged to (a long quiet wait belongs to the quiet part it ended).
+    /// </summary>
+    public void AddInterval(double wall, long processTicks)
+    {
+        wallSeconds += wall;
+        if (steadyIntervals == Capacity || double.IsNaN(steadyStartSeconds))
+        {
+            return;
+        }
+
+        var process = processTicks * 1000.0 / Stopwatch.Frequency;
+        processMilliseconds[steadyIntervals++] = process;
+        steadyWallSeconds += wall;
+        steadyProcessMilliseconds += process;
+    }
 
     /// <param name="seconds">When the frame began, on the session's clock.</param>
     /// <param name="ownTicks">Stopwatch ticks the frame spent in the game's own code.</param>
@@ -43,25 +66,22 @@ public sealed class PhaseRecord(SessionPhase phase, double warmUpSeconds)
             startSeconds = seconds;
         }
 
-        if (double.IsNaN(steadyStartSeconds) && seconds - startSeconds >= warmUpSeconds)
-        {
-            steadyStartSeconds = seconds;
-            steadyStartCpu = Environment.CpuUsage.TotalTime;
-        }
-
-        endSeconds = seconds;
-        endCpu = Environment.CpuUsage.TotalTime;
         if (steadyFrames == Capacity)
         {
             return;
         }
 
-        frames++;
+        Frames++;
         drawn += wasDrawn ? 1 : 0;
         if (seconds - startSeconds < warmUpSeconds)
         {
             warmUpAllocated += allocated;
             return;
+        }
+
+        if (double.IsNaN(steadyStartSeconds))
+        {
+            steadyStartSeconds = seconds;
         }
 
         var own = ownTicks * 1000.0 / Stopwatch.Frequency;
@@ -82,18 +102,17 @@ public sealed class PhaseRecord(SessionPhase phase, double warmUpSeconds)
 
     public string Summary()
     {
-        var wall = endSeconds - startSeconds;
-        var steadyWall = endSeconds - steadyStartSeconds;
-        var cpuPercent = steadyWall > 0 ? 100.0 * (endCpu - steadyStartCpu).TotalSeconds / steadyWall : 0;
-        var drawnPerSecond = wall > 0 ? drawn / wall : 0;
+        var cpuPercent = steadyWallSeconds > 0 ? steadyProcessMilliseconds / 10.0 / steadyWallSeconds : 0;
+        var perSecond = wallSeconds > 0 ? Frames / wallSeconds : 0;
+        var drawnPerSecond = wallSeconds > 0 ? drawn / wallSeconds : 0;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{Phase}: {wall:0.0} s, {frames} frames, {drawn} drawn ({drawnPerSecond:0.0} per second); " +
-            $"after {warmUpSeconds:0.0} s of warm-up: own CPU per drawn frame median {Percentile(drawnOwnMilliseconds, steadyDrawn, 0.5):0.000} ms, 99th percentile {Percentile(drawnOwnMilliseconds, steadyDrawn, 0.99):0.000} ms ({steadyDrawn} frames); " +
-            $"per frame (drawn or not) median {Percentile(ownMilliseconds, steadyFrames, 0.5):0.000} ms, 99th percentile {Percentile(ownMilliseconds, steadyFrames, 0.99):0.000} ms; " +
+            $"{Part}: {wallSeconds:0.0} s, {Frames} frames ({perSecond:0.0} per second), {drawn} drawn ({drawnPerSecond:0.0} per second); " +
+            $"after {warmUpSeconds:0.0} s of warm-up: whole process CPU {cpuPercent:0.00} % of one core, per frame median {Percentile(processMilliseconds, steadyIntervals, 0.5):0.000} ms, 99th percentile {Percentile(processMilliseconds, steadyIntervals, 0.99):0.000} ms; " +
+            $"game's own CPU per drawn frame median {Percentile(drawnOwnMilliseconds, steadyDrawn, 0.5):0.000} ms, 99th percentile {Percentile(drawnOwnMilliseconds, steadyDrawn, 0.99):0.000} ms ({steadyDrawn} frames), " +
+            $"per frame (drawn or not) median {Percentile(ownMilliseconds, steadyFrames, 0.5):0.000} ms; " +
             $"allocated {steadyAllocated} bytes ({steadyFramesAllocating} frames allocating, at most {steadyMostInOneFrame} in one), during warm-up {warmUpAllocated}; " +
-            $"mouse event to frame shown median {Percentile(latencyMilliseconds, latencies, 0.5):0.0} ms, 99th percentile {Percentile(latencyMilliseconds, latencies, 0.99):0.0} ms ({latencies} frames); " +
-            $"process CPU after warm-up {cpuPercent:0.00} % of one core");
+            $"mouse event to frame shown median {Percentile(latencyMilliseconds, latencies, 0.5):0.0} ms, 99th percentile {Percentile(latencyMilliseconds, latencies, 0.99):0.0} ms ({latencies} frames)");
     }
 
     private static double Percentile(double[] values, int count, double fraction)

@@ -40,7 +40,7 @@ public sealed record LaunchOptions(int? Seed, bool ShowUsage)
             "needs a game ID such as 4-83920511: the board size (3, 4 or 5), a dash, and a number up to 2147483647"),
         new("--verbose", null, null, "print every line of the debug log on the terminal, the movement's per-tile lines included",
             (options, _) => options with { Verbose = true }),
-        new("--benchmark", null, null, "play a scripted 45-second session by itself and log frame timings",
+        new("--benchmark", null, null, "play a scripted 55-second session by itself and log frame timings",
             (options, _) => options with { Benchmark = true }),
         new("--export-history", null, "FILE", "write every stored solve to FILE as CSV and quit",
             (options, value) => string.IsNullOrWhiteSpace(value) ? null : options with { ExportHistory = value },

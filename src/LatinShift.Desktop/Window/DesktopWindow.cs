@@ -103,11 +103,23 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static bool InputPending => WindowSystemEvents.Queue.Count > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Escape);
 
-    /// <summary>Waits for the window system's next event, at most <paramref name="seconds"/> (forever when infinite).</summary>
-    public static void WaitForEvents(double seconds)
+    /// <summary>
+    /// Waits for the window system's next event, at most <paramref name="seconds"/> (forever when infinite).
+    /// Right after a drawn frame it sleeps the rest of the display frame whatever comes, as a swap that
+    /// waits for the screen would: a mouse reporting a thousand times a second must not draw as often.
+    /// </summary>
+    public static void WaitForEvents(double seconds, bool afterDrawnFrame)
     {
         var start = Stopwatch.GetTimestamp();
-        WindowSystemEvents.Wait(seconds);
+        if (afterDrawnFrame && double.IsFinite(seconds))
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds)));
+        }
+        else
+        {
+            WindowSystemEvents.Wait(seconds);
+        }
+
         DriverTime.AddSince(start);
     }
 

@@ -1,9 +1,9 @@
 namespace LatinShift.Desktop.Window;
 
 /// <summary>
-/// How long the frame loop may wait for the window system before it runs the next frame. While anything
-/// moves, is held, or changed a moment ago, that is the next fixed step (or the next display frame when
-/// this one was drawn), so timers and animations keep their pace. Once the screen has stood still for
+/// How long the frame loop may wait for the window system before it runs the next frame. After a drawn
+/// frame, that is the rest of the display frame. While anything moves, is held, or changed a moment ago,
+/// it is the next fixed step, so timers and animations keep their pace. Once the screen has stood still for
 /// <see cref="QuietSeconds"/> with nothing held, the loop waits for input, a redraw request, or the
 /// earliest deadline anything has asked for, and costs nothing in between.
 /// </summary>
@@ -33,7 +33,12 @@ public sealed class WakeSchedule(double fixedStep, double framePeriod)
             return Math.Max(0, untilDeadline);
         }
 
-        var paced = frameStart + (drawn ? framePeriod : fixedStep) - now;
-        return Math.Max(0, Math.Min(paced, untilDeadline));
+        // A drawn frame is followed by the rest of its display frame, deadline or not: nothing can show sooner.
+        if (drawn)
+        {
+            return Math.Max(0, frameStart + framePeriod - now);
+        }
+
+        return Math.Max(0, Math.Min(frameStart + fixedStep - now, untilDeadline));
     }
 }

@@ -16,6 +16,7 @@ public sealed class WakeScheduleTests
         { "a quiet screen wakes for the earliest deadline", 10.0 + WakeSchedule.QuietSeconds, false, false, 0.3, 0.3 },
         { "a held button keeps the fixed steps' pace on a still screen", 50.0, false, true, double.PositiveInfinity, Step },
         { "a deadline sooner than the next step comes first", 10.2, false, false, 0.005, 0.005 },
+        { "a frame just drawn waits out the display frame even for a sooner deadline", 10.0, true, true, 0.005, Display },
         { "a deadline already passed means no wait", 50.0, false, false, -1.0, 0.0 },
     };
 
