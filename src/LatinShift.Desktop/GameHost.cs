@@ -5,6 +5,7 @@ using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.History;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Launch;
+using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;

@@ -74,28 +74,8 @@ public sealed class LabelLayout
 
     private string[] Wrap(string value, float lineHeight, ICanvas canvas)
     {
-        if (canvas.MeasureText(value, lineHeight, bold) <= limit)
-        {
-            return [value];
-        }
-
         var lines = new List<string>();
-        var current = "";
-        foreach (var word in value.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && canvas.MeasureText(candidate, lineHeight, bold) > limit)
-            {
-                lines.Add(current);
-                current = word;
-            }
-            else
-            {
-                current = candidate;
-            }
-        }
-
-        lines.Add(current);
+        TextFitting.Wrap(canvas, value, lineHeight, limit, lines, bold);
         return [.. lines];
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using LatinShift.Desktop.Rendering;
 
 namespace LatinShift.Desktop.Services;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace LatinShift.Desktop.Storage;
@@ -135,25 +136,9 @@ public sealed class SqliteFile : IDisposable
     /// </summary>
     private string? KeepAside()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var copy = $"{FilePath}.corrupt-{stamp}";
         try
         {
-            for (var attempt = 2; File.Exists(copy); attempt++)
-            {
-                copy = $"{FilePath}.corrupt-{stamp}-{attempt.ToString(CultureInfo.InvariantCulture)}";
-            }
-
-            File.Move(FilePath, copy);
-            foreach (var journal in new[] { "-wal", "-shm", "-journal" })
-            {
-                if (File.Exists(FilePath + journal))
-                {
-                    File.Move(FilePath + journal, copy + journal);
-                }
-            }
-
-            return copy;
+            return DamagedFile.KeepAside(FilePath, DateTimeOffset.UtcNow, move: true, "-wal", "-shm", "-journal");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -254,8 +254,6 @@ public sealed class JsonFileSettings : StoredSettings
     /// </summary>
     private string KeepAside()
     {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var copy = $"{path}.corrupt-{stamp}";
         try
         {
             if (EarlierCopy() is { } earlier)
@@ -263,13 +261,7 @@ public sealed class JsonFileSettings : StoredSettings
                 return "a copy is already kept as " + earlier;
             }
 
-            for (var attempt = 2; File.Exists(copy); attempt++)
-            {
-                copy = $"{path}.corrupt-{stamp}-{attempt.ToString(CultureInfo.InvariantCulture)}";
-            }
-
-            File.Copy(path, copy);
-            return "kept a copy as " + copy;
+            return "kept a copy as " + DamagedFile.KeepAside(path, clock.GetUtcNow(), move: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

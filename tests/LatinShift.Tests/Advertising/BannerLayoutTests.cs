@@ -1,4 +1,5 @@
 using System.Numerics;
+using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;

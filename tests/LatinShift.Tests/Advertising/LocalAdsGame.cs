@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Storage;
 using LatinShift.Tests.Support;

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Globalization;
 using System.Numerics;
+using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Settings;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using LatinShift.Desktop.Overlays;
+using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Services;
 using LatinShift.Engine.Input;
 using LatinShift.Game.Scenes;

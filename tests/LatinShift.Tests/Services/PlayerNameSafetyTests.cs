@@ -1,3 +1,4 @@
+using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Services;
 using LatinShift.Game.Services;
 using LatinShift.Tests.Services.Support;

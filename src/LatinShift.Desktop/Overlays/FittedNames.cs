@@ -1,6 +1,7 @@
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Services;
 
-namespace LatinShift.Desktop.Services;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// The players' names cut to their column, worked out again only when the rows or the column change,

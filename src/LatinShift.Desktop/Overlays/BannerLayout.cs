@@ -2,7 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using LatinShift.Engine.Services.Advertising;
 
-namespace LatinShift.Desktop.Services.Advertising;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>Where a banner sits in the window: centred on the top or bottom edge, scaled like the game.</summary>
 public static class BannerLayout

@@ -1,11 +1,12 @@
 using System.Drawing;
 using System.Numerics;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Services;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Game.Scenes;
 
-namespace LatinShift.Desktop.Services;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// Draws the open leaderboard as a card over the dimmed game. While it is open the game gets no input;

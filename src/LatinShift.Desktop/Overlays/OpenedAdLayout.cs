@@ -1,7 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 
-namespace LatinShift.Desktop.Services.Advertising;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>The card of an opened tip, centred in the window, with its close control and, for a tip that leads outside, a visit control.</summary>
 public readonly record struct OpenedAdLayout(RectangleF Card, RectangleF Close, RectangleF? Visit)

@@ -1,11 +1,12 @@
 using System.Drawing;
 using System.Numerics;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Game.Scenes;
 
-namespace LatinShift.Desktop.Services.Advertising;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// Draws the showing banner: a light strip with a "Tip" badge and the tip's headline. It takes only the
@@ -43,7 +44,7 @@ public sealed class BannerOverlay(LocalAdvertising advertising) : IOverlay
 
         var textLeft = badge.Right + (Padding * unit);
         var textWidth = area.Right - (Padding * unit) - textLeft;
-        var height = CanvasText.FitHeight(canvas, creative.Headline, HeadlineHeight * unit, textWidth, bold: true);
+        var height = TextFitting.HeightToFit(canvas, creative.Headline, HeadlineHeight * unit, textWidth, bold: true);
         canvas.DrawText(creative.Headline, new Vector2(textLeft, middle), height, Palette.Numeral, TextAlignment.Left, bold: true);
     }
 

@@ -1,9 +1,12 @@
 using System.Globalization;
 using LatinShift.Desktop.Rendering;
 
-namespace LatinShift.Desktop.Services;
+namespace LatinShift.Desktop.Rendering;
 
-/// <summary>Keeps a line of text inside the width it has on the card.</summary>
+/// <summary>
+/// The one way the desktop fits text into the width it has: a smaller height, a cut with an ellipsis, or
+/// lines broken between words. Labels of the scene, the overlays' cards and the advertisements all use it.
+/// </summary>
 public static class TextFitting
 {
     public const string Ellipsis = "…";
@@ -46,5 +49,37 @@ public static class TextFitting
         }
 
         return best ?? "";
+    }
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> into <paramref name="lines"/> no wider than <paramref name="maxWidth"/>,
+    /// between words; a text that fits stays one line as it is, and a single word too long keeps a line
+    /// of its own. Always at least one line.
+    /// </summary>
+    public static void Wrap(ICanvas canvas, string text, float height, float maxWidth, List<string> lines, bool bold = false)
+    {
+        lines.Clear();
+        if (canvas.MeasureText(text, height, bold) <= maxWidth)
+        {
+            lines.Add(text);
+            return;
+        }
+
+        var current = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && canvas.MeasureText(candidate, height, bold) > maxWidth)
+            {
+                lines.Add(current);
+                current = word;
+            }
+            else
+            {
+                current = candidate;
+            }
+        }
+
+        lines.Add(current);
     }
 }

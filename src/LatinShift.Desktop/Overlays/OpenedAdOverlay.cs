@@ -1,12 +1,13 @@
 using System.Drawing;
 using System.Numerics;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
 
-namespace LatinShift.Desktop.Services.Advertising;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// The tip a banner click opened: a card over the dimmed game, which keeps the game's touches and back
@@ -58,7 +59,7 @@ public sealed class OpenedAdOverlay(LocalAdvertising advertising) : IOverlay
         canvas.DrawText(KickerText, new Vector2(left, y), KickerHeight * ppu, Palette.Accent, TextAlignment.Left, bold: true);
 
         y += (KickerHeight * 0.5f * ppu) + (TitleHeight * ppu * 0.75f);
-        var titleHeight = CanvasText.FitHeight(canvas, opened.Creative.Title, TitleHeight * ppu, textWidth, bold: true);
+        var titleHeight = TextFitting.HeightToFit(canvas, opened.Creative.Title, TitleHeight * ppu, textWidth, bold: true);
         canvas.DrawText(opened.Creative.Title, new Vector2(left, y), titleHeight, Palette.Ink, TextAlignment.Left, bold: true);
 
         y += TitleHeight * ppu;
@@ -131,7 +132,7 @@ public sealed class OpenedAdOverlay(LocalAdvertising advertising) : IOverlay
             return;
         }
 
-        CanvasText.Wrap(canvas, body, height, width, bodyLines);
+        TextFitting.Wrap(canvas, body, height, width, bodyLines);
         wrappedBody = body;
         wrappedWidth = width;
         wrappedHeight = height;

@@ -1,7 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 
-namespace LatinShift.Desktop.Services;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// Where the parts of the leaderboard card go, in window pixels. The card is measured in world units,

@@ -1,6 +1,7 @@
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Services;
 
-namespace LatinShift.Desktop.Services;
+namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// The five columns of the leaderboard rows: rank, player, time, moves and date. All but the player take
