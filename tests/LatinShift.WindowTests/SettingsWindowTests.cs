@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using System.Text.Json;
 using LatinShift.Desktop.Services;
+using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Settings;
 using LatinShift.Game.Puzzle;
