@@ -19,7 +19,8 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
     private const float EdgeWidth = 0.04f;
 
     private static readonly Rgba Dim = new(0f, 0f, 0f, 0.6f);
-    private static readonly Rgba Bar = Rgba.FromHex("#4F86B3");
+    /// <summary>The colour of a solve's bar on the chart; the best is drawn in the accent colour, the picked one in ink.</summary>
+    public static readonly Rgba Bar = Rgba.FromHex("#4F86B3");
     private static readonly Rgba HintedBar = Rgba.FromHex("#35597A");
     private static readonly Rgba OfFive = Palette.Ink;
     private static readonly Rgba OfTwelve = Rgba.FromHex("#7FD1A8");

@@ -1,5 +1,6 @@
 using LatinShift.Desktop.History;
 using LatinShift.Puzzle;
+using LatinShift.TestSupport;
 
 namespace LatinShift.Tests.History;
 

@@ -6,7 +6,7 @@ namespace LatinShift.Tests.History;
 /// <summary>Small solves to build histories from: a real 3 × 3 board solved by one logged move.</summary>
 public static class SolveRecords
 {
-    public static readonly DateTimeOffset Noon = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
+    public static readonly DateTimeOffset Noon = PlayedGames.Noon;
 
     /// <summary>Solved by moving row 0 right by one: "012/012/120" becomes "201/012/120".</summary>
     public static readonly Grid OneMoveBoard = Grid.Parse("012/012/120");

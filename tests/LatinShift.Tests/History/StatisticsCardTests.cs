@@ -5,6 +5,7 @@ using LatinShift.Desktop.Rendering;
 using LatinShift.Engine.Input;
 using LatinShift.Puzzle.History;
 using LatinShift.Tests.Desktop;
+using LatinShift.TestSupport;
 
 namespace LatinShift.Tests.History;
 

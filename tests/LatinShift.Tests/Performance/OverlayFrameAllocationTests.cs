@@ -3,6 +3,7 @@ using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Window;
 using LatinShift.Tests.History;
 using LatinShift.Tests.Support;
+using LatinShift.TestSupport;
 
 namespace LatinShift.Tests.Performance;
 

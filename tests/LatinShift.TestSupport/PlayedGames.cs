@@ -1,7 +1,7 @@
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
-namespace LatinShift.Tests.History;
+namespace LatinShift.TestSupport;
 
 /// <summary>Games played through a real session, to store and replay.</summary>
 public static class PlayedGames
@@ -23,13 +23,19 @@ public static class PlayedGames
         Wait(session, 40);
         session.Commit(LineShift.Parse("R1-1"));
         Wait(session, 5);
-        Assert.True(session.IsSolved);
-        Assert.Equal(solved, session.Current);
+        if (!session.Current.Equals(solved) || !session.IsSolved)
+        {
+            throw new InvalidOperationException($"The played game ended on {session.Current}, not on {solved}.");
+        }
+
         return session;
     }
 
+    public static readonly DateTimeOffset Noon = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The game as the history keeps it, solved at noon on 23 December 2026, par 2, no hints.</summary>
     public static SolveRecord Record(PuzzleSession session, int number = 1) =>
-        SolveRecord.FromSession(session, par: 2, hintsUsed: 0, SolveRecords.Noon) with { Number = number };
+        SolveRecord.FromSession(session, par: 2, hintsUsed: 0, Noon) with { Number = number };
 
     private static void Wait(PuzzleSession session, int steps)
     {
