@@ -70,6 +70,11 @@ public sealed class DragWindowTests
             Assert.Equal(HexColor.Of(Palette.Background), after.ColorAt(outside.X, outside.Y));
         }
 
+        // The drag's line per tile and frame ("0", "1", "2") is in the log file, not on the terminal.
+        Assert.DoesNotContain(game.Lines, line => line is "0" or "1" or "2");
+        var logged = File.ReadAllLines(Path.Combine(session.Home, "latinshift.log"));
+        Assert.Contains(logged, line => line.EndsWith("] 1", StringComparison.Ordinal));
+
         // The rest of a cell at 5 cells a second is over in a few frames.
         Assert.True(slid < TimeSpan.FromSeconds(1), $"The slide ended {slid.TotalSeconds:0.00} s after the release.");
         Assert.Empty(game.Errors);

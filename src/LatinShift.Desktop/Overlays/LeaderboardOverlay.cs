@@ -61,7 +61,8 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
 
         if (screen.Notice.Length > 0)
         {
-            DrawCentred(canvas, layout, screen.Notice + " " + LeaderboardText.CloseHint, layout.HintY, LeaderboardCardLayout.HintHeight, Palette.Accent);
+            // In place of the hint, which a click anywhere makes good anyway.
+            DrawCentred(canvas, layout, screen.Notice, layout.HintY, LeaderboardCardLayout.HintHeight, Palette.Accent);
         }
         else
         {

@@ -9,10 +9,10 @@ public static class LeaderboardText
     public const string Unavailable = "The leaderboard can't be read right now.";
 
     /// <summary>The card of a leaderboard that could not be opened, with the reason.</summary>
-    public static string UnavailableBecause(string reason) => "The leaderboard can't be read: " + reason + ".";
+    public static string UnavailableBecause(string reason) => "The leaderboard can't be opened in " + reason + ".";
 
     /// <summary>Under the times of a leaderboard that can be read but not written.</summary>
-    public static string NotSavedBecause(string reason) => "New times are not saved: " + reason + ".";
+    public static string NotSavedBecause(string reason) => "New times can't be saved in " + reason + ".";
 
     public const string CloseHint = "Click anywhere to close";
 

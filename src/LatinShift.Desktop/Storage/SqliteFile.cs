@@ -64,6 +64,10 @@ public sealed class SqliteFile : IDisposable
         Connection = null;
     }
 
+    /// <summary>For the player: the folder that can't be written and why, else the file and what SQLite said.</summary>
+    private string PlaceAndReason(Exception failure) =>
+        WriteProbe.Problem(Path.GetDirectoryName(FilePath)!) ?? $"{FilePath} ({WriteProbe.ReasonOf(failure)})";
+
     private void Connect()
     {
         var settings = new SqliteConnectionStringBuilder
@@ -91,12 +95,12 @@ public sealed class SqliteFile : IDisposable
         {
             Connection = reader;
             ReadOnly = true;
-            Problem = $"{FilePath} can only be read ({failure!.Message})";
+            Problem = PlaceAndReason(failure!);
             log.Write($"{name} read-only ({FilePath}): {failure!.Message}; the times are shown but new ones are not saved");
         }
         else
         {
-            Problem = $"{FilePath} can't be opened ({failure!.Message})";
+            Problem = PlaceAndReason(failure!);
             log.Write($"{name} unavailable ({FilePath}): {failure!.Message}");
         }
     }

@@ -182,7 +182,7 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Empty(fixture.Screen.Rows);
         // The card says why, with the file the game tried.
         Assert.Equal(LeaderboardText.UnavailableBecause(fixture.Store.Problem!), fixture.Screen.EmptyMessage);
-        Assert.Contains(fixture.DatabasePath + " can't be opened", fixture.Screen.EmptyMessage);
+        Assert.Contains(fixture.DatabasePath + " (", fixture.Screen.EmptyMessage);
         Assert.True(Directory.Exists(fixture.DatabasePath));
         Assert.Single(fixture.Lines, l => l.StartsWith("Leaderboard unavailable", StringComparison.Ordinal));
     }

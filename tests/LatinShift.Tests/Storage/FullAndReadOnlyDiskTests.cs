@@ -94,6 +94,16 @@ public sealed class FullAndReadOnlyDiskTests : IDisposable
         Assert.Contains(log, line => line.StartsWith("Settings: could not save", StringComparison.Ordinal));
         Assert.Equal(["Ada"], store.TryReadBest(3, 10)!.Select(score => score.Player));
         Assert.StartsWith("Leaderboard read-only", Assert.Single(log, line => line.StartsWith("Leaderboard", StringComparison.Ordinal)));
+        Assert.StartsWith(disk.Path + " (", store.Problem);
+        Assert.StartsWith(disk.Path + " (", settings.SaveProblem);
+
+        // The leaderboard card shows the times and says why new ones are not saved.
+        var screen = new LeaderboardScreen();
+        var services = new LocalGameServices(new Engine.Services.MainThreadQueue(), new MemorySettings(), store, screen, debugLog);
+        services.Activate();
+        services.ShowLeaderboard(Game.Services.LeaderboardIds.leaderboard_3x3_leaderboard);
+        Assert.Single(screen.Rows);
+        Assert.Equal(LeaderboardText.NotSavedBecause(store.Problem!), screen.Notice);
     }
 
     [SkippableFact]

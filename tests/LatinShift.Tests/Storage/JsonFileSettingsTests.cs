@@ -175,6 +175,36 @@ public sealed class JsonFileSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_storing_one_key_never_undoes_what_another_copy_stored_since_under_a_key_it_set_before()
+    {
+        var first = Open();
+        var second = Open();
+
+        first.SetFloat("best_score_3", 12f);
+        second.SetFloat("best_score_3", 10f);
+        first.SetString("player_name", "Ada");
+        first.Remove("best_score_5");
+
+        var after = Open();
+        Assert.Equal(10f, after.GetFloat("best_score_3"));
+        Assert.Equal("Ada", after.GetString("player_name"));
+        Assert.Equal(10f, first.GetFloat("best_score_3"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_decision_taken_while_locked_sees_what_another_copy_stored_since()
+    {
+        var first = Open();
+        var second = Open();
+        second.SetFloat("best_score_4", 20f);
+
+        var seen = first.WhileLocked(() => first.GetFloat("best_score_4", -1f));
+
+        Assert.Equal(20f, seen);
+    }
+
+    [Fact]
     public void After_a_corrupt_file_the_next_set_writes_a_sound_file_and_the_copy_stays()
     {
         File.WriteAllText(SettingsPath, "{ broken");
