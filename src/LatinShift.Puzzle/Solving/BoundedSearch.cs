@@ -42,9 +42,6 @@ internal sealed class BoundedSearch
         bounds = [.. Enumerable.Range(0, Math.Max(1, sortedDepths)).Select(_ => new int[moves])];
     }
 
-    /// <summary>Positions looked at so far, over every search.</summary>
-    public long Nodes { get; private set; }
-
     /// <summary>
     /// Looks for a solution of at most <paramref name="limit"/> moves; on <see cref="SearchOutcome.Found"/>
     /// <paramref name="moves"/> holds it (it may be shorter than the limit, and need not be the shortest).
@@ -120,7 +117,6 @@ internal sealed class BoundedSearch
     {
         rowRoom = -1;
         columnRoom = -1;
-        Nodes++;
         if (--nodesUntilCheck == 0)
         {
             nodesUntilCheck = CheckEvery;

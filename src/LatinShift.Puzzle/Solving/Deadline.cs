@@ -10,9 +10,5 @@ internal sealed class Deadline(TimeSpan budget, CancellationToken cancel)
 {
     private readonly long start = Stopwatch.GetTimestamp();
 
-    public CancellationToken Cancel => cancel;
-
-    public TimeSpan Elapsed => Stopwatch.GetElapsedTime(start);
-
-    public bool Passed => cancel.IsCancellationRequested || Elapsed >= budget;
+    public bool Passed => cancel.IsCancellationRequested || Stopwatch.GetElapsedTime(start) >= budget;
 }

@@ -176,29 +176,6 @@ internal sealed class SearchBoard
         }
     }
 
-    public Grid ToGrid() => Grid.FromCells(Size, cells);
-
-    /// <summary>Puts another board of the same size in place, row 0 first.</summary>
-    public void Load(ReadOnlySpan<byte> from)
-    {
-        from.CopyTo(cells);
-        Count();
-    }
-
-    public byte[] CopyCells() => (byte[])cells.Clone();
-
-    /// <summary>The board packed into one number, three bits a cell: boards of up to 5 × 5 fit.</summary>
-    public UInt128 Key()
-    {
-        UInt128 key = 0;
-        foreach (var cell in cells)
-        {
-            key = (key << 3) | cell;
-        }
-
-        return key;
-    }
-
     private void Count()
     {
         var size = Size;

@@ -16,9 +16,6 @@ internal sealed class SharedSearch
         searches = [.. Enumerable.Range(0, workers).Select(_ => new BoundedSearch(new SearchBoard(grid), deadline, longest, sortedDepths))];
     }
 
-    /// <summary>Positions looked at so far by all workers.</summary>
-    public long Nodes => searches.Sum(search => search.Nodes);
-
     /// <summary>As <see cref="BoundedSearch.Run"/>.</summary>
     public SearchOutcome Run(int limit, out SearchMove[] moves)
     {
