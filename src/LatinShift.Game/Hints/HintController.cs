@@ -123,8 +123,12 @@ public sealed class HintController : Component
 
     private void Started(PuzzleSession started)
     {
+        // Restarting a board after its hints were seen starts no unassisted game: what they showed stays known.
+        var carried = session is { } previous && previous.Start.Equals(started.Start) ? hintsUsed : 0;
         Forget();
         session = started;
+        hintsUsed = carried;
+        assistedNote.SetActive(carried > 0);
         Label(parText).Text = ParText.Searching;
         parText.SetActive(true);
         var start = started.Start;

@@ -118,6 +118,31 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void Restarting_a_board_after_a_hint_keeps_the_game_assisted_and_a_new_board_does_not()
+    {
+        var game = new GameHarness(new SeededRandom(5));
+        MainBoard.Start(game, 3);
+        WaitFor(game, () => Hints.ParSettled);
+        AskForHint(game);
+
+        CommandController.instance!.Perform(GameAction.Restart);
+        Assert.Equal((1, true), (Hints.hintsUsed, game.Find("assistedNote").ActiveSelf));
+        Assert.Null(Hints.ShownMove);
+        foreach (var move in ShortestShifts.Solve(MainBoard.Controller.session!.Current))
+        {
+            MainBoard.Controller.CommitShift(move, withTranslation: true);
+        }
+
+        game.Runtime.Step();
+        MainBoard.Controller.HighLightAndCheckVictory();
+        Assert.False(game.Settings.HasKey(GameController.BestScoreKeyPrefix + "3"));
+        Assert.True(Assert.Single(game.History.Solves).Assisted);
+
+        CommandController.instance.Perform(GameAction.NewGame);
+        Assert.Equal((0, false), (Hints.hintsUsed, game.Find("assistedNote").ActiveSelf));
+    }
+
+    [Fact]
     public void A_hint_asked_for_and_then_overtaken_by_a_move_never_shows()
     {
         var game = new GameHarness(new SeededRandom(99));
