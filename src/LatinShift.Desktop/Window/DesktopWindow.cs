@@ -6,7 +6,6 @@ using LatinShift.Desktop.Rendering.Fonts;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
-using LatinShift.Game.Scenes.Controls;
 using Raylib_cs;
 
 namespace LatinShift.Desktop.Window;
@@ -261,7 +260,7 @@ public sealed class DesktopWindow : IDisposable
         var inside = Raylib.IsCursorOnScreen();
         var pointer = Raylib.GetMousePosition() * ScreenToPixels();
         DriverTime.AddSince(start);
-        var clickable = inside && PointsAtControl(runtime, overlays, pointer);
+        var clickable = inside && PointerTargets.IsClickable(runtime, overlays, pointer);
         if (clickable != showingHand)
         {
             showingHand = clickable;
@@ -269,29 +268,6 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetMouseCursor(clickable ? MouseCursor.PointingHand : MouseCursor.Default);
             DriverTime.AddSince(start);
         }
-    }
-
-    /// <summary>Overlays first, top-down, as they get the mouse first; a modal one hides what lies under it.</summary>
-    private static bool PointsAtControl(SceneRuntime runtime, OverlayStack overlays, Vector2 pointer)
-    {
-        var camera = runtime.Camera;
-        var found = false;
-        var covered = false;
-        for (var i = overlays.Count - 1; i >= 0; i--)
-        {
-            var overlay = overlays[i];
-            if (!overlay.IsVisible)
-            {
-                continue;
-            }
-
-            // Every visible overlay hears where the mouse is, for its hover looks, even one under a modal card.
-            var here = overlay.PointerAt(pointer, camera);
-            found |= here && !covered;
-            covered |= overlay.IsModal;
-        }
-
-        return found || (!covered && runtime.ActiveScene is { } scene && Button.IsButtonAt(scene, camera, pointer));
     }
 
     private static bool TouchChanges(InputState input) =>
