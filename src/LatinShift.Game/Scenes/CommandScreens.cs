@@ -145,7 +145,7 @@ public static class CommandScreens
     {
         var card = Ui.Card(parent, name, Vector2.Zero, size, Palette.Card, 0.06f);
         card.Collider = new BoxCollider(size);
-        card.AddComponent(new Controls.Button { clicked = clicked });
+        card.AddComponent(new Controls.Button { clicked = clicked, showsHover = false });
         return card;
     }
 }

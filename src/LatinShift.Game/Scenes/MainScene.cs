@@ -143,6 +143,7 @@ public static class MainScene
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));
+        PlaceCoversForLandscape(scene, layout);
         if (menu.Find("GameIdField") is { } gameIdField)
         {
             // Under the size buttons in the column: the menu's own column has no room left above the banner.
@@ -165,5 +166,57 @@ public static class MainScene
         var tag = Ui.Card(arrowRoot, "HintTag", Vector2.Zero, new Vector2(0.5f, 0.3f), Palette.Accent, 0.5f);
         Ui.Label(tag, "HintCells", "×1", Vector2.Zero, 0.22f, Palette.PrimaryButtonInk, bold: true);
         return new HintController { parText = parText, assistedNote = assistedNote, arrow = new HintArrow(arrowRoot, bar, head, tag) };
+    }
+
+    /// <summary>
+    /// The cards over the board, for a wide window: the pause card no taller than the space above the
+    /// banner strip, and the keys card in two columns of lines across the view, where one tall column would
+    /// run off the top and the bottom.
+    /// </summary>
+    private static void PlaceCoversForLandscape(Scene scene, ScreenLayout layout)
+    {
+        if (scene.Find("PauseCard") is { } pauseCard)
+        {
+            layout.Resize(pauseCard, new Vector2(5.5f));
+        }
+
+        if (scene.Find("KeysCard") is not { } keysCard)
+        {
+            return;
+        }
+
+        const float lineStep = 0.44f;
+        const float columnX = 2.85f;
+        var lines = 0;
+        while (keysCard.Find($"KeysLine{lines}") is not null)
+        {
+            lines++;
+        }
+
+        var perColumn = (lines + 1) / 2;
+
+        // Across the view, and at least as tall as the largest board, which it hides while it shows.
+        var height = MathF.Max(1.7f + (perColumn * lineStep), 5.5f);
+        var top = (height * 0.5f) - 0.55f;
+        var view = ScreenFraming.Landscape;
+        var centre = new Vector2(view.Center.X, 0f);
+        layout.Place(keysCard, centre).Resize(keysCard, new Vector2(ScreenFraming.Landscape.ViewSize.X - 0.4f, height));
+        Place(layout, keysCard, "KeysTitle", new Vector2(0f, top));
+        Place(layout, keysCard, "KeysHint", new Vector2(0f, -(height * 0.5f) + 0.45f));
+        for (var i = 0; i < lines; i++)
+        {
+            var x = i < perColumn ? -columnX : columnX;
+            var y = top - 0.65f - ((i % perColumn) * lineStep);
+            Place(layout, keysCard, $"KeysLine{i}", new Vector2(x - 0.12f, y));
+            Place(layout, keysCard, $"KeysMeaning{i}", new Vector2(x + 0.08f, y));
+        }
+    }
+
+    private static void Place(ScreenLayout layout, SceneObject card, string name, Vector2 landscape)
+    {
+        if (card.Find(name) is { } part)
+        {
+            layout.Place(part, landscape);
+        }
     }
 }

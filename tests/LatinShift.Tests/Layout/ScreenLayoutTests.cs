@@ -7,6 +7,7 @@ using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Settings;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services.Advertising;
+using LatinShift.Game.Commands;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
@@ -30,7 +31,7 @@ public sealed class ScreenLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         (int, int)[] windows = [(360, 640), (540, 960), (400, 1000), (900, 1000), (1000, 1000), (1001, 1000), (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (1000, 480), (3840, 2160)];
-        foreach (var screen in new[] { "menu", "playing", "won", "tutorial" })
+        foreach (var screen in new[] { "menu", "playing", "won", "tutorial", "keys card", "paused" })
         {
             foreach (var (width, height) in windows)
             {
@@ -52,13 +53,22 @@ public sealed class ScreenLayoutTests
         var camera = game.Runtime.Camera;
 
         var pieces = names.Select(name => ScreenPiece.Of(game.Find(name), camera)).OfType<ScreenPiece>().ToList();
-        Assert.Contains(pieces, p => p.Name == "Title");
+        Assert.Contains(pieces, p => p.Name is "Title" or "KeysCard" or "PauseCard");
         var banner = BannerLayout.Place(AdSize.Banner, AdPosition.Bottom, window, camera.PixelsPerUnit);
         var windowArea = new RectangleF(-0.5f, -0.5f, width + 1f, height + 1f);
         foreach (var piece in pieces)
         {
             Assert.True(windowArea.Contains(piece.Bounds), $"{piece.Name} at {piece.Bounds} is cut off by the {width} × {height} window");
             Assert.False(piece.Bounds.IntersectsWith(banner), $"{piece.Name} at {piece.Bounds} reaches into the banner at {banner}");
+        }
+
+        if (screen is "keys card" or "paused")
+        {
+            // A card over the board hides all of it.
+            var card = Assert.Single(pieces);
+            var tray = ScreenPiece.Of(game.Find("BoardTray"), camera)!;
+            Assert.True(card.Bounds.Contains(tray.Bounds), $"{card.Name} at {card.Bounds} leaves part of the board at {tray.Bounds} in sight");
+            return;
         }
 
         foreach (var (a, b) in pieces.SelectMany((a, i) => pieces.Skip(i + 1).Select(b => (a, b))))
@@ -220,6 +230,13 @@ public sealed class ScreenLayoutTests
         for (var i = commands.Children.Count; i < 6; i++)
         {
             Ui.Button(commands, "Command" + i, "Undo", Vector2.Zero, commands.Children[0].Size, Palette.Card, Palette.Ink, () => { }, 0.22f);
+        }
+
+        if (screen is "keys card" or "paused")
+        {
+            CommandController.instance!.Perform(screen == "paused" ? GameAction.Pause : GameAction.ShowKeys);
+            game.Frames(1);
+            return [screen == "paused" ? "PauseCard" : "KeysCard"];
         }
 
         if (screen == "won")

@@ -15,6 +15,9 @@ public sealed class Button : Component
 {
     public Action? clicked;
 
+    /// <summary>False for a control as big as a card, which would only flicker as the mouse crosses it.</summary>
+    public bool showsHover = true;
+
     private Rgba restingColor;
     private Rgba shownColor;
     private bool colorKnown;
@@ -32,7 +35,7 @@ public sealed class Button : Component
 
     public override void OnFrame()
     {
-        IsHovered = PointerOver();
+        IsHovered = showsHover && PointerOver();
         Show();
     }
 

@@ -13,6 +13,7 @@ public sealed class ScreenLayout : Component
 {
     private readonly List<Placement> placements = [];
     private readonly List<(SceneObject Group, float PortraitWidth, float LandscapeWidth)> flows = [];
+    private readonly List<(SceneObject Target, Vector2 Portrait, Vector2 Landscape)> sizes = [];
     private ScreenShape? applied;
 
     /// <summary>The shape the screen is arranged for now.</summary>
@@ -27,6 +28,16 @@ public sealed class ScreenLayout : Component
     {
         var portrait = target.LocalPosition;
         placements.Add(new Placement(target, new Vector2(portrait.X, portrait.Y), landscape));
+        return this;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="target"/>'s size in portrait and gives it <paramref name="landscape"/> in landscape;
+    /// a collider covering the object is resized with it, so a click lands where the card is drawn.
+    /// </summary>
+    public ScreenLayout Resize(SceneObject target, Vector2 landscape)
+    {
+        sizes.Add((target, target.Size, landscape));
         return this;
     }
 
@@ -52,6 +63,15 @@ public sealed class ScreenLayout : Component
             {
                 var z = placement.Target.LocalPosition.Z;
                 placement.Target.LocalPosition = new Vector3(placement.For(shape), z);
+            }
+
+            foreach (var (target, portrait, landscape) in sizes)
+            {
+                target.Size = shape == ScreenShape.Landscape ? landscape : portrait;
+                if (target.Collider is not null)
+                {
+                    target.Collider = new BoxCollider(target.Size);
+                }
             }
         }
 
