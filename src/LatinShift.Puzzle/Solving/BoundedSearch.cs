@@ -16,19 +16,11 @@ internal sealed class BoundedSearch
     private readonly SearchMove[] path;
     private readonly SearchMove[][] candidates;
     private readonly int[][] bounds;
+    private readonly int sortedDepths;
     private int nodesUntilCheck = CheckEvery;
     private bool outOfTime;
     private Func<bool>? abandon;
     private int found;
-
-    private readonly int sortedDepths;
-
-    private enum Visited
-    {
-        Closed,
-        Solved,
-        Open,
-    }
 
     /// <param name="sortedDepths">How many moves from the start are tried best bound first.</param>
     public BoundedSearch(SearchBoard board, Deadline deadline, int longest, int sortedDepths)
@@ -62,9 +54,9 @@ internal sealed class BoundedSearch
         Begin(abandon: null);
         firstMoves = [];
         var visit = Visit(0, limit, out var rowRoom, out var columnRoom);
-        if (visit != Visited.Open)
+        if (visit != PositionVisit.Open)
         {
-            return Outcome(visit == Visited.Solved, out moves);
+            return Outcome(visit == PositionVisit.Solved, out moves);
         }
 
         moves = [];
@@ -101,9 +93,9 @@ internal sealed class BoundedSearch
     {
         return Visit(depth, limit, out var rowRoom, out var columnRoom) switch
         {
-            Visited.Solved => true,
-            Visited.Open when depth < sortedDepths => TryBestFirst(depth, limit, lastRow, lastLine, rowRoom, columnRoom),
-            Visited.Open => TryInOrder(depth, limit, lastRow, lastLine, rowRoom, columnRoom),
+            PositionVisit.Solved => true,
+            PositionVisit.Open when depth < sortedDepths => TryBestFirst(depth, limit, lastRow, lastLine, rowRoom, columnRoom),
+            PositionVisit.Open => TryInOrder(depth, limit, lastRow, lastLine, rowRoom, columnRoom),
             _ => false,
         };
     }
@@ -113,7 +105,7 @@ internal sealed class BoundedSearch
     /// have: a row move that leaves a column lacking more than <paramref name="rowRoom"/> numbers cannot lead
     /// to a solution in time, nor a column move that leaves a row lacking more than <paramref name="columnRoom"/>.
     /// </summary>
-    private Visited Visit(int depth, int limit, out int rowRoom, out int columnRoom)
+    private PositionVisit Visit(int depth, int limit, out int rowRoom, out int columnRoom)
     {
         rowRoom = -1;
         columnRoom = -1;
@@ -125,41 +117,41 @@ internal sealed class BoundedSearch
 
         if (outOfTime)
         {
-            return Visited.Closed;
+            return PositionVisit.Closed;
         }
 
         var left = limit - depth;
         var (rows, columns) = board.LeastMoves();
         if (rows + columns > left || board.Bound(rows, columns) > left)
         {
-            return Visited.Closed;
+            return PositionVisit.Closed;
         }
 
         if (rows + columns == 0)
         {
             found = depth;
-            return Visited.Solved;
+            return PositionVisit.Solved;
         }
 
         // The last moves of a solution that are all row moves can only start once every row is complete,
         // and then shifting rows is all there is to choose: try it at once instead of move by move.
         if ((columns == 0 && Finishes(rows: true, depth, limit)) || (rows == 0 && Finishes(rows: false, depth, limit)))
         {
-            return Visited.Solved;
+            return PositionVisit.Solved;
         }
 
         // One move from the end, a row move could only finish a board whose rows are complete, and a column
         // move one whose columns are: both were just tried.
         if (left <= 1)
         {
-            return Visited.Closed;
+            return PositionVisit.Closed;
         }
 
         // A row move leaves what every row lacks as it is, so after it the moves left must cover that and
         // what the columns then lack; the same the other way round.
         rowRoom = left - 1 - columns;
         columnRoom = left - 1 - rows;
-        return Visited.Open;
+        return PositionVisit.Open;
     }
 
     private bool Finishes(bool rows, int depth, int limit)
