@@ -79,6 +79,9 @@ public sealed class JsonFileSettings : StoredSettings
 
     public override string? SaveProblem => saveProblem;
 
+    // The file is only ever replaced whole, so it can be read without the lock.
+    public override void Reload() => Refresh();
+
     public override bool IsSaved(string key) => !unsaved.ContainsKey(key);
 
     private void Change(string key, object? value) => fileLock.Run(() =>

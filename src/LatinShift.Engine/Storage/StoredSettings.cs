@@ -29,6 +29,11 @@ public abstract class StoredSettings
     /// </summary>
     public virtual T WhileLocked<T>(Func<T> change) => change();
 
+    /// <summary>Takes up what another copy of the game may have stored meanwhile, before the values are shown again.</summary>
+    public virtual void Reload()
+    {
+    }
+
     /// <summary>False for a value changed in this run that could not be written, which lasts only until the game closes.</summary>
     public virtual bool IsSaved(string key) => true;
 

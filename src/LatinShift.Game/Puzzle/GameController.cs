@@ -68,6 +68,9 @@ public sealed class GameController : Component
     {
         board = new Board(size);
         Highlighter.instance!.SetupHighlights(size);
+
+        // The menu shows the best times: as stored now, another copy of the game may have run meanwhile.
+        Runtime.Platform.Settings.Reload();
     }
 
     public override void OnFixedStep()
@@ -155,6 +158,7 @@ public sealed class GameController : Component
             return;
         }
 
+        Runtime.Platform.Settings.Reload();
         panel.SetActive(true);
         timePassed = 0f;
         gameOver = true;

@@ -97,6 +97,21 @@ public sealed class ImpossibleBestTimeTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(SettingsPath));
     }
 
+    [Fact]
+    public void Back_on_the_menu_the_best_times_are_those_another_copy_stored_meanwhile()
+    {
+        var game = Start();
+        Assert.Equal("No time yet", Label(game, "Best4"));
+        game.Click("Play3");
+
+        new JsonFileSettings(SettingsPath, Log()).SetFloat("best_score_4", 61.54f);
+        Controller.BackSelected();
+        game.Frames(1);
+
+        Assert.Equal("Best 1:01.54", Label(game, "Best4"));
+        Assert.Empty(log);
+    }
+
     private GameHarness Start()
     {
         var game = new GameHarness(new SeededRandom(2), new JsonFileSettings(SettingsPath, Log(), new FixedClock(Now)));
