@@ -42,7 +42,8 @@ public static class TouchSequenceRun
 
             game.Runtime.Step(30);
             game.Runtime.Frame();
-            var broken = BrokenRules(size);
+            // A size key may have started a game of another size.
+            var broken = BrokenRules(Controller.size);
             return broken.Count == 0 ? null : string.Join(Environment.NewLine, broken);
         }
         catch (Exception exception)
@@ -74,6 +75,10 @@ public static class TouchSequenceRun
                 game.Runtime.Input.BackHeld = true;
                 game.Runtime.Step();
                 game.Runtime.Input.BackHeld = false;
+                break;
+            case TouchStepKind.Key:
+                game.Runtime.Input.Keys.Press(step.KeyPress.Key, step.KeyPress.Modifiers);
+                game.Runtime.Frame();
                 break;
             case TouchStepKind.Play:
                 // The size buttons show on the menu and after a win, and need the mouse free.

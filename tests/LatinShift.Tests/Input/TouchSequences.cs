@@ -3,10 +3,26 @@ namespace LatinShift.Tests.Input;
 /// <summary>
 /// Random but reproducible play: presses on tiles (and sometimes beside them), moves from a hair to
 /// jumps of many tiles within one frame, resting frames, releases, fixed steps without frames (so that
-/// presses land during slides), and now and then the back key in the middle of it all and a new game.
+/// presses land during slides), key presses of every command mixed in (during drags and slides too), and
+/// now and then the back key in the middle of it all and a new game.
 /// </summary>
 public static class TouchSequences
 {
+    private static readonly TouchStep[] Keys =
+    [
+        TouchStep.Key(Engine.Input.Key.Left), TouchStep.Key(Engine.Input.Key.Right), TouchStep.Key(Engine.Input.Key.Up), TouchStep.Key(Engine.Input.Key.Down),
+        TouchStep.Key(Engine.Input.Key.Left, Engine.Input.KeyModifiers.Shift), TouchStep.Key(Engine.Input.Key.D, Engine.Input.KeyModifiers.Shift),
+        TouchStep.Key(Engine.Input.Key.W, Engine.Input.KeyModifiers.Shift), TouchStep.Key(Engine.Input.Key.Down, Engine.Input.KeyModifiers.Shift),
+        TouchStep.Key(Engine.Input.Key.U), TouchStep.Key(Engine.Input.Key.Z, Engine.Input.KeyModifiers.Control),
+        TouchStep.Key(Engine.Input.Key.Y, Engine.Input.KeyModifiers.Control), TouchStep.Key(Engine.Input.Key.Z, Engine.Input.KeyModifiers.Control | Engine.Input.KeyModifiers.Shift),
+        TouchStep.Key(Engine.Input.Key.R, Engine.Input.KeyModifiers.Control), TouchStep.Key(Engine.Input.Key.N),
+        TouchStep.Key(Engine.Input.Key.P), TouchStep.Key(Engine.Input.Key.F1), TouchStep.Key(Engine.Input.Key.Digit3),
+    ];
+
+    /// <summary>A key, most often one that moves a line.</summary>
+    private static TouchStep AnyKey(Random random) =>
+        random.NextDouble() < 0.6 ? Keys[4 + random.Next(4)] : Keys[random.Next(Keys.Length)];
+
     public static List<TouchStep> Generate(Random random, int size)
     {
         var e = (size - 1) * 0.5f;
@@ -17,6 +33,12 @@ public static class TouchSequences
         while (steps.Count < length)
         {
             var roll = random.NextDouble();
+            if (random.NextDouble() < 0.12)
+            {
+                steps.Add(AnyKey(random));
+                continue;
+            }
+
             if (!down)
             {
                 if (roll < 0.72)

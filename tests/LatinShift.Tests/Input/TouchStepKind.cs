@@ -9,4 +9,5 @@ public enum TouchStepKind
     FixedSteps,
     Back,
     Play,
+    Key,
 }

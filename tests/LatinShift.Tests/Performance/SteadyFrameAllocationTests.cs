@@ -9,7 +9,8 @@ namespace LatinShift.Tests.Performance;
 
 /// <summary>
 /// A frame of the running game makes no garbage: on the idle menu, with the timer running, while a line
-/// is dragged and while it slides into place. Each frame here is what the window does every frame short of
+/// is dragged and while it slides into place, with the keyboard cursor shown, while paused (by the player,
+/// by the keys card or by the window losing the focus). Each frame here is what the window does every frame short of
 /// the graphics calls: the runtime's tick, the fingerprint that decides whether to draw, the plan of what
 /// to draw again, and the scene walk.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class SteadyFrameAllocationTests
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 120;
 
-    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown", "mouse over a button", "wide window with corner marks"];
+    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown", "mouse over a button", "wide window with corner marks", "cursor shown", "paused", "keys card", "window out of focus"];
 
     [Theory]
     [MemberData(nameof(Situations))]
@@ -45,7 +46,7 @@ public sealed class SteadyFrameAllocationTests
         var perFrame = frames(frame, unmeasured: false);
 
         Assert.True(canvas.Calls > 0, "nothing was drawn");
-        Assert.True(perFrame.All(bytes => bytes == 0), $"{situation}: frames allocated {string.Join(", ", perFrame.Where(b => b > 0))} bytes");
+        Assert.True(perFrame.All(bytes => bytes == 0), $"{situation}: frames allocated {string.Join(", ", perFrame.Select((b, i) => (b, i)).Where(p => p.b > 0).Select(p => $"{p.b}@{p.i}"))} bytes");
     }
 
     private delegate long[] FrameRun(Action frame, bool unmeasured);
@@ -77,6 +78,25 @@ public sealed class SteadyFrameAllocationTests
                 StartGame(game);
                 HintController.instance!.ShowHint();
                 Assert.NotNull(HintController.instance.ShownMove);
+                return (frame, _) => Measure(frame, MeasuredFrames);
+            case "cursor shown" or "paused" or "keys card" or "window out of focus":
+                StartGame(game);
+                var keys = new Keyboard(game);
+                keys.Press(Engine.Input.Key.Left);
+                keys.Press(Engine.Input.Key.Up);
+                switch (situation)
+                {
+                    case "paused":
+                        keys.Press(Engine.Input.Key.P);
+                        break;
+                    case "keys card":
+                        keys.Press(Engine.Input.Key.F1);
+                        break;
+                    case "window out of focus":
+                        game.Runtime.Input.WindowActive = false;
+                        break;
+                }
+
                 return (frame, _) => Measure(frame, MeasuredFrames);
             case "sliding":
                 StartGame(game);
