@@ -56,6 +56,7 @@ public static class CommandScreens
         screen.AddComponent(new GameScreenOnly { target = gameId });
         var idText = gameId.Find("GameIdButton Label")!;
         idText.LocalPosition = new System.Numerics.Vector3(0f, -0.08f, 0f);
+        idText.GetComponent<TextLabel>()!.MaxWidth = 1.2f;
         commands.gameIdLabel = screen.AddComponent(new GameIdLabel { label = idText.GetComponent<TextLabel>()! });
         Ui.Label(gameId, "GameIdCaption", "game ID", new Vector2(0f, 0.17f), 0.15f, Palette.MutedInk);
 
