@@ -23,7 +23,7 @@ public sealed class KeyboardWindowTests
 
         using var session = WindowSession.Start("--seed", seed.ToString(CultureInfo.InvariantCulture));
         var (display, game, window) = (session.Display, session.Game, session.Window);
-        var camera = HeadlessGame.MainScreen(seed).CameraFor(window.Bounds.Size);
+        var camera = GameHarness.MainScreen(seed).CameraFor(window.Bounds.Size);
         var onScreen = new BoardOnScreen(window, camera, 3);
 
         window.Tap("3");
@@ -90,7 +90,7 @@ public sealed class KeyboardWindowTests
         using (var first = WindowSession.Start())
         {
             var window = first.Window;
-            var camera = HeadlessGame.MainScreen().CameraFor(window.Bounds.Size);
+            var camera = GameHarness.MainScreen().CameraFor(window.Bounds.Size);
             var onScreen = new BoardOnScreen(window, camera, 4);
             window.Tap("4");
             first.Game.WaitForLine("HighLight", Patience);
@@ -104,7 +104,7 @@ public sealed class KeyboardWindowTests
         }
 
         using var second = WindowSession.Start("--game", id.ToString());
-        var camera2 = HeadlessGame.MainScreen().CameraFor(second.Window.Bounds.Size);
+        var camera2 = GameHarness.MainScreen().CameraFor(second.Window.Bounds.Size);
         var again = new BoardOnScreen(second.Window, camera2, 4);
         second.Game.WaitForLine("HighLight", Patience);
         var shown = Screenshot.WaitFor(second.Display.Name, s => Grids.Same(again.FaceColors(s), Grids.ConflictColors(firstBoard)), ScreenPatience);
