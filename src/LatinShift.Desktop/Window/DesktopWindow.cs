@@ -232,10 +232,8 @@ public sealed class DesktopWindow : IDisposable
             redraw.Lost();
         }
 
-        // A finger that moves or lets go changes the screen (the line follows it, or starts to settle), so
-        // such frames are drawn whatever their fingerprint says.
         var wanted = signature.Of(runtime, overlays);
-        if (!TouchChanges(runtime.Input) && !redraw.MustDraw(seconds, wanted))
+        if (!redraw.MustDraw(seconds, wanted))
         {
             // Without the window system's events, input is fetched here, as drawing would have done.
             if (!WindowSystemEvents.Installed)
@@ -269,9 +267,6 @@ public sealed class DesktopWindow : IDisposable
             DriverTime.AddSince(start);
         }
     }
-
-    private static bool TouchChanges(InputState input) =>
-        input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Ended;
 
     /// <summary>
     /// Draws a frame from the picture of an earlier one: when only live calls (the timer's figures, a

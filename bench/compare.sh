@@ -1,0 +1,131 @@
+#!/usr/bin/env bash
+# LatinShift side by side with sgt-puzzles' "sixteen" (a small C/GTK sliding puzzle) on one Xvfb screen,
+# in one run, the programs interleaved round by round (their order turning each round), then medians:
+#   start -> window mapped and -> first frame (the window shows more than one colour): the published
+#     (ahead-of-time) game, the README's `dotnet run` command, and sixteen;
+#   CPU (% of one core) and wakeups per second (context switches of all threads) over QUIET_SECONDS on
+#     the idle first screen; resident memory after start;
+#   click -> first changed pixels (the game's 5 x 5 button; sixteen's arrow that slides a row);
+#   the game only: CPU over QUIET_SECONDS in a 5 x 5 game with the timer running and no input, and
+#     resident memory after that.
+# Needs Xvfb, a C compiler and libX11 (for bench/xprobe); sixteen is skipped with a message when missing
+# (apt-get install -y sgt-puzzles). ROUNDS (default 9) and QUIET_SECONDS (default 20) change the run.
+# Takes about a minute and a half a round.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+here=$(pwd)
+rounds=${ROUNDS:-9}
+quiet=${QUIET_SECONDS:-20}
+
+# A screen of our own: Xvfb picks a free display number and tells it.
+work=$(mktemp -d)
+Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null || true; wait "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
+for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
+export DISPLAY=":$(head -1 "$work/display")"
+
+cc -O2 -o "$work/xprobe" bench/xprobe/xprobe.c -lX11 -l:libXtst.so.6
+published=$(packaging/publish.sh "$work/published")/LatinShift
+# `dotnet run` is measured as a newcomer meets it the second time: built once, then only checked.
+dotnet build src/LatinShift.Desktop -nologo -v quiet >/dev/null
+sixteen=$(command -v sgt-sixteen || echo /usr/games/sgt-sixteen)
+programs=(published dotnet-run)
+if [ -x "$sixteen" ]; then
+    programs+=(sixteen)
+else
+    echo "sgt-sixteen is not installed (apt-get install -y sgt-puzzles): measuring LatinShift alone."
+fi
+for _ in $(seq 100); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.05; done
+
+ticks=$(getconf CLK_TCK)
+cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+# Context switches of every thread, as "tid count" lines.
+switches() { for t in /proc/"$1"/task/*; do echo "${t##*/} $(awk '/ctxt_switches/ { s += $2 } END { print s }' "$t/status" 2>/dev/null)"; done; }
+rss_mb() { awk '/VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$1/status"; }
+
+# CPU % and wakeups per second of process $1 over $quiet seconds.
+watch_quiet() {
+    local pid=$1 before after t0 t1 s0 s1
+    s0=$(switches "$pid"); before=$(cpu_ticks "$pid"); t0=$(date +%s%N)
+    sleep "$quiet"
+    s1=$(switches "$pid"); after=$(cpu_ticks "$pid"); t1=$(date +%s%N)
+    local woke
+    woke=$(join <(echo "$s0" | sort) <(echo "$s1" | sort) | awk '{ d += $3 - $2 } END { print d + 0 }')
+    awk -v b="$before" -v a="$after" -v hz="$ticks" -v w="$woke" -v t0="$t0" -v t1="$t1" \
+        'BEGIN { s = (t1 - t0) / 1e9; printf "%.2f %.1f\n", 100 * (a - b) / hz / s, w / s }'
+}
+
+# The program's process, which `dotnet run` starts as a child of its own.
+game_pid() {
+    local group=$1
+    for _ in $(seq 200); do
+        local pid
+        pid=$(pgrep -g "$group" -f 'LatinShift.Desktop/bin/.*/LatinShift|/LatinShift --seed' | tail -1 || true)
+        [ -n "$pid" ] && { echo "$pid"; return; }
+        sleep 0.05
+    done
+}
+
+results=$work/results.tsv
+for round in $(seq "$rounds"); do
+    # Turn the order each round, so that no program always follows the same one.
+    order=("${programs[@]:round % ${#programs[@]}}" "${programs[@]:0:round % ${#programs[@]}}")
+    for program in "${order[@]}"; do
+        home=$(mktemp -d -p "$work")
+        case $program in
+            published) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift "$published" --seed 3) ;;
+            dotnet-run) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift dotnet run --project src/LatinShift.Desktop -- --seed 3) ;;
+            sixteen) read -r group mapped first < <("$work/xprobe" launch Sixteen "$sixteen") ;;
+        esac
+        if [ -z "${first:-}" ]; then
+            echo "$program: no window in round $round" >&2
+            continue
+        fi
+        line="$program $round $mapped $first"
+        if [ "$program" != dotnet-run ]; then
+            pid=$group
+            [ "$program" = published ] && pid=$(game_pid "$group")
+            sleep 2
+            read -r idle_cpu idle_wakeups < <(watch_quiet "$pid")
+            started_mb=$(rss_mb "$pid")
+            if [ "$program" = sixteen ]; then
+                click_ms=$("$work/xprobe" click Sixteen 264 97)
+                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms - -"
+            else
+                click_ms=$("$work/xprobe" click LatinShift 437 821)
+                sleep 1
+                read -r timer_cpu _ < <(watch_quiet "$pid")
+                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms $timer_cpu $(rss_mb "$pid")"
+            fi
+        else
+            line="$line - - - - - -"
+        fi
+        kill -- -"$group" 2>/dev/null || true
+        sleep 0.5
+        echo "$line" | tee -a "$results"
+    done
+done
+
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else if (NR % 2) print v[(NR + 1) / 2]; else printf "%.2f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+figure() { awk -v p="$1" -v c="$2" '$1 == p && $c != "-" { print $c }' "$results" | median; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
+
+echo
+echo "Medians of $rounds rounds, $(date -u +%Y-%m-%d), quiet figures over $quiet s:"
+echo
+echo "| figure | LatinShift published | LatinShift \`dotnet run\` | sgt-sixteen | published / sixteen |"
+echo "|---|---:|---:|---:|---:|"
+row() {
+    local name=$1 column=$2 unit=$3 a b c
+    a=$(figure published "$column"); b=$(figure dotnet-run "$column"); c=$(figure sixteen "$column")
+    echo "| $name | $a$unit | $b$unit | $c$unit | $(ratio "$a" "$c") |" | sed 's/| -[^|]*|/| - |/g'
+}
+row "start -> window mapped" 3 " ms"
+row "start -> first frame" 4 " ms"
+row "CPU on the idle first screen" 5 " %"
+row "wakeups per second, idle" 6 ""
+row "resident memory after start" 7 " MB"
+row "click -> changed pixels" 8 " ms"
+row "CPU in a game, timer running, no input" 9 " %"
+row "resident memory after the game" 10 " MB"
