@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using LatinShift.Desktop.Rendering;
 
 namespace LatinShift.Desktop.History;
 
@@ -30,8 +31,12 @@ public readonly record struct StatisticsCardLayout(float Unit, RectangleF Card)
 
     private static float Height => (2f * Padding) + TitleBlock + TabBlock + (FigureRow * FigureRows) + CaptionBlock + ChartBlock + LegendBlock + SelectedBlock + ButtonBlock;
 
-    public static StatisticsCardLayout For(Vector2 screenSize, float unit) =>
-        new(unit, new RectangleF((screenSize.X - (Width * unit)) * 0.5f, (screenSize.Y - (Height * unit)) * 0.5f, Width * unit, Height * unit));
+    /// <summary>The card centred in the window, at the game's scale or smaller where the window is too low for it.</summary>
+    public static StatisticsCardLayout For(Vector2 screenSize, float gameUnit)
+    {
+        var unit = CardUnit.Fitting(gameUnit, screenSize, new Vector2(Width, Height));
+        return new(unit, new RectangleF((screenSize.X - (Width * unit)) * 0.5f, (screenSize.Y - (Height * unit)) * 0.5f, Width * unit, Height * unit));
+    }
 
     public float ContentLeft => Card.Left + (Padding * Unit);
 

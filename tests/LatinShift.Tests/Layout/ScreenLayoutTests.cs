@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Globalization;
 using System.Numerics;
 using LatinShift.Desktop.Overlays;
+using LatinShift.Desktop.History;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Settings;
@@ -93,6 +94,8 @@ public sealed class ScreenLayoutTests
         var windowArea = new RectangleF(0f, 0f, width, height);
 
         Assert.True(windowArea.Contains(LeaderboardCardLayout.For(window, unit, LocalGameServices.ShownTimes).Card));
+        Assert.True(windowArea.Contains(StatisticsCardLayout.For(window, unit).Card));
+        Assert.True(windowArea.Contains(ReplayLayout.For(window, unit).Card));
         var settings = SettingsCardLayout.For(window, unit);
         Assert.True(windowArea.Contains(settings.Card) && settings.Card.Contains(settings.Done) && settings.Card.Contains(settings.Row(SettingsRow.Banner)));
         var tip = OpenedAdLayout.For(window, unit, withVisit: true);
