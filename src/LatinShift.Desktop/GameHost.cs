@@ -183,7 +183,7 @@ public sealed class GameHost : IDisposable
             // While anything moves or is held the loop keeps the fixed steps' pace; a screen that has stood
             // still waits for the window system, or for the earliest deadline.
             var held = DesktopWindow.InputPending || Runtime.Input.TouchCount > 0 || Runtime.Input.PointerHeld;
-            wait = schedule.SecondsToWait(began, clock.Now, drawn, held, SecondsToDeadline(clock.Now));
+            wait = DesktopWindow.EventsQueued && !drawn ? 0 : schedule.SecondsToWait(began, clock.Now, drawn, held, SecondsToDeadline(clock.Now));
         }
 
         log.Log.Write(clock.Summary());

@@ -102,6 +102,9 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static bool InputPending => WindowSystemEvents.Queue.Count > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Escape);
 
+    /// <summary>Whether events already read from the window system wait for the next frame, which is then due at once.</summary>
+    public static bool EventsQueued => WindowSystemEvents.Queue.Count > 0;
+
     /// <summary>
     /// Waits for the window system's next event, at most <paramref name="seconds"/> (forever when infinite).
     /// Right after a drawn frame it sleeps the rest of the display frame whatever comes, as a swap that
