@@ -62,8 +62,8 @@ public static class BoardEndpoints
         TimeProvider clock,
         CancellationToken cancel)
     {
-        var player = await auth.SignedInAsync(context.Request, cancel);
-        if (player is null)
+        var playerId = await auth.SignedInAsync(context.Request, cancel);
+        if (playerId is not { } player)
         {
             return refusal.Answer(context, Rejection.BadToken);
         }
@@ -75,7 +75,7 @@ public static class BoardEndpoints
         }
 
         var neighbours = Math.Clamp(around ?? 3, 0, settings.Value.MaxAround);
-        var rows = await store.AroundAsync(board, player.Id, neighbours, cancel);
+        var rows = await store.AroundAsync(board, player, neighbours, cancel);
         return Results.Json(new AroundResponse(size, period, rows.Own is null ? null : Message(rows.Own), rows.Entries.Select(Message).ToList()));
     }
 

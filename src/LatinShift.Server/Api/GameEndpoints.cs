@@ -21,8 +21,8 @@ public static class GameEndpoints
     private static async Task<IResult> IssueAsync(
         HttpContext context, PlayerAuth auth, RequestBody body, Refusal refusal, ILeaderboardStore store, TimeProvider clock, CancellationToken cancel)
     {
-        var player = await auth.SignedInAsync(context.Request, cancel);
-        if (player is null)
+        var playerId = await auth.SignedInAsync(context.Request, cancel);
+        if (playerId is not { } player)
         {
             return refusal.Answer(context, Rejection.BadToken);
         }
@@ -30,19 +30,19 @@ public static class GameEndpoints
         var (request, problem, detail) = await body.ReadAsync<GameRequest>(context.Request, cancel);
         if (problem is not null)
         {
-            return refusal.Answer(context, problem, detail, player.Id);
+            return refusal.Answer(context, problem, detail, player);
         }
 
         if (request!.Size is not (>= GameId.MinSize and <= GameId.MaxSize))
         {
-            return refusal.Answer(context, Rejection.BadSize, $"size {request.Size}", player.Id);
+            return refusal.Answer(context, Rejection.BadSize, $"size {request.Size}", player);
         }
 
         // The server's own randomness picks the seed; the board is the game's usual scramble of it.
         var id = new GameId(request.Size.Value, RandomNumberGenerator.GetInt32(int.MaxValue));
         var board = id.Scramble().Grid.ToString();
         var issuedAt = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var gameId = await store.IssueGameAsync(player.Id, id.Size, id.Seed, board, issuedAt, cancel);
+        var gameId = await store.IssueGameAsync(player, id.Size, id.Seed, board, issuedAt, cancel);
         return Results.Json(new GameResponse(gameId, id.Size, id.ToString(), board, issuedAt), statusCode: StatusCodes.Status201Created);
     }
 
@@ -58,8 +58,8 @@ public static class GameEndpoints
         TimeProvider clock,
         CancellationToken cancel)
     {
-        var player = await auth.SignedInAsync(context.Request, cancel);
-        if (player is null)
+        var playerId = await auth.SignedInAsync(context.Request, cancel);
+        if (playerId is not { } player)
         {
             return refusal.Answer(context, Rejection.BadToken, gameId: gameId);
         }
@@ -67,28 +67,28 @@ public static class GameEndpoints
         var (request, problem, detail) = await body.ReadAsync<ResultRequest>(context.Request, cancel);
         if (problem is not null)
         {
-            return refusal.Answer(context, problem, detail, player.Id, gameId);
+            return refusal.Answer(context, problem, detail, player, gameId);
         }
 
         if (!IsSubmissionId(request!.SubmissionId) || request.Moves is null || request.TimeMilliseconds is not >= 0)
         {
-            return refusal.Answer(context, Rejection.MalformedBody, "needs submissionId, moves and timeMilliseconds", player.Id, gameId);
+            return refusal.Answer(context, Rejection.MalformedBody, "needs submissionId, moves and timeMilliseconds", player, gameId);
         }
 
         var game = await store.FindGameAsync(gameId, cancel);
         if (game is null)
         {
-            return refusal.Answer(context, Rejection.UnknownGame, detail: string.Empty, player.Id, gameId);
+            return refusal.Answer(context, Rejection.UnknownGame, detail: string.Empty, player, gameId);
         }
 
-        if (game.PlayerId != player.Id)
+        if (game.PlayerId != player)
         {
-            return refusal.Answer(context, Rejection.NotYourGame, $"issued to player {game.PlayerId}", player.Id, gameId);
+            return refusal.Answer(context, Rejection.NotYourGame, $"issued to player {game.PlayerId}", player, gameId);
         }
 
         if (game.SubmissionId is not null)
         {
-            return Repeated(context, refusal, game.SubmissionId, game.Verdict, game.TimeMilliseconds, request.SubmissionId!, player.Id, gameId);
+            return Repeated(context, refusal, game.SubmissionId, game.Verdict, game.TimeMilliseconds, request.SubmissionId!, player, gameId);
         }
 
         var now = clock.GetUtcNow();
@@ -101,12 +101,12 @@ public static class GameEndpoints
             now.ToUnixTimeMilliseconds(), cancel);
         if (!closed.ClosedNow)
         {
-            return Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player.Id, gameId);
+            return Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player, gameId);
         }
 
         return verdict.IsAccepted
             ? Results.Json(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, request.TimeMilliseconds.Value))
-            : refusal.Answer(context, Rejection.OfResult(verdict.Reason!), verdict.Detail, player.Id, gameId);
+            : refusal.Answer(context, Rejection.OfResult(verdict.Reason!), verdict.Detail, player, gameId);
     }
 
     /// <summary>

@@ -25,19 +25,23 @@ public static class PlayerEndpoints
         return Results.Json(new RegisterResponse(id, token.ToString()), statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> MeAsync(HttpContext context, PlayerAuth auth, Refusal refusal, CancellationToken cancel)
+    private static async Task<IResult> MeAsync(HttpContext context, PlayerAuth auth, Refusal refusal, ILeaderboardStore store, CancellationToken cancel)
     {
-        var player = await auth.SignedInAsync(context.Request, cancel);
-        return player is null
-            ? refusal.Answer(context, Rejection.BadToken)
-            : Results.Json(new PlayerResponse(player.Id, player.Name));
+        var playerId = await auth.SignedInAsync(context.Request, cancel);
+        if (playerId is not { } player)
+        {
+            return refusal.Answer(context, Rejection.BadToken);
+        }
+
+        var stored = await store.FindPlayerAsync(player, cancel);
+        return Results.Json(new PlayerResponse(player, stored?.Name));
     }
 
     private static async Task<IResult> SetNameAsync(
         HttpContext context, PlayerAuth auth, RequestBody body, Refusal refusal, ILeaderboardStore store, CancellationToken cancel)
     {
-        var player = await auth.SignedInAsync(context.Request, cancel);
-        if (player is null)
+        var playerId = await auth.SignedInAsync(context.Request, cancel);
+        if (playerId is not { } player)
         {
             return refusal.Answer(context, Rejection.BadToken);
         }
@@ -45,16 +49,16 @@ public static class PlayerEndpoints
         var (request, problem, detail) = await body.ReadAsync<NameRequest>(context.Request, cancel);
         if (problem is not null)
         {
-            return refusal.Answer(context, problem, detail, player.Id);
+            return refusal.Answer(context, problem, detail, player);
         }
 
         if (!DisplayName.TryCreate(request!.Name, out var name, out var invalid))
         {
-            return refusal.Answer(context, Rejection.NameInvalid(invalid), invalid, player.Id);
+            return refusal.Answer(context, Rejection.NameInvalid(invalid), invalid, player);
         }
 
-        return await store.SetNameAsync(player.Id, name, cancel)
-            ? Results.Json(new PlayerResponse(player.Id, name.Text))
-            : refusal.Answer(context, Rejection.NameTaken(name.Text), "name taken", player.Id);
+        return await store.SetNameAsync(player, name, cancel)
+            ? Results.Json(new PlayerResponse(player, name.Text))
+            : refusal.Answer(context, Rejection.NameTaken(name.Text), "name taken", player);
     }
 }

@@ -65,10 +65,14 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     {
         using var turn = await dialect.WriterAsync(cancel);
         await using var connection = await dialect.OpenAsync(cancel);
-        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+        await using var transaction = await dialect.BeginUnsyncedAsync(connection, cancel);
+        var id = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
             "INSERT INTO games (player_id, size, seed, board, issued_at) VALUES (@playerId, @size, @seed, @board, @issuedAt) RETURNING id",
             new { playerId, size, seed, board, issuedAt },
+            transaction,
             cancellationToken: cancel));
+        await transaction.CommitAsync(cancel);
+        return id;
     }
 
     public async Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel)
@@ -202,65 +206,75 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
         return earlierBuckets + sameBucket;
     }
 
+    /// <summary>
+    /// Adds an accepted result and moves the player's bests on the boards it improves, in three round trips:
+    /// lock the player and read the bests, then write everything that changed in one batch.
+    /// </summary>
     private async Task AddResultAsync(
         DbConnection connection, DbTransaction transaction, IssuedGame game, long time, string moves, long now, CancellationToken cancel)
     {
-        // One player's results go in one at a time, so reading a best and replacing it can't race.
+        var moment = DateTimeOffset.FromUnixTimeMilliseconds(now);
+        var boards = BoardPeriods.All.Select(period => BoardKey.At(game.Size, period, moment)).ToArray();
+        var keys = new { game.PlayerId, game.Size, Week = boards[1].StartDay, Day = boards[2].StartDay, GameId = game.Id, time, moves, now };
+
+        // One player's results go in one at a time, so reading the bests and replacing them can't race.
         await connection.ExecuteAsync(new CommandDefinition(
-            "SELECT id FROM players WHERE id = @PlayerId" + dialect.ForUpdate, new { game.PlayerId }, transaction, cancellationToken: cancel));
-        await connection.ExecuteAsync(new CommandDefinition(
+            "SELECT id FROM players WHERE id = @PlayerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
+        var olds = (await connection.QueryAsync<(int Period, long Time)>(new CommandDefinition(
+            """
+            SELECT period, time_ms FROM bests WHERE size = @Size AND player_id = @PlayerId
+            AND ((period = 0 AND start_day = 0) OR (period = 1 AND start_day = @Week) OR (period = 2 AND start_day = @Day))
+            """,
+            keys,
+            transaction,
+            cancellationToken: cancel))).ToDictionary(row => row.Period, row => row.Time);
+
+        var batch = new List<string>
+        {
             """
             INSERT INTO results (game_id, player_id, size, time_ms, moves, accepted_at)
             VALUES (@GameId, @PlayerId, @Size, @time, @moves, @now)
             """,
-            new { GameId = game.Id, game.PlayerId, game.Size, time, moves, now },
-            transaction,
-            cancellationToken: cancel));
-
+        };
+        var parameters = new DynamicParameters(keys);
         var changes = new List<CountChange>();
-        var moment = DateTimeOffset.FromUnixTimeMilliseconds(now);
-        foreach (var period in BoardPeriods.All)
+        foreach (var board in boards)
         {
-            var board = BoardKey.At(game.Size, period, moment);
-            var row = new { board.Size, Period = (int)board.Period, board.StartDay, game.PlayerId, time, now };
-            var old = await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
-                $"SELECT time_ms FROM bests WHERE {BoardIs} AND player_id = @PlayerId", row, transaction, cancellationToken: cancel));
-            if (old is null)
+            var period = (int)board.Period;
+            parameters.Add("start" + period, board.StartDay);
+            if (!olds.TryGetValue(period, out var old))
             {
-                await connection.ExecuteAsync(new CommandDefinition(
-                    """
+                batch.Add($"""
                     INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at)
-                    VALUES (@Size, @Period, @StartDay, @PlayerId, @time, @now)
-                    """,
-                    row,
-                    transaction,
-                    cancellationToken: cancel));
-                changes.Add(new CountChange(board.Size, (int)board.Period, board.StartDay, RankBuckets.Of(time), 1));
+                    VALUES (@Size, {period}, @start{period}, @PlayerId, @time, @now)
+                    """);
+                changes.Add(new CountChange(board.Size, period, board.StartDay, RankBuckets.Of(time), 1));
             }
             else if (time < old)
             {
-                await connection.ExecuteAsync(new CommandDefinition(
-                    $"UPDATE bests SET time_ms = @time, accepted_at = @now WHERE {BoardIs} AND player_id = @PlayerId",
-                    row,
-                    transaction,
-                    cancellationToken: cancel));
-                changes.Add(new CountChange(board.Size, (int)board.Period, board.StartDay, RankBuckets.Of(old.Value), -1));
-                changes.Add(new CountChange(board.Size, (int)board.Period, board.StartDay, RankBuckets.Of(time), 1));
+                batch.Add($"""
+                    UPDATE bests SET time_ms = @time, accepted_at = @now
+                    WHERE size = @Size AND period = {period} AND start_day = @start{period} AND player_id = @PlayerId
+                    """);
+                changes.Add(new CountChange(board.Size, period, board.StartDay, RankBuckets.Of(old), -1));
+                changes.Add(new CountChange(board.Size, period, board.StartDay, RankBuckets.Of(time), 1));
             }
         }
 
         // Every writer touches the count rows in the same order, so two of them never wait on each other in a circle.
-        foreach (var change in changes.OrderBy(c => c.Period).ThenBy(c => c.StartDay).ThenBy(c => c.Bucket))
+        var ordered = changes.OrderBy(c => c.Period).ThenBy(c => c.StartDay).ThenBy(c => c.Bucket).ToList();
+        for (var i = 0; i < ordered.Count; i++)
         {
-            await connection.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO rank_counts (size, period, start_day, bucket, entries) VALUES (@Size, @Period, @StartDay, @Bucket, @Delta)
+            parameters.Add("bucket" + i, ordered[i].Bucket);
+            parameters.Add("delta" + i, ordered[i].Delta);
+            batch.Add($"""
+                INSERT INTO rank_counts (size, period, start_day, bucket, entries)
+                VALUES (@Size, {ordered[i].Period}, @start{ordered[i].Period}, @bucket{i}, @delta{i})
                 ON CONFLICT (size, period, start_day, bucket) DO UPDATE SET entries = rank_counts.entries + excluded.entries
-                """,
-                change,
-                transaction,
-                cancellationToken: cancel));
+                """);
         }
+
+        await connection.ExecuteAsync(new CommandDefinition(string.Join(";\n", batch), parameters, transaction, cancellationToken: cancel));
     }
 
     private static object Parameters(BoardKey board, EntryKey key, int limit) => new
