@@ -10,6 +10,7 @@ using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Services.Analytics;
+using LatinShift.Desktop.Services.Online;
 using LatinShift.Desktop.Settings;
 using LatinShift.Desktop.Storage;
 using LatinShift.Desktop.Window;
@@ -40,6 +41,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Func<TimeSpan?>> deadlines = [];
     private readonly LeaderboardStore leaderboardStore;
     private readonly SolveHistoryStore historyStore;
+    private readonly OnlineBoardsClient? online;
 
     public GameHost(LaunchOptions options, DataFolders folders, TextWriter console)
     {
@@ -65,7 +67,14 @@ public sealed class GameHost : IDisposable
         // The main screen signs in and asks for its banner as it starts, so both services come first.
         leaderboardStore = LeaderboardStore.Open(folders.LeaderboardDatabase, log.Log);
         var leaderboard = new LeaderboardScreen();
-        var gameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log);
+        // Online play only with a leaderboard server set; otherwise the game is local, as it always was.
+        if (ServerAddress.From(Platform.Settings.GetString(ServerAddress.SettingKey)) is { } server)
+        {
+            online = new OnlineBoardsClient(server, folders.Data, Platform.MainThread, Platform.Settings, log.Log);
+            Deadline(() => online.UntilAnswerDue);
+        }
+
+        var gameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log) { Online = online };
         Platform.GameServices = gameServices;
 
         var ads = new LocalAdvertising(() => Runtime.ActiveScene, Platform.Settings, TimeProvider.System, openOutside: uri => SystemBrowser.Open(uri));
@@ -91,7 +100,7 @@ public sealed class GameHost : IDisposable
         Overlays.Register(new ReplayOverlay(replay));
         var settings = new SettingsScreen(Platform.Settings, () => Environment.UserName, gameServices.UseChosenName);
         Overlays.Register(new SettingsOverlay(settings, Platform.Clipboard));
-        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game, settings);
+        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game, settings, online);
     }
 
     public DataFolders Folders { get; }
@@ -195,6 +204,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        online?.Dispose();
         leaderboardStore.Dispose();
         historyStore.Dispose();
         log.Dispose();

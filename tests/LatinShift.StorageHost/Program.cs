@@ -5,6 +5,7 @@ using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Storage;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
+using LatinShift.StorageHost;
 
 // Keeps storing new best times and scores, the way the game does after each win, and tells the
 // test on standard output each time one is safely stored. The test kills it at a random moment.
@@ -12,6 +13,13 @@ using LatinShift.Puzzle.History;
 //   or:   --history, solve history database, run number (stores finished games instead)
 //   or:   --log, log file, line count, tag, size limit, start file (writes numbered log lines as the
 //         game does, once the start file exists)
+//   or:   --outbox, server address, data folder (plays one online game, keeps its result when told, then waits to be killed)
+if (args[0] == "--outbox")
+{
+    await OnlineGame.PlayAsync(new Uri(args[1]), args[2]);
+    return;
+}
+
 if (args[0] == "--log")
 {
     WriteLog(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], long.Parse(args[4], CultureInfo.InvariantCulture), args[5]);

@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
+using LatinShift.Desktop.Services.Online;
 
 namespace LatinShift.Desktop.Services;
 
@@ -44,6 +45,9 @@ public sealed class LocalGameServices : IGameServices
         this.time = time ?? TimeProvider.System;
         this.systemUserName = systemUserName ?? (() => Environment.UserName);
     }
+
+    /// <summary>The leaderboard server, when one is set: the card then shows its board, and this computer's when it can't be reached.</summary>
+    public OnlineBoardsClient? Online { get; init; }
 
     /// <summary>The name scores are saved under; null until a sign-in has succeeded.</summary>
     public string? SignedInPlayer { get; private set; }
@@ -110,6 +114,17 @@ public sealed class LocalGameServices : IGameServices
             return;
         }
 
+        if (Online is { } online)
+        {
+            ShowOnline(online, size);
+            return;
+        }
+
+        ShowLocal(size, offline: false);
+    }
+
+    private void ShowLocal(int size, bool offline)
+    {
         var best = store.TryReadBest(size, ShownTimes);
         if (best is null)
         {
@@ -120,6 +135,30 @@ public sealed class LocalGameServices : IGameServices
             screen.Open(LeaderboardText.Title(size), LeaderboardRows.From(best, SignedInPlayer, time.LocalTimeZone), LeaderboardText.NoTimesYet(size));
             screen.Notice = store.Problem is { } reason ? LeaderboardText.NotSavedBecause(reason) : "";
         }
+
+        if (offline)
+        {
+            screen.Notice = OnlineLeaderboardText.Offline;
+        }
+    }
+
+    /// <summary>The server's board: its top, then the player's own row with its neighbours; this computer's times when it can't be read.</summary>
+    private void ShowOnline(OnlineBoardsClient online, int size)
+    {
+        online.Answer(
+            cancel => online.ReadBoardAsync(size, ShownTimes, around: 2, cancel),
+            board =>
+            {
+                if (board is not { } read)
+                {
+                    Debug("Game services: the online leaderboard can't be reached; showing this computer's times");
+                    ShowLocal(size, offline: true);
+                    return;
+                }
+
+                screen.Open(LeaderboardText.Title(size), OnlineLeaderboardRows.From(read.Top, read.Own, online.PlayerId), LeaderboardText.NoTimesYet(size));
+                screen.Notice = OnlineLeaderboardText.Online;
+            });
     }
 
     private void Report(long score, int? moves, string leaderboardId, Action<bool> onDone)

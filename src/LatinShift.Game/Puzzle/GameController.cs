@@ -53,6 +53,12 @@ public sealed class GameController : Component
     // How the current game's board was mixed, kept for a restart.
     private Deal? dealt;
 
+    // The server's board the current game plays, whose result goes to the online leaderboard; null for a local game.
+    private OnlineBoard? onlineBoard;
+
+    // A board asked of the server and not yet come; picking a size again meanwhile does nothing.
+    private bool waitingForBoard;
+
     /// <summary>Raised once a new game's board is laid out and scrambled, after "game_started" is sent.</summary>
     public event Action<PuzzleSession>? GameStarted;
 
@@ -103,8 +109,38 @@ public sealed class GameController : Component
         }
     }
 
-    /// <summary>Starts a game of size <paramref name="level"/> with a board of its own.</summary>
-    public void SelectLevel(int level) => StartGame(level, null);
+    /// <summary>
+    /// Starts a game of size <paramref name="level"/> with a board of its own: with a leaderboard server set,
+    /// the board the server issues, or a local one when the server does not answer in time.
+    /// </summary>
+    public void SelectLevel(int level)
+    {
+        if (GameServicesController.instance?.online is not { IsEnabled: true } online)
+        {
+            StartGame(level, null);
+            return;
+        }
+
+        if (waitingForBoard)
+        {
+            return;
+        }
+
+        waitingForBoard = true;
+        online.RequestBoard(level, issued =>
+        {
+            waitingForBoard = false;
+            if (GameObject.Scene is null || !isOnMainScreen)
+            {
+                return;
+            }
+
+            StartGame(level, issued is null ? null : ReplayOf(issued.Id), issued);
+        });
+    }
+
+    /// <summary>The server's board the current game plays, or null for a local game.</summary>
+    public OnlineBoard? OnlineBoard => onlineBoard;
 
     /// <summary>Starts the game that <paramref name="id"/> names: its size and its board.</summary>
     public void PlayGameId(GameId id) => StartGame(id.Size, ReplayOf(id));
@@ -121,8 +157,13 @@ public sealed class GameController : Component
         }
     }
 
-    private void StartGame(int level, Deal? deal)
+    /// <summary>
+    /// Starts a game; <paramref name="online"/> is the server's board it plays. A restart or a typed game ID
+    /// is a local game: the server's clock for its board began before.
+    /// </summary>
+    private void StartGame(int level, Deal? deal, OnlineBoard? online = null)
     {
+        onlineBoard = online;
         isOnMainScreen = false;
         panel.SetActive(false);
         selectText.SetActive(false);
@@ -196,13 +237,17 @@ public sealed class GameController : Component
             LabelOf(bestScoreMessage).Text = ParText.AssistedVictory;
             bestScoreMessage.SetActive(true);
         }
-        else if (BestTimes.Record(Runtime.Platform.Settings, size, timePassed) is var outcome && outcome != BestTimeOutcome.NotBetter)
+        else
         {
-            LabelOf(bestScoreMessage).Text = outcome == BestTimeOutcome.Stored
-                ? "New " + NumberText.Decimal(size) + "x" + NumberText.Decimal(size) + " Best Score!"
-                : SessionBestText;
-            bestScoreMessage.SetActive(true);
-            GameServicesController.instance!.SubmitLeaderBoardScore(size, timePassed, session?.MoveCount);
+            SubmitOnline();
+            if (BestTimes.Record(Runtime.Platform.Settings, size, timePassed) is var outcome && outcome != BestTimeOutcome.NotBetter)
+            {
+                LabelOf(bestScoreMessage).Text = outcome == BestTimeOutcome.Stored
+                    ? "New " + NumberText.Decimal(size) + "x" + NumberText.Decimal(size) + " Best Score!"
+                    : SessionBestText;
+                bestScoreMessage.SetActive(true);
+                GameServicesController.instance!.SubmitLeaderBoardScore(size, timePassed, session?.MoveCount);
+            }
         }
 
         if (session is { } won)
@@ -267,6 +312,18 @@ public sealed class GameController : Component
     {
         BoardMovementController.instance?.AbandonMove();
         LineShifts.DestroyTiles(board, size);
+    }
+
+    /// <summary>
+    /// An online game's every unassisted win goes to the server, which keeps each player's best for all time,
+    /// the week and the day; it is on disk in the outbox before the victory shows.
+    /// </summary>
+    private void SubmitOnline()
+    {
+        if (onlineBoard is { } played && session is { IsSolved: true } won)
+        {
+            GameServicesController.instance?.online.Submit(played, won);
+        }
     }
 
     private static TextLabel LabelOf(SceneObject target) =>

@@ -35,7 +35,8 @@ public static class MainScene
 
     /// <param name="firstGame">A game to start at once, as the command line asked; null shows the menu.</param>
     /// <param name="settingsCard">What the menu's Settings button opens; nothing when none is given.</param>
-    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null, ISettingsCard? settingsCard = null)
+    /// <param name="online">Online play through the leaderboard server; null keeps every game local.</param>
+    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null, ISettingsCard? settingsCard = null, IOnlineBoards? online = null)
     {
         scene.RunOrder = RunOrder.Of;
         scene.Runtime.Camera.Background = Palette.Background;
@@ -63,7 +64,7 @@ public static class MainScene
         var solveHistory = new SolveHistoryController { history = history };
         Ui.Button(helpButton, "Statistics", "Statistics and replays", new Vector2(0f, -0.92f), new Vector2(3.4f, 0.62f), Palette.Card, Palette.Ink, () => solveHistory.ShowStatistics(), 0.26f);
 
-        var services = new GameServicesController();
+        var services = new GameServicesController { online = online ?? new NoOnlineBoards() };
         var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.35f), 0.34f, Palette.MutedInk, bold: true);
         var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.55f));
         var selectText = Ui.Label(root, "selectText", "Choose a board size", new Vector2(0f, -3.3f), 0.34f, Palette.MutedInk, bold: true);

@@ -9,6 +9,9 @@ public sealed class GameServicesController : Component
 {
     public static GameServicesController? instance;
 
+    /// <summary>Online play through the leaderboard server; none set means every game stays local.</summary>
+    public IOnlineBoards online = new NoOnlineBoards();
+
     private IGameServices Services => Runtime.Platform.GameServices;
 
     private DebugLog Log => Runtime.Platform.Log;

@@ -1,0 +1,272 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Services;
+using LatinShift.Engine.Storage;
+using LatinShift.Game.Services;
+using LatinShift.Puzzle;
+
+namespace LatinShift.Desktop.Services.Online;
+
+/// <summary>
+/// The game's side of the leaderboard server: signs up or signs in again with the saved token, asks for
+/// boards, keeps won games in the outbox and sends them from a background task until the server gives its
+/// verdict, and reads the online board for the leaderboard card. Everything the game waits for comes
+/// back through the main-thread queue.
+/// </summary>
+public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
+{
+    /// <summary>How long a board may take to come before the game is dealt locally.</summary>
+    public static readonly TimeSpan BoardWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>How often the outbox is tried again while the server does not answer.</summary>
+    public static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(5);
+
+    private readonly Uri server;
+    private readonly HttpClient http;
+    private readonly LeaderboardClient api;
+    private readonly CredentialsFile credentialsFile;
+    private readonly ResultOutbox outbox;
+    private readonly MainThreadQueue mainThread;
+    private readonly StoredSettings settings;
+    private readonly DebugLog log;
+    private readonly TimeProvider time;
+    private readonly SemaphoreSlim signIn = new(1, 1);
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task sender;
+    private StoredCredentials? player;
+    private int awaited;
+
+    public OnlineBoardsClient(
+        Uri server, string dataFolder, MainThreadQueue mainThread, StoredSettings settings, DebugLog log,
+        HttpMessageHandler? handler = null, TimeProvider? time = null)
+    {
+        this.server = server;
+        this.mainThread = mainThread;
+        this.settings = settings;
+        this.log = log;
+        this.time = time ?? TimeProvider.System;
+        http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { BaseAddress = server, Timeout = TimeSpan.FromSeconds(10) };
+        api = new LeaderboardClient(http);
+        credentialsFile = new CredentialsFile(Path.Combine(dataFolder, "online-player.json"), log);
+        outbox = ResultOutbox.Open(Path.Combine(dataFolder, "outbox.db"), log);
+        log.Write("Online: leaderboard server " + server);
+        sender = Task.Run(SendLoopAsync);
+    }
+
+    public bool IsEnabled => true;
+
+    /// <summary>While the game waits for an answer the window's loop looks every fixed step, since a posted answer can't wake it.</summary>
+    public TimeSpan? UntilAnswerDue => Volatile.Read(ref awaited) > 0 ? TimeSpan.FromMilliseconds(20) : null;
+
+    /// <summary>The online player's id once signed in.</summary>
+    public long? PlayerId => player?.PlayerId;
+
+    public ResultOutbox Outbox => outbox;
+
+    public void RequestBoard(int size, Action<OnlineBoard?> answer) => Answer(cancel => IssueBoardAsync(size, cancel), answer);
+
+    /// <summary>Runs <paramref name="ask"/> off the main thread within <see cref="BoardWait"/> and hands its answer to the main thread.</summary>
+    public void Answer<T>(Func<CancellationToken, Task<T>> ask, Action<T> answer)
+    {
+        Interlocked.Increment(ref awaited);
+        _ = Task.Run(async () =>
+        {
+            using var wait = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+            wait.CancelAfter(BoardWait);
+            T result;
+            try
+            {
+                result = await ask(wait.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                result = default!;
+            }
+
+            mainThread.Post(() =>
+            {
+                Interlocked.Decrement(ref awaited);
+                answer(result);
+            });
+        });
+    }
+
+    public void Submit(OnlineBoard board, PuzzleSession won)
+    {
+        var entry = new OutboxEntry(
+            Guid.NewGuid().ToString("N"), server.ToString(), board.ServerGameId, board.Id.Size, MoveLog.Format(won.Moves), won.ElapsedMilliseconds, time.GetUtcNow());
+        outbox.Add(entry);
+        log.Write("Online: result kept in the outbox, " + won.ElapsedMilliseconds + " ms on game " + board.ServerGameId);
+        wake.Release();
+    }
+
+    /// <summary>The top of the online board and the player's own rows, or null when the server can't be reached.</summary>
+    public async Task<(BoardReply Top, AroundReply? Own)?> ReadBoardAsync(int size, int top, int around, CancellationToken cancel)
+    {
+        var board = await api.TopAsync(size, top, cancel);
+        if (board is null)
+        {
+            return null;
+        }
+
+        var signedIn = await SignInAsync(cancel);
+        var own = signedIn is null ? null : await api.AroundAsync(signedIn.Token, size, around, cancel);
+        return (board, own);
+    }
+
+    /// <summary>Sends what the outbox holds now; returns how many entries are still waiting.</summary>
+    public async Task<int> SendPendingAsync(CancellationToken cancel)
+    {
+        var pending = outbox.Pending(server.ToString());
+        if (pending.Count == 0)
+        {
+            return 0;
+        }
+
+        var signedIn = await SignInAsync(cancel);
+        if (signedIn is null)
+        {
+            return pending.Count;
+        }
+
+        var waiting = 0;
+        foreach (var entry in pending)
+        {
+            var outcome = await api.SubmitAsync(signedIn.Token, entry, cancel);
+            if (!outcome.Reached)
+            {
+                waiting++;
+                continue;
+            }
+
+            outbox.Settle(entry.SubmissionId, outcome.Verdict!, time.GetUtcNow());
+            log.Write(outcome.Verdict == ResultOutbox.AcceptedVerdict
+                ? "Online: result accepted, game " + entry.ServerGameId
+                : "Online: result not counted, game " + entry.ServerGameId + ": " + outcome.Verdict + " (" + outcome.Message + ")");
+        }
+
+        return waiting;
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        try
+        {
+            sender.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
+
+        outbox.Dispose();
+        http.Dispose();
+        stop.Dispose();
+    }
+
+    /// <summary>A board from the server, checked against its game ID; null when the server can't be reached.</summary>
+    public async Task<OnlineBoard?> IssueBoardAsync(int size, CancellationToken cancel)
+    {
+        var signedIn = await SignInAsync(cancel);
+        var issued = signedIn is null ? null : await api.IssueAsync(signedIn.Token, size, cancel);
+        if (issued is null)
+        {
+            log.Write("Online: no board from the server; this game is played offline");
+            return null;
+        }
+
+        // The board must be the one its ID deals, or the game would show one board and send moves for another.
+        if (!GameId.TryParse(issued.GameCode, out var id, out _) || id.Size != size || id.Scramble().Grid.ToString() != issued.Board)
+        {
+            log.Write("Online: the server's board does not match its game ID; this game is played offline");
+            return null;
+        }
+
+        return new OnlineBoard(issued.GameId, id);
+    }
+
+    /// <summary>The saved player if the server still knows it, otherwise a new one; null when the server can't be reached.</summary>
+    private async Task<StoredCredentials?> SignInAsync(CancellationToken cancel)
+    {
+        if (player is { } known)
+        {
+            return known;
+        }
+
+        await signIn.WaitAsync(cancel);
+        try
+        {
+            if (player is not null)
+            {
+                return player;
+            }
+
+            var saved = credentialsFile.Load(server);
+            if (saved is not null)
+            {
+                var (me, refused) = await api.MeAsync(saved.Token, cancel);
+                if (me is not null)
+                {
+                    player = saved;
+                    log.Write("Online: signed in as player " + saved.PlayerId);
+                    await ShareNameAsync(saved, me.Name, cancel);
+                    return player;
+                }
+
+                if (!refused)
+                {
+                    return null;
+                }
+
+                log.Write("Online: the server no longer knows player " + saved.PlayerId + "; signing up anew");
+            }
+
+            var registered = await api.RegisterAsync(cancel);
+            if (registered is null)
+            {
+                return null;
+            }
+
+            player = new StoredCredentials(server.ToString(), registered.PlayerId, registered.Token);
+            credentialsFile.Save(player);
+            log.Write("Online: signed up as player " + registered.PlayerId);
+            await ShareNameAsync(player, null, cancel);
+            return player;
+        }
+        finally
+        {
+            signIn.Release();
+        }
+    }
+
+    /// <summary>The name the player chose for the leaderboards goes online too; the computer's account name never does.</summary>
+    private async Task ShareNameAsync(StoredCredentials signedIn, string? onlineName, CancellationToken cancel)
+    {
+        var chosen = settings.GetString(LocalGameServices.PlayerNameKey)?.Trim();
+        if (string.IsNullOrEmpty(chosen) || chosen == onlineName)
+        {
+            return;
+        }
+
+        if (await api.SetNameAsync(signedIn.Token, chosen, cancel) is { } refused)
+        {
+            log.Write("Online: the name was not taken on: " + refused.Message);
+        }
+    }
+
+    private async Task SendLoopAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                await SendPendingAsync(stop.Token);
+                await wake.WaitAsync(RetryEvery, stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+}

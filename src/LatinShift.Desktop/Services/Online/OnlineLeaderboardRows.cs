@@ -1,0 +1,21 @@
+namespace LatinShift.Desktop.Services.Online;
+
+/// <summary>The online board as the card draws it: the top, then the player's own row and its neighbours where they fall below it.</summary>
+public static class OnlineLeaderboardRows
+{
+    public static IReadOnlyList<LeaderboardRow> From(BoardReply top, AroundReply? own, long? playerId)
+    {
+        var rows = new List<LeaderboardRow>();
+        var shown = new HashSet<long>();
+        foreach (var entry in top.Entries.Concat(own?.Entries ?? []))
+        {
+            if (shown.Add(entry.Rank))
+            {
+                rows.Add(new LeaderboardRow(
+                    (int)Math.Min(entry.Rank, int.MaxValue), ShownName.From(entry.Name), LeaderboardText.Time(entry.TimeMilliseconds), "", entry.PlayerId == playerId));
+            }
+        }
+
+        return rows;
+    }
+}

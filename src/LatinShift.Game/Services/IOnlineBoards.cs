@@ -1,0 +1,22 @@
+using LatinShift.Puzzle;
+
+namespace LatinShift.Game.Services;
+
+/// <summary>
+/// Online play: boards issued by the leaderboard server and results sent back to it with their moves.
+/// Answers come back on the main thread on a later frame.
+/// </summary>
+public interface IOnlineBoards
+{
+    /// <summary>True when a server is set; without one the game is local, as it always was.</summary>
+    bool IsEnabled { get; }
+
+    /// <summary>Asks for a board of <paramref name="size"/>; the answer is null when the server can't be reached in time.</summary>
+    void RequestBoard(int size, Action<OnlineBoard?> answer);
+
+    /// <summary>
+    /// Keeps the won game's result, with its moves and time, safely on disk before returning, and sends it
+    /// when the server answers; a result sent twice counts once.
+    /// </summary>
+    void Submit(OnlineBoard board, PuzzleSession won);
+}

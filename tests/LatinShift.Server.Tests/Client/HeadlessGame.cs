@@ -1,0 +1,80 @@
+using LatinShift.Desktop.Services.Online;
+using LatinShift.Engine;
+using LatinShift.Engine.Scenes;
+using LatinShift.Engine.Storage;
+using LatinShift.Game.Movement;
+using LatinShift.Game.Puzzle;
+using LatinShift.Game.Scenes;
+using LatinShift.Puzzle;
+
+namespace LatinShift.Server.Tests.Client;
+
+/// <summary>
+/// The real game's scenes on a headless runtime with the real online client, as the desktop puts them
+/// together, its data in a temporary folder. Each frame is one fixed step.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public HeadlessGame(Uri server, string? playerName = null)
+    {
+        DataFolder = Directory.CreateTempSubdirectory("latinshift-client-").FullName;
+        var settings = new MemorySettings();
+        if (playerName is not null)
+        {
+            settings.SetString("player_name", playerName);
+        }
+
+        Platform = new Platform { Settings = settings };
+        Platform.Log.AddWriter(Log.Add);
+        Online = new OnlineBoardsClient(server, DataFolder, Platform.MainThread, settings, Platform.Log);
+        Runtime = new SceneRuntime(Platform);
+        GameScenes.Start(Runtime, online: Online);
+        Runtime.Frame();
+    }
+
+    public string DataFolder { get; }
+
+    public Platform Platform { get; }
+
+    public SceneRuntime Runtime { get; }
+
+    public OnlineBoardsClient Online { get; }
+
+    public List<string> Log { get; } = [];
+
+    public static GameController Controller => GameController.instance!;
+
+    /// <summary>Frames until <paramref name="done"/> holds, giving the client's threads real time; false after <paramref name="limit"/>.</summary>
+    public bool FramesUntil(Func<bool> done, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (!done())
+        {
+            if (DateTime.UtcNow > until)
+            {
+                return false;
+            }
+
+            Runtime.Tick(SceneRuntime.FixedStep);
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    /// <summary>Plays <paramref name="moves"/> as key slides, each one let finish before the next.</summary>
+    public void Play(IEnumerable<LineShift> moves)
+    {
+        foreach (var move in moves)
+        {
+            Assert.True(BoardMovementController.instance!.SlideLine(move), $"{move} did not start");
+            Assert.True(FramesUntil(() => !BoardMovementController.instance.isAnimating, TimeSpan.FromSeconds(5)));
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        Online.Dispose();
+    }
+}

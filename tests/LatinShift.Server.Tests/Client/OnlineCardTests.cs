@@ -1,0 +1,38 @@
+using LatinShift.Desktop.Services.Online;
+
+namespace LatinShift.Server.Tests.Client;
+
+/// <summary>What the leaderboard card makes of the server's answers, and which settings name a server.</summary>
+public sealed class OnlineCardTests
+{
+    [Theory]
+    // Top ranks, then the player's own rows: those already in the top are not shown twice.
+    [InlineData("1 2 3", "2 3 4", 3, "1 2 3 4", 3)]
+    [InlineData("1 2 3", "6 7 8", 7, "1 2 3 6 7 8", 7)]
+    [InlineData("1 2", "", null, "1 2", null)]
+    [InlineData("", "", 5, "", null)]
+    public void The_card_shows_the_top_then_the_players_own_rows(string top, string around, int? own, string ranks, int? highlighted)
+    {
+        static List<EntryReply> Entries(string ranks) =>
+            ranks.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(r => new EntryReply(long.Parse(r), 100 + long.Parse(r), "P" + r, 1000 * long.Parse(r))).ToList();
+        var aroundReply = own is null ? null : new AroundReply(Entries(own.Value.ToString()).FirstOrDefault(), Entries(around));
+
+        var rows = OnlineLeaderboardRows.From(new BoardReply(Entries(top), null), aroundReply, own is null ? null : 100 + own);
+
+        Assert.Equal(ranks, string.Join(' ', rows.Select(r => r.Rank)));
+        Assert.Equal(highlighted, rows.SingleOrDefault(r => r.IsLocalPlayer)?.Rank);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/")]
+    [InlineData("  https://board.example.org/ ", "https://board.example.org/")]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    [InlineData("board.example.org", null)]
+    [InlineData("ftp://board.example.org", null)]
+    [InlineData("file:///etc/passwd", null)]
+    public void Only_an_http_address_names_a_server(string? setting, string? server)
+    {
+        Assert.Equal(server, ServerAddress.From(setting)?.ToString());
+    }
+}
