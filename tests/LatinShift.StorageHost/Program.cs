@@ -16,7 +16,7 @@ using LatinShift.StorageHost;
 //   or:   --outbox, server address, data folder (plays one online game, keeps its result when told, then waits to be killed)
 if (args[0] == "--outbox")
 {
-    await OnlineGame.PlayAsync(new Uri(args[1]), args[2]);
+    OnlineGame.PlayAsync(new Uri(args[1]), args[2]).GetAwaiter().GetResult();
     return;
 }
 
