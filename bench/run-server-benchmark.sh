@@ -5,7 +5,8 @@
 #   2. a board of ROWS entries (default 1,000,000) is seeded into a fresh store of each kind, and top-10 and
 #      around-me reads are timed.
 # PostgreSQL runs from its initdb and pg_ctl on a temporary folder with its default, durable settings.
-# Environment: CLIENTS (64), SECONDS_PER_RUN (20), SIZES (3,4), ROWS (1000000), READS (5000), READERS (8).
+# Environment: CLIENTS (64), SECONDS_PER_RUN (20), SIZES (3,4), ROWS (1000000), READS (5000), READERS (8),
+# PARTS ("load reads": either or both).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 here=$(pwd)
@@ -16,6 +17,7 @@ rows=${ROWS:-1000000}
 reads=${READS:-5000}
 readers=${READERS:-8}
 port=${BENCH_PORT:-5481}
+parts=${PARTS:-load reads}
 
 dotnet build src/LatinShift.Server -c Release -v quiet -nologo >/dev/null
 dotnet build bench/LatinShift.ServerBench -c Release -v quiet -nologo >/dev/null
@@ -61,6 +63,7 @@ stop_server() {
   kill "$server_pid"; wait "$server_pid" 2>/dev/null || true; server_pid=""
 }
 
+if [[ " $parts " == *" load "* ]]; then
 echo "== Load: $clients clients, ${seconds} s, sizes $sizes ($(nproc) cores)"
 echo "-- SQLite"
 start_server --data "$work/sqlite-load"
@@ -71,6 +74,9 @@ start_server --postgres "$(new_postgres load)"
 dotnet "$bench_dll" load "http://127.0.0.1:$port" "$clients" "$seconds" "$sizes"
 stop_server
 
+fi
+
+if [[ " $parts " == *" reads "* ]]; then
 echo "== Board reads at $rows entries"
 echo "-- SQLite"
 mkdir -p "$work/sqlite-reads"
@@ -84,3 +90,4 @@ dotnet "$bench_dll" seed postgres "$connection" "$rows"
 start_server --postgres "$connection"
 dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers"
 stop_server
+fi

@@ -6,8 +6,11 @@ namespace LatinShift.Server.Boards;
 /// Where a row stands on its board: by time, ties by the earlier accepted result, then by the player id.
 /// Its text form is the cursor a page hands out, "time.acceptedAt.playerId".
 /// </summary>
-public readonly record struct EntryKey(long TimeMilliseconds, long AcceptedAt, long PlayerId)
+public readonly record struct EntryKey(long TimeMilliseconds, long AcceptedAt, long PlayerId) : IComparable<EntryKey>
 {
+    public int CompareTo(EntryKey other) =>
+        (TimeMilliseconds, AcceptedAt, PlayerId).CompareTo((other.TimeMilliseconds, other.AcceptedAt, other.PlayerId));
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{TimeMilliseconds}.{AcceptedAt}.{PlayerId}");
 

@@ -151,22 +151,21 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
         var key = KeyOf(own);
         var rank = await RankAsync(connection, board, key, cancel);
-        var above = (await connection.QueryAsync<BestRow>(new CommandDefinition(
+        // The rows just above and just below in one round trip; which is which follows from the keys.
+        var neighbours = (await connection.QueryAsync<BestRow>(new CommandDefinition(
             $"""
-            SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
-            WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId)
-            ORDER BY b.time_ms DESC, b.accepted_at DESC, b.player_id DESC LIMIT @Limit
+            SELECT * FROM (SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
+                WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId)
+                ORDER BY b.time_ms DESC, b.accepted_at DESC, b.player_id DESC LIMIT @Limit) above
+            UNION ALL
+            SELECT * FROM (SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
+                WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) > (@TimeMilliseconds, @AcceptedAt, @PlayerId)
+                ORDER BY b.time_ms, b.accepted_at, b.player_id LIMIT @Limit) below
             """,
             Parameters(board, key, around),
             cancellationToken: cancel))).ToList();
-        var below = await connection.QueryAsync<BestRow>(new CommandDefinition(
-            $"""
-            SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
-            WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) > (@TimeMilliseconds, @AcceptedAt, @PlayerId)
-            ORDER BY b.time_ms, b.accepted_at, b.player_id LIMIT @Limit
-            """,
-            Parameters(board, key, around),
-            cancellationToken: cancel));
+        var above = neighbours.Where(row => Before(row, key)).OrderByDescending(row => KeyOf(row)).ToList();
+        var below = neighbours.Where(row => !Before(row, key)).OrderBy(row => KeyOf(row)).ToList();
         var ownEntry = Entry(own, rank + 1);
         var entries = new List<BoardEntry>();
         entries.AddRange(above.Select((row, i) => Entry(row, rank - i)).Reverse());
@@ -192,18 +191,15 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
             key.AcceptedAt,
             key.PlayerId,
         };
-        var earlierBuckets = await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
-            $"SELECT SUM(entries) FROM rank_counts WHERE {BoardIs} AND bucket < @Bucket",
-            parameters,
-            cancellationToken: cancel)) ?? 0;
-        var sameBucket = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+        // One round trip: the counts of the buckets before the entry's, and the entries ahead of it in its own.
+        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
             $"""
-            SELECT COUNT(*) FROM bests WHERE {BoardIs} AND time_ms >= @BucketStart AND time_ms <= @TimeMilliseconds
-            AND (time_ms, accepted_at, player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId)
+            SELECT CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs} AND bucket < @Bucket), 0) AS BIGINT)
+                 + (SELECT COUNT(*) FROM bests WHERE {BoardIs} AND time_ms >= @BucketStart AND time_ms <= @TimeMilliseconds
+                    AND (time_ms, accepted_at, player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId))
             """,
             parameters,
             cancellationToken: cancel));
-        return earlierBuckets + sameBucket;
     }
 
     /// <summary>
@@ -287,6 +283,8 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
         key.PlayerId,
         Limit = limit,
     };
+
+    private static bool Before(BestRow row, EntryKey key) => KeyOf(row).CompareTo(key) < 0;
 
     private static EntryKey KeyOf(BestRow row) => new(row.TimeMilliseconds, row.AcceptedAt, row.PlayerId);
 
