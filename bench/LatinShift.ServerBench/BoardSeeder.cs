@@ -36,6 +36,9 @@ public static class BoardSeeder
         }
     }
 
+    private static Dictionary<long, long> Coarse(long[] times) =>
+        times.GroupBy(RankBuckets.CoarseOf).ToDictionary(g => g.Key, g => (long)g.Count());
+
     private static (long[] Times, Dictionary<long, long> Counts) Times(int rows)
     {
         var random = new Random(42);
@@ -79,12 +82,13 @@ public static class BoardSeeder
             }
         }
 
-        using (var count = connection.CreateCommand())
+        foreach (var (table, rows) in new[] { ("rank_counts", counts), ("rank_counts_coarse", Coarse(times)) })
         {
-            count.CommandText = "INSERT INTO rank_counts (size, period, start_day, bucket, entries) VALUES (4, 0, 0, $bucket, $entries)";
+            using var count = connection.CreateCommand();
+            count.CommandText = $"INSERT INTO {table} (size, period, start_day, bucket, entries) VALUES (4, 0, 0, $bucket, $entries)";
             var bucket = count.Parameters.Add("$bucket", SqliteType.Integer);
             var entries = count.Parameters.Add("$entries", SqliteType.Integer);
-            foreach (var (key, value) in counts)
+            foreach (var (key, value) in rows)
             {
                 bucket.Value = key;
                 entries.Value = value;
@@ -132,9 +136,10 @@ public static class BoardSeeder
             await bests.CompleteAsync();
         }
 
-        await using (var rankCounts = await connection.BeginBinaryImportAsync("COPY rank_counts (size, period, start_day, bucket, entries) FROM STDIN (FORMAT BINARY)"))
+        foreach (var (table, rows) in new[] { ("rank_counts", counts), ("rank_counts_coarse", Coarse(times)) })
         {
-            foreach (var (bucket, entries) in counts)
+            await using var rankCounts = await connection.BeginBinaryImportAsync($"COPY {table} (size, period, start_day, bucket, entries) FROM STDIN (FORMAT BINARY)");
+            foreach (var (bucket, entries) in rows)
             {
                 await rankCounts.StartRowAsync();
                 await rankCounts.WriteAsync(Size, NpgsqlDbType.Integer);

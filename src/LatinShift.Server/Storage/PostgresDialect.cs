@@ -65,6 +65,15 @@ public sealed class PostgresDialect(string connectionString) : StoreDialect
             entries BIGINT NOT NULL,
             PRIMARY KEY (size, period, start_day, bucket))
         """,
+        """
+        CREATE TABLE IF NOT EXISTS rank_counts_coarse (
+            size INTEGER NOT NULL,
+            period INTEGER NOT NULL,
+            start_day BIGINT NOT NULL,
+            bucket BIGINT NOT NULL,
+            entries BIGINT NOT NULL,
+            PRIMARY KEY (size, period, start_day, bucket))
+        """,
     ];
 
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await source.OpenConnectionAsync(cancel);

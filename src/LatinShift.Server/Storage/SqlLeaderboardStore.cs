@@ -187,14 +187,18 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
             board.StartDay,
             Bucket = bucket,
             BucketStart = RankBuckets.StartOf(bucket),
+            Coarse = RankBuckets.CoarseOf(key.TimeMilliseconds),
+            CoarseFirstBucket = RankBuckets.CoarseOf(key.TimeMilliseconds) * RankBuckets.FinePerCoarse,
             key.TimeMilliseconds,
             key.AcceptedAt,
             key.PlayerId,
         };
-        // One round trip: the counts of the buckets before the entry's, and the entries ahead of it in its own.
+        // One round trip: the ten-second counts before the entry's, the tenth-of-a-second counts before it
+        // within its ten seconds, and the entries ahead of it in its own tenth.
         return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
             $"""
-            SELECT CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs} AND bucket < @Bucket), 0) AS BIGINT)
+            SELECT CAST(COALESCE((SELECT SUM(entries) FROM rank_counts_coarse WHERE {BoardIs} AND bucket < @Coarse), 0) AS BIGINT)
+                 + CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs} AND bucket >= @CoarseFirstBucket AND bucket < @Bucket), 0) AS BIGINT)
                  + (SELECT COUNT(*) FROM bests WHERE {BoardIs} AND time_ms >= @BucketStart AND time_ms <= @TimeMilliseconds
                     AND (time_ms, accepted_at, player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId))
             """,
@@ -244,7 +248,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
                     INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at)
                     VALUES (@Size, {period}, @start{period}, @PlayerId, @time, @now)
                     """);
-                changes.Add(new CountChange(board.Size, period, board.StartDay, RankBuckets.Of(time), 1));
+                changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1));
             }
             else if (time < old)
             {
@@ -252,22 +256,32 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
                     UPDATE bests SET time_ms = @time, accepted_at = @now
                     WHERE size = @Size AND period = {period} AND start_day = @start{period} AND player_id = @PlayerId
                     """);
-                changes.Add(new CountChange(board.Size, period, board.StartDay, RankBuckets.Of(old), -1));
-                changes.Add(new CountChange(board.Size, period, board.StartDay, RankBuckets.Of(time), 1));
+                changes.Add(new CountChange(board.Size, period, board.StartDay, old, -1));
+                changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1));
             }
         }
 
-        // Every writer touches the count rows in the same order, so two of them never wait on each other in a circle.
-        var ordered = changes.OrderBy(c => c.Period).ThenBy(c => c.StartDay).ThenBy(c => c.Bucket).ToList();
-        for (var i = 0; i < ordered.Count; i++)
+        // Every writer touches the count rows in the same order (fine, then coarse; by period, day and bucket),
+        // so two of them never wait on each other in a circle.
+        var counted = 0;
+        foreach (var (table, bucketOf) in new (string, Func<long, long>)[] { ("rank_counts", RankBuckets.Of), ("rank_counts_coarse", RankBuckets.CoarseOf) })
         {
-            parameters.Add("bucket" + i, ordered[i].Bucket);
-            parameters.Add("delta" + i, ordered[i].Delta);
-            batch.Add($"""
-                INSERT INTO rank_counts (size, period, start_day, bucket, entries)
-                VALUES (@Size, {ordered[i].Period}, @start{ordered[i].Period}, @bucket{i}, @delta{i})
-                ON CONFLICT (size, period, start_day, bucket) DO UPDATE SET entries = rank_counts.entries + excluded.entries
-                """);
+            var net = changes
+                .GroupBy(c => (c.Period, c.StartDay, Bucket: bucketOf(c.TimeMilliseconds)))
+                .Select(g => (g.Key, Delta: g.Sum(c => c.Delta)))
+                .Where(g => g.Delta != 0)
+                .OrderBy(g => g.Key.Period).ThenBy(g => g.Key.StartDay).ThenBy(g => g.Key.Bucket);
+            foreach (var (key, delta) in net)
+            {
+                parameters.Add("bucket" + counted, key.Bucket);
+                parameters.Add("delta" + counted, delta);
+                batch.Add($"""
+                    INSERT INTO {table} (size, period, start_day, bucket, entries)
+                    VALUES (@Size, {key.Period}, @start{key.Period}, @bucket{counted}, @delta{counted})
+                    ON CONFLICT (size, period, start_day, bucket) DO UPDATE SET entries = {table}.entries + excluded.entries
+                    """);
+                counted++;
+            }
         }
 
         await connection.ExecuteAsync(new CommandDefinition(string.Join(";\n", batch), parameters, transaction, cancellationToken: cancel));

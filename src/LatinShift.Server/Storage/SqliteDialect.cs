@@ -82,6 +82,15 @@ public sealed class SqliteDialect : StoreDialect
             entries INTEGER NOT NULL,
             PRIMARY KEY (size, period, start_day, bucket))
         """,
+        """
+        CREATE TABLE IF NOT EXISTS rank_counts_coarse (
+            size INTEGER NOT NULL,
+            period INTEGER NOT NULL,
+            start_day INTEGER NOT NULL,
+            bucket INTEGER NOT NULL,
+            entries INTEGER NOT NULL,
+            PRIMARY KEY (size, period, start_day, bucket))
+        """,
     ];
 
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel)

@@ -18,6 +18,7 @@ public sealed class BoardOrderTests
         ["a faster time replaces the best and moves up"] = ("0:5000@0 1:4000@1 0:3000@2", "0:3000 1:4000"),
         ["the same time again keeps the earlier"] = ("0:3000@0 1:3000@5 0:3000@9", "0:3000 1:3000"),
         ["times in one tenth of a second and either side of it"] = ("0:1100@0 1:1099@0 2:1000@0 3:1199@0 4:1100@0 5:999@0", "5:999 2:1000 1:1099 0:1100 4:1100 3:1199"),
+        ["times either side of ten seconds"] = ("0:10000@0 1:9999@0 2:20001@0 3:10000@1 4:19999@0", "1:9999 0:10000 3:10000 4:19999 2:20001"),
     };
 
     public static TheoryData<StoreKind, string> StoresAndOrders() => Combine(Orders.Keys);
@@ -77,10 +78,10 @@ public sealed class BoardOrderTests
     [InlineData(StoreKind.Postgres, 3, 0, "4")]
     public async Task Around_a_player_are_the_rows_just_above_and_below(StoreKind kind, int player, int around, string ranks)
     {
-        // Player i ends on rank i + 1: times cross tenth-of-a-second buckets and tie, and player 2 improved.
+        // Player i ends on rank i + 1: times cross tenth-of-a-second and ten-second buckets and tie, and player 2 improved.
         await using var boards = await BoardFixture.OpenAsync(kind, players: 8);
-        long[] times = [1000, 1050, 1099, 1100, 1100, 2500, 9000];
-        await boards.AcceptAsync(2, 8000, Now.AddSeconds(-30));
+        long[] times = [1000, 9999, 10000, 10050, 10050, 25000, 90000];
+        await boards.AcceptAsync(2, 95000, Now.AddSeconds(-30));
         for (var i = 0; i < times.Length; i++)
         {
             await boards.AcceptAsync(i, times[i], Now.AddSeconds(i));
