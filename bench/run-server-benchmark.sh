@@ -59,6 +59,25 @@ start_server() {
   done
   echo "the server did not start:"; cat "$work/server.log"; exit 1
 }
+# CPU seconds used so far by a process, or by a PostgreSQL server and all its backends.
+cpu_of() {
+  local total=0 pid
+  for pid in "$@"; do
+    [ -r "/proc/$pid/stat" ] || continue
+    total=$((total + $(awk '{print $14 + $15}' "/proc/$pid/stat")))
+  done
+  echo "scale=2; $total / $(getconf CLK_TCK)" | bc
+}
+postgres_pids() {
+  local main; main=$(head -1 "$work/pg/postmaster.pid"); echo "$main" $(ps -o pid= --ppid "$main")
+}
+load_run() {
+  local server_before pg_before
+  server_before=$(cpu_of "$server_pid"); pg_before=$(cpu_of $(postgres_pids))
+  dotnet "$bench_dll" load "http://127.0.0.1:$port" "$clients" "$seconds" "$sizes" | tee "$work/load.txt"
+  accepted=$(sed -n 's/.*: \([0-9]*\) accepted.*/\1/p' "$work/load.txt")
+  echo "CPU used: server $(echo "$(cpu_of "$server_pid") - $server_before" | bc) s, PostgreSQL $(echo "$(cpu_of $(postgres_pids)) - $pg_before" | bc) s, for $accepted accepted results (load average $(cut -d' ' -f1 /proc/loadavg))"
+}
 stop_server() {
   kill "$server_pid"; wait "$server_pid" 2>/dev/null || true; server_pid=""
 }
@@ -67,11 +86,11 @@ if [[ " $parts " == *" load "* ]]; then
 echo "== Load: $clients clients, ${seconds} s, sizes $sizes ($(nproc) cores)"
 echo "-- SQLite"
 start_server --data "$work/sqlite-load"
-dotnet "$bench_dll" load "http://127.0.0.1:$port" "$clients" "$seconds" "$sizes"
+load_run
 stop_server
 echo "-- PostgreSQL"
 start_server --postgres "$(new_postgres load)"
-dotnet "$bench_dll" load "http://127.0.0.1:$port" "$clients" "$seconds" "$sizes"
+load_run
 stop_server
 
 fi
