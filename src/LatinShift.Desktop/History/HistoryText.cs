@@ -18,6 +18,8 @@ public static class HistoryText
     public const string Pause = "Pause";
     public const string Play = "Play";
     public const string Again = "Again";
+    public const string Earlier = "‹";
+    public const string Later = "›";
 
     public static readonly string[] SpeedLabels = ["×1", "×2", "×4"];
 

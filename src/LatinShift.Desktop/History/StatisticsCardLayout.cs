@@ -28,6 +28,7 @@ public readonly record struct StatisticsCardLayout(float Unit, RectangleF Card)
     private const float ButtonBlock = 0.8f;
     private const float AxisWidth = 0.85f;
     private const float Gap = 0.15f;
+    private const float ArrowWidth = 0.55f;
 
     private static float Height => (2f * Padding) + TitleBlock + TabBlock + (FigureRow * FigureRows) + CaptionBlock + ChartBlock + LegendBlock + SelectedBlock + ButtonBlock;
 
@@ -73,6 +74,14 @@ public readonly record struct StatisticsCardLayout(float Unit, RectangleF Card)
 
     public float SelectedY => Top(FiguresEnd + CaptionBlock + ChartBlock + LegendBlock) + (SelectedBlock * 0.5f * Unit);
 
+    /// <summary>The arrows at either end of the picked solve's line: the solve before, the solve after.</summary>
+    public RectangleF EarlierButton => Arrow(ContentLeft);
+
+    public RectangleF LaterButton => Arrow(ContentRight - (ArrowWidth * Unit));
+
+    /// <summary>Room for the picked solve's line between its arrows.</summary>
+    public float SelectedWidth => ContentWidth - (2f * (ArrowWidth + Gap) * Unit);
+
     public RectangleF ReplayButton => Button(0);
 
     public RectangleF CloseButton => Button(1);
@@ -80,6 +89,12 @@ public readonly record struct StatisticsCardLayout(float Unit, RectangleF Card)
     private float FiguresEnd => TitleBlock + TabBlock + (FigureRow * FigureRows);
 
     private float Top(float offset) => Card.Top + ((Padding + offset) * Unit);
+
+    private RectangleF Arrow(float left)
+    {
+        var height = (SelectedBlock - 0.1f) * Unit;
+        return new RectangleF(left, SelectedY - (height * 0.5f), ArrowWidth * Unit, height);
+    }
 
     private RectangleF Button(int index)
     {

@@ -70,6 +70,14 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
         {
             screen.Select(recent[slot]);
         }
+        else if (layout.EarlierButton.Contains(point))
+        {
+            screen.SelectNeighbour(-1);
+        }
+        else if (layout.LaterButton.Contains(point))
+        {
+            screen.SelectNeighbour(1);
+        }
         else if (layout.ReplayButton.Contains(point) && screen.Selected is { } solve)
         {
             replay.Open(solve, screen.SelectedText);
@@ -107,8 +115,10 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
         DrawChart(canvas, layout);
         DrawLegend(canvas, layout);
 
-        var selectedHeight = TextFitting.HeightToFit(canvas, screen.SelectedText, StatisticsCardLayout.SmallHeight * unit, layout.ContentWidth);
+        var selectedHeight = TextFitting.HeightToFit(canvas, screen.SelectedText, StatisticsCardLayout.SmallHeight * unit, layout.SelectedWidth);
         canvas.DrawText(screen.SelectedText, new Vector2(layout.CenterX, layout.SelectedY), selectedHeight, Palette.Ink, TextAlignment.Center);
+        CardButton.Draw(canvas, layout.EarlierButton, HistoryText.Earlier, enabled: screen.Selected is not null);
+        CardButton.Draw(canvas, layout.LaterButton, HistoryText.Later, enabled: screen.Selected is not null);
         CardButton.Draw(canvas, layout.ReplayButton, HistoryText.Replay, enabled: screen.Selected is not null, primary: true);
         CardButton.Draw(canvas, layout.CloseButton, HistoryText.Close);
     }

@@ -11,6 +11,9 @@ public sealed class StatisticsScreen(TimeZoneInfo? zone = null)
     private readonly TimeZoneInfo zone = zone ?? TimeZoneInfo.Local;
     private IReadOnlyList<SolveRecord> solves = [];
 
+    /// <summary>Every solve of the size shown, in the order played: the arrows beside the picked solve walk through them all.</summary>
+    private List<SolveRecord> ofSize = [];
+
     public bool IsOpen { get; private set; }
 
     /// <summary>False when the history could not be read; the card says so instead of showing figures.</summary>
@@ -44,6 +47,7 @@ public sealed class StatisticsScreen(TimeZoneInfo? zone = null)
     {
         Size = size;
         Statistics = SizeStatistics.From(size, solves);
+        ofSize = solves.Where(solve => solve.Size == size).ToList();
         Figures = StatisticsFigures.Of(Statistics);
         ChartTopMs = ChartScale.For(default, 0, Statistics.Recent.Count == 0 ? 0 : Statistics.Recent.Max(solve => solve.TimeMs)).TopMs;
         ChartTopText = HistoryText.Time(ChartTopMs);
@@ -54,6 +58,17 @@ public sealed class StatisticsScreen(TimeZoneInfo? zone = null)
     {
         Selected = solve;
         SelectedText = solve is null ? (Readable ? HistoryText.NoSolvesYet(Size) : HistoryText.Unreadable) : HistoryText.Describe(solve, zone);
+    }
+
+    /// <summary>Picks the solve played before the picked one (<paramref name="step"/> −1) or after it (+1), if there is one.</summary>
+    public void SelectNeighbour(int step)
+    {
+        var at = Selected is null ? -1 : ofSize.IndexOf(Selected);
+        var next = at + step;
+        if (at >= 0 && next >= 0 && next < ofSize.Count)
+        {
+            Select(ofSize[next]);
+        }
     }
 
     public void Close() => IsOpen = false;

@@ -66,6 +66,27 @@ public sealed class StatisticsCardTests
     }
 
     [Fact]
+    public void The_arrows_pick_the_solve_before_or_after_even_one_older_than_the_chart()
+    {
+        // 101 solves: the first, the fastest, is no longer on the chart of the last 100.
+        var solves = Enumerable.Range(1, 101).Select(i => SolveRecords.Solve(i == 1 ? 500 : 1000 + i, number: i)).ToList();
+        statistics.Open(solves, 3);
+        Assert.Equal(1, statistics.Selected!.Number);
+        Assert.DoesNotContain(statistics.Selected, statistics.Statistics.Recent);
+
+        var picked = new List<long>();
+        foreach (var button in new[] { Card.EarlierButton, Card.LaterButton, Card.LaterButton, Card.EarlierButton })
+        {
+            Press(Centre(button));
+            picked.Add(statistics.Selected!.Number);
+        }
+
+        Assert.Equal([1L, 2L, 3L, 2L], picked);
+        Press(Centre(Card.ReplayButton));
+        Assert.Equal(2, replay.Player.Solve!.Number);
+    }
+
+    [Fact]
     public void Replay_plays_the_picked_solve_and_the_back_key_leaves_the_replay_then_the_card()
     {
         statistics.Open(History(), 3);
