@@ -54,7 +54,17 @@ public sealed class HintController : Component
     /// <summary>True once the par search of the game has given its last answer.</summary>
     public bool ParSettled { get; private set; }
 
-    public override void OnCreated() => Singleton.Claim(ref instance, this);
+    public override void OnCreated()
+    {
+        // The controller of a screen that has closed (the lesson opened) leaves searches that nobody will
+        // read; a search keeps its worker threads busy until its budget, so they stop here.
+        if (instance is { IsDestroyed: true } closed && !ReferenceEquals(closed, this))
+        {
+            closed.StopSearching();
+        }
+
+        Singleton.Claim(ref instance, this);
+    }
 
     public override void OnStarted()
     {
@@ -236,6 +246,12 @@ public sealed class HintController : Component
     }
 
     private void ShowPar() => Label(parText).Text = par is { } known ? ParText.Of(known, parProven) : ParText.Searching;
+
+    private void StopSearching()
+    {
+        parSearch?.Cancel();
+        hintSearch?.Cancel();
+    }
 
     /// <summary>The game is over or gone: no search goes on for it and nothing of it stays on screen.</summary>
     private void Forget()
