@@ -12,25 +12,38 @@ namespace LatinShift.Game.Solving;
 /// dropped. A 5 × 5 board may first be answered with the shortest solution found so far, marked not
 /// optimal, and then again with the final answer.
 /// Use one runner per kind of question (the par, the hint): asking again cancels the question before.
+/// A search whose board has left the screen (the player moved, the game or its scene is gone) is stopped
+/// within <see cref="StillWantedPeriod"/>, so it does not keep worker threads busy until its budget.
 /// </summary>
 public sealed class SolverRunner : IDisposable
 {
     /// <summary>While an answer is awaited the loop looks at the main-thread queue this often, even when nothing moves.</summary>
     public static readonly TimeSpan PollPeriod = TimeSpan.FromSeconds(SceneRuntime.FixedStep);
 
+    /// <summary>How often a running search asks the main thread whether its board is still on screen.</summary>
+    public static readonly TimeSpan StillWantedPeriod = TimeSpan.FromMilliseconds(100);
+
     private readonly Platform platform;
     private readonly Func<Grid?> boardOnScreen;
+    private readonly Func<Grid, TimeSpan, Action<Solution>, CancellationToken, Solution> solve;
     private CancellationTokenSource? asking;
     private int question;
     private (Grid Board, Solution Solution)? lastAnswer;
 
     /// <param name="boardOnScreen">The board the player sees now, or null when no game is on; read on the main thread.</param>
     public SolverRunner(Platform platform, Func<Grid?> boardOnScreen)
+        : this(platform, boardOnScreen, Solver.Solve)
+    {
+    }
+
+    /// <param name="solve">Searches as <see cref="Solver.Solve(Grid, TimeSpan, Action{Solution}?, CancellationToken)"/> does.</param>
+    internal SolverRunner(Platform platform, Func<Grid?> boardOnScreen, Func<Grid, TimeSpan, Action<Solution>, CancellationToken, Solution> solve)
     {
         ArgumentNullException.ThrowIfNull(platform);
         ArgumentNullException.ThrowIfNull(boardOnScreen);
         this.platform = platform;
         this.boardOnScreen = boardOnScreen;
+        this.solve = solve;
     }
 
     private static int waitingRunners;
@@ -80,9 +93,11 @@ public sealed class SolverRunner : IDisposable
         Task.Factory.StartNew(
             () =>
             {
+                Action dropIfGone = () => DropIfGone(asked, board);
+                using var stillWanted = new Timer(_ => mainThread.Post(dropIfGone), null, StillWantedPeriod, StillWantedPeriod);
                 try
                 {
-                    var solution = Solver.Solve(board, budget, bound => mainThread.Post(() => HandOver(asked, board, bound, final: false, answered)), cancel.Token);
+                    var solution = solve(board, budget, bound => mainThread.Post(() => HandOver(asked, board, bound, final: false, answered)), cancel.Token);
                     mainThread.Post(() => HandOver(asked, board, solution, final: true, answered));
                 }
                 catch (OperationCanceledException)
@@ -145,6 +160,14 @@ public sealed class SolverRunner : IDisposable
         else if (!final)
         {
             // The board has changed meanwhile: this question is over.
+            Cancel();
+        }
+    }
+
+    private void DropIfGone(int asked, Grid board)
+    {
+        if (asked == question && !board.Equals(boardOnScreen()))
+        {
             Cancel();
         }
     }

@@ -18,7 +18,10 @@ internal sealed class BoundedSearch
     private readonly int[][] bounds;
     private readonly int sortedDepths;
     private int nodesUntilCheck = CheckEvery;
+    private long positionsLooked;
+    private long positionAllowance = long.MaxValue;
     private bool outOfTime;
+    private bool outOfPositions;
     private Func<bool>? abandon;
     private int found;
 
@@ -68,25 +71,34 @@ internal sealed class BoundedSearch
     /// <summary>
     /// Searches on from the board after <paramref name="first"/> for a solution of at most
     /// <paramref name="limit"/> moves, that move included. Gives up, as on running out of time, as soon as
-    /// <paramref name="abandon"/> says the answer is no longer needed.
+    /// <paramref name="abandon"/> says the answer is no longer needed, and with
+    /// <see cref="SearchOutcome.TooManyPositions"/> after looking at about <paramref name="positions"/>
+    /// positions. The positions are counted from this move alone, so whether it gives up does not depend on
+    /// how the other first moves were shared out.
     /// </summary>
-    public SearchOutcome RunFrom(SearchMove first, int limit, Func<bool> abandon, out SearchMove[] moves)
+    public SearchOutcome RunFrom(SearchMove first, int limit, Func<bool> abandon, long positions, out SearchMove[] moves)
     {
-        Begin(abandon);
+        Begin(abandon, positions);
         return Outcome(TryMove(first, 0, limit), out moves);
     }
 
-    private void Begin(Func<bool>? abandon)
+    private void Begin(Func<bool>? abandon, long positions = long.MaxValue)
     {
         this.abandon = abandon;
         nodesUntilCheck = 1;
+        positionsLooked = 0;
+        positionAllowance = positions;
         outOfTime = false;
+        outOfPositions = false;
     }
 
     private SearchOutcome Outcome(bool solved, out SearchMove[] moves)
     {
         moves = solved ? path[..found] : [];
-        return solved ? SearchOutcome.Found : outOfTime ? SearchOutcome.OutOfTime : SearchOutcome.NoneThatShort;
+        return solved ? SearchOutcome.Found
+            : outOfPositions ? SearchOutcome.TooManyPositions
+            : outOfTime ? SearchOutcome.OutOfTime
+            : SearchOutcome.NoneThatShort;
     }
 
     private bool Search(int depth, int limit, bool? lastRow, int lastLine)
@@ -112,7 +124,9 @@ internal sealed class BoundedSearch
         if (--nodesUntilCheck == 0)
         {
             nodesUntilCheck = CheckEvery;
-            outOfTime = deadline.Passed || abandon?.Invoke() == true;
+            positionsLooked += CheckEvery;
+            outOfPositions = positionsLooked > positionAllowance;
+            outOfTime = outOfPositions || deadline.Passed || abandon?.Invoke() == true;
         }
 
         if (outOfTime)

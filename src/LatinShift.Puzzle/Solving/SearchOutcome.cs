@@ -10,4 +10,10 @@ internal enum SearchOutcome
 
     /// <summary>The deadline came first; nothing is known beyond what was reported before.</summary>
     OutOfTime,
+
+    /// <summary>
+    /// The search from some first move looked at all the positions it was allowed without settling; nothing
+    /// is known beyond what was reported before, but a looser limit may well find a solution sooner.
+    /// </summary>
+    TooManyPositions,
 }

@@ -16,8 +16,13 @@ internal sealed class SharedSearch
         searches = [.. Enumerable.Range(0, workers).Select(_ => new BoundedSearch(new SearchBoard(grid), deadline, longest, sortedDepths))];
     }
 
-    /// <summary>As <see cref="BoundedSearch.Run"/>.</summary>
-    public SearchOutcome Run(int limit, out SearchMove[] moves)
+    /// <summary>
+    /// As <see cref="BoundedSearch.Run"/>. With <paramref name="positionsPerFirstMove"/> the search from each
+    /// first move gives up after about that many positions and the others go on: the answer is then the
+    /// earliest first move's solution among those found, and <see cref="SearchOutcome.TooManyPositions"/>
+    /// when none was.
+    /// </summary>
+    public SearchOutcome Run(int limit, out SearchMove[] moves, long positionsPerFirstMove = long.MaxValue)
     {
         if (searches[0].Open(limit, out moves, out var firstMoves) is { } settled)
         {
@@ -28,6 +33,7 @@ internal sealed class SharedSearch
         var earliest = int.MaxValue;
         SearchMove[]? answer = null;
         var unfinished = false;
+        var givenUp = false;
         var gate = new Lock();
         void Work(BoundedSearch search)
         {
@@ -39,7 +45,7 @@ internal sealed class SharedSearch
                     return;
                 }
 
-                var outcome = search.RunFrom(firstMoves[index], limit, () => Volatile.Read(ref earliest) < index, out var found);
+                var outcome = search.RunFrom(firstMoves[index], limit, () => Volatile.Read(ref earliest) < index, positionsPerFirstMove, out var found);
                 lock (gate)
                 {
                     if (outcome == SearchOutcome.Found && index < earliest)
@@ -50,6 +56,10 @@ internal sealed class SharedSearch
                     else if (outcome == SearchOutcome.OutOfTime && index < earliest)
                     {
                         unfinished = true;
+                    }
+                    else if (outcome == SearchOutcome.TooManyPositions)
+                    {
+                        givenUp = true;
                     }
                 }
 
@@ -64,6 +74,9 @@ internal sealed class SharedSearch
         Work(searches[0]);
         Task.WaitAll(helpers);
         moves = answer ?? [];
-        return answer is not null ? SearchOutcome.Found : unfinished ? SearchOutcome.OutOfTime : SearchOutcome.NoneThatShort;
+        return answer is not null ? SearchOutcome.Found
+            : unfinished ? SearchOutcome.OutOfTime
+            : givenUp ? SearchOutcome.TooManyPositions
+            : SearchOutcome.NoneThatShort;
     }
 }

@@ -16,6 +16,14 @@ public static class Solver
     /// </summary>
     private const int FirstSlack5x5 = 3;
 
+    /// <summary>
+    /// The first tries on 5 × 5: moves allowed past the first limit, and positions looked at from each first
+    /// move before giving up (a few milliseconds on one thread). Most boards are solved by the first try;
+    /// the few whose solutions at the first limit are rare took over a tenth of a second, on a busy machine
+    /// well over the fifth of a second a first solution may take, before these tries.
+    /// </summary>
+    private static readonly (int Slack, long Positions)[] BoundedFirstTries5x5 = [(0, 20_000), (3, 20_000)];
+
     /// <summary>Near the start the moves are tried best bound first: this many moves deep.</summary>
     private const int SortedDepths = 3;
 
@@ -78,19 +86,25 @@ public static class Solver
         var workers = grid.Size >= 5 ? Workers5x5 : 1;
         var search = new SharedSearch(grid, new Deadline(TimeSpan.MaxValue, cancel), Longest, SortedDepths, workers);
         var shortestPossible = board.LowerBound;
-        var best = First(search, grid.Size, ref shortestPossible, cancel);
+        var best = First(search, grid.Size, ref shortestPossible, out var unsearched, cancel);
         if (best.Length > shortestPossible)
         {
             improved?.Invoke(ToSolution(grid.Size, best, optimal: false));
         }
 
         search = new SharedSearch(grid, new Deadline(budget, cancel), Longest, SortedDepths, workers);
+
         while (best.Length > shortestPossible)
         {
-            switch (search.Run(best.Length - 1, out var shorter))
+            // A first solution from a looser limit leaves the limits below it open: go up through them from
+            // the first limit, as the first search would have, rather than down from the long solution, where
+            // each shorter one is hard to come by and none proves anything; then down from what that finds.
+            var limit = unsearched < best.Length ? unsearched : best.Length - 1;
+            switch (search.Run(limit, out var shorter))
             {
                 case SearchOutcome.Found:
                     best = shorter;
+                    unsearched = best.Length;
                     if (best.Length > shortestPossible)
                     {
                         improved?.Invoke(ToSolution(grid.Size, best, optimal: false));
@@ -98,7 +112,7 @@ public static class Solver
 
                     break;
                 case SearchOutcome.NoneThatShort:
-                    shortestPossible = best.Length;
+                    shortestPossible = unsearched = limit + 1;
                     break;
                 default:
                     cancel.ThrowIfCancellationRequested();
@@ -110,27 +124,51 @@ public static class Solver
     }
 
     /// <summary>
-    /// Some solution, searching with limits from the lower bound up; every limit searched in full without a
-    /// solution raises <paramref name="shortestPossible"/> past it.
+    /// Some solution. On 5 × 5 the first tries look at a limited number of positions from each first move,
+    /// the second with a looser limit than the first: a board whose solutions are rare at the first limit
+    /// would otherwise be searched a long while before a longer solution is allowed, while a looser limit
+    /// has plenty to stumble on. When both give up, the looser limit is searched unbounded. Every limit
+    /// searched in full without a solution raises <paramref name="shortestPossible"/> past it;
+    /// <paramref name="unsearched"/> is the least limit from the first one up not yet searched in full.
     /// </summary>
-    private static SearchMove[] First(SharedSearch search, int size, ref int shortestPossible, CancellationToken cancel)
+    private static SearchMove[] First(SharedSearch search, int size, ref int shortestPossible, out int unsearched, CancellationToken cancel)
     {
-        var limit = shortestPossible + (size >= 5 ? FirstSlack5x5 : 0);
-        while (true)
+        var first = shortestPossible + (size >= 5 ? FirstSlack5x5 : 0);
+        unsearched = first;
+        var tries = size >= 5 ? BoundedFirstTries5x5 : [];
+        foreach (var (slack, positions) in tries)
         {
-            var outcome = search.Run(limit, out var moves);
+            var limit = first + slack;
+            var outcome = search.Run(limit, out var moves, positions);
             cancel.ThrowIfCancellationRequested();
             if (outcome == SearchOutcome.Found)
             {
                 return moves;
             }
 
-            if (limit >= Longest)
+            if (outcome == SearchOutcome.NoneThatShort)
+            {
+                // Searched in full after all: nothing that short exists.
+                shortestPossible = unsearched = Math.Max(unsearched, limit + 1);
+            }
+        }
+
+        var unbounded = Math.Max(unsearched, first + tries.Select(attempt => attempt.Slack).DefaultIfEmpty(0).Max());
+        while (true)
+        {
+            var outcome = search.Run(unbounded, out var moves);
+            cancel.ThrowIfCancellationRequested();
+            if (outcome == SearchOutcome.Found)
+            {
+                return moves;
+            }
+
+            if (unbounded >= Longest)
             {
                 throw new InvalidOperationException($"No solution of {size} × {size} board in {Longest} moves.");
             }
 
-            shortestPossible = ++limit;
+            shortestPossible = unsearched = ++unbounded;
         }
     }
 

@@ -92,6 +92,42 @@ public sealed class SolverTests
         }
     }
 
+    /// <summary>Dealt boards whose shortest solutions are rare: the first tries give up and a looser limit answers.</summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(38)]
+    [InlineData(110)]
+    [InlineData(294)]
+    public void A_5x5_board_whose_shortest_solutions_are_rare_gets_a_longer_first_solution_then_the_proven_shortest(int seed)
+    {
+        var grid = Scramble.FromSeed(5, seed).Grid;
+
+        var first = Solver.Solve(grid, TimeSpan.Zero);
+        var shortest = Solver.Solve(grid, Plenty);
+
+        AssertSolves(grid, first);
+        AssertSolves(grid, shortest);
+        Assert.False(first.IsOptimal);
+        Assert.True(shortest.IsOptimal);
+        Assert.InRange(shortest.Length, new SearchBoard(grid).LowerBound, first.Length - 1);
+        Assert.Equal(first.Moves, Solver.Solve(grid, TimeSpan.Zero).Moves);
+        Assert.Equal(shortest.Moves, Solver.Solve(grid, Plenty).Moves);
+    }
+
+    [Fact]
+    public void A_search_that_runs_out_of_positions_never_claims_there_is_no_solution()
+    {
+        var grid = Scramble.FromSeed(5, 38).Grid;
+        var shortest = Solver.Solve(grid, Plenty).Length;
+        var search = new SharedSearch(grid, new Deadline(Plenty, default), longest: 40, sortedDepths: 3, workers: 4);
+
+        Assert.Equal(SearchOutcome.TooManyPositions, search.Run(shortest, out _, positionsPerFirstMove: 1));
+        Assert.Equal(SearchOutcome.TooManyPositions, search.Run(shortest - 1, out _, positionsPerFirstMove: 1));
+        Assert.Equal(SearchOutcome.NoneThatShort, search.Run(shortest - 1, out _));
+        Assert.Equal(SearchOutcome.Found, search.Run(shortest, out var moves, positionsPerFirstMove: long.MaxValue));
+        Assert.Equal(shortest, moves.Length);
+    }
+
     [Fact]
     public void Each_solution_reported_on_the_way_is_shorter_than_the_last_and_solves_the_board()
     {

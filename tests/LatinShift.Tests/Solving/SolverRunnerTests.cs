@@ -88,6 +88,43 @@ public sealed class SolverRunnerTests
         Assert.Empty(answers);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_search_whose_board_leaves_the_screen_is_stopped_long_before_its_budget(bool gameGone)
+    {
+        var board = Scramble.FromSeed(5, 38).Grid;
+        onScreen = board;
+        using var stopped = new ManualResetEventSlim();
+        using var runner = new SolverRunner(platform, () => onScreen, (grid, budget, improved, cancel) =>
+        {
+            // A search that would use its whole budget, as a long 5 × 5 proof does.
+            if (cancel.WaitHandle.WaitOne(budget))
+            {
+                stopped.Set();
+            }
+
+            cancel.ThrowIfCancellationRequested();
+            return Solver.Solve(grid, TimeSpan.Zero);
+        });
+
+        runner.Ask(board, Budget, Record);
+        Pump(SolverRunner.StillWantedPeriod * 2);
+        Assert.False(stopped.IsSet, "The search was stopped while its board was still on screen.");
+        Assert.True(runner.Waiting);
+
+        onScreen = gameGone ? null : board.Apply(LineShift.Parse("C2-1"));
+        var clock = Stopwatch.StartNew();
+        while (!stopped.IsSet && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Pump(TimeSpan.FromMilliseconds(10));
+        }
+
+        Assert.True(stopped.IsSet, "The search went on after its board had left the screen.");
+        Assert.False(runner.Waiting);
+        Assert.Empty(answers);
+    }
+
     [Fact]
     public void The_same_board_asked_again_is_answered_from_the_last_answer()
     {
