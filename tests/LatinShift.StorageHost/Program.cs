@@ -111,5 +111,12 @@ static void WriteLog(string path, int count, string tag, long limit, string star
     {
         var padding = new string((char)('a' + (i % 26)), i % 50 == 0 ? 5000 : i % 97);
         file.Write(FormattableString.Invariant($"{tag} {i} {padding} end"));
+
+        // A short rest now and then spreads each writer over a few hundred milliseconds, so that on a busy
+        // machine the two still write at the same time instead of one finishing before the other wakes up.
+        if (i % 100 == 99)
+        {
+            Thread.Sleep(1);
+        }
     }
 }
