@@ -19,6 +19,7 @@ using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Services.Vendor;
 using LatinShift.Game.Solving;
 
 namespace LatinShift.Desktop;
@@ -75,11 +76,12 @@ public sealed class GameHost : IDisposable
         }
 
         var gameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log) { Online = online };
-        Platform.GameServices = gameServices;
+        var vendor = OnlineServices.Of(Platform);
+        vendor.GameServices = gameServices;
 
         var ads = new LocalAdvertising(() => Runtime.ActiveScene, Platform.Settings, TimeProvider.System, openOutside: uri => SystemBrowser.Open(uri));
-        Platform.Advertising = ads;
-        Platform.Mediation = ads;
+        vendor.Advertising = ads;
+        vendor.Mediation = ads;
         EveryFrame(ads.Pump);
         Deadline(ads.UntilNextLoadFinishes);
 

@@ -1,6 +1,5 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
-using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
 
 namespace LatinShift.Engine;
@@ -8,13 +7,7 @@ namespace LatinShift.Engine;
 /// <summary>The services a runtime hands to the game; each defaults to a local, silent stand-in.</summary>
 public sealed class Platform
 {
-    public Platform()
-    {
-        GameServices = new NoGameServices(MainThread);
-        var noAds = new NoAdvertising(MainThread);
-        Advertising = noAds;
-        Mediation = noAds;
-    }
+    private readonly Dictionary<Type, object> extensions = [];
 
     public MainThreadQueue MainThread { get; } = new();
 
@@ -28,9 +21,19 @@ public sealed class Platform
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
-    public IGameServices GameServices { get; set; }
+    /// <summary>
+    /// A service of a kind the engine knows nothing of, one per type: the game keeps its vendor services
+    /// here. Made by <paramref name="create"/> the first time it is asked for.
+    /// </summary>
+    public T Extension<T>(Func<Platform, T> create)
+        where T : class
+    {
+        if (!extensions.TryGetValue(typeof(T), out var service))
+        {
+            service = create(this);
+            extensions[typeof(T)] = service;
+        }
 
-    public IAdvertising Advertising { get; set; }
-
-    public IMediation Mediation { get; set; }
+        return (T)service;
+    }
 }

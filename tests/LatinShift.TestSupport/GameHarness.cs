@@ -5,10 +5,11 @@ using LatinShift.Engine;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
-using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Services.Vendor;
+using LatinShift.Game.Services.Vendor.Advertising;
 using LatinShift.Game.Settings;
 
 namespace LatinShift.TestSupport;
@@ -53,16 +54,17 @@ public sealed class GameHarness
         }
 
         GameServices = new RecordingGameServices(Platform.MainThread) { SignInSucceeds = signedIn };
-        Platform.GameServices = GameServices;
+        var online = OnlineServices.Of(Platform);
+        online.GameServices = GameServices;
         previous?.Runtime.Shutdown();
         previous = this;
         Runtime = new SceneRuntime(Platform);
         if (advertising?.Invoke(Runtime) is { } ads)
         {
-            Platform.Advertising = ads;
+            online.Advertising = ads;
             if (ads is IMediation mediation)
             {
-                Platform.Mediation = mediation;
+                online.Mediation = mediation;
             }
         }
 

@@ -1,4 +1,5 @@
 using LatinShift.Engine.Services;
+using LatinShift.Game.Services.Vendor;
 
 namespace LatinShift.TestSupport;
 

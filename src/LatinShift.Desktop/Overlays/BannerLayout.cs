@@ -1,6 +1,6 @@
 using System.Drawing;
 using System.Numerics;
-using LatinShift.Engine.Services.Advertising;
+using LatinShift.Game.Services.Vendor.Advertising;
 
 namespace LatinShift.Desktop.Overlays;
 

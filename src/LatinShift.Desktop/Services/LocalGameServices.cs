@@ -2,6 +2,7 @@ using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
 using LatinShift.Desktop.Services.Online;
+using LatinShift.Game.Services.Vendor;
 
 namespace LatinShift.Desktop.Services;
 

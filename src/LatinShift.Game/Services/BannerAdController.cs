@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Scenes;
-using LatinShift.Engine.Services.Advertising;
+using LatinShift.Game.Services.Vendor;
+using LatinShift.Game.Services.Vendor.Advertising;
 
 namespace LatinShift.Game.Services;
 
@@ -24,8 +25,9 @@ public sealed class BannerAdController : Component
         log = platform.Log;
         log.Write("Start Called");
         identifiers = AdIdentifiers.From(platform.Settings);
-        platform.Advertising.Initialize(identifiers.ApplicationId);
-        platform.Mediation.Initialize(identifiers.MediationId);
+        var online = OnlineServices.Of(platform);
+        online.Advertising.Initialize(identifiers.ApplicationId);
+        online.Mediation.Initialize(identifiers.MediationId);
         platform.Analytics.CustomEvent("admob_initialized");
         requestAd(identifiers.ApplicationId);
     }
@@ -44,7 +46,7 @@ public sealed class BannerAdController : Component
     private void requestAd(string appId)
     {
         bannerView?.Destroy();
-        bannerView = Runtime.Platform.Advertising.CreateBanner(identifiers.BannerId, AdSize.Banner, AdPosition.Bottom);
+        bannerView = OnlineServices.Of(Runtime.Platform).Advertising.CreateBanner(identifiers.BannerId, AdSize.Banner, AdPosition.Bottom);
         bannerView.OnAdLoaded += HandleOnAdLoaded;
         bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         bannerView.OnAdOpening += HandleOnAdOpened;

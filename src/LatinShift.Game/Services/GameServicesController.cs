@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
+using LatinShift.Game.Services.Vendor;
 
 namespace LatinShift.Game.Services;
 
@@ -12,7 +13,7 @@ public sealed class GameServicesController : Component
     /// <summary>Online play through the leaderboard server; none set means every game stays local.</summary>
     public IOnlineBoards online = new NoOnlineBoards();
 
-    private IGameServices Services => Runtime.Platform.GameServices;
+    private IGameServices Services => OnlineServices.Of(Runtime.Platform).GameServices;
 
     private DebugLog Log => Runtime.Platform.Log;
 

@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
-using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services;
+using LatinShift.Game.Services.Vendor.Advertising;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.Advertising;

@@ -4,7 +4,7 @@ using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
-using LatinShift.Engine.Services.Advertising;
+using LatinShift.Game.Services.Vendor.Advertising;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.Advertising;

@@ -1,7 +1,7 @@
 using LatinShift.Desktop.Services.Advertising;
-using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Services.Vendor.Advertising;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.Advertising;

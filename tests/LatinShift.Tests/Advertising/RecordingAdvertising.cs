@@ -1,4 +1,4 @@
-using LatinShift.Engine.Services.Advertising;
+using LatinShift.Game.Services.Vendor.Advertising;
 
 namespace LatinShift.Tests.Advertising;
 

@@ -7,12 +7,12 @@ using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Settings;
 using LatinShift.Engine.Scenes;
-using LatinShift.Engine.Services.Advertising;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Scenes.Layout;
+using LatinShift.Game.Services.Vendor.Advertising;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.Layout;

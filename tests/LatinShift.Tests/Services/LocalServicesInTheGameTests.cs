@@ -2,6 +2,7 @@ using LatinShift.Desktop.Services;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services;
+using LatinShift.Game.Services.Vendor;
 using LatinShift.Tests.Services.Support;
 using LatinShift.Tests.Support;
 
@@ -64,7 +65,7 @@ public sealed class LocalServicesInTheGameTests : IDisposable
     {
         game.Settings.SetString(LocalGameServices.PlayerNameKey, player);
         store = LeaderboardStore.Open(DatabasePath, game.Platform.Log);
-        game.Platform.GameServices = new LocalGameServices(game.Platform.MainThread, game.Settings, store, screen, game.Platform.Log);
+        OnlineServices.Of(game.Platform).GameServices = new LocalGameServices(game.Platform.MainThread, game.Settings, store, screen, game.Platform.Log);
         game.Runtime.LoadScene(SceneNames.Main);
         game.Frames(1);
     }

@@ -1,6 +1,6 @@
 using LatinShift.Engine.Scenes;
-using LatinShift.Engine.Services.Advertising;
 using LatinShift.Engine.Storage;
+using LatinShift.Game.Services.Vendor.Advertising;
 
 namespace LatinShift.Desktop.Services.Advertising;
 

@@ -1,5 +1,5 @@
 using LatinShift.Engine.Scenes;
-using LatinShift.Engine.Services.Advertising;
+using LatinShift.Game.Services.Vendor.Advertising;
 
 namespace LatinShift.Desktop.Services.Advertising;
 

@@ -2,6 +2,7 @@ using LatinShift.Desktop.Services;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
+using LatinShift.Game.Services.Vendor;
 
 namespace LatinShift.Tests.Services.Support;
 

@@ -1,4 +1,5 @@
-namespace LatinShift.Engine.Services;
+using LatinShift.Engine.Services;
+namespace LatinShift.Game.Services.Vendor;
 
 /// <summary>Game services that are never available: sign-in and reports fail, on the next frame.</summary>
 public sealed class NoGameServices(MainThreadQueue mainThread) : IGameServices

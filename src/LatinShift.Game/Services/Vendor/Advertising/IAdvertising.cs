@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services.Advertising;
+namespace LatinShift.Game.Services.Vendor.Advertising;
 
 /// <summary>The advertising service.</summary>
 public interface IAdvertising

@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services.Advertising;
+namespace LatinShift.Game.Services.Vendor.Advertising;
 
 /// <summary>The mediation network that fills the advertising service's requests.</summary>
 public interface IMediation

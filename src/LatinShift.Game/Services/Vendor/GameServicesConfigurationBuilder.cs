@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services;
+namespace LatinShift.Game.Services.Vendor;
 
 /// <summary>Builds a <see cref="GameServicesConfiguration"/>; the game uses the defaults.</summary>
 public sealed class GameServicesConfigurationBuilder

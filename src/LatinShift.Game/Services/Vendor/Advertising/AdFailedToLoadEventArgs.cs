@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services.Advertising;
+namespace LatinShift.Game.Services.Vendor.Advertising;
 
 public sealed class AdFailedToLoadEventArgs(string? message) : EventArgs
 {

@@ -1,4 +1,5 @@
-namespace LatinShift.Engine.Services.Advertising;
+using LatinShift.Engine.Services;
+namespace LatinShift.Game.Services.Vendor.Advertising;
 
 /// <summary>Advertising switched off: banners never load.</summary>
 public sealed class NoAdvertising(MainThreadQueue mainThread) : IAdvertising, IMediation

@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services;
+namespace LatinShift.Game.Services.Vendor;
 
 /// <summary>
 /// Sign-in and leaderboards. Callbacks come back later, on the main thread, never inside the call

@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services.Advertising;
+namespace LatinShift.Game.Services.Vendor.Advertising;
 
 /// <summary>A banner placed by the advertising service. Its events are raised on the main thread.</summary>
 public interface IBannerView

@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services.Advertising;
+namespace LatinShift.Game.Services.Vendor.Advertising;
 
 /// <summary>A banner size in the advertising service's density-independent units.</summary>
 public readonly record struct AdSize(int Width, int Height)

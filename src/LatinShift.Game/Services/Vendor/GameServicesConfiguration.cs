@@ -1,4 +1,4 @@
-namespace LatinShift.Engine.Services;
+namespace LatinShift.Game.Services.Vendor;
 
 /// <summary>The client configuration handed to the game services when they are initialised.</summary>
 public sealed record GameServicesConfiguration
