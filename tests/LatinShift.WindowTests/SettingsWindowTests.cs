@@ -26,7 +26,7 @@ public sealed class SettingsWindowTests
         var (display, game, window) = (session.Display.Name, session.Game, session.Window);
         var headless = GameHarness.MainScreen(3);
         var camera = headless.CameraFor(window.Bounds.Size);
-        var banner = BannerLayout.Place(Engine.Services.Advertising.AdSize.Banner, Engine.Services.Advertising.AdPosition.Bottom, camera.ScreenSize, camera.PixelsPerUnit);
+        var banner = BannerLayout.Place(Game.Services.Vendor.Advertising.AdSize.Banner, Game.Services.Vendor.Advertising.AdPosition.Bottom, camera.ScreenSize, camera.PixelsPerUnit);
         var bannerPoint = window.OnScreen(new Vector2(banner.X + 4f, banner.Y + (banner.Height * 0.5f)));
         var shown = Screenshot.WaitFor(display, shot => shot.ColorAt(bannerPoint.X, bannerPoint.Y) == HexColor.Of(Palette.TileFace), Patience);
         Assert.Equal(HexColor.Of(Palette.TileFace), shown.ColorAt(bannerPoint.X, bannerPoint.Y));
