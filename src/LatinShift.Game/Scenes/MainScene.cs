@@ -106,14 +106,14 @@ public static class MainScene
             .Place(storageNote, new Vector2(column, 2.02f))
             .Place(backButton, new Vector2(column - 2.2f, 2.45f))
             .Place(timerPanel, new Vector2(column, 1.45f))
-            .Place(hints.parText, new Vector2(column + 2.15f, 1.45f))
+            .Place(hints.parText, new Vector2(column - 1.85f, 0.82f))
             .Place(hints.assistedNote, new Vector2(column, -2.3f))
-            .Place(commands, new Vector2(column, 0.75f))
+            .Place(commands, new Vector2(column, 0.62f))
             .Place(menu, MenuInLandscape)
-            .Place(winText, new Vector2(column, 0.55f))
-            .Place(bestScoreMessage, new Vector2(column, -0.15f))
+            .Place(winText, new Vector2(column, 0.38f))
+            .Place(bestScoreMessage, new Vector2(column, -0.3f))
             .Place(selectText, new Vector2(column, 0.15f))
-            .Place(panel, new Vector2(column, -0.85f))
+            .Place(panel, new Vector2(column, -0.95f))
             .Place(settingsButton, new Vector2(column - 2.15f, 2.45f))
             .Flow(commands, CommandsWidth, ColumnCommandsWidth);
 
@@ -155,9 +155,10 @@ public static class MainScene
     /// <summary>The par beside the timer, the note of an assisted game, and the hint's arrow, which lies over the board.</summary>
     private static HintController BuildHints(SceneObject root)
     {
-        var parText = Ui.Label(root, "parText", ParText.Searching, new Vector2(2.15f, 3.3f), 0.26f, Palette.MutedInk, bold: true);
+        // Starting just right of the timer's card, so that a long par text shrinks before it reaches it.
+        var parText = Ui.Label(root, "parText", ParText.Searching, new Vector2(2.02f, 3.3f), 0.26f, Palette.MutedInk, bold: true, TextAlignment.Left);
         var parLabel = parText.GetComponent<TextLabel>()!;
-        parLabel.MaxWidth = 1.7f;
+        parLabel.MaxWidth = 0.93f;
         var assistedNote = Ui.Label(root, "assistedNote", ParText.AssistedNote, new Vector2(0f, -4.4f), 0.2f, Palette.Accent);
         assistedNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
 

@@ -24,7 +24,7 @@ namespace LatinShift.Tests.Layout;
 public sealed class ScreenLayoutTests
 {
     private static readonly string[] MainPieces =
-        ["Title", "BackButton", "timerPanel", "commands", "helpButton", "leaderboardText", "leaderboardPanel", "winText", "bestScoreMessage", "selectText", "panel", "SettingsButton", "GameIdField", "GameIdButton", "BoardTray"];
+        ["Title", "BackButton", "timerPanel", "commands", "helpButton", "leaderboardText", "leaderboardPanel", "winText", "bestScoreMessage", "selectText", "panel", "SettingsButton", "GameIdField", "GameIdButton", "parText", "assistedNote", "BoardTray"];
 
     private static readonly string[] TutorialPieces = ["Title", "BackButton", "helpButton", "BoardTray"];
 
