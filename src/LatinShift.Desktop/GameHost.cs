@@ -245,6 +245,8 @@ public sealed class GameHost : IDisposable
 
     private void LogStartUp()
     {
+        StartUpClock.Ended("the first frame (scene, fonts rasterised, picture, swap)");
+        log.Log.Write(StartUpClock.Summary());
         var sinceStart = ProcessAge.Now();
         var size = Runtime.Camera.ScreenSize;
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:0} ms after start, {size.X:0} x {size.Y:0} pixels"));

@@ -1,3 +1,4 @@
+using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.History;
 using LatinShift.Desktop.Launch;
 using LatinShift.Desktop.Storage;
@@ -9,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartUpClock.Begin();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -46,6 +48,7 @@ public static class Program
         }
 
         using var host = new GameHost(options, DataFolders.FromEnvironment(), Console.Out);
+        StartUpClock.Ended("putting the game together (log, settings, databases, scenes)");
         return host.Run(Console.Error);
     }
 }

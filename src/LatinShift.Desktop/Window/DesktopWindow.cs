@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Rendering.Fonts;
@@ -59,6 +60,7 @@ public sealed class DesktopWindow : IDisposable
         // Looking for the fonts starts two small processes; they run while the window opens.
         var fontFiles = Task.Run(FontLocator.FindOnThisSystem);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        StartUpClock.Ended("opening the window and its OpenGL context");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("LatinShift could not open its window: the graphics system refused it (see the warnings above).");
@@ -85,7 +87,10 @@ public sealed class DesktopWindow : IDisposable
         log.Write(software
             ? $"Renderer {renderer}: drawing on the processor, so a frame redraws only what changed"
             : $"Renderer {renderer}");
-        return new DesktopWindow(FontLibrary.Create(fontFiles.Result, log), log, framePeriod, keepsBackBuffer: software);
+        StartUpClock.Ended("icon, window events, renderer");
+        var fonts = FontLibrary.Create(fontFiles.Result, log);
+        StartUpClock.Ended("finding and reading the fonts");
+        return new DesktopWindow(fonts, log, framePeriod, keepsBackBuffer: software);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
