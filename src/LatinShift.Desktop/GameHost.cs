@@ -71,8 +71,11 @@ public sealed class GameHost : IDisposable
         // Online play only with a leaderboard server set; otherwise the game is local, as it always was.
         if (ServerAddress.From(Platform.Settings.GetString(ServerAddress.SettingKey)) is { } server)
         {
-            online = new OnlineBoardsClient(server, folders.Data, Platform.MainThread, Platform.Settings, log.Log);
-            Deadline(() => online.UntilAnswerDue);
+            online = OnlineBoardsClient.TryStart(server, folders.Data, Platform.MainThread, Platform.Settings, log.Log);
+            if (online is { } started)
+            {
+                Deadline(() => started.UntilAnswerDue);
+            }
         }
 
         var gameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log) { Online = online };

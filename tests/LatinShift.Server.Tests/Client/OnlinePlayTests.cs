@@ -104,6 +104,21 @@ public sealed class OnlinePlayTests
         }
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_hold_the_outbox_keeps_the_game_local_and_says_why()
+    {
+        var blocked = Path.Combine(Directory.CreateTempSubdirectory("latinshift-client-").FullName, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var log = new DebugLog();
+        var lines = new List<string>();
+        log.AddWriter(lines.Add);
+
+        var client = OnlineBoardsClient.TryStart(new Uri("http://127.0.0.1:9/"), blocked, new MainThreadQueue(), new MemorySettings(), log);
+
+        Assert.Null(client);
+        Assert.Contains(lines, line => line.StartsWith("Online: results can't be kept in " + blocked, StringComparison.Ordinal));
+    }
+
     private static Process Launch(params string[] arguments)
     {
         var host = Path.Combine(AppContext.BaseDirectory, "LatinShift.StorageHost.dll");

@@ -40,6 +40,8 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         Uri server, string dataFolder, MainThreadQueue mainThread, StoredSettings settings, DebugLog log,
         HttpMessageHandler? handler = null, TimeProvider? time = null)
     {
+        // First: a folder that can't hold the outbox stops the client before it holds anything to let go of.
+        outbox = ResultOutbox.Open(Path.Combine(dataFolder, "outbox.db"), log);
         this.server = server;
         this.mainThread = mainThread;
         this.settings = settings;
@@ -48,12 +50,28 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { BaseAddress = server, Timeout = TimeSpan.FromSeconds(10) };
         api = new LeaderboardClient(http);
         credentialsFile = new CredentialsFile(Path.Combine(dataFolder, "online-player.json"), log);
-        outbox = ResultOutbox.Open(Path.Combine(dataFolder, "outbox.db"), log);
         log.Write("Online: leaderboard server " + server);
         sender = Task.Run(SendLoopAsync);
     }
 
     public bool IsEnabled => true;
+
+    /// <summary>
+    /// The client, or null when its outbox can't be kept in <paramref name="dataFolder"/>: a result that can't
+    /// be kept safely is not played for, so the game stays local and says why in the log.
+    /// </summary>
+    public static OnlineBoardsClient? TryStart(Uri server, string dataFolder, MainThreadQueue mainThread, StoredSettings settings, DebugLog log)
+    {
+        try
+        {
+            return new OnlineBoardsClient(server, dataFolder, mainThread, settings, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Write("Online: results can't be kept in " + dataFolder + " (" + e.GetType().Name + "); every game stays on this computer");
+            return null;
+        }
+    }
 
     /// <summary>While the game waits for an answer the window's loop looks every fixed step, since a posted answer can't wake it.</summary>
     public TimeSpan? UntilAnswerDue => Volatile.Read(ref awaited) > 0 ? TimeSpan.FromMilliseconds(20) : null;
