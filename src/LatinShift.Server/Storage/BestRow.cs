@@ -10,4 +10,7 @@ public sealed class BestRow
     public long AcceptedAt { get; init; }
 
     public string? Name { get; init; }
+
+    /// <summary>How many entries stand ahead on the board; read only where the query counts them.</summary>
+    public long Ahead { get; init; }
 }

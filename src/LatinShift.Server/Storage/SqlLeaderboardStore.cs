@@ -140,8 +140,19 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     public async Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel)
     {
         await using var connection = await dialect.OpenAsync(cancel);
+        // The player's row and how many stand ahead of it in one round trip, counted as RankAsync does.
         var own = await connection.QuerySingleOrDefaultAsync<BestRow>(new CommandDefinition(
-            $"SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id WHERE b.{BoardIs} AND b.player_id = @playerId",
+            $"""
+            SELECT {BestColumns},
+                CAST(COALESCE((SELECT SUM(entries) FROM rank_counts_coarse WHERE {BoardIs} AND bucket < b.time_ms / {RankBuckets.CoarseWidthMilliseconds}), 0) AS BIGINT)
+                + CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs}
+                    AND bucket >= (b.time_ms / {RankBuckets.CoarseWidthMilliseconds}) * {RankBuckets.FinePerCoarse}
+                    AND bucket < b.time_ms / {RankBuckets.WidthMilliseconds}), 0) AS BIGINT)
+                + (SELECT COUNT(*) FROM bests x WHERE x.{BoardIs}
+                    AND x.time_ms >= (b.time_ms / {RankBuckets.WidthMilliseconds}) * {RankBuckets.WidthMilliseconds} AND x.time_ms <= b.time_ms
+                    AND (x.time_ms, x.accepted_at, x.player_id) < (b.time_ms, b.accepted_at, b.player_id)) AS Ahead
+            FROM bests b JOIN players p ON p.id = b.player_id WHERE b.{BoardIs} AND b.player_id = @playerId
+            """,
             new { board.Size, Period = (int)board.Period, board.StartDay, playerId },
             cancellationToken: cancel));
         if (own is null)
@@ -150,7 +161,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
         }
 
         var key = KeyOf(own);
-        var rank = await RankAsync(connection, board, key, cancel);
+        var rank = own.Ahead;
         // The rows just above and just below in one round trip; which is which follows from the keys.
         var neighbours = (await connection.QueryAsync<BestRow>(new CommandDefinition(
             $"""
