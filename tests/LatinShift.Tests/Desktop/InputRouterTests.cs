@@ -227,6 +227,31 @@ public sealed class InputRouterTests : IDisposable
     }
 
     /// <summary>Lets the input turn what happened into the next frame's touch; null when there is none.</summary>
+    [Fact]
+    public void Keys_reach_the_game_unless_a_modal_overlay_covers_it_and_the_game_is_told_it_is_covered()
+    {
+        var tip = Register(new ScriptedOverlay { IsModal = true, IsVisible = false });
+        router.BeginFrame();
+        router.KeyPressed(new KeyPress(Key.P));
+        router.CharacterTyped(new System.Text.Rune('?'));
+        NextFrame();
+        Assert.False(input.Covered);
+        Assert.Equal([new KeyPress(Key.P)], input.Keys.Presses);
+        Assert.Equal("?", input.Keys.Text.ToString());
+
+        tip.IsVisible = true;
+        router.BeginFrame();
+        router.KeyPressed(new KeyPress(Key.P));
+        router.CharacterTyped(new System.Text.Rune('?'));
+        NextFrame();
+        Assert.True(input.Covered);
+        Assert.Empty(input.Keys.Presses);
+        Assert.Equal(0, input.Keys.Text.Length);
+
+        router.WindowActive(false);
+        Assert.False(input.WindowActive);
+    }
+
     private TouchPhase? NextFrame()
     {
         input.BeginFrame();
