@@ -63,6 +63,9 @@ public sealed class GameHost : IDisposable
         }
 
         Runtime = new SceneRuntime(Platform);
+
+        // Work other threads hand to the main thread (a solver's answer) ends the loop's wait for it.
+        Platform.MainThread.Posted = WindowSystemEvents.Wake;
         Router = new InputRouter(Runtime.Input, Runtime.Camera, Overlays);
 
         // The main screen signs in and asks for its banner as it starts, so both services come first.
@@ -197,7 +200,8 @@ public sealed class GameHost : IDisposable
             // While anything moves or is held the loop keeps the fixed steps' pace; a screen that has stood
             // still waits for the window system, or for the earliest deadline.
             var held = DesktopWindow.InputPending || Runtime.Input.TouchCount > 0 || Runtime.Input.PointerHeld;
-            wait = DesktopWindow.EventsQueued && !drawn ? 0 : schedule.SecondsToWait(began, clock.Now, drawn, held, SecondsToDeadline(clock.Now));
+            var due = (DesktopWindow.EventsQueued || Platform.MainThread.HasPending) && !drawn;
+            wait = due ? 0 : schedule.SecondsToWait(began, clock.Now, drawn, held, SecondsToDeadline(clock.Now));
         }
 
         log.Log.Write(clock.Summary());

@@ -27,6 +27,11 @@ public static unsafe class WindowSystemEvents
     private static nint display;
     private static int connection = -1;
 
+    private static readonly WakePipe? Waker = WakePipe.Create();
+
+    /// <summary>Ends the frame loop's wait from any thread, for work posted to the main thread.</summary>
+    public static void Wake() => Waker?.Wake();
+
     /// <summary>Input events since the game last read them, oldest first.</summary>
     public static InputEventQueue Queue { get; } = new();
 
@@ -125,8 +130,11 @@ public static unsafe class WindowSystemEvents
         }
 
         var milliseconds = double.IsFinite(seconds) ? (int)Math.Min(Math.Ceiling(seconds * 1000.0), int.MaxValue) : -1;
-        var watched = new PollFd { Descriptor = connection, Events = PollIn };
-        Poll(&watched, 1, milliseconds);
+        var watched = stackalloc PollFd[2];
+        watched[0] = new PollFd { Descriptor = connection, Events = PollIn };
+        watched[1] = new PollFd { Descriptor = Waker?.Descriptor ?? -1, Events = PollIn };
+        Poll(watched, 2, milliseconds);
+        Waker?.Drain();
     }
 
     private const short PollIn = 1;

@@ -9,12 +9,32 @@ public sealed class MainThreadQueue
     private readonly Queue<Action> pending = new();
     private readonly Lock gate = new();
 
+    /// <summary>
+    /// Called on the posting thread after each post, so that a platform that sleeps until something
+    /// happens can wake its main thread for the work.
+    /// </summary>
+    public Action? Posted { get; set; }
+
+    /// <summary>Whether work waits for the next frame.</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (gate)
+            {
+                return pending.Count > 0;
+            }
+        }
+    }
+
     public void Post(Action action)
     {
         lock (gate)
         {
             pending.Enqueue(action);
         }
+
+        Posted?.Invoke();
     }
 
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next frame.</summary>
