@@ -90,7 +90,9 @@ public sealed class SolverRunner : IDisposable
         var cancel = new CancellationTokenSource();
         asking = cancel;
         var mainThread = platform.MainThread;
-        Task.Factory.StartNew(
+        // A pool thread rather than a thread of its own: starting a thread cost the main thread about 0.15 ms
+        // at every new game (a pool thread: a few microseconds), and a search seldom lasts a second.
+        Task.Run(
             () =>
             {
                 Action dropIfGone = () => DropIfGone(asked, board);
@@ -113,9 +115,7 @@ public sealed class SolverRunner : IDisposable
                     cancel.Dispose();
                 }
             },
-            CancellationToken.None,
-            TaskCreationOptions.LongRunning,
-            TaskScheduler.Default);
+            CancellationToken.None);
     }
 
     /// <summary>Stops the question in flight; nothing more is answered for it. Call on the main thread.</summary>
