@@ -1,3 +1,4 @@
+using LatinShift.Desktop.Rendering;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Services;
@@ -5,6 +6,7 @@ using LatinShift.Game.Commands;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Puzzle;
+using LatinShift.TestSupport;
 using LatinShift.Tests.Support;
 using static LatinShift.Tests.Support.MainBoard;
 
@@ -54,6 +56,27 @@ public sealed class GameIdTests
         game.Platform.Clipboard.SetText("");
         game.Click("GameIdButton");
         Assert.Equal("4-77", game.Platform.Clipboard.GetText());
+    }
+
+    [Fact]
+    public void The_longest_ID_is_drawn_whole_at_full_size_inside_its_card()
+    {
+        var game = new GameHarness(new SeededRandom(int.MaxValue));
+        Start(game, 5);
+        var camera = game.Runtime.Camera;
+        var canvas = new RecordingCanvas(camera.ScreenSize, camera.PixelsPerUnit);
+        SceneDrawer.Draw(game.Scene, camera, canvas);
+
+        var button = game.Find("GameIdButton");
+        var label = game.Find("GameIdButton Label").GetComponent<TextLabel>()!;
+        var drawn = canvas.Texts.Single(t => t.Text == "5-2147483647");
+        Assert.Equal(label.FontSize * camera.PixelsPerUnit, drawn.PixelHeight, 3);
+        var centre = camera.WorldToScreen(new System.Numerics.Vector2(button.Position.X, button.Position.Y));
+        var margin = 0.05f * camera.PixelsPerUnit;
+        var (left, right) = canvas.Span(drawn);
+        Assert.InRange(left, centre.X - (button.Size.X * camera.PixelsPerUnit * 0.5f) + margin, centre.X);
+        Assert.InRange(right, centre.X, centre.X + (button.Size.X * camera.PixelsPerUnit * 0.5f) - margin);
+        Assert.True(centre.X + (button.Size.X * camera.PixelsPerUnit * 0.5f) <= camera.ScreenSize.X, "the card stays on the screen");
     }
 
     [Fact]
