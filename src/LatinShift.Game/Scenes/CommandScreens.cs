@@ -52,12 +52,12 @@ public static class CommandScreens
         Ui.Label(parts.TimerPanel, "MovesCaption", "moves", new Vector2(1.12f, -0.27f), 0.18f, Palette.MutedInk);
 
         // Wide enough for the longest ID, "5-2147483647", with a margin inside the card, and still clear of the title.
-        var gameId = Ui.Button(screen, "GameIdButton", "", new Vector2(2.24f, 4.45f), new Vector2(1.44f, 0.62f), Palette.Card, Palette.Ink, () => commands.Perform(GameAction.CopyGameId), 0.19f);
+        var gameId = Ui.Button(screen, "GameIdButton", "", new Vector2(2.28f, 4.45f), new Vector2(1.38f, 0.62f), Palette.Card, Palette.Ink, () => commands.Perform(GameAction.CopyGameId), 0.19f);
         gameId.SetActive(false);
         screen.AddComponent(new GameScreenOnly { target = gameId });
         var idText = gameId.Find("GameIdButton Label")!;
         idText.LocalPosition = new System.Numerics.Vector3(0f, -0.08f, 0f);
-        idText.GetComponent<TextLabel>()!.MaxWidth = 1.28f;
+        idText.GetComponent<TextLabel>()!.MaxWidth = 1.26f;
         commands.gameIdLabel = screen.AddComponent(new GameIdLabel { label = idText.GetComponent<TextLabel>()! });
         Ui.Label(gameId, "GameIdCaption", "game ID", new Vector2(0f, 0.17f), 0.15f, Palette.MutedInk);
 
