@@ -53,6 +53,7 @@ public sealed class PostgresCluster
             return null;
         }
 
+        SweepLeftovers();
         var folder = Directory.CreateTempSubdirectory("latinshift-pg-").FullName;
         var asRoot = Environment.UserName == "root";
         if (asRoot)
@@ -81,6 +82,46 @@ public sealed class PostgresCluster
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             Console.Error.WriteLine("Could not stop the test PostgreSQL in " + folder + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Removes the clusters of earlier runs whose test process ended before it could stop and delete its own
+    /// (a test runner may end the process without its exit handlers): each holds a few hundred megabytes.
+    /// A folder whose server still runs, or that changed in the last ten minutes, may be another run's.
+    /// </summary>
+    private static void SweepLeftovers()
+    {
+        foreach (var old in Directory.GetDirectories(Path.GetTempPath(), "latinshift-pg-*"))
+        {
+            if (Directory.GetLastWriteTimeUtc(old) > DateTime.UtcNow.AddMinutes(-10) || ServerRunsIn(old))
+            {
+                continue;
+            }
+
+            try
+            {
+                Directory.Delete(old, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("Could not remove an old test PostgreSQL folder " + old + ": " + e.Message);
+            }
+        }
+    }
+
+    private static bool ServerRunsIn(string folder)
+    {
+        var pidFile = Path.Combine(folder, "data", "postmaster.pid");
+        try
+        {
+            return File.Exists(pidFile)
+                && int.TryParse(File.ReadLines(pidFile).FirstOrDefault(), out var pid)
+                && Directory.Exists("/proc/" + pid);
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 
