@@ -115,7 +115,9 @@ public static class MainScene
             .Place(selectText, new Vector2(column, 0.15f))
             .Place(panel, new Vector2(column, -0.95f))
             .Place(settingsButton, new Vector2(column - 2.15f, 2.45f))
-            .Flow(commands, CommandsWidth, ColumnCommandsWidth);
+            .Flow(commands, CommandsWidth, ColumnCommandsWidth)
+            // Under the timer in the column, one line has the card's whole width.
+            .Wrap(hints.parText.GetComponent<TextLabel>()!, 3.8f, 1);
 
         game.tiles = TileTemplates.Create<SwipeController>(5);
         game.winText = winText;
@@ -155,10 +157,12 @@ public static class MainScene
     /// <summary>The par beside the timer, the note of an assisted game, and the hint's arrow, which lies over the board.</summary>
     private static HintController BuildHints(SceneObject root)
     {
-        // Starting just right of the timer's card, so that a long par text shrinks before it reaches it.
+        // Just right of the timer's card, in the narrow room up to the window's edge: the victory's
+        // "Par 3: perfect" takes two lines there, as tall as the card, rather than shrinking to a smudge.
         var parText = Ui.Label(root, "parText", ParText.Searching, new Vector2(2.02f, 3.3f), 0.26f, Palette.MutedInk, bold: true, TextAlignment.Left);
         var parLabel = parText.GetComponent<TextLabel>()!;
         parLabel.MaxWidth = 0.93f;
+        parLabel.MaxLines = 2;
         var assistedNote = Ui.Label(root, "assistedNote", ParText.AssistedNote, new Vector2(0f, -4.4f), 0.2f, Palette.Accent);
         assistedNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
 

@@ -6,8 +6,10 @@ using LatinShift.Desktop.History;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Settings;
+using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Commands;
+using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
@@ -101,6 +103,60 @@ public sealed class ScreenLayoutTests
         var tip = OpenedAdLayout.For(window, unit, withVisit: true);
         Assert.True(windowArea.Contains(tip.Card) && tip.Card.Contains(tip.Close) && tip.Card.Contains(tip.Visit!.Value));
     }
+
+    public static TheoryData<int, int, int, int> VictoryParLines()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (var (width, height) in new[] { (360, 640), (540, 960), (400, 1000), (1000, 1000), (1280, 720), (1000, 480) })
+        {
+            // Moves, par: perfect with a one- and a two-digit par, and a long way over.
+            foreach (var (moves, par) in new[] { (3, 3), (12, 12), (21, 12) })
+            {
+                data.Add(width, height, moves, par);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(VictoryParLines))]
+    public void The_par_line_at_the_victory_keeps_its_size_beside_the_timer_and_inside_the_window(int width, int height, int moves, int par)
+    {
+        var game = new GameHarness();
+        game.Runtime.Camera.ScreenSize = new Vector2(width, height);
+        Show(game, "won");
+        var parText = game.Find("parText");
+        var label = parText.GetComponent<TextLabel>()!;
+        label.Text = ParText.Victory(moves, par, proven: true);
+        game.Frames(1);
+
+        // Word by word into the label's lines, each word as wide as the layout tests take text to be: the
+        // line fits without being shrunk when every line fits the label's width.
+        var lines = new List<string>();
+        foreach (var word in label.Text.Split(' '))
+        {
+            var joined = lines.Count > 0 ? lines[^1] + " " + word : word;
+            if (lines.Count > 0 && TextWidth(label, joined) <= label.MaxWidth)
+            {
+                lines[^1] = joined;
+            }
+            else
+            {
+                lines.Add(word);
+            }
+        }
+
+        Assert.True(lines.Count <= label.MaxLines, $"\"{label.Text}\" needs {lines.Count} lines, the label has {label.MaxLines}");
+        Assert.All(lines, line => Assert.True(TextWidth(label, line) <= label.MaxWidth, $"\"{line}\" is wider than {label.MaxWidth} and shrinks"));
+        var camera = game.Runtime.Camera;
+        var line = ScreenPiece.Of(parText, camera)!;
+        var timer = ScreenPiece.Of(game.Find("timerPanel"), camera)!;
+        Assert.False(line.Bounds.IntersectsWith(timer.Bounds), $"\"{label.Text}\" at {line.Bounds} overlaps the timer at {timer.Bounds}");
+        Assert.True(new RectangleF(-0.5f, -0.5f, width + 1f, height + 1f).Contains(line.Bounds), $"\"{label.Text}\" at {line.Bounds} leaves the {width} × {height} window");
+    }
+
+    private static float TextWidth(TextLabel label, string text) => label.FontSize * ScreenPiece.CharacterWidth * text.Length;
 
     [Theory]
     [InlineData(540, 960, ScreenShape.Portrait)]

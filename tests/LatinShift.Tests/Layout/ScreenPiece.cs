@@ -13,7 +13,7 @@ namespace LatinShift.Tests.Layout;
 /// </summary>
 public sealed record ScreenPiece(string Name, RectangleF Bounds)
 {
-    private const float CharacterWidth = 0.5f;
+    public const float CharacterWidth = 0.5f;
 
     /// <summary>The piece drawn by an object and everything under it; null when it is hidden or draws nothing.</summary>
     public static ScreenPiece? Of(SceneObject obj, Camera camera)

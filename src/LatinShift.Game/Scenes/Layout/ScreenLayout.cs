@@ -1,4 +1,5 @@
 using System.Numerics;
+using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 
 namespace LatinShift.Game.Scenes.Layout;
@@ -14,6 +15,7 @@ public sealed class ScreenLayout : Component
     private readonly List<Placement> placements = [];
     private readonly List<(SceneObject Group, float PortraitWidth, float LandscapeWidth)> flows = [];
     private readonly List<(SceneObject Target, Vector2 Portrait, Vector2 Landscape)> sizes = [];
+    private readonly List<(TextLabel Label, (float Width, int Lines) Portrait, (float Width, int Lines) Landscape)> wraps = [];
     private ScreenShape? applied;
 
     /// <summary>The shape the screen is arranged for now.</summary>
@@ -38,6 +40,16 @@ public sealed class ScreenLayout : Component
     public ScreenLayout Resize(SceneObject target, Vector2 landscape)
     {
         sizes.Add((target, target.Size, landscape));
+        return this;
+    }
+
+    /// <summary>
+    /// Keeps the label's width and number of lines in portrait and gives it <paramref name="landscapeWidth"/>
+    /// on <paramref name="landscapeLines"/> lines in landscape, where the room beside it has another shape.
+    /// </summary>
+    public ScreenLayout Wrap(TextLabel label, float landscapeWidth, int landscapeLines)
+    {
+        wraps.Add((label, (label.MaxWidth, label.MaxLines), (landscapeWidth, landscapeLines)));
         return this;
     }
 
@@ -72,6 +84,11 @@ public sealed class ScreenLayout : Component
                 {
                     target.Collider = new BoxCollider(target.Size);
                 }
+            }
+
+            foreach (var (label, portrait, landscape) in wraps)
+            {
+                (label.MaxWidth, label.MaxLines) = shape == ScreenShape.Landscape ? landscape : portrait;
             }
         }
 
