@@ -14,6 +14,12 @@ public static class CommandScreens
 {
     private const float ButtonWidth = 0.9f;
 
+    /// <summary>Where the cards over the board end at the bottom in a tall window: under both rows of command buttons, which they hide with the board.</summary>
+    private static readonly float CoversBottom = MainScene.CommandsTop.Y - 1.4f;
+
+    /// <summary>Where the pause card starts at the top in a tall window: just under the timer's card, which shows the clock stopped.</summary>
+    private const float PauseCardTop = 2.8f;
+
     /// <param name="bar">The group the command buttons go into; the screen's layout arranges them.</param>
     /// <returns>The game ID's button, for the layout to place.</returns>
     public static SceneObject Build(Scene scene, SceneObject screen, SceneObject bar, ScreenParts parts, LatinShift.Puzzle.GameId? firstGame = null)
@@ -112,7 +118,9 @@ public static class CommandScreens
 
     private static SceneObject BuildPauseCard(SceneObject covers, CommandController commands)
     {
-        var card = ClickableCard(covers, "PauseCard", new Vector2(5.9f), () => commands.Perform(GameAction.Pause));
+        var height = PauseCardTop - CoversBottom;
+        var card = ClickableCard(covers, "PauseCard", new Vector2(5.9f, height), () => commands.Perform(GameAction.Pause));
+        card.LocalPosition = new Vector3(0f, CoversBottom + (height * 0.5f), card.LocalPosition.Z);
         Ui.Label(card, "PausedTitle", "Paused", new Vector2(0f, 0.35f), 0.7f, Palette.Ink, bold: true);
         Ui.Label(card, "PausedHint", "P, Space or a click goes on", new Vector2(0f, -0.5f), 0.26f, Palette.MutedInk);
         card.SetActive(false);
@@ -125,6 +133,7 @@ public static class CommandScreens
         const float step = 0.44f;
         var height = 1.7f + (lines.Length * step);
         var card = ClickableCard(covers, "KeysCard", new Vector2(5.8f, height), () => commands.Perform(GameAction.ShowKeys));
+        card.LocalPosition = new Vector3(0f, CoversBottom + (height * 0.5f), card.LocalPosition.Z);
         var top = (height * 0.5f) - 0.55f;
         Ui.Label(card, "KeysTitle", "Keys", new Vector2(0f, top), 0.42f, Palette.Ink, bold: true);
         for (var i = 0; i < lines.Length; i++)

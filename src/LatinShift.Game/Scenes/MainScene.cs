@@ -183,7 +183,7 @@ public static class MainScene
     {
         if (scene.Find("PauseCard") is { } pauseCard)
         {
-            layout.Resize(pauseCard, new Vector2(5.5f));
+            layout.Place(pauseCard, Vector2.Zero).Resize(pauseCard, new Vector2(5.5f));
         }
 
         if (scene.Find("KeysCard") is not { } keysCard)

@@ -71,6 +71,16 @@ public sealed class ScreenLayoutTests
             var card = Assert.Single(pieces);
             var tray = ScreenPiece.Of(game.Find("BoardTray"), camera)!;
             Assert.True(card.Bounds.Contains(tray.Bounds), $"{card.Name} at {card.Bounds} leaves part of the board at {tray.Bounds} in sight");
+
+            // And a command button is either hidden whole under it or clear of it, never half showing at its edge.
+            string[] buttons = ["UndoButton", "RedoButton", "RestartButton", "NewGameButton", "PauseButton", "HintButton", "KeysButton"];
+            foreach (var button in buttons.Select(name => ScreenPiece.Of(game.Find(name), camera)).OfType<ScreenPiece>())
+            {
+                Assert.True(
+                    card.Bounds.Contains(button.Bounds) || !card.Bounds.IntersectsWith(button.Bounds),
+                    $"{card.Name} at {card.Bounds} ends across {button.Name} at {button.Bounds}");
+            }
+
             return;
         }
 
