@@ -60,7 +60,8 @@ public sealed class KeyboardCursor : Component
         }
 
         var game = GameController.instance;
-        var on = visible && game is { isOnMainScreen: false } && TileUnderCursor() is not null;
+        // A solved board takes no more moves, so a ring on it would only point at nothing to do.
+        var on = visible && game is { isOnMainScreen: false } && game.session is not { IsSolved: true } && TileUnderCursor() is not null;
         ring.SetActive(on);
         if (on)
         {

@@ -51,6 +51,31 @@ public sealed class KeyboardCursorTests
     }
 
     [Fact]
+    public void The_solved_board_shows_no_cursor_and_the_next_game_shows_it_again()
+    {
+        var game = new GameHarness();
+        Start(game, 4);
+        var keys = new Keyboard(game);
+        keys.Press(Key.Up);
+        Assert.True(game.Find("CursorRing").ActiveSelf);
+
+        Boards.ArrangeLatinSquare(Controller);
+        Controller.HighLightAndCheckVictory();
+        game.Frames(1);
+        Assert.True(Controller.session!.IsSolved);
+        Assert.False(game.Find("CursorRing").ActiveSelf);
+
+        // Keys on the solved board bring nothing back.
+        keys.Press(Key.Left);
+        keys.Press(Key.Left);
+        Assert.False(game.Find("CursorRing").ActiveSelf);
+
+        keys.Press(Key.N);
+        keys.Press(Key.Left);
+        Assert.True(game.Find("CursorRing").ActiveSelf);
+    }
+
+    [Fact]
     public void Using_the_mouse_hides_the_cursor_and_the_next_key_brings_it_back_where_it_was()
     {
         var game = new GameHarness();
