@@ -19,9 +19,15 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
     private const float EdgeWidth = 0.04f;
 
     private static readonly Rgba Dim = new(0f, 0f, 0f, 0.6f);
-    /// <summary>The colour of a solve's bar on the chart; the best is drawn in the accent colour, the picked one in ink.</summary>
+    /// <summary>The colour of a solve's bar on the chart; the best is drawn in the accent colour.</summary>
     public static readonly Rgba Bar = Rgba.FromHex("#4F86B3");
-    private static readonly Rgba HintedBar = Rgba.FromHex("#35597A");
+    /// <summary>The bar of a solve played with a hint, darker than a plain one.</summary>
+    public static readonly Rgba HintedBar = Rgba.FromHex("#35597A");
+    /// <summary>
+    /// The frame round the picked solve's bar, which keeps its own colour inside: a picked hinted solve
+    /// still reads as hinted, and nothing is mistaken for the ink of the average of 5.
+    /// </summary>
+    public static readonly Rgba PickedFrame = Rgba.FromHex("#FFFFFF");
     private static readonly Rgba OfFive = Palette.Ink;
     private static readonly Rgba OfTwelve = Rgba.FromHex("#7FD1A8");
     private static readonly Rgba Grid = Rgba.FromHex("#2B5A82");
@@ -160,10 +166,17 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
         {
             var solve = recent[i];
             var top = scale.Y(solve.TimeMs);
-            var color = ReferenceEquals(solve, screen.Selected) ? Palette.Ink
-                : ReferenceEquals(solve, statistics.Best) ? Palette.Accent
+            var color = ReferenceEquals(solve, statistics.Best) ? Palette.Accent
                 : solve.Assisted ? HintedBar : Bar;
-            canvas.FillRoundedRectangle(new RectangleF(scale.CenterX(i) - (barWidth * 0.5f), top, barWidth, area.Bottom - top), 0f, color);
+            var bar = new RectangleF(scale.CenterX(i) - (barWidth * 0.5f), top, barWidth, area.Bottom - top);
+            if (ReferenceEquals(solve, screen.Selected))
+            {
+                var frame = MathF.Max(2f, line * 1.5f);
+                // On three sides: the bars stand on the chart's floor.
+                canvas.FillRoundedRectangle(new RectangleF(bar.X - frame, bar.Y - frame, bar.Width + (frame * 2f), bar.Height + frame), 0f, PickedFrame);
+            }
+
+            canvas.FillRoundedRectangle(bar, 0f, color);
         }
 
         if (statistics.Best is { } best)

@@ -3,6 +3,7 @@ using System.Numerics;
 using LatinShift.Desktop.History;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Engine.Input;
+using LatinShift.Game.Scenes;
 using LatinShift.Puzzle.History;
 using LatinShift.Tests.Desktop;
 using LatinShift.TestSupport;
@@ -63,6 +64,48 @@ public sealed class StatisticsCardTests
         Press(new Vector2(scale.CenterX(10), Card.Chart.Bottom - 2f));
         Assert.Equal(4, statistics.Selected!.Number);
         Assert.True(statistics.IsOpen);
+    }
+
+    public static TheoryData<string, int> PickedBars() => new()
+    {
+        { "lone hinted", 0 },
+        { "best", 0 },
+        { "plain", 1 },
+        { "hinted", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PickedBars))]
+    public void The_picked_bar_keeps_its_own_colour_inside_a_frame(string kind, int picked)
+    {
+        List<SolveRecord> history = kind == "lone hinted"
+            ? [SolveRecords.Solve(4000, hints: 1, number: 1)]
+            : [SolveRecords.Solve(3000, number: 1), SolveRecords.Solve(6000, number: 2), SolveRecords.Solve(5000, hints: 2, number: 3)];
+        var expected = kind switch
+        {
+            "best" => Palette.Accent,
+            "plain" => StatisticsOverlay.Bar,
+            _ => StatisticsOverlay.HintedBar,
+        };
+        statistics.Open(history, 3);
+        var scale = ChartScale.For(Card.Chart, statistics.Statistics.Recent.Count, 0);
+        Press(new Vector2(scale.CenterX(picked), Card.Chart.Bottom - 2f));
+        Assert.Equal(history[picked].Number, statistics.Selected!.Number);
+
+        var canvas = new RecordingCanvas(camera.ScreenSize, camera.PixelsPerUnit);
+        overlays.Draw(canvas, camera);
+        var x = scale.CenterX(picked);
+        // Standing on the chart's floor under the bar's middle: the bar and its frame, not the legend below.
+        bool OnBar(RectangleF r) => r.Left < x && r.Right > x && Math.Abs(r.Bottom - Card.Chart.Bottom) < 1f && r.Top > Card.Chart.Top - 1f && r.Height > 2f;
+        var drawn = canvas.Rectangles.Where(r => OnBar(r.Rectangle)).ToList();
+        var bar = Assert.Single(drawn, r => r.Color == expected);
+        var frame = Assert.Single(drawn, r => r.Color == StatisticsOverlay.PickedFrame);
+        Assert.True(frame.Rectangle.Contains(bar.Rectangle) && frame.Rectangle.Width > bar.Rectangle.Width && frame.Rectangle.Top < bar.Rectangle.Top, $"frame {frame.Rectangle} round bar {bar.Rectangle}");
+        Assert.True(drawn.IndexOf(frame) < drawn.IndexOf(bar), "the frame is drawn under the bar");
+
+        // Bars not picked have no frame.
+        var other = scale.CenterX(picked == 0 ? 1 : 0);
+        Assert.DoesNotContain(canvas.Rectangles, r => r.Color == StatisticsOverlay.PickedFrame && r.Rectangle.Left < other && r.Rectangle.Right > other && Math.Abs(r.Rectangle.Bottom - Card.Chart.Bottom) < 1f);
     }
 
     [Fact]
