@@ -6,14 +6,13 @@ using LatinShift.Puzzle;
 namespace LatinShift.Game.Hints;
 
 /// <summary>
-/// The hint drawn on the board: a bar along the line to move, near its upper or right edge so the numbers
-/// stay readable, a head at the end it moves towards, and the number of cells in a tag at its middle.
+/// The hint drawn on the board: a thin bar along the middle of the line to move, so it reads as that line
+/// and stays clear of the conflict dots in the tiles' corners, a head at the end it moves towards, and the
+/// number of cells in a tag in the gap between two of its tiles, so that it hides no number.
 /// Every text it shows is made once.
 /// </summary>
 public sealed class HintArrow
 {
-    /// <summary>How far from the line's middle the bar runs, towards the tiles' upper (rows) or right (columns) edge.</summary>
-    private const float EdgeOffset = 0.37f;
     private const float BarThickness = 0.1f;
 
     private static readonly string[] Counts = ["×1", "×2", "×3", "×4", "×5", "×6", "×7", "×8"];
@@ -35,7 +34,9 @@ public sealed class HintArrow
     public void Show(LineShift move, int size)
     {
         var extreme = (size - 1) * 0.5f;
-        var across = move.Line - extreme + EdgeOffset;
+        var across = move.Line - extreme;
+        // The board's middle is a gap between tiles when the side is even, the middle of a tile when odd.
+        var tagAlong = size % 2 == 0 ? 0f : 0.5f;
         var length = size - 0.3f;
         var end = (size * 0.5f) - 0.28f;
         var sign = move.Direction.Sign();
@@ -44,14 +45,14 @@ public sealed class HintArrow
             bar.Size = new Vector2(length, BarThickness);
             Place(bar, 0f, across);
             Place(head, sign * end, across);
-            Place(tag, 0f, across);
+            Place(tag, tagAlong, across);
         }
         else
         {
             bar.Size = new Vector2(BarThickness, length);
             Place(bar, across, 0f);
             Place(head, across, sign * end);
-            Place(tag, across, 0f);
+            Place(tag, across, tagAlong);
         }
 
         Label(head).Text = move.Direction switch

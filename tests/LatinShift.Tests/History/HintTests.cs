@@ -46,6 +46,37 @@ public sealed class HintTests
     }
 
     [Theory]
+    [InlineData(3, "R0+1")]
+    [InlineData(3, "C1-1")]
+    [InlineData(4, "R3-2")]
+    [InlineData(4, "C0+1")]
+    [InlineData(5, "R4+1")]
+    [InlineData(5, "R0-2")]
+    [InlineData(5, "C4+3")]
+    public void The_arrow_runs_along_the_middle_of_its_line_with_its_tag_between_two_tiles_on_the_tray(int size, string shift)
+    {
+        var game = new GameHarness();
+        game.Runtime.Camera.ScreenSize = new System.Numerics.Vector2(540, 960);
+        MainBoard.Start(game, size);
+        var move = LineShift.Parse(shift);
+        Hints.arrow.Show(move, size);
+        game.Frames(1);
+
+        float Across(string name) => move.MovesRow ? game.Find(name).Position.Y : game.Find(name).Position.X;
+        float Along(string name) => move.MovesRow ? game.Find(name).Position.X : game.Find(name).Position.Y;
+        var lineMiddle = move.Line - MainBoard.Controller.extremePosition;
+        Assert.All(new[] { "HintBar", "HintHead", "HintTag" }, name => Assert.Equal(lineMiddle, Across(name), 0.01f));
+
+        // The tiles' middles along the line are whole steps from its end; the tag sits half-way between two.
+        var fromEnd = Along("HintTag") + MainBoard.Controller.extremePosition;
+        Assert.Equal(0.5f, Math.Abs(fromEnd - MathF.Round(fromEnd)), 0.01f);
+        var camera = game.Runtime.Camera;
+        var tray = LatinShift.Tests.Layout.ScreenPiece.Of(game.Find("BoardTray"), camera)!;
+        var tag = LatinShift.Tests.Layout.ScreenPiece.Of(game.Find("HintTag"), camera)!;
+        Assert.True(tray.Bounds.Contains(tag.Bounds), $"the tag at {tag.Bounds} reaches past the tray at {tray.Bounds}");
+    }
+
+    [Theory]
     [InlineData(3, 1)]
     [InlineData(4, 5)]
     public void The_par_is_the_fewest_moves_that_solve_the_start_board(int size, int seed)
