@@ -130,26 +130,52 @@ public static class CommandScreens
     private static SceneObject BuildKeysCard(SceneObject covers, CommandController commands)
     {
         var lines = KeyBindings.Lines;
-        const float step = 0.44f;
-        var height = 1.7f + (lines.Length * step);
+        var height = 1.6f + KeysLineOffset(0, lines.Length);
         var card = ClickableCard(covers, "KeysCard", new Vector2(5.8f, height), () => commands.Perform(GameAction.ShowKeys));
         card.LocalPosition = new Vector3(0f, CoversBottom + (height * 0.5f), card.LocalPosition.Z);
         var top = (height * 0.5f) - 0.55f;
         Ui.Label(card, "KeysTitle", "Keys", new Vector2(0f, top), 0.42f, Palette.Ink, bold: true);
         for (var i = 0; i < lines.Length; i++)
         {
-            var y = top - 0.65f - (i * step);
+            var y = top - KeysLineCentre(0, i);
             var parts = lines[i].Split('\t');
             var keys = Ui.Label(card, $"KeysLine{i}", parts[0], new Vector2(-0.12f, y), 0.22f, Palette.Accent, bold: true, TextAlignment.Right);
             keys.GetComponent<TextLabel>()!.MaxWidth = 2.6f;
             var meaning = Ui.Label(card, $"KeysMeaning{i}", parts[1], new Vector2(0.08f, y), 0.22f, Palette.Ink, alignment: TextAlignment.Left);
-            meaning.GetComponent<TextLabel>()!.MaxWidth = 2.65f;
+            var label = meaning.GetComponent<TextLabel>()!;
+            label.MaxWidth = 2.65f;
+            label.MaxLines = 2;
         }
 
         Ui.Label(card, "KeysHint", "? or F1, or a click, closes this card", new Vector2(0f, -(height * 0.5f) + 0.45f), 0.22f, Palette.MutedInk);
         card.SetActive(false);
         return card;
     }
+
+    /// <summary>How far below the keys card's title the line <paramref name="line"/> of a column starting at <paramref name="first"/> is centred.</summary>
+    public static float KeysLineCentre(int first, int line) =>
+        0.65f + KeysLineOffset(first, line - first) + ((KeysLineStep(line) - KeysShortLineStep) * 0.5f);
+
+    /// <summary>The room <paramref name="count"/> lines of the keys card from <paramref name="first"/> on take.</summary>
+    public static float KeysLineOffset(int first, int count)
+    {
+        var offset = 0f;
+        for (var i = first; i < first + count; i++)
+        {
+            offset += KeysLineStep(i);
+        }
+
+        return offset;
+    }
+
+    private const float KeysShortLineStep = 0.38f;
+
+    /// <summary>
+    /// A long meaning is broken onto two lines rather than shrunk, and gets the room of two; the longest
+    /// meaning that still fits its column on one line, at any window size, has 29 letters.
+    /// </summary>
+    private static float KeysLineStep(int line) =>
+        KeyBindings.Lines[line].Split('\t')[1].Length >= 30 ? 0.62f : KeysShortLineStep;
 
     /// <summary>A card over the middle of the screen that does something when clicked anywhere on it.</summary>
     private static SceneObject ClickableCard(SceneObject parent, string name, Vector2 size, Action clicked)

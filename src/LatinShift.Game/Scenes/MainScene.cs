@@ -191,7 +191,6 @@ public static class MainScene
             return;
         }
 
-        const float lineStep = 0.44f;
         const float columnX = 2.85f;
         var lines = 0;
         while (keysCard.Find($"KeysLine{lines}") is not null)
@@ -202,7 +201,7 @@ public static class MainScene
         var perColumn = (lines + 1) / 2;
 
         // Across the view, and at least as tall as the largest board, which it hides while it shows.
-        var height = MathF.Max(1.7f + (perColumn * lineStep), 5.5f);
+        var height = MathF.Max(1.6f + MathF.Max(CommandScreens.KeysLineOffset(0, perColumn), CommandScreens.KeysLineOffset(perColumn, lines - perColumn)), 5.5f);
         var top = (height * 0.5f) - 0.55f;
         var view = ScreenFraming.Landscape;
         var centre = new Vector2(view.Center.X, 0f);
@@ -212,7 +211,7 @@ public static class MainScene
         for (var i = 0; i < lines; i++)
         {
             var x = i < perColumn ? -columnX : columnX;
-            var y = top - 0.65f - ((i % perColumn) * lineStep);
+            var y = top - CommandScreens.KeysLineCentre(i < perColumn ? 0 : perColumn, i);
             Place(layout, keysCard, $"KeysLine{i}", new Vector2(x - 0.12f, y));
             Place(layout, keysCard, $"KeysMeaning{i}", new Vector2(x + 0.08f, y));
         }
