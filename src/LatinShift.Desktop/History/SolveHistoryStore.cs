@@ -14,8 +14,6 @@ namespace LatinShift.Desktop.History;
 /// </summary>
 public sealed class SolveHistoryStore : IDisposable
 {
-    private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
-
     private const string CreateSchema = """
         CREATE TABLE IF NOT EXISTS solves (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -74,7 +72,7 @@ public sealed class SolveHistoryStore : IDisposable
             command.Parameters.AddWithValue("$moves", solve.Moves);
             command.Parameters.AddWithValue("$par", solve.Par is { } par ? par : DBNull.Value);
             command.Parameters.AddWithValue("$hints_used", solve.HintsUsed);
-            command.Parameters.AddWithValue("$solved_at", solve.SolvedAt.UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture));
+            command.Parameters.AddWithValue("$solved_at", StoredTimestamp.Of(solve.SolvedAt));
             command.Parameters.AddWithValue("$game_id", solve.Id is { } id ? id.ToString() : DBNull.Value);
             command.Parameters.AddWithValue("$start_grid", solve.Start.ToString());
             command.Parameters.AddWithValue("$move_log", solve.MoveLog);
@@ -142,7 +140,7 @@ public sealed class SolveHistoryStore : IDisposable
                 reader.GetInt32(3),
                 reader.IsDBNull(4) ? null : reader.GetInt32(4),
                 reader.GetInt32(5),
-                DateTimeOffset.ParseExact(reader.GetString(6), TimestampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal),
+                StoredTimestamp.Parse(reader.GetString(6)),
                 reader.IsDBNull(7) ? null : GameId.Parse(reader.GetString(7)),
                 start,
                 moveLog)

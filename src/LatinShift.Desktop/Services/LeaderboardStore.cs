@@ -12,8 +12,6 @@ namespace LatinShift.Desktop.Services;
 /// </summary>
 public sealed class LeaderboardStore : IDisposable
 {
-    private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
-
     private const string CreateSchema = """
         CREATE TABLE IF NOT EXISTS scores (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -85,7 +83,7 @@ public sealed class LeaderboardStore : IDisposable
             command.Parameters.AddWithValue("$player", score.Player);
             command.Parameters.AddWithValue("$score_ms", score.ScoreMs);
             command.Parameters.AddWithValue("$leaderboard_id", score.LeaderboardId);
-            command.Parameters.AddWithValue("$recorded_at", score.RecordedAt.UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture));
+            command.Parameters.AddWithValue("$recorded_at", StoredTimestamp.Of(score.RecordedAt));
             command.Parameters.AddWithValue("$moves", score.Moves is { } moves ? moves : DBNull.Value);
             command.ExecuteNonQuery();
             return true;
@@ -141,7 +139,7 @@ public sealed class LeaderboardStore : IDisposable
         {
             var scoreMs = reader.GetInt64(2);
             if (reader.GetFieldType(2) == typeof(long) && scoreMs is > 0 and < LongestScoreMs
-                && DateTimeOffset.TryParseExact(reader.GetString(4), TimestampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var recordedAt))
+                && StoredTimestamp.TryParse(reader.GetString(4), out var recordedAt))
             {
                 return new ScoreRecord(reader.GetInt32(0), reader.GetString(1), scoreMs, reader.GetString(3), recordedAt, MovesOf(reader));
             }
