@@ -5,6 +5,7 @@ using LatinShift.ServerBench;
 // load URL CLIENTS SECONDS SIZES          concurrent players playing real games until SECONDS have passed
 // seed sqlite|postgres FILE|CONN ROWS     an empty store filled with one board of ROWS entries
 // reads URL ROWS REQUESTS CONCURRENCY     top-10 and around-me reads of that board
+// store-reads sqlite|postgres FILE|CONN ROWS REQUESTS CONCURRENCY   the same reads at the store, without HTTP
 // Everything talks to 127.0.0.1 only; every loop ends on a count and on a time.
 switch (args.FirstOrDefault())
 {
@@ -17,8 +18,13 @@ switch (args.FirstOrDefault())
         return 0;
     case "reads":
         return await ReadsAsync(Loopback(args[1]), int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]));
+    case "store-reads":
+        await StoreReads.RunAsync(args[1], args[2], int.Parse(args[3]), int.Parse(args[4]), int.Parse(args[5]));
+        return 0;
     default:
-        Console.Error.WriteLine("usage: load URL CLIENTS SECONDS SIZES | seed sqlite|postgres TARGET ROWS | reads URL ROWS REQUESTS CONCURRENCY");
+        Console.Error.WriteLine(
+            "usage: load URL CLIENTS SECONDS SIZES | seed sqlite|postgres TARGET ROWS | reads URL ROWS REQUESTS CONCURRENCY"
+            + " | store-reads sqlite|postgres TARGET ROWS REQUESTS CONCURRENCY");
         return 2;
 }
 
