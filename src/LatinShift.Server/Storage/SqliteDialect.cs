@@ -12,6 +12,16 @@ public sealed class SqliteDialect : StoreDialect
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
 
+    static SqliteDialect()
+    {
+        // SQLite counts every allocation under one lock for all connections by default; board reads from
+        // several requests at once then queue on that lock (at eight readers an own-row read took five
+        // times as long as alone). Nothing here reads the counts. This only takes effect before the first
+        // database of the process is opened, and is ignored after.
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public SqliteDialect(string file)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
