@@ -6,9 +6,11 @@ namespace LatinShift.Server.Storage;
 /// <summary>A PostgreSQL database through a pooled Npgsql data source; rows are locked by the database itself.</summary>
 public sealed class PostgresDialect(string connectionString) : StoreDialect
 {
-    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(Prepared(connectionString));
 
     public override string Name => "PostgreSQL";
+
+    public override bool JoinsLaterally => true;
 
     public override string ForUpdate => " FOR UPDATE";
 
@@ -93,4 +95,23 @@ public sealed class PostgresDialect(string connectionString) : StoreDialect
     public override bool IsUniqueViolation(Exception error) => error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();
+
+    /// <summary>
+    /// The server runs a handful of statements over and over; planning one again every time cost more than
+    /// running it (about 0.8 ms of a 1.2 ms own-row read). So each connection keeps the statements it has run
+    /// twice prepared, unless the connection string says otherwise ("Max Auto Prepare=0" turns it off, as a
+    /// pooler in front of PostgreSQL that can't keep prepared statements needs).
+    /// </summary>
+    private static string Prepared(string connectionString)
+    {
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // Keys holds only what the string sets, under the builder's own spelling of each key.
+        if (!settings.Keys.Cast<string>().Contains("Max Auto Prepare"))
+        {
+            settings.MaxAutoPrepare = 64;
+            settings.AutoPrepareMinUsages = 2;
+        }
+
+        return settings.ConnectionString;
+    }
 }

@@ -13,6 +13,42 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     private const string BestColumns =
         "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, p.name AS Name";
 
+    /// <summary>
+    /// How many entries stand ahead of the best row "b", counted as <see cref="RankAsync"/> counts: the
+    /// ten-second counts before its time, the tenth-of-a-second counts before it within those ten seconds,
+    /// and the entries ahead of it in its own tenth.
+    /// </summary>
+    private static readonly string AheadOfB = $"""
+        CAST(COALESCE((SELECT SUM(entries) FROM rank_counts_coarse WHERE {BoardIs} AND bucket < b.time_ms / {RankBuckets.CoarseWidthMilliseconds}), 0) AS BIGINT)
+            + CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs}
+                AND bucket >= (b.time_ms / {RankBuckets.CoarseWidthMilliseconds}) * {RankBuckets.FinePerCoarse}
+                AND bucket < b.time_ms / {RankBuckets.WidthMilliseconds}), 0) AS BIGINT)
+            + (SELECT COUNT(*) FROM bests x WHERE x.{BoardIs}
+                AND x.time_ms >= (b.time_ms / {RankBuckets.WidthMilliseconds}) * {RankBuckets.WidthMilliseconds} AND x.time_ms <= b.time_ms
+                AND (x.time_ms, x.accepted_at, x.player_id) < (b.time_ms, b.accepted_at, b.player_id))
+        """;
+
+    /// <summary>
+    /// The player's row with its rank, and the rows just above and below it, in one statement: each side is
+    /// an index range that starts at the player's key, read as a lateral join on the player's row.
+    /// </summary>
+    private static readonly string AroundInOneTrip = $"""
+        WITH own AS MATERIALIZED (
+            SELECT b.time_ms, b.accepted_at, b.player_id, {AheadOfB} AS ahead FROM bests b WHERE b.{BoardIs} AND b.player_id = @playerId)
+        SELECT {BestColumns}, own.ahead AS Ahead
+        FROM own CROSS JOIN LATERAL (
+            (SELECT x.player_id, x.time_ms, x.accepted_at FROM bests x
+                WHERE x.{BoardIs} AND (x.time_ms, x.accepted_at, x.player_id) < (own.time_ms, own.accepted_at, own.player_id)
+                ORDER BY x.time_ms DESC, x.accepted_at DESC, x.player_id DESC LIMIT @Limit)
+            UNION ALL
+            SELECT own.player_id, own.time_ms, own.accepted_at
+            UNION ALL
+            (SELECT x.player_id, x.time_ms, x.accepted_at FROM bests x
+                WHERE x.{BoardIs} AND (x.time_ms, x.accepted_at, x.player_id) > (own.time_ms, own.accepted_at, own.player_id)
+                ORDER BY x.time_ms, x.accepted_at, x.player_id LIMIT @Limit)) b
+        JOIN players p ON p.id = b.player_id
+        """;
+
     public string Kind => dialect.Name;
 
     public async Task InitializeAsync(CancellationToken cancel)
@@ -140,30 +176,25 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     public async Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel)
     {
         await using var connection = await dialect.OpenAsync(cancel);
-        // The player's row and how many stand ahead of it in one round trip, counted as RankAsync does.
+        var parameters = new { board.Size, Period = (int)board.Period, board.StartDay, playerId, Limit = around };
+        if (dialect.JoinsLaterally)
+        {
+            var rows = await connection.QueryAsync<BestRow>(new CommandDefinition(AroundInOneTrip, parameters, cancellationToken: cancel));
+            return Arrange(rows.ToList(), playerId);
+        }
+
+        // SQLite can't join the neighbours onto the player's row without reading the whole board, so there
+        // the row comes first and its key bounds the neighbours' read.
         var own = await connection.QuerySingleOrDefaultAsync<BestRow>(new CommandDefinition(
-            $"""
-            SELECT {BestColumns},
-                CAST(COALESCE((SELECT SUM(entries) FROM rank_counts_coarse WHERE {BoardIs} AND bucket < b.time_ms / {RankBuckets.CoarseWidthMilliseconds}), 0) AS BIGINT)
-                + CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs}
-                    AND bucket >= (b.time_ms / {RankBuckets.CoarseWidthMilliseconds}) * {RankBuckets.FinePerCoarse}
-                    AND bucket < b.time_ms / {RankBuckets.WidthMilliseconds}), 0) AS BIGINT)
-                + (SELECT COUNT(*) FROM bests x WHERE x.{BoardIs}
-                    AND x.time_ms >= (b.time_ms / {RankBuckets.WidthMilliseconds}) * {RankBuckets.WidthMilliseconds} AND x.time_ms <= b.time_ms
-                    AND (x.time_ms, x.accepted_at, x.player_id) < (b.time_ms, b.accepted_at, b.player_id)) AS Ahead
-            FROM bests b JOIN players p ON p.id = b.player_id WHERE b.{BoardIs} AND b.player_id = @playerId
-            """,
-            new { board.Size, Period = (int)board.Period, board.StartDay, playerId },
+            $"SELECT {BestColumns}, {AheadOfB} AS Ahead FROM bests b JOIN players p ON p.id = b.player_id WHERE b.{BoardIs} AND b.player_id = @playerId",
+            parameters,
             cancellationToken: cancel));
         if (own is null)
         {
             return new AroundPlayer(null, []);
         }
 
-        var key = KeyOf(own);
-        var rank = own.Ahead;
-        // The rows just above and just below in one round trip; which is which follows from the keys.
-        var neighbours = (await connection.QueryAsync<BestRow>(new CommandDefinition(
+        var neighbours = await connection.QueryAsync<BestRow>(new CommandDefinition(
             $"""
             SELECT * FROM (SELECT {BestColumns} FROM bests b JOIN players p ON p.id = b.player_id
                 WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId)
@@ -173,16 +204,9 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
                 WHERE b.{BoardIs} AND (b.time_ms, b.accepted_at, b.player_id) > (@TimeMilliseconds, @AcceptedAt, @PlayerId)
                 ORDER BY b.time_ms, b.accepted_at, b.player_id LIMIT @Limit) below
             """,
-            Parameters(board, key, around),
-            cancellationToken: cancel))).ToList();
-        var above = neighbours.Where(row => Before(row, key)).OrderByDescending(row => KeyOf(row)).ToList();
-        var below = neighbours.Where(row => !Before(row, key)).OrderBy(row => KeyOf(row)).ToList();
-        var ownEntry = Entry(own, rank + 1);
-        var entries = new List<BoardEntry>();
-        entries.AddRange(above.Select((row, i) => Entry(row, rank - i)).Reverse());
-        entries.Add(ownEntry);
-        entries.AddRange(below.Select((row, i) => Entry(row, rank + 2 + i)));
-        return new AroundPlayer(ownEntry, entries);
+            Parameters(board, KeyOf(own), around),
+            cancellationToken: cancel));
+        return Arrange([own, .. neighbours], playerId);
     }
 
     public ValueTask DisposeAsync() => dialect.DisposeAsync();
@@ -296,6 +320,26 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
         }
 
         await connection.ExecuteAsync(new CommandDefinition(string.Join(";\n", batch), parameters, transaction, cancellationToken: cancel));
+    }
+
+    /// <summary>The player's row (its Ahead read) and its neighbours, in any order, as the board shows them.</summary>
+    private static AroundPlayer Arrange(List<BestRow> rows, long playerId)
+    {
+        if (rows.Find(row => row.PlayerId == playerId) is not { } own)
+        {
+            return new AroundPlayer(null, []);
+        }
+
+        var key = KeyOf(own);
+        var rank = own.Ahead;
+        var above = rows.Where(row => Before(row, key)).OrderByDescending(row => KeyOf(row)).ToList();
+        var below = rows.Where(row => KeyOf(row).CompareTo(key) > 0).OrderBy(row => KeyOf(row)).ToList();
+        var ownEntry = Entry(own, rank + 1);
+        var entries = new List<BoardEntry>();
+        entries.AddRange(above.Select((row, i) => Entry(row, rank - i)).Reverse());
+        entries.Add(ownEntry);
+        entries.AddRange(below.Select((row, i) => Entry(row, rank + 2 + i)));
+        return new AroundPlayer(ownEntry, entries);
     }
 
     private static object Parameters(BoardKey board, EntryKey key, int limit) => new

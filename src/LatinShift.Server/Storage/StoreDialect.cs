@@ -10,6 +10,12 @@ public abstract class StoreDialect : IAsyncDisposable
     /// <summary>The statements that make the tables and indexes; each may run again on an existing database.</summary>
     public abstract IReadOnlyList<string> Schema { get; }
 
+    /// <summary>
+    /// Whether a subquery may read the columns of a row joined before it (LATERAL), so a player's row and
+    /// the rows around it come in one statement.
+    /// </summary>
+    public virtual bool JoinsLaterally => false;
+
     /// <summary>Appended to a select that must hold its row until the transaction ends.</summary>
     public abstract string ForUpdate { get; }
 
