@@ -24,13 +24,24 @@ dotnet build bench/LatinShift.ServerBench -c Release -v quiet -nologo >/dev/null
 server_dll=$here/src/LatinShift.Server/bin/Release/net10.0/LatinShift.Server.dll
 bench_dll=$here/bench/LatinShift.ServerBench/bin/Release/net10.0/LatinShift.ServerBench.dll
 
-work=$(mktemp -d)
 pg_bin=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
 as_pg=()
 if [ "$(id -u)" = 0 ]; then
-  chown postgres:postgres "$work"
   as_pg=(runuser -u postgres --)
 fi
+# A run that was killed leaves its folder (a million-row database of each kind, over a gigabyte) and maybe
+# its PostgreSQL behind: each folder names the script that made it, and goes once that script has ended.
+tmp=${TMPDIR:-/tmp}
+for old in "$tmp"/latinshift-bench-*; do
+  [ -d "$old" ] || continue
+  owner=$(cat "$old/owner" 2>/dev/null || echo 0)
+  [ "$owner" != 0 ] && [ -d "/proc/$owner" ] && continue
+  if [ -f "$old/pg/postmaster.pid" ]; then "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$old/pg" -m immediate -w stop >/dev/null 2>&1 || true; fi
+  rm -rf "$old"
+done
+work=$(mktemp -d -p "$tmp" latinshift-bench-XXXXXX)
+echo $$ > "$work/owner"
+if [ ${#as_pg[@]} -gt 0 ]; then chown postgres:postgres "$work"; fi
 server_pid=""
 cleanup() {
   [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null && wait "$server_pid" 2>/dev/null || true

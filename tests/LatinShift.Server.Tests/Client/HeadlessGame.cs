@@ -6,6 +6,7 @@ using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.Puzzle;
+using LatinShift.Server.Tests.Support;
 
 namespace LatinShift.Server.Tests.Client;
 
@@ -15,9 +16,11 @@ namespace LatinShift.Server.Tests.Client;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
+    private readonly TestFolder folder = TestFolder.Create("client");
+
     public HeadlessGame(Uri server, string? playerName = null)
     {
-        DataFolder = Directory.CreateTempSubdirectory("latinshift-client-").FullName;
+        DataFolder = folder.Path;
         var settings = new MemorySettings();
         if (playerName is not null)
         {
@@ -76,5 +79,6 @@ public sealed class HeadlessGame : IDisposable
     {
         Runtime.Shutdown();
         Online.Dispose();
+        folder.Dispose();
     }
 }

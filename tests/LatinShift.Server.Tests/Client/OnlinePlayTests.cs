@@ -59,9 +59,10 @@ public sealed class OnlinePlayTests
     public async Task A_result_in_the_outbox_of_a_killed_game_is_sent_once_after_a_restart()
     {
         var port = FreePort.Next();
-        var data = Directory.CreateTempSubdirectory("latinshift-server-").FullName;
-        var client = Directory.CreateTempSubdirectory("latinshift-client-").FullName;
-        string[] sameServer = ["--urls", $"http://127.0.0.1:{port}", "--data", data];
+        using var data = TestFolder.Create("server");
+        using var clientFolder = TestFolder.Create("client");
+        var client = clientFolder.Path;
+        string[] sameServer = ["--urls", $"http://127.0.0.1:{port}", "--data", data.Path];
         var address = new Uri($"http://127.0.0.1:{port}/");
 
         var first = await RunningServer.StartAsync(StoreKind.Sqlite, sameServer);
@@ -107,7 +108,8 @@ public sealed class OnlinePlayTests
     [Fact]
     public void A_data_folder_that_cannot_hold_the_outbox_keeps_the_game_local_and_says_why()
     {
-        var blocked = Path.Combine(Directory.CreateTempSubdirectory("latinshift-client-").FullName, "not-a-folder");
+        using var folder = TestFolder.Create("client");
+        var blocked = Path.Combine(folder.Path, "not-a-folder");
         File.WriteAllText(blocked, "a file where the data folder should be");
         var log = new DebugLog();
         var lines = new List<string>();

@@ -4,15 +4,19 @@ using LatinShift.Server.Storage;
 namespace LatinShift.Server.Tests.Support;
 
 /// <summary>Accepted results put straight into a store, each at a chosen moment, to look at the boards they make.</summary>
-public sealed class BoardFixture(SqlLeaderboardStore store) : IAsyncDisposable
+public sealed class BoardFixture(SqlLeaderboardStore store, TestFolder? folder) : IAsyncDisposable
 {
     private readonly List<long> players = [];
 
     public ILeaderboardStore Store => store;
 
+    /// <summary>The folder of a SQLite store, deleted with the fixture; null on PostgreSQL.</summary>
+    public string? DataFolder => folder?.Path;
+
     public static async Task<BoardFixture> OpenAsync(StoreKind kind, int players)
     {
-        var fixture = new BoardFixture(await TestStores.OpenAsync(kind));
+        var (store, folder) = await TestStores.OpenAsync(kind);
+        var fixture = new BoardFixture(store, folder);
         for (var i = 0; i < players; i++)
         {
             fixture.players.Add(await AddPlayerAsync(fixture.Store, i));
@@ -59,7 +63,11 @@ public sealed class BoardFixture(SqlLeaderboardStore store) : IAsyncDisposable
         throw new InvalidOperationException("The board did not end within 100 pages.");
     }
 
-    public ValueTask DisposeAsync() => store.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await store.DisposeAsync();
+        folder?.Dispose();
+    }
 
     private static Task<long> AddPlayerAsync(ILeaderboardStore store, int index) =>
         store.AddPlayerAsync([(byte)index], 0, CancellationToken.None);

@@ -13,10 +13,12 @@ namespace LatinShift.Server.Tests.Support;
 public sealed class RunningServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly TestFolder? folder;
 
-    private RunningServer(WebApplication app, Uri address, ManualClock clock)
+    private RunningServer(WebApplication app, TestFolder? folder, Uri address, ManualClock clock)
     {
         this.app = app;
+        this.folder = folder;
         Address = address;
         Clock = clock;
         Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
@@ -28,21 +30,33 @@ public sealed class RunningServer : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    /// <summary>The folder of a SQLite store, deleted with the server; null on PostgreSQL.</summary>
+    public string? DataFolder => folder?.Path;
+
     public ILeaderboardStore Store => app.Services.GetRequiredService<ILeaderboardStore>();
 
     public static async Task<RunningServer> StartAsync(StoreKind kind, string[]? settings = null, Action<IServiceCollection>? services = null)
     {
         var clock = new ManualClock(ManualClock.Wednesday);
-        string[] arguments = ["--urls", "http://127.0.0.1:0", .. TestStores.Arguments(kind), .. settings ?? []];
-        var app = LeaderboardServer.Build(arguments, collection =>
+        var (store, folder) = TestStores.Fresh(kind);
+        string[] arguments = ["--urls", "http://127.0.0.1:0", .. store, .. settings ?? []];
+        try
         {
-            collection.AddSingleton<TimeProvider>(clock);
-            services?.Invoke(collection);
-        });
-        await app.InitializeStoreAsync();
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        return new RunningServer(app, new Uri(address), clock);
+            var app = LeaderboardServer.Build(arguments, collection =>
+            {
+                collection.AddSingleton<TimeProvider>(clock);
+                services?.Invoke(collection);
+            });
+            await app.InitializeStoreAsync();
+            await app.StartAsync();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+            return new RunningServer(app, folder, new Uri(address), clock);
+        }
+        catch
+        {
+            folder?.Dispose();
+            throw;
+        }
     }
 
     public TestPlayer NewClient() => new(Http);
@@ -64,5 +78,6 @@ public sealed class RunningServer : IAsyncDisposable
         Http.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
+        folder?.Dispose();
     }
 }

@@ -2,31 +2,35 @@ using LatinShift.Server.Storage;
 
 namespace LatinShift.Server.Tests.Support;
 
-/// <summary>A fresh, empty store of either kind: a SQLite file in a temporary folder, or a new database on the test PostgreSQL.</summary>
+/// <summary>
+/// A fresh, empty store of either kind: a SQLite file in a test folder of its own, or a new database on the
+/// test PostgreSQL. Whoever asks for one deletes the folder (null for PostgreSQL) when done with the store.
+/// </summary>
 public static class TestStores
 {
     public static TheoryData<StoreKind> Both => [StoreKind.Sqlite, StoreKind.Postgres];
 
-    /// <summary>The server's command-line arguments that point it at a fresh store.</summary>
-    public static string[] Arguments(StoreKind kind)
+    /// <summary>The server's command-line arguments that point it at a fresh store, and the folder that holds it.</summary>
+    public static (string[] Arguments, TestFolder? Folder) Fresh(StoreKind kind)
     {
         if (kind == StoreKind.Postgres)
         {
             Skip.If(PostgresCluster.Instance is null, PostgresCluster.Missing);
-            return ["--postgres", PostgresCluster.Instance!.NewDatabase()];
+            return (["--postgres", PostgresCluster.Instance!.NewDatabase()], null);
         }
 
-        return ["--data", Directory.CreateTempSubdirectory("latinshift-server-").FullName];
+        var folder = TestFolder.Create("server");
+        return (["--data", folder.Path], folder);
     }
 
-    public static async Task<SqlLeaderboardStore> OpenAsync(StoreKind kind)
+    public static async Task<(SqlLeaderboardStore Store, TestFolder? Folder)> OpenAsync(StoreKind kind)
     {
-        var arguments = Arguments(kind);
+        var (arguments, folder) = Fresh(kind);
         var dialect = kind == StoreKind.Postgres
             ? (StoreDialect)new PostgresDialect(arguments[1])
             : new SqliteDialect(Path.Combine(arguments[1], "leaderboard-server.db"));
         var store = new SqlLeaderboardStore(dialect);
         await store.InitializeAsync(CancellationToken.None);
-        return store;
+        return (store, folder);
     }
 }
