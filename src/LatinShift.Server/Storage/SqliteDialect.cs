@@ -39,69 +39,7 @@ public sealed class SqliteDialect : StoreDialect
     public override string ForUpdate => string.Empty;
 
     public override IReadOnlyList<string> Schema { get; } =
-    [
-        "PRAGMA journal_mode = WAL",
-        """
-        CREATE TABLE IF NOT EXISTS players (
-            id INTEGER PRIMARY KEY,
-            token_hash BLOB NOT NULL,
-            name TEXT NULL,
-            name_key TEXT NULL UNIQUE,
-            created_at INTEGER NOT NULL)
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS games (
-            id INTEGER PRIMARY KEY,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            size INTEGER NOT NULL,
-            seed INTEGER NOT NULL,
-            board TEXT NOT NULL,
-            issued_at INTEGER NOT NULL,
-            submission_id TEXT NULL,
-            verdict TEXT NULL,
-            time_ms INTEGER NULL,
-            closed_at INTEGER NULL)
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS results (
-            id INTEGER PRIMARY KEY,
-            game_id INTEGER NOT NULL UNIQUE REFERENCES games (id),
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            size INTEGER NOT NULL,
-            time_ms INTEGER NOT NULL,
-            moves TEXT NOT NULL,
-            accepted_at INTEGER NOT NULL)
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS bests (
-            size INTEGER NOT NULL,
-            period INTEGER NOT NULL,
-            start_day INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            time_ms INTEGER NOT NULL,
-            accepted_at INTEGER NOT NULL,
-            PRIMARY KEY (size, period, start_day, player_id))
-        """,
-        "CREATE INDEX IF NOT EXISTS bests_order ON bests (size, period, start_day, time_ms, accepted_at, player_id)",
-        """
-        CREATE TABLE IF NOT EXISTS rank_counts (
-            size INTEGER NOT NULL,
-            period INTEGER NOT NULL,
-            start_day INTEGER NOT NULL,
-            bucket INTEGER NOT NULL,
-            entries INTEGER NOT NULL,
-            PRIMARY KEY (size, period, start_day, bucket))
-        """,
-        """
-        CREATE TABLE IF NOT EXISTS rank_counts_coarse (
-            size INTEGER NOT NULL,
-            period INTEGER NOT NULL,
-            start_day INTEGER NOT NULL,
-            bucket INTEGER NOT NULL,
-            entries INTEGER NOT NULL,
-            PRIMARY KEY (size, period, start_day, bucket))
-        """,
-    ];
+        ["PRAGMA journal_mode = WAL", .. StoreSchema.Statements(new ColumnTypes("INTEGER PRIMARY KEY", "INTEGER", "BLOB"))];
 
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
