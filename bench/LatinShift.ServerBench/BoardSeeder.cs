@@ -25,37 +25,35 @@ public static class BoardSeeder
         var dialect = kind == "postgres" ? (StoreDialect)new PostgresDialect(target) : new SqliteDialect(target);
         await using var store = new SqlLeaderboardStore(dialect);
         await store.InitializeAsync(CancellationToken.None);
-        var (times, counts) = Times(rows);
+        var times = Times(rows);
         if (kind == "postgres")
         {
-            await SeedPostgresAsync(target, times, counts);
+            await SeedPostgresAsync(target, times);
         }
         else
         {
-            SeedSqlite(target, times, counts);
+            SeedSqlite(target, times);
         }
     }
 
-    private static Dictionary<long, long> Coarse(long[] times) =>
-        times.GroupBy(RankBuckets.CoarseOf).ToDictionary(g => g.Key, g => (long)g.Count());
+    /// <summary>Each count table with its rows: how many of the times fall in each of its buckets.</summary>
+    private static IEnumerable<(string Table, Dictionary<long, long> Counts)> Counts(long[] times) =>
+        RankBuckets.Levels.Select(level => (level.Table, times.GroupBy(level.Of).ToDictionary(g => g.Key, g => (long)g.Count())));
 
-    private static (long[] Times, Dictionary<long, long> Counts) Times(int rows)
+    private static long[] Times(int rows)
     {
         var random = new Random(42);
         var times = new long[rows];
-        var counts = new Dictionary<long, long>();
         for (var i = 0; i < rows; i++)
         {
             var normal = Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
             times[i] = Math.Clamp((long)Math.Exp(10.3 + (0.6 * normal)), 1500, 3_600_000);
-            var bucket = RankBuckets.Of(times[i]);
-            counts[bucket] = counts.GetValueOrDefault(bucket) + 1;
         }
 
-        return (times, counts);
+        return times;
     }
 
-    private static void SeedSqlite(string file, long[] times, Dictionary<long, long> counts)
+    private static void SeedSqlite(string file, long[] times)
     {
         using var connection = new SqliteConnection($"Data Source={file}");
         connection.Open();
@@ -82,7 +80,7 @@ public static class BoardSeeder
             }
         }
 
-        foreach (var (table, rows) in new[] { ("rank_counts", counts), ("rank_counts_coarse", Coarse(times)) })
+        foreach (var (table, rows) in Counts(times))
         {
             using var count = connection.CreateCommand();
             count.CommandText = $"INSERT INTO {table} (size, period, start_day, bucket, entries) VALUES (4, 0, 0, $bucket, $entries)";
@@ -102,7 +100,7 @@ public static class BoardSeeder
         analyze.ExecuteNonQuery();
     }
 
-    private static async Task SeedPostgresAsync(string connectionString, long[] times, Dictionary<long, long> counts)
+    private static async Task SeedPostgresAsync(string connectionString, long[] times)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();
@@ -136,7 +134,7 @@ public static class BoardSeeder
             await bests.CompleteAsync();
         }
 
-        foreach (var (table, rows) in new[] { ("rank_counts", counts), ("rank_counts_coarse", Coarse(times)) })
+        foreach (var (table, rows) in Counts(times))
         {
             await using var rankCounts = await connection.BeginBinaryImportAsync($"COPY {table} (size, period, start_day, bucket, entries) FROM STDIN (FORMAT BINARY)");
             foreach (var (bucket, entries) in rows)

@@ -1,22 +1,20 @@
 namespace LatinShift.Server.Storage;
 
 /// <summary>
-/// A board keeps how many of its entries fall in each tenth of a second of time and in each ten seconds,
-/// so a rank is the sum of the ten-second counts before an entry's, the tenth-of-a-second counts before it
-/// within those ten seconds, and the few entries ahead of it in its own tenth: a few hundred rows read
-/// however many entries the board has, instead of counting every entry ahead.
+/// A board keeps how many of its entries fall in each ten seconds of time, in each tenth of a second and in
+/// each millisecond. An entry's rank is then the ten-second counts before its ten seconds, the tenth counts
+/// before its tenth within those ten seconds, the millisecond counts before its millisecond within that
+/// tenth, and the few entries that tie with it to the millisecond: a few hundred small rows read however
+/// many entries the board has. (With tenths as the finest counts, a million-entry board put two thousand
+/// entries in one tenth, and counting them was most of an own-row read.)
 /// </summary>
 public static class RankBuckets
 {
-    public const long WidthMilliseconds = 100;
-
-    public const long CoarseWidthMilliseconds = 10_000;
-
-    public const long FinePerCoarse = CoarseWidthMilliseconds / WidthMilliseconds;
-
-    public static long Of(long timeMilliseconds) => timeMilliseconds / WidthMilliseconds;
-
-    public static long CoarseOf(long timeMilliseconds) => timeMilliseconds / CoarseWidthMilliseconds;
-
-    public static long StartOf(long bucket) => bucket * WidthMilliseconds;
+    /// <summary>The count tables from the widest buckets to the narrowest; each bucket splits whole into those of the next.</summary>
+    public static readonly RankLevel[] Levels =
+    [
+        new("rank_counts_coarse", 10_000),
+        new("rank_counts", 100),
+        new("rank_counts_ms", 1),
+    ];
 }

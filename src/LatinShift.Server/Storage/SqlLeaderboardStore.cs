@@ -13,20 +13,8 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     private const string BestColumns =
         "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, p.name AS Name";
 
-    /// <summary>
-    /// How many entries stand ahead of the best row "b", counted as <see cref="RankAsync"/> counts: the
-    /// ten-second counts before its time, the tenth-of-a-second counts before it within those ten seconds,
-    /// and the entries ahead of it in its own tenth.
-    /// </summary>
-    private static readonly string AheadOfB = $"""
-        CAST(COALESCE((SELECT SUM(entries) FROM rank_counts_coarse WHERE {BoardIs} AND bucket < b.time_ms / {RankBuckets.CoarseWidthMilliseconds}), 0) AS BIGINT)
-            + CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs}
-                AND bucket >= (b.time_ms / {RankBuckets.CoarseWidthMilliseconds}) * {RankBuckets.FinePerCoarse}
-                AND bucket < b.time_ms / {RankBuckets.WidthMilliseconds}), 0) AS BIGINT)
-            + (SELECT COUNT(*) FROM bests x WHERE x.{BoardIs}
-                AND x.time_ms >= (b.time_ms / {RankBuckets.WidthMilliseconds}) * {RankBuckets.WidthMilliseconds} AND x.time_ms <= b.time_ms
-                AND (x.time_ms, x.accepted_at, x.player_id) < (b.time_ms, b.accepted_at, b.player_id))
-        """;
+    /// <summary>How many entries stand ahead of the best row "b" on its board.</summary>
+    private static readonly string AheadOfB = Ahead("b.time_ms", "b.accepted_at", "b.player_id");
 
     /// <summary>
     /// The player's row with its rank, and the rows just above and below it, in one statement: each side is
@@ -57,6 +45,11 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
         foreach (var statement in dialect.Schema)
         {
             await connection.ExecuteAsync(new CommandDefinition(statement, cancellationToken: cancel));
+        }
+
+        foreach (var level in RankBuckets.Levels)
+        {
+            await FillCountsAsync(connection, level, cancel);
         }
     }
 
@@ -212,33 +205,62 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     public ValueTask DisposeAsync() => dialect.DisposeAsync();
 
     /// <summary>How many entries of the board stand ahead of <paramref name="key"/>.</summary>
-    private static async Task<long> RankAsync(DbConnection connection, BoardKey board, EntryKey key, CancellationToken cancel)
-    {
-        var bucket = RankBuckets.Of(key.TimeMilliseconds);
-        var parameters = new
-        {
-            board.Size,
-            Period = (int)board.Period,
-            board.StartDay,
-            Bucket = bucket,
-            BucketStart = RankBuckets.StartOf(bucket),
-            Coarse = RankBuckets.CoarseOf(key.TimeMilliseconds),
-            CoarseFirstBucket = RankBuckets.CoarseOf(key.TimeMilliseconds) * RankBuckets.FinePerCoarse,
-            key.TimeMilliseconds,
-            key.AcceptedAt,
-            key.PlayerId,
-        };
-        // One round trip: the ten-second counts before the entry's, the tenth-of-a-second counts before it
-        // within its ten seconds, and the entries ahead of it in its own tenth.
-        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            $"""
-            SELECT CAST(COALESCE((SELECT SUM(entries) FROM rank_counts_coarse WHERE {BoardIs} AND bucket < @Coarse), 0) AS BIGINT)
-                 + CAST(COALESCE((SELECT SUM(entries) FROM rank_counts WHERE {BoardIs} AND bucket >= @CoarseFirstBucket AND bucket < @Bucket), 0) AS BIGINT)
-                 + (SELECT COUNT(*) FROM bests WHERE {BoardIs} AND time_ms >= @BucketStart AND time_ms <= @TimeMilliseconds
-                    AND (time_ms, accepted_at, player_id) < (@TimeMilliseconds, @AcceptedAt, @PlayerId))
-            """,
-            parameters,
+    private static async Task<long> RankAsync(DbConnection connection, BoardKey board, EntryKey key, CancellationToken cancel) =>
+        await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+            "SELECT " + Ahead("@TimeMilliseconds", "@AcceptedAt", "@PlayerId"),
+            new { board.Size, Period = (int)board.Period, board.StartDay, key.TimeMilliseconds, key.AcceptedAt, key.PlayerId },
             cancellationToken: cancel));
+
+    /// <summary>
+    /// How many entries of the board stand ahead of the entry with these keys (columns or parameters), in one
+    /// expression: the counts of each level before the entry's bucket within the bucket of the level above,
+    /// then the entries that tie with its time and came first.
+    /// </summary>
+    private static string Ahead(string time, string acceptedAt, string playerId)
+    {
+        var terms = new List<string>();
+        for (var i = 0; i < RankBuckets.Levels.Length; i++)
+        {
+            var level = RankBuckets.Levels[i];
+            var from = i == 0 ? string.Empty : $"bucket >= ({time} / {RankBuckets.Levels[i - 1].WidthMilliseconds}) * {RankBuckets.Levels[i - 1].WidthMilliseconds / level.WidthMilliseconds} AND ";
+            terms.Add($"CAST(COALESCE((SELECT SUM(entries) FROM {level.Table} WHERE {BoardIs} AND {from}bucket < {time} / {level.WidthMilliseconds}), 0) AS BIGINT)");
+        }
+
+        terms.Add($"(SELECT COUNT(*) FROM bests x WHERE x.{BoardIs} AND x.time_ms = {time} AND (x.accepted_at, x.player_id) < ({acceptedAt}, {playerId}))");
+        return string.Join("\n    + ", terms);
+    }
+
+    /// <summary>
+    /// A count table added to a store that already holds boards starts empty (the millisecond counts came
+    /// after the first stores were made): it is counted from the bests once, with writers held off meanwhile.
+    /// </summary>
+    private async Task FillCountsAsync(DbConnection connection, RankLevel level, CancellationToken cancel)
+    {
+        var missing = await connection.ExecuteScalarAsync<bool>(new CommandDefinition(
+            $"SELECT EXISTS (SELECT 1 FROM bests) AND NOT EXISTS (SELECT 1 FROM {level.Table})", cancellationToken: cancel));
+        if (!missing)
+        {
+            return;
+        }
+
+        using var turn = await dialect.WriterAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        foreach (var statement in dialect.HoldWritersOff(level.Table))
+        {
+            await connection.ExecuteAsync(new CommandDefinition(statement, transaction: transaction, cancellationToken: cancel));
+        }
+
+        // Checked again under the locks: another server may have filled it meanwhile.
+        await connection.ExecuteAsync(new CommandDefinition(
+            $"""
+            INSERT INTO {level.Table} (size, period, start_day, bucket, entries)
+            SELECT size, period, start_day, time_ms / {level.WidthMilliseconds}, COUNT(*) FROM bests
+            WHERE NOT EXISTS (SELECT 1 FROM {level.Table})
+            GROUP BY size, period, start_day, time_ms / {level.WidthMilliseconds}
+            """,
+            transaction: transaction,
+            cancellationToken: cancel));
+        await transaction.CommitAsync(cancel);
     }
 
     /// <summary>
@@ -296,13 +318,14 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
             }
         }
 
-        // Every writer touches the count rows in the same order (fine, then coarse; by period, day and bucket),
+        // Every writer touches the count rows in the same order (finest level first; by period, day and bucket),
         // so two of them never wait on each other in a circle.
         var counted = 0;
-        foreach (var (table, bucketOf) in new (string, Func<long, long>)[] { ("rank_counts", RankBuckets.Of), ("rank_counts_coarse", RankBuckets.CoarseOf) })
+        foreach (var level in Enumerable.Reverse(RankBuckets.Levels))
         {
+            var table = level.Table;
             var net = changes
-                .GroupBy(c => (c.Period, c.StartDay, Bucket: bucketOf(c.TimeMilliseconds)))
+                .GroupBy(c => (c.Period, c.StartDay, Bucket: level.Of(c.TimeMilliseconds)))
                 .Select(g => (g.Key, Delta: g.Sum(c => c.Delta)))
                 .Where(g => g.Delta != 0)
                 .OrderBy(g => g.Key.Period).ThenBy(g => g.Key.StartDay).ThenBy(g => g.Key.Bucket);

@@ -16,6 +16,12 @@ public abstract class StoreDialect : IAsyncDisposable
     /// </summary>
     public virtual bool JoinsLaterally => false;
 
+    /// <summary>
+    /// Run first in a transaction that counts a table's rows from the bests, so that no result is written
+    /// between the count and its commit, and no other server counts the same table at once.
+    /// </summary>
+    public virtual IEnumerable<string> HoldWritersOff(string countTable) => [];
+
     /// <summary>Appended to a select that must hold its row until the transaction ends.</summary>
     public abstract string ForUpdate { get; }
 

@@ -51,8 +51,8 @@ public static class StoreSchema
             PRIMARY KEY (size, period, start_day, player_id))
         """,
         "CREATE INDEX IF NOT EXISTS bests_order ON bests (size, period, start_day, time_ms, accepted_at, player_id)",
-        .. new[] { "rank_counts", "rank_counts_coarse" }.Select(table => $"""
-            CREATE TABLE IF NOT EXISTS {table} (
+        .. RankBuckets.Levels.Select(level => $"""
+            CREATE TABLE IF NOT EXISTS {level.Table} (
                 size INTEGER NOT NULL,
                 period INTEGER NOT NULL,
                 start_day {types.Int64} NOT NULL,

@@ -16,7 +16,18 @@ public sealed class BoardFixture(SqlLeaderboardStore store, TestFolder? folder) 
     public static async Task<BoardFixture> OpenAsync(StoreKind kind, int players)
     {
         var (store, folder) = await TestStores.OpenAsync(kind);
-        var fixture = new BoardFixture(store, folder);
+        return await WithPlayersAsync(new BoardFixture(store, folder), players);
+    }
+
+    /// <summary>A fixture on a store made by the test, which it deletes itself; <paramref name="store"/> is closed with the fixture.</summary>
+    public static async Task<BoardFixture> OpenAsync(SqlLeaderboardStore store, int players)
+    {
+        await store.InitializeAsync(CancellationToken.None);
+        return await WithPlayersAsync(new BoardFixture(store, null), players);
+    }
+
+    private static async Task<BoardFixture> WithPlayersAsync(BoardFixture fixture, int players)
+    {
         for (var i = 0; i < players; i++)
         {
             fixture.players.Add(await AddPlayerAsync(fixture.Store, i));

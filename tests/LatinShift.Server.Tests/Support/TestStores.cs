@@ -26,11 +26,13 @@ public static class TestStores
     public static async Task<(SqlLeaderboardStore Store, TestFolder? Folder)> OpenAsync(StoreKind kind)
     {
         var (arguments, folder) = Fresh(kind);
-        var dialect = kind == StoreKind.Postgres
-            ? (StoreDialect)new PostgresDialect(arguments[1])
-            : new SqliteDialect(Path.Combine(arguments[1], "leaderboard-server.db"));
-        var store = new SqlLeaderboardStore(dialect);
+        var store = new SqlLeaderboardStore(Dialect(kind, arguments));
         await store.InitializeAsync(CancellationToken.None);
         return (store, folder);
     }
+
+    /// <summary>A new connection to the store that <paramref name="arguments"/> (from <see cref="Fresh"/>) point at.</summary>
+    public static StoreDialect Dialect(StoreKind kind, string[] arguments) => kind == StoreKind.Postgres
+        ? new PostgresDialect(arguments[1])
+        : new SqliteDialect(Path.Combine(arguments[1], "leaderboard-server.db"));
 }
