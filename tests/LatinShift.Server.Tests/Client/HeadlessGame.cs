@@ -16,11 +16,14 @@ namespace LatinShift.Server.Tests.Client;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
-    private readonly TestFolder folder = TestFolder.Create("client");
+    // Removed at the end when the game made it; a folder the test gives stays.
+    private readonly TestFolder? folder;
 
-    public HeadlessGame(Uri server, string? playerName = null)
+    /// <param name="dataFolder">The game's data folder; by default a new one, removed at the end.</param>
+    public HeadlessGame(Uri server, string? playerName = null, string? dataFolder = null)
     {
-        DataFolder = folder.Path;
+        folder = dataFolder is null ? TestFolder.Create("client") : null;
+        DataFolder = dataFolder ?? folder!.Path;
         var settings = new MemorySettings();
         if (playerName is not null)
         {
@@ -79,6 +82,6 @@ public sealed class HeadlessGame : IDisposable
     {
         Runtime.Shutdown();
         Online.Dispose();
-        folder.Dispose();
+        folder?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using LatinShift.Desktop.Storage;
 using LatinShift.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -12,32 +13,47 @@ public sealed class ResultOutbox : IDisposable
 {
     public const string AcceptedVerdict = "accepted";
 
+    private const string Schema = """
+        PRAGMA synchronous = FULL;
+        CREATE TABLE IF NOT EXISTS outbox (
+            submission_id TEXT PRIMARY KEY,
+            server TEXT NOT NULL,
+            game_id INTEGER NOT NULL,
+            size INTEGER NOT NULL,
+            moves TEXT NOT NULL,
+            time_ms INTEGER NOT NULL,
+            finished_at INTEGER NOT NULL,
+            verdict TEXT NULL,
+            settled_at INTEGER NULL);
+        """;
+
+    private readonly SqliteFile file;
     private readonly SqliteConnection connection;
     private readonly Lock gate = new();
 
-    private ResultOutbox(SqliteConnection connection) => this.connection = connection;
+    private ResultOutbox(SqliteFile file, SqliteConnection connection)
+    {
+        this.file = file;
+        this.connection = connection;
+    }
 
+    /// <summary>
+    /// Opens the outbox, or starts a new one beside a file that is not a readable database (kept aside
+    /// under a new name, never deleted). Throws when no outbox can be written at <paramref name="path"/>:
+    /// a result that can't be kept safely is not played for.
+    /// </summary>
     public static ResultOutbox Open(string path, DebugLog log)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 10 }.ToString());
-        connection.Open();
-        Execute(connection, """
-            PRAGMA journal_mode = WAL;
-            PRAGMA synchronous = FULL;
-            CREATE TABLE IF NOT EXISTS outbox (
-                submission_id TEXT PRIMARY KEY,
-                server TEXT NOT NULL,
-                game_id INTEGER NOT NULL,
-                size INTEGER NOT NULL,
-                moves TEXT NOT NULL,
-                time_ms INTEGER NOT NULL,
-                finished_at INTEGER NOT NULL,
-                verdict TEXT NULL,
-                settled_at INTEGER NULL)
-            """);
+        var file = SqliteFile.Open(path, Schema, "SELECT count(*) FROM outbox;", "Online outbox", log);
+        if (file.Connection is not { } connection || file.ReadOnly)
+        {
+            var problem = file.Problem ?? path;
+            file.Dispose();
+            throw new IOException("The outbox can't be written: " + problem);
+        }
+
         log.Write("Online: outbox at " + path);
-        return new ResultOutbox(connection);
+        return new ResultOutbox(file, connection);
     }
 
     public void Add(OutboxEntry entry)
@@ -114,14 +130,7 @@ public sealed class ResultOutbox : IDisposable
     {
         lock (gate)
         {
-            connection.Dispose();
+            file.Dispose();
         }
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }
