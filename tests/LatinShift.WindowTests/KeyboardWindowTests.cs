@@ -28,55 +28,15 @@ public sealed class KeyboardWindowTests
 
         window.Tap("3");
         game.WaitForLine("HighLight", Patience);
-        var dealt = Screenshot.WaitFor(display.Name, shot => Grids.Same(onScreen.FaceColors(shot), Grids.ConflictColors(Numbers(board))), ScreenPatience);
+        var dealt = Screenshot.WaitFor(display.Name, shot => Grids.Same(onScreen.FaceColors(shot), Grids.ConflictColors(Grids.Of(board))), ScreenPatience);
         dealt.Save("keys-1-dealt", window.Bounds);
 
-        // The first arrow shows the cursor on the middle tile; it goes with its tile as lines move.
-        var (row, column) = (1, 1);
-        window.Tap("Up");
-        foreach (var move in solution)
-        {
-            var line = move.Line;
-            if (move.MovesRow)
-            {
-                for (; row < line; row++)
-                {
-                    window.Tap("Up");
-                }
-
-                for (; row > line; row--)
-                {
-                    window.Tap("Down");
-                }
-            }
-            else
-            {
-                for (; column < line; column++)
-                {
-                    window.Tap("Right");
-                }
-
-                for (; column > line; column--)
-                {
-                    window.Tap("Left");
-                }
-            }
-
-            for (var cell = 0; cell < move.Cells; cell++)
-            {
-                var before = game.Lines.Length - 1;
-                window.Tap("shift+" + Arrow(move.Direction));
-                game.WaitForLineAfter(before, "HighLight", Patience);
-                (row, column) = move.MovesRow
-                    ? (row, (column + move.Direction.Sign() + 3) % 3)
-                    : ((row + move.Direction.Sign() + 3) % 3, column);
-            }
-        }
+        KeyboardPlay.Play(window, game, 3, solution, Patience);
 
         game.WaitForLine("Submitting score", Patience);
-        var won = Screenshot.WaitFor(display.Name, shot => Grids.Same(onScreen.FaceColors(shot), Grids.ConflictColors(Numbers(Solved(board, solution)))), ScreenPatience);
+        var won = Screenshot.WaitFor(display.Name, shot => Grids.Same(onScreen.FaceColors(shot), Grids.ConflictColors(Grids.Of(Solved(board, solution)))), ScreenPatience);
         won.Save("keys-2-won", window.Bounds);
-        Assert.All(Grids.ConflictColors(Numbers(Solved(board, solution))).Cast<string?>(), color => Assert.Equal(Highlighter.PlainColor, color));
+        Assert.All(Grids.ConflictColors(Grids.Of(Solved(board, solution))).Cast<string?>(), color => Assert.Equal(Highlighter.PlainColor, color));
         Assert.Empty(game.Errors);
     }
 
@@ -96,7 +56,7 @@ public sealed class KeyboardWindowTests
             first.Game.WaitForLine("HighLight", Patience);
             window.Tap("ctrl+c");
             id = GameId.Parse(WaitForClipboard(first.Display.Name));
-            firstBoard = Numbers(id.Scramble().Grid);
+            firstBoard = Grids.Of(id.Scramble().Grid);
             var shot = Screenshot.WaitFor(first.Display.Name, s => Grids.Same(onScreen.FaceColors(s), Grids.ConflictColors(firstBoard)), ScreenPatience);
             shot.Save("game-id-1-first-run", window.Bounds);
             glyphs = onScreen.GlyphsOf(shot, firstBoard);
@@ -136,26 +96,4 @@ public sealed class KeyboardWindowTests
     }
 
     private static Grid Solved(Grid board, IReadOnlyList<LineShift> moves) => moves.Aggregate(board, (grid, move) => grid.Apply(move));
-
-    private static string Arrow(ShiftDirection direction) => direction switch
-    {
-        ShiftDirection.Right => "Right",
-        ShiftDirection.Left => "Left",
-        ShiftDirection.Up => "Up",
-        _ => "Down",
-    };
-
-    private static int[,] Numbers(Grid grid)
-    {
-        var numbers = new int[grid.Size, grid.Size];
-        for (var r = 0; r < grid.Size; r++)
-        {
-            for (var c = 0; c < grid.Size; c++)
-            {
-                numbers[r, c] = grid[r, c];
-            }
-        }
-
-        return numbers;
-    }
 }

@@ -46,6 +46,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>The exit code once the program has ended, or null if it is still running after <paramref name="timeout"/>.</summary>
     public int? WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
 
+    /// <summary>Kills the program without warning (SIGKILL), as a crash or a power cut would end it.</summary>
+    public bool Kill() => process.Kill();
+
     public void Dispose() => process.Dispose();
 
     private static Func<string, bool> Containing(string text) => line => line.Contains(text, StringComparison.Ordinal);

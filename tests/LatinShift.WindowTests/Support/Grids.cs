@@ -1,5 +1,6 @@
 using System.Globalization;
 using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 
 namespace LatinShift.WindowTests.Support;
 
@@ -59,6 +60,21 @@ public static class Grids
         }
 
         return colors;
+    }
+
+    /// <summary>The numbers of a puzzle grid, row 0 first, as the board on screen is read.</summary>
+    public static int[,] Of(Grid grid)
+    {
+        var numbers = new int[grid.Size, grid.Size];
+        for (var r = 0; r < grid.Size; r++)
+        {
+            for (var c = 0; c < grid.Size; c++)
+            {
+                numbers[r, c] = grid[r, c];
+            }
+        }
+
+        return numbers;
     }
 
     public static bool Same<T>(T[,] a, T[,] b) => a.Cast<T>().SequenceEqual(b.Cast<T>());

@@ -200,6 +200,7 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             return null;
         }
 
+        log.Write("Online: board " + id + " from the server, game " + issued.GameId);
         return new OnlineBoard(issued.GameId, id);
     }
 
