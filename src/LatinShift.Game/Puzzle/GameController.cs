@@ -56,8 +56,8 @@ public sealed class GameController : Component
     // The server's board the current game plays, whose result goes to the online leaderboard; null for a local game.
     private OnlineBoard? onlineBoard;
 
-    // A board asked of the server and not yet come; picking a size again meanwhile does nothing.
-    private bool waitingForBoard;
+    // The size whose board was asked of the server and has not come yet; picking a size again meanwhile does nothing.
+    private int? awaitedBoard;
 
     /// <summary>Raised once a new game's board is laid out and scrambled, after "game_started" is sent.</summary>
     public event Action<PuzzleSession>? GameStarted;
@@ -121,15 +121,15 @@ public sealed class GameController : Component
             return;
         }
 
-        if (waitingForBoard)
+        if (awaitedBoard is not null)
         {
             return;
         }
 
-        waitingForBoard = true;
+        awaitedBoard = level;
         online.RequestBoard(level, issued =>
         {
-            waitingForBoard = false;
+            awaitedBoard = null;
             if (GameObject.Scene is null || !isOnMainScreen)
             {
                 return;
@@ -138,6 +138,9 @@ public sealed class GameController : Component
             StartGame(level, issued is null ? null : ReplayOf(issued.Id), issued);
         });
     }
+
+    /// <summary>The size of the board asked of the server and not come yet, or null while none is awaited.</summary>
+    public int? AwaitedBoard => awaitedBoard;
 
     /// <summary>The server's board the current game plays, or null for a local game.</summary>
     public OnlineBoard? OnlineBoard => onlineBoard;

@@ -68,6 +68,8 @@ public static class MainScene
         var leaderboardText = Ui.Label(menu, "leaderboardText", "Leaderboards", new Vector2(0f, 0.35f), 0.34f, Palette.MutedInk, bold: true);
         var leaderboardPanel = Ui.Group(menu, "leaderboardPanel", new Vector2(0f, -0.55f));
         var selectText = Ui.Label(root, "selectText", "Choose a board size", new Vector2(0f, -3.3f), 0.34f, Palette.MutedInk, bold: true);
+        var boardWaitText = Ui.Label(root, "boardWaitText", "", new Vector2(0f, -3.3f), 0.28f, Palette.Accent, bold: true);
+        boardWaitText.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
         var panel = Ui.Group(root, "panel", new Vector2(0f, -4.3f));
         for (var level = 3; level <= 5; level++)
         {
@@ -113,6 +115,7 @@ public static class MainScene
             .Place(winText, new Vector2(column, 0.38f))
             .Place(bestScoreMessage, new Vector2(column, -0.3f))
             .Place(selectText, new Vector2(column, 0.15f))
+            .Place(boardWaitText, new Vector2(column, 0.15f))
             .Place(panel, new Vector2(column, -0.95f))
             .Place(settingsButton, new Vector2(column - 2.15f, 2.45f))
             .Flow(commands, CommandsWidth, ColumnCommandsWidth)
@@ -143,6 +146,7 @@ public static class MainScene
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("VictoryCelebration").AddComponent(new VictoryCelebration { boardTray = boardTray });
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
+        scene.CreateObject("BoardWaitNote").AddComponent(new BoardWaitNote { note = boardWaitText, selectText = selectText });
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));
