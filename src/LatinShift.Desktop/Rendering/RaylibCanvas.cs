@@ -124,12 +124,14 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
     /// <summary>The width Raylib gives the text: each glyph's advance at the drawn size, plus the gaps between glyphs.</summary>
     private static float Width(FontFace face, ReadOnlySpan<int> codepoints)
     {
-        if (codepoints.Length == 0)
+        // Raylib's built-in font has no glyphs until the window is open: text measured before that is laid
+        // out again by the first frame drawn.
+        var font = face.Font;
+        if (codepoints.Length == 0 || font.Glyphs is null)
         {
             return 0f;
         }
 
-        var font = face.Font;
         var advance = 0f;
         foreach (var codepoint in codepoints)
         {

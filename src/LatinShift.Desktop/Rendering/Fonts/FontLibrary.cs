@@ -8,7 +8,9 @@ namespace LatinShift.Desktop.Rendering.Fonts;
 /// The game's fonts, rasterised at exactly the pixel sizes drawn so that numerals stay crisp at every
 /// window size. A size is loaded the first time it is drawn and dropped once it has not been drawn for
 /// a while. While the window is being resized, sizes not loaded yet are drawn by scaling the nearest
-/// loaded one, and loaded once the window has kept its size for a moment.
+/// loaded one, and loaded once the window has kept its size for a moment. Fonts may be loaded before the
+/// window opens, to measure the first frame while the window is being made; their textures follow in
+/// <see cref="WindowOpened"/>.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,8 +18,6 @@ public sealed class FontLibrary : IDisposable
 
     private readonly byte[]? regularData;
     private readonly byte[]? boldData;
-    private readonly string regularType;
-    private readonly string boldType;
     private readonly DebugLog log;
     private readonly GlyphSet glyphs;
     private readonly Dictionary<int, LoadedFont> loaded = [];
@@ -26,37 +26,51 @@ public sealed class FontLibrary : IDisposable
     private long frame;
     private double now;
     private bool useBuiltIn;
+    private bool windowOpen;
 
-    private FontLibrary(byte[]? regularData, string regularType, byte[]? boldData, string boldType, DebugLog log)
+    private FontLibrary(byte[]? regularData, byte[]? boldData, DebugLog log, bool windowOpen)
     {
         this.regularData = regularData;
-        this.regularType = regularType;
         this.boldData = boldData;
-        this.boldType = boldType;
         this.log = log;
+        this.windowOpen = windowOpen;
         useBuiltIn = regularData is null;
         glyphs = new GlyphSet(regularData is null ? null : FontCoverage.Read(regularData).Has);
     }
 
-    /// <summary>Reads the font files once; with none, Raylib's built-in font serves, and the log says so.</summary>
-    public static FontLibrary Create(FontFiles files, DebugLog log)
+    /// <summary>
+    /// Reads the font files once; with none, Raylib's built-in font serves, and the log says so. Before the
+    /// window is open (<paramref name="windowOpen"/> false) fonts are rasterised but get no texture until
+    /// <see cref="WindowOpened"/>.
+    /// </summary>
+    public static FontLibrary Create(FontFiles files, DebugLog log, bool windowOpen = true)
     {
         if (files.Regular is null)
         {
             log.Write("Fonts: no TrueType font found on this system; drawing text with the built-in font");
-            return new FontLibrary(null, "", null, "", log);
+            return new FontLibrary(null, null, log, windowOpen);
         }
 
         try
         {
             var regular = File.ReadAllBytes(files.Regular);
             var bold = files.Bold is { } boldFile && boldFile != files.Regular ? File.ReadAllBytes(boldFile) : regular;
-            return new FontLibrary(regular, Path.GetExtension(files.Regular), bold, Path.GetExtension(files.Bold ?? files.Regular), log);
+            return new FontLibrary(regular, bold, log, windowOpen);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"Fonts: could not read {files.Regular} ({e.Message}); drawing text with the built-in font");
-            return new FontLibrary(null, "", null, "", log);
+            return new FontLibrary(null, null, log, windowOpen);
+        }
+    }
+
+    /// <summary>On the window's thread once its OpenGL context exists: the fonts loaded before get their textures.</summary>
+    public void WindowOpened()
+    {
+        windowOpen = true;
+        foreach (var font in loaded.Values)
+        {
+            font.MakeTexture();
         }
     }
 
@@ -78,7 +92,7 @@ public sealed class FontLibrary : IDisposable
 
         foreach (var key in unused)
         {
-            Raylib.UnloadFont(loaded[key].Font);
+            loaded[key].Dispose();
             loaded.Remove(key);
         }
     }
@@ -99,8 +113,9 @@ public sealed class FontLibrary : IDisposable
     {
         if (useBuiltIn)
         {
-            // The built-in font is a small bitmap font; its usual gap is a tenth of the size drawn.
-            return new FontFace(Raylib.GetFontDefault(), pixelHeight, pixelHeight / 10f);
+            // The built-in font is a small bitmap font; its usual gap is a tenth of the size drawn. Raylib
+            // makes it with the window, so before that there is none to measure with.
+            return new FontFace(windowOpen ? Raylib.GetFontDefault() : default, pixelHeight, pixelHeight / 10f);
         }
 
         var size = Math.Max(1, (int)MathF.Round(pixelHeight));
@@ -122,18 +137,17 @@ public sealed class FontLibrary : IDisposable
             return Face(pixelHeight, bold);
         }
 
-        loaded[key] = new LoadedFont(font, size, bold) { LastUsedFrame = frame };
-        return new FontFace(font, size, 0f);
+        font.LastUsedFrame = frame;
+        loaded[key] = font;
+        return new FontFace(font.Font, size, 0f);
     }
 
     public void Dispose() => UnloadAll();
 
-    private Font? Load(int size, bool bold)
+    private LoadedFont? Load(int size, bool bold)
     {
-        var data = bold ? boldData! : regularData!;
-        var codepoints = glyphs.Codepoints;
-        var font = Raylib.LoadFontFromMemory(bold ? boldType : regularType, data, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var font = LoadedFont.Rasterise(bold ? boldData! : regularData!, size, bold, glyphs.Codepoints);
+        if (font is null)
         {
             log.Write("Fonts: the font file could not be rasterised; drawing text with the built-in font");
             useBuiltIn = true;
@@ -141,7 +155,11 @@ public sealed class FontLibrary : IDisposable
             return null;
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (windowOpen)
+        {
+            font.MakeTexture();
+        }
+
         return font;
     }
 
@@ -163,7 +181,7 @@ public sealed class FontLibrary : IDisposable
     {
         foreach (var font in loaded.Values)
         {
-            Raylib.UnloadFont(font.Font);
+            font.Dispose();
         }
 
         loaded.Clear();

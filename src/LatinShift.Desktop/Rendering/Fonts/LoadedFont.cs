@@ -2,14 +2,114 @@ using Raylib_cs;
 
 namespace LatinShift.Desktop.Rendering.Fonts;
 
-/// <summary>A font rasterised at one pixel size, and the frame it was last drawn in.</summary>
-public sealed class LoadedFont(Font font, int size, bool bold)
+/// <summary>
+/// A font rasterised at one pixel size, and the frame it was last drawn in. Rasterising (the glyphs and
+/// their atlas) is work for the processor alone and may run on any thread, before the window exists; the
+/// atlas becomes a texture on the window's thread once it has an OpenGL context. Until then the font can
+/// measure text but not draw it.
+/// </summary>
+public sealed unsafe class LoadedFont : IDisposable
 {
-    public Font Font { get; } = font;
+    /// <summary>The gap Raylib's own font loading leaves around each glyph in the atlas.</summary>
+    private const int GlyphPadding = 4;
 
-    public int Size { get; } = size;
+    private Font font;
+    private Image atlas;
 
-    public bool Bold { get; } = bold;
+    private LoadedFont(Font font, Image atlas, int size, bool bold)
+    {
+        this.font = font;
+        this.atlas = atlas;
+        Size = size;
+        Bold = bold;
+    }
+
+    /// <summary>The font to measure with, and to draw with once <see cref="HasTexture"/>.</summary>
+    public Font Font => font;
+
+    public int Size { get; }
+
+    public bool Bold { get; }
 
     public long LastUsedFrame { get; set; }
+
+    public bool HasTexture => font.Texture.Id != 0;
+
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> of a TrueType or OpenType file at <paramref name="size"/>
+    /// pixels, as Raylib's LoadFontFromMemory does, without making the texture; null when the file can't be read.
+    /// </summary>
+    public static LoadedFont? Rasterise(byte[] fileData, int size, bool bold, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = fileData)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, fileData.Length, size, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (atlas.Data is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+
+        // Each glyph's own bitmap is in the atlas now; the text is measured from the glyphs' advances and
+        // boxes alone, so the bitmaps need not stay in memory.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        return new LoadedFont(font, atlas, size, bold);
+    }
+
+    /// <summary>Turns the atlas into the texture text is drawn from; on the window's thread, once the window is open.</summary>
+    public void MakeTexture()
+    {
+        if (HasTexture)
+        {
+            return;
+        }
+
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        atlas = default;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        if (atlas.Data is not null)
+        {
+            Raylib.UnloadImage(atlas);
+            atlas = default;
+        }
+
+        if (HasTexture)
+        {
+            Raylib.UnloadTexture(font.Texture);
+        }
+
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+        font = default;
+    }
 }
