@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using LatinShift.Desktop.Benchmarking;
 using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.History;
@@ -7,6 +8,7 @@ using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Launch;
 using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Rendering.Fonts;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Services.Analytics;
@@ -44,11 +46,11 @@ public sealed class GameHost : IDisposable
     private readonly SolveHistoryStore historyStore;
     private readonly OnlineBoardsClient? online;
 
-    public GameHost(LaunchOptions options, DataFolders folders, TextWriter console)
+    public GameHost(LaunchOptions options, DataFolders folders, DesktopLog log)
     {
         Folders = folders;
         benchmark = options.Benchmark ? new FrameBenchmark() : null;
-        log = new DesktopLog(folders.LogFile, console, options.Verbose);
+        this.log = log;
         Platform = new Platform
         {
             Log = log.Log,
@@ -131,15 +133,58 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void Deadline(Func<TimeSpan?> untilDue) => deadlines.Add(untilDue);
 
-    /// <summary>Runs the game in its window until it quits or the window is closed; returns the exit code.</summary>
-    public int Run(TextWriter error)
+    /// <summary>
+    /// Starts the game and runs it until it quits or its window is closed; returns the exit code. Opening
+    /// the window and its OpenGL context takes most of the start, so meanwhile another thread puts the
+    /// game together and lays out its first frame, which rasterises the fonts that frame shows.
+    /// </summary>
+    public static int Play(LaunchOptions options, DataFolders folders, TextWriter console, TextWriter error)
     {
-        using var window = DesktopWindow.Open(log.Log, error);
+        var log = new DesktopLog(folders.LogFile, console, options.Verbose);
+        DesktopWindow.Configure();
+        var starting = Task.Run(() => Assemble(options, folders, log));
+        FontLibrary FontsWhenReady()
+        {
+            var started = starting.GetAwaiter().GetResult();
+            StartUpClock.Ended("waiting for the game to be put together");
+            StartUpClock.Beside("putting the game together (log, settings, databases, scenes)", started.Assembled);
+            StartUpClock.Beside("laying out the first frame (fonts found and rasterised)", started.LaidOut);
+            return started.Fonts;
+        }
+
+        var window = DesktopWindow.Open(log.Log, error, FontsWhenReady);
+        var game = starting.GetAwaiter().GetResult();
+        using var host = game.Host;
         if (window is null)
         {
+            game.Fonts.Dispose();
             return 1;
         }
 
+        using (window)
+        {
+            return host.Run(window);
+        }
+    }
+
+    /// <summary>On another thread while the window opens: the game put together and its first frame laid out.</summary>
+    private static StartedGame Assemble(LaunchOptions options, DataFolders folders, DesktopLog log)
+    {
+        // Looking for the fonts starts two small processes; they run while the game is put together.
+        var fontFiles = Task.Run(FontLocator.FindOnThisSystem);
+        var began = Stopwatch.GetTimestamp();
+        var host = new GameHost(options, folders, log);
+        var assembled = Stopwatch.GetElapsedTime(began);
+        began = Stopwatch.GetTimestamp();
+        var fonts = FontLibrary.Create(fontFiles.GetAwaiter().GetResult(), log.Log, windowOpen: false);
+        var windowSize = new Vector2(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        FirstFrameLayout.Prepare(host.Runtime, host.Router, host.Overlays, fonts, windowSize);
+        return new StartedGame(host, fonts, assembled, Stopwatch.GetElapsedTime(began));
+    }
+
+    /// <summary>Runs the game in its window until it quits or the window is closed; returns the exit code.</summary>
+    public int Run(DesktopWindow window)
+    {
         var clock = new FrameClock();
         var schedule = new WakeSchedule(SceneRuntime.FixedStep, window.FramePeriod);
         var frameAllocations = 0L;

@@ -47,8 +47,6 @@ public static class Program
             return 1;
         }
 
-        using var host = new GameHost(options, DataFolders.FromEnvironment(), Console.Out);
-        StartUpClock.Ended("putting the game together (log, settings, databases, scenes)");
-        return host.Run(Console.Error);
+        return GameHost.Play(options, DataFolders.FromEnvironment(), Console.Out, Console.Error);
     }
 }

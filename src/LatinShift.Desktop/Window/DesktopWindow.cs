@@ -51,14 +51,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Seconds from the start of one drawn frame to the next: the screen's refresh period, at most a 60th of a second.</summary>
     public double FramePeriod { get; }
 
-    /// <summary>Opens the window; null, with the reason on <paramref name="error"/>, when the system can't give one.</summary>
-    public static DesktopWindow? Open(DebugLog log, TextWriter error)
+    /// <summary>Raylib's settings for the window, before any other Raylib call (fonts may be rasterised on another thread meanwhile).</summary>
+    public static void Configure()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+    }
 
-        // Looking for the fonts starts two small processes; they run while the window opens.
-        var fontFiles = Task.Run(FontLocator.FindOnThisSystem);
+    /// <summary>
+    /// Opens the window, then draws with the fonts <paramref name="fontsWhenReady"/> hands over (it may
+    /// wait for another thread that made them meanwhile); null, with the reason on <paramref name="error"/>,
+    /// when the system can't give a window.
+    /// </summary>
+    public static DesktopWindow? Open(DebugLog log, TextWriter error, Func<FontLibrary> fontsWhenReady)
+    {
+        Configure();
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         StartUpClock.Ended("opening the window and its OpenGL context");
         if (!Raylib.IsWindowReady())
@@ -88,8 +95,9 @@ public sealed class DesktopWindow : IDisposable
             ? $"Renderer {renderer}: drawing on the processor, so a frame redraws only what changed"
             : $"Renderer {renderer}");
         StartUpClock.Ended("icon, window events, renderer");
-        var fonts = FontLibrary.Create(fontFiles.Result, log);
-        StartUpClock.Ended("finding and reading the fonts");
+        var fonts = fontsWhenReady();
+        fonts.WindowOpened();
+        StartUpClock.Ended("the fonts' textures");
         return new DesktopWindow(fonts, log, framePeriod, keepsBackBuffer: software);
     }
 
