@@ -130,6 +130,40 @@ public sealed partial class DesktopLogTests : IDisposable
         Assert.True(turns >= 10, $"The writers took turns only {turns} times.");
     }
 
+    [Fact]
+    public async Task Two_threads_writing_at_once_leave_every_line_whole_in_the_file_and_on_standard_output()
+    {
+        // The game is put together on one thread while the window opens on another, and both log.
+        const int count = 5_000;
+        var path = folder.File("latinshift.log");
+        using var log = new DesktopLog(path, console);
+        using var start = new Barrier(2);
+        void Write(string tag)
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < count; i++)
+            {
+                log.Log.Write($"{tag} {i} {new string(tag[0] == 'A' ? 'a' : 'b', i % 40)} end");
+            }
+        }
+
+        await Task.WhenAll(Task.Run(() => Write("A")), Task.Run(() => Write("B")));
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var fileLines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(fileLines, line => Assert.Matches(StampedLine(), line));
+        foreach (var lines in new[] { fileLines.Select(TextOf).ToArray(), Lines(console) })
+        {
+            Assert.Equal(2 * count, lines.Length);
+            foreach (var tag in new[] { "A", "B" })
+            {
+                var own = lines.Where(text => text.StartsWith(tag + " ", StringComparison.Ordinal)).ToList();
+                Assert.Equal(Enumerable.Range(0, count), own.Select(text => int.Parse(text.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)));
+                Assert.All(own, text => Assert.Matches(@"^[AB] \d+ ([ab])\1* ?end$|^[AB] \d+  end$", text));
+            }
+        }
+    }
+
     [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z \[\d+\] ")]
     private static partial Regex StampedLine();
 

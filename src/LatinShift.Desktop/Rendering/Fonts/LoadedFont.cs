@@ -35,6 +35,9 @@ public sealed unsafe class LoadedFont : IDisposable
 
     public bool HasTexture => font.Texture.Id != 0;
 
+    /// <summary>The glyphs' atlas until it becomes the texture.</summary>
+    internal Image Atlas => atlas;
+
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> of a TrueType or OpenType file at <paramref name="size"/>
     /// pixels, as Raylib's LoadFontFromMemory does, without making the texture; null when the file can't be read.
