@@ -6,8 +6,8 @@ namespace LatinShift.Game.Puzzle;
 
 /// <summary>
 /// Finds the tiles whose number occurs again in their row or column and paints them in the conflict
-/// colour, the rest in the plain colour. A board with no such tile is solved. The main screen paints
-/// from its game's grid; the lesson, which has no game of its own, from the numbers its tiles show.
+/// colour, the rest in the plain colour. A board with no such tile is solved. The main screen and the
+/// lesson paint from their grids; a main screen with no game yet, from the numbers its tiles show.
 /// </summary>
 public sealed class Highlighter : Component
 {

@@ -68,7 +68,7 @@ public sealed class TutorialBoardMovementController : LineMovement
         var lesson = Lesson;
         if (wholeTiles > 0)
         {
-            LineShifts.Apply(lesson.board, lesson.size, new LineShift((ShiftDirection)animationDirection, animationIndex, wholeTiles), withTranslation: false);
+            lesson.Shift(new LineShift((ShiftDirection)animationDirection, animationIndex, wholeTiles), withTranslation: false);
         }
 
         SettleOnCells();

@@ -3,6 +3,7 @@ using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Tutorial;
 
@@ -10,7 +11,8 @@ namespace LatinShift.Game.Tutorial;
 /// The guided lesson on a fixed 3 × 3 board. Taps on the help button step through the help texts and
 /// rearrange the board; the two swipes the lesson asks for (the right-most column up, then the middle
 /// row left) are committed by the tutorial's movement, which advances the lesson; a last tap goes back
-/// to the main screen.
+/// to the main screen. The numbers are kept as a grid of the puzzle, which every shift changes first and
+/// the tiles then show; the conflicts are the grid's.
 /// </summary>
 public sealed class TutorialController : Component
 {
@@ -28,6 +30,9 @@ public sealed class TutorialController : Component
     public float extremePosition;
     public SceneObject helpButtonText = null!;
     public int helpState;
+
+    /// <summary>The numbers the lesson's board holds, by cell.</summary>
+    public Grid grid = Grid.Ordered(3);
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
@@ -51,19 +56,29 @@ public sealed class TutorialController : Component
         }
     }
 
-    public void ShiftRight(int row, bool withTranslation) => LineShifts.ShiftRight(board, size, row, withTranslation);
+    public void ShiftRight(int row, bool withTranslation) => Shift(new LineShift(ShiftDirection.Right, row, 1), withTranslation);
 
-    public void ShiftUp(int column, bool withTranslation) => LineShifts.ShiftUp(board, size, column, withTranslation);
+    public void ShiftUp(int column, bool withTranslation) => Shift(new LineShift(ShiftDirection.Up, column, 1), withTranslation);
 
-    public void ShiftLeft(int row, bool withTranslation) => LineShifts.ShiftLeft(board, size, row, withTranslation);
+    public void ShiftLeft(int row, bool withTranslation) => Shift(new LineShift(ShiftDirection.Left, row, 1), withTranslation);
 
-    public void ShiftDown(int column, bool withTranslation) => LineShifts.ShiftDown(board, size, column, withTranslation);
+    public void ShiftDown(int column, bool withTranslation) => Shift(new LineShift(ShiftDirection.Down, column, 1), withTranslation);
+
+    /// <summary>
+    /// Moves a line of the lesson's numbers and shows it on the tiles: with translation the tiles jump
+    /// there, without it they are only re-filed, the slide having carried them already.
+    /// </summary>
+    public void Shift(LineShift shift, bool withTranslation)
+    {
+        grid = grid.Apply(shift);
+        LineShifts.Apply(board, size, shift, withTranslation);
+    }
 
     /// <summary>Recolours the conflicts. Solving the board ends nothing here: the help states lead the lesson.</summary>
     public void HighLightAndCheckVictory()
     {
         Runtime.Platform.Log.Write("HighLight");
-        Highlighter.instance!.HighLight(board, size);
+        Highlighter.instance!.HighLight(grid, board);
     }
 
     /// <summary>A tap on the help button. Taps don't move the lesson on while it waits for a swipe.</summary>
@@ -104,6 +119,7 @@ public sealed class TutorialController : Component
     private void SetupPuzzle()
     {
         LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
+        grid = Grid.Ordered(size);
         Scramble();
     }
 

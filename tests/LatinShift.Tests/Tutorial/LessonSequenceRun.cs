@@ -129,6 +129,12 @@ public static class LessonSequenceRun
             }
         }
 
+        var shown = Boards.ReadGrid(lesson.board, 3);
+        if (!lesson.grid.Equals(shown))
+        {
+            broken.Add($"the lesson's grid is {lesson.grid}, its tiles show {shown}");
+        }
+
         if (lesson.helpState == 4 && Boards.Read(lesson.board, 3) != "0 1 2/1 2 0/2 0 1" && !IsSolved(lesson))
         {
             broken.Add("the lesson says the game is won on a board that is not solved: " + Boards.Read(lesson.board, 3));
