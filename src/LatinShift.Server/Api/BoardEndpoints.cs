@@ -94,5 +94,5 @@ public static class BoardEndpoints
         return (BoardKey.At(size, kind, clock.GetUtcNow()), null);
     }
 
-    private static EntryMessage Message(BoardEntry entry) => new(entry.Rank, entry.PlayerId, entry.Name, entry.TimeMilliseconds);
+    private static EntryMessage Message(BoardEntry entry) => new(entry.Rank, entry.PlayerId, entry.Name, entry.TimeMilliseconds, entry.Moves, entry.AcceptedAt);
 }

@@ -1,4 +1,7 @@
 namespace LatinShift.Server.Boards;
 
-/// <summary>One row of a board: its place, the player, and the best time of that player in milliseconds.</summary>
-public sealed record BoardEntry(long Rank, long PlayerId, string Name, long TimeMilliseconds);
+/// <summary>
+/// One row of a board: its place, the player, the best time of that player in milliseconds, the moves it
+/// took (null for a best kept before boards counted them) and when it was accepted (Unix milliseconds).
+/// </summary>
+public sealed record BoardEntry(long Rank, long PlayerId, string Name, long TimeMilliseconds, int? Moves, long AcceptedAt);

@@ -11,6 +11,9 @@ public sealed class BestRow
 
     public string? Name { get; init; }
 
+    /// <summary>The moves of the best; null for a best kept before boards counted them.</summary>
+    public int? Moves { get; init; }
+
     /// <summary>How many entries stand ahead on the board; read only where the query counts them.</summary>
     public long Ahead { get; init; }
 }

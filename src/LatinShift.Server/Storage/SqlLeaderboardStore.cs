@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Dapper;
+using LatinShift.Puzzle;
 using LatinShift.Server.Boards;
 using LatinShift.Server.Players;
 
@@ -11,7 +12,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     private const string BoardIs = "size = @Size AND period = @Period AND start_day = @StartDay";
 
     private const string BestColumns =
-        "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, p.name AS Name";
+        "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, b.moves AS Moves, p.name AS Name";
 
     /// <summary>How many entries stand ahead of the best row "b" on its board.</summary>
     private static readonly string AheadOfB = Ahead("b.time_ms", "b.accepted_at", "b.player_id");
@@ -22,16 +23,16 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     /// </summary>
     private static readonly string AroundInOneTrip = $"""
         WITH own AS MATERIALIZED (
-            SELECT b.time_ms, b.accepted_at, b.player_id, {AheadOfB} AS ahead FROM bests b WHERE b.{BoardIs} AND b.player_id = @playerId)
+            SELECT b.time_ms, b.accepted_at, b.player_id, b.moves, {AheadOfB} AS ahead FROM bests b WHERE b.{BoardIs} AND b.player_id = @playerId)
         SELECT {BestColumns}, own.ahead AS Ahead
         FROM own CROSS JOIN LATERAL (
-            (SELECT x.player_id, x.time_ms, x.accepted_at FROM bests x
+            (SELECT x.player_id, x.time_ms, x.accepted_at, x.moves FROM bests x
                 WHERE x.{BoardIs} AND (x.time_ms, x.accepted_at, x.player_id) < (own.time_ms, own.accepted_at, own.player_id)
                 ORDER BY x.time_ms DESC, x.accepted_at DESC, x.player_id DESC LIMIT @Limit)
             UNION ALL
-            SELECT own.player_id, own.time_ms, own.accepted_at
+            SELECT own.player_id, own.time_ms, own.accepted_at, own.moves
             UNION ALL
-            (SELECT x.player_id, x.time_ms, x.accepted_at FROM bests x
+            (SELECT x.player_id, x.time_ms, x.accepted_at, x.moves FROM bests x
                 WHERE x.{BoardIs} AND (x.time_ms, x.accepted_at, x.player_id) > (own.time_ms, own.accepted_at, own.player_id)
                 ORDER BY x.time_ms, x.accepted_at, x.player_id LIMIT @Limit)) b
         JOIN players p ON p.id = b.player_id
@@ -47,6 +48,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
             await connection.ExecuteAsync(new CommandDefinition(statement, cancellationToken: cancel));
         }
 
+        await AddMovesColumnAsync(connection, cancel);
         foreach (var level in RankBuckets.Levels)
         {
             await FillCountsAsync(connection, level, cancel);
@@ -231,6 +233,22 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     }
 
     /// <summary>
+    /// The bests of a store made before boards counted moves have no column for them: it is added, and
+    /// those bests show no moves. Neither database can add a column only if missing in the same words.
+    /// </summary>
+    private static async Task AddMovesColumnAsync(DbConnection connection, CancellationToken cancel)
+    {
+        try
+        {
+            await connection.ExecuteAsync(new CommandDefinition("SELECT moves FROM bests WHERE 1 = 0", cancellationToken: cancel));
+        }
+        catch (DbException)
+        {
+            await connection.ExecuteAsync(new CommandDefinition("ALTER TABLE bests ADD COLUMN moves INTEGER NULL", cancellationToken: cancel));
+        }
+    }
+
+    /// <summary>
     /// A count table added to a store that already holds boards starts empty (the millisecond counts came
     /// after the first stores were made): it is counted from the bests once, with writers held off meanwhile.
     /// </summary>
@@ -272,7 +290,8 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     {
         var moment = DateTimeOffset.FromUnixTimeMilliseconds(now);
         var boards = BoardPeriods.All.Select(period => BoardKey.At(game.Size, period, moment)).ToArray();
-        var keys = new { game.PlayerId, game.Size, Week = boards[1].StartDay, Day = boards[2].StartDay, GameId = game.Id, time, moves, now };
+        var moveCount = MoveLog.Parse(moves).Count;
+        var keys = new { game.PlayerId, game.Size, Week = boards[1].StartDay, Day = boards[2].StartDay, GameId = game.Id, time, moves, moveCount, now };
 
         // One player's results go in one at a time, so reading the bests and replacing them can't race.
         await connection.ExecuteAsync(new CommandDefinition(
@@ -302,15 +321,15 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
             if (!olds.TryGetValue(period, out var old))
             {
                 batch.Add($"""
-                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at)
-                    VALUES (@Size, {period}, @start{period}, @PlayerId, @time, @now)
+                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at, moves)
+                    VALUES (@Size, {period}, @start{period}, @PlayerId, @time, @now, @moveCount)
                     """);
                 changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1));
             }
             else if (time < old)
             {
                 batch.Add($"""
-                    UPDATE bests SET time_ms = @time, accepted_at = @now
+                    UPDATE bests SET time_ms = @time, accepted_at = @now, moves = @moveCount
                     WHERE size = @Size AND period = {period} AND start_day = @start{period} AND player_id = @PlayerId
                     """);
                 changes.Add(new CountChange(board.Size, period, board.StartDay, old, -1));
@@ -381,5 +400,5 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     private static EntryKey KeyOf(BestRow row) => new(row.TimeMilliseconds, row.AcceptedAt, row.PlayerId);
 
     private static BoardEntry Entry(BestRow row, long rank) =>
-        new(rank, row.PlayerId, row.Name ?? $"Player {row.PlayerId}", row.TimeMilliseconds);
+        new(rank, row.PlayerId, row.Name ?? $"Player {row.PlayerId}", row.TimeMilliseconds, row.Moves, row.AcceptedAt);
 }

@@ -48,6 +48,7 @@ public static class StoreSchema
             player_id {types.Int64} NOT NULL REFERENCES players (id),
             time_ms {types.Int64} NOT NULL,
             accepted_at {types.Int64} NOT NULL,
+            moves INTEGER NULL,
             PRIMARY KEY (size, period, start_day, player_id))
         """,
         "CREATE INDEX IF NOT EXISTS bests_order ON bests (size, period, start_day, time_ms, accepted_at, player_id)",

@@ -39,12 +39,12 @@ public sealed class BoardFixture(SqlLeaderboardStore store, TestFolder? folder) 
     /// <summary>The stored id of player number <paramref name="index"/>; ids grow with the index.</summary>
     public long Player(int index) => players[index];
 
-    public async Task AcceptAsync(int player, long time, DateTimeOffset at, int size = 4)
+    public async Task AcceptAsync(int player, long time, DateTimeOffset at, int size = 4, string moves = "R0+1@1")
     {
         var id = Player(player);
         var game = await store.IssueGameAsync(id, size, 1, "0123/1230/2301/3012", at.ToUnixTimeMilliseconds() - time, CancellationToken.None);
         var issued = (await store.FindGameAsync(game, CancellationToken.None))!;
-        var closed = await store.CloseGameAsync(issued, "s" + game, IssuedGame.AcceptedVerdict, time, "R0+1@1", at.ToUnixTimeMilliseconds(), CancellationToken.None);
+        var closed = await store.CloseGameAsync(issued, "s" + game, IssuedGame.AcceptedVerdict, time, moves, at.ToUnixTimeMilliseconds(), CancellationToken.None);
         Assert.True(closed.ClosedNow);
     }
 
