@@ -1,21 +1,24 @@
 using System.Drawing;
 using System.Numerics;
+using LatinShift.Desktop.Rendering;
 
 namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// Where the parts of the leaderboard card go, in window pixels. The card is measured in world units,
-/// like the board, and scaled by the window's pixels per unit. Even with ten rows (6.55 units tall) it is
+/// like the board, and scaled by the window's pixels per unit. With ten rows (6.55 units tall) it is
 /// smaller than the area the camera always shows, 6 × 10.67 units in a tall window and 11.8 × 6.6 in a
-/// wide one, so it fits every window the game fits.
+/// wide one; the online board's tabs and the player's own rows below the top ten make it taller, and a
+/// card that would not fit the window is drawn at a smaller unit.
 /// </summary>
-public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card)
+public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card, bool HasTabs = false)
 {
     public const float TitleHeight = 0.4f;
     public const float HeaderHeight = 0.2f;
     public const float RowHeight = 0.26f;
     public const float MessageHeight = 0.26f;
     public const float HintHeight = 0.22f;
+    public const float TabTextHeight = 0.22f;
 
     /// <summary>Space between the columns of a row.</summary>
     public const float ColumnGap = 0.2f;
@@ -28,13 +31,17 @@ public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card)
     private const float RowBlock = 0.42f;
     private const float MessageBlock = 1.0f;
     private const float HintBlock = 0.6f;
+    private const float TabsBlock = 0.62f;
+    private const float TabHeight = 0.44f;
+    private const float TabGap = 0.12f;
 
-    /// <summary>The card centred in the window, as tall as its rows (or its message) need.</summary>
-    public static LeaderboardCardLayout For(Vector2 screenSize, float unit, int rowCount)
+    /// <summary>The card centred in the window, as tall as its rows (or its message) and its tabs, if any, need.</summary>
+    public static LeaderboardCardLayout For(Vector2 screenSize, float unit, int rowCount, bool withTabs = false)
     {
-        var height = (2f * Padding) + TitleBlock + HintBlock + (rowCount > 0 ? HeaderBlock + (rowCount * RowBlock) : MessageBlock);
+        var height = (2f * Padding) + TitleBlock + HintBlock + (withTabs ? TabsBlock : 0f) + (rowCount > 0 ? HeaderBlock + (rowCount * RowBlock) : MessageBlock);
+        unit = CardUnit.Fitting(unit, screenSize, new Vector2(Width, height));
         var card = new RectangleF((screenSize.X - (Width * unit)) * 0.5f, (screenSize.Y - (height * unit)) * 0.5f, Width * unit, height * unit);
-        return new LeaderboardCardLayout(unit, card);
+        return new LeaderboardCardLayout(unit, card, withTabs);
     }
 
     public float ContentLeft => Card.Left + (Padding * Unit);
@@ -47,13 +54,38 @@ public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card)
 
     public float TitleY => Card.Top + ((Padding + (TitleBlock * 0.5f)) * Unit);
 
-    public float HeaderY => Card.Top + ((Padding + TitleBlock + (HeaderBlock * 0.5f)) * Unit);
+    public float HeaderY => Card.Top + ((Padding + TitleBlock + TabsSpace + (HeaderBlock * 0.5f)) * Unit);
 
-    public float MessageY => Card.Top + ((Padding + TitleBlock + (MessageBlock * 0.5f)) * Unit);
+    public float MessageY => Card.Top + ((Padding + TitleBlock + TabsSpace + (MessageBlock * 0.5f)) * Unit);
 
     public float HintY => Card.Bottom - ((Padding + (HintBlock * 0.5f)) * Unit);
 
-    public float RowY(int index) => Card.Top + ((Padding + TitleBlock + HeaderBlock + ((index + 0.5f) * RowBlock)) * Unit);
+    public float RowY(int index) => Card.Top + ((Padding + TitleBlock + TabsSpace + HeaderBlock + ((index + 0.5f) * RowBlock)) * Unit);
+
+    private float TabsSpace => HasTabs ? TabsBlock : 0f;
+
+    /// <summary>Tab <paramref name="index"/> of <paramref name="count"/>, side by side across the card under the title.</summary>
+    public RectangleF Tab(int index, int count)
+    {
+        var gap = TabGap * Unit;
+        var width = (ContentWidth - ((count - 1) * gap)) / count;
+        var middle = Card.Top + ((Padding + TitleBlock + (TabsBlock * 0.5f)) * Unit);
+        return new RectangleF(ContentLeft + (index * (width + gap)), middle - (TabHeight * 0.5f * Unit), width, TabHeight * Unit);
+    }
+
+    /// <summary>The tab of <paramref name="count"/> under a window point, or null.</summary>
+    public int? TabAt(Vector2 point, int count)
+    {
+        for (var i = 0; HasTabs && i < count; i++)
+        {
+            if (Tab(i, count).Contains(point.X, point.Y))
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The band behind a row, used to mark the player's own times.</summary>
     public RectangleF RowBand(int index)

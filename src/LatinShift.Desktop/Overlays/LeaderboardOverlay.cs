@@ -5,12 +5,15 @@ using LatinShift.Desktop.Services;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Scenes.Controls;
 
 namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// Draws the open leaderboard as a card over the dimmed game. While it is open the game gets no input;
-/// any click, or the back key, closes it, and that click goes no further.
+/// any click, or the back key, closes it, and that click goes no further. On a card with views (the online
+/// board's all time, this week and today) a click on a tab, or the Left and Right arrows, or Tab, switch
+/// the view instead.
 /// </summary>
 public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
 {
@@ -24,11 +27,55 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
 
     private readonly FittedNames names = new();
 
+    private Vector2? pointer;
+
     public bool IsVisible => screen.IsOpen;
 
     public bool IsModal => true;
 
-    public bool OnPress(Vector2 screenPoint, Camera camera) => CloseIfOpen();
+    public bool OnPress(Vector2 screenPoint, Camera camera)
+    {
+        if (screen.IsOpen && Layout(camera.ScreenSize, camera.PixelsPerUnit).TabAt(screenPoint, screen.Views.Count) is { } tab)
+        {
+            screen.ChooseView(tab);
+            return true;
+        }
+
+        return CloseIfOpen();
+    }
+
+    public bool PointerAt(Vector2 screenPoint, Camera camera)
+    {
+        pointer = screenPoint;
+        return screen.IsOpen && Layout(camera.ScreenSize, camera.PixelsPerUnit).TabAt(screenPoint, screen.Views.Count) is { } tab && tab != screen.View;
+    }
+
+    /// <summary>The arrows and Tab walk through the views; the card takes no other key, and the game gets none while it shows.</summary>
+    public bool OnKey(KeyPress press)
+    {
+        var count = screen.Views.Count;
+        if (!screen.IsOpen || count == 0)
+        {
+            return false;
+        }
+
+        var view = screen.View;
+        switch (press.Key)
+        {
+            case Key.Left:
+                screen.ChooseView(Math.Max(view - 1, 0));
+                return true;
+            case Key.Right:
+                screen.ChooseView(Math.Min(view + 1, count - 1));
+                return true;
+            case Key.Tab:
+                // Round and round, as Tab goes through a form.
+                screen.ChooseView((view + (press.Shift ? count - 1 : 1)) % count);
+                return true;
+            default:
+                return false;
+        }
+    }
 
     public bool OnBack() => CloseIfOpen();
 
@@ -40,7 +87,7 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
         }
 
         var rows = screen.Rows;
-        var layout = LeaderboardCardLayout.For(canvas.ScreenSize, canvas.PixelsPerUnit, rows.Count);
+        var layout = Layout(canvas.ScreenSize, canvas.PixelsPerUnit);
         var unit = layout.Unit;
 
         canvas.FillRoundedRectangle(new RectangleF(0f, 0f, canvas.ScreenSize.X, canvas.ScreenSize.Y), 0f, Dim);
@@ -50,6 +97,7 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
         canvas.FillRoundedRectangle(card, CardRoundness, Palette.Card);
 
         DrawCentred(canvas, layout, screen.Title, layout.TitleY, LeaderboardCardLayout.TitleHeight, Palette.Ink, bold: true);
+        DrawTabs(canvas, layout);
         if (rows.Count == 0)
         {
             DrawCentred(canvas, layout, screen.EmptyMessage, layout.MessageY, LeaderboardCardLayout.MessageHeight, Palette.MutedInk);
@@ -67,6 +115,24 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
         else
         {
             DrawCentred(canvas, layout, LeaderboardText.CloseHint, layout.HintY, LeaderboardCardLayout.HintHeight, Palette.MutedInk);
+        }
+    }
+
+    private LeaderboardCardLayout Layout(Vector2 screenSize, float unit) =>
+        LeaderboardCardLayout.For(screenSize, unit, screen.Rows.Count, withTabs: screen.Views.Count > 0);
+
+    private void DrawTabs(ICanvas canvas, LeaderboardCardLayout layout)
+    {
+        var views = screen.Views;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var tab = layout.Tab(i, views.Count);
+            var shown = i == screen.View;
+            var hovered = !shown && pointer is { } at && tab.Contains(at.X, at.Y);
+            var fill = shown ? Palette.Accent : hovered ? Button.HoverColor(Palette.CardEdge) : Palette.CardEdge;
+            canvas.FillRoundedRectangle(tab, 0.6f, fill);
+            var height = TextFitting.HeightToFit(canvas, views[i], LeaderboardCardLayout.TabTextHeight * layout.Unit, tab.Width * 0.9f, bold: true);
+            canvas.DrawText(views[i], new Vector2(tab.X + (tab.Width * 0.5f), tab.Y + (tab.Height * 0.5f)), height, shown ? Palette.PrimaryButtonInk : Palette.Ink, TextAlignment.Center, bold: true);
         }
     }
 

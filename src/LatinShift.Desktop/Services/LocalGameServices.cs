@@ -19,6 +19,8 @@ public sealed class LocalGameServices : IGameServices
     /// <summary>How many times the leaderboard screen lists.</summary>
     public const int ShownTimes = 10;
 
+    private static readonly string[] Views = [.. OnlinePeriods.All.Select(period => period.Label)];
+
     private readonly MainThreadQueue mainThread;
     private readonly StoredSettings settings;
     private readonly LeaderboardStore store;
@@ -143,13 +145,22 @@ public sealed class LocalGameServices : IGameServices
         }
     }
 
-    /// <summary>The server's board: its top, then the player's own row with its neighbours; this computer's times when it can't be read.</summary>
-    private void ShowOnline(OnlineBoardsClient online, int size)
+    /// <summary>
+    /// The server's board of one period (all time at first; the card's tabs pick another): its top, then the
+    /// player's own row with its neighbours; this computer's times when it can't be read.
+    /// </summary>
+    private void ShowOnline(OnlineBoardsClient online, int size, int view = 0, bool picked = false)
     {
         online.Answer(
-            cancel => online.ReadBoardAsync(size, ShownTimes, around: 2, cancel),
+            cancel => online.ReadBoardAsync(size, OnlinePeriods.All[view].Path, ShownTimes, around: 2, cancel),
             board =>
             {
+                // The player may have closed the card, or picked another view, while this one was on its way.
+                if (picked && (!screen.IsOpen || screen.View != view || screen.Title != LeaderboardText.Title(size)))
+                {
+                    return;
+                }
+
                 if (board is not { } read)
                 {
                     Debug("Game services: the online leaderboard can't be reached; showing this computer's times");
@@ -157,7 +168,12 @@ public sealed class LocalGameServices : IGameServices
                     return;
                 }
 
-                screen.Open(LeaderboardText.Title(size), OnlineLeaderboardRows.From(read.Top, read.Own, online.PlayerId), LeaderboardText.NoTimesYet(size));
+                screen.Open(LeaderboardText.Title(size), OnlineLeaderboardRows.From(read.Top, read.Own, online.PlayerId, time.LocalTimeZone), LeaderboardText.NoTimesYet(size));
+                screen.ShowViews(Views, view, chosen =>
+                {
+                    screen.Show([], OnlineLeaderboardText.Getting);
+                    ShowOnline(online, size, chosen, picked: true);
+                });
                 screen.Notice = OnlineLeaderboardText.Online;
             });
     }

@@ -17,10 +17,25 @@ public sealed class OnlineCardTests
             ranks.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(r => new EntryReply(long.Parse(r), 100 + long.Parse(r), "P" + r, 1000 * long.Parse(r))).ToList();
         var aroundReply = own is null ? null : new AroundReply(Entries(own.Value.ToString()).FirstOrDefault(), Entries(around));
 
-        var rows = OnlineLeaderboardRows.From(new BoardReply(Entries(top), null), aroundReply, own is null ? null : 100 + own);
+        var rows = OnlineLeaderboardRows.From(new BoardReply(Entries(top), null), aroundReply, own is null ? null : 100 + own, TimeZoneInfo.Utc);
 
         Assert.Equal(ranks, string.Join(' ', rows.Select(r => r.Rank)));
         Assert.Equal(highlighted, rows.SingleOrDefault(r => r.IsLocalPlayer)?.Rank);
+    }
+
+    [Theory]
+    // The moves and the day the best was accepted, on the player's own calendar; a dash where the server kept none.
+    [InlineData(7, 1766491200000L, 0, "7", "2025-12-23")]
+    [InlineData(7, 1766491200000L, -13, "7", "2025-12-22")]
+    [InlineData(null, 1766491200000L, 0, "–", "2025-12-23")]
+    [InlineData(null, null, 0, "–", "–")]
+    public void Each_row_shows_the_moves_and_the_date_of_its_best(int? moves, long? acceptedAt, int zoneHours, string shownMoves, string shownDate)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(zoneHours), "test", "test");
+
+        var row = Assert.Single(OnlineLeaderboardRows.From(new BoardReply([new EntryReply(1, 5, "Ann", 61540, moves, acceptedAt)], null), null, null, zone));
+
+        Assert.Equal(("1:01.54", shownMoves, shownDate), (row.Time, row.Moves, row.Date));
     }
 
     [Theory]

@@ -76,11 +76,12 @@ public sealed class LeaderboardClient(HttpClient http)
         }
     }
 
-    public Task<BoardReply?> TopAsync(int size, int limit, CancellationToken cancel) =>
-        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/all?limit={limit}", null, null, OnlineJson.Default.BoardReply, cancel);
+    /// <param name="period">"all", "week" or "today" (see <see cref="OnlinePeriods"/>).</param>
+    public Task<BoardReply?> TopAsync(int size, string period, int limit, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/{period}?limit={limit}", null, null, OnlineJson.Default.BoardReply, cancel);
 
-    public Task<AroundReply?> AroundAsync(string token, int size, int around, CancellationToken cancel) =>
-        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/all/me?around={around}", token, null, OnlineJson.Default.AroundReply, cancel);
+    public Task<AroundReply?> AroundAsync(string token, int size, string period, int around, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/{period}/me?around={around}", token, null, OnlineJson.Default.AroundReply, cancel);
 
     private async Task<T?> SendAsync<T>(HttpMethod method, string path, string? token, HttpContent? body, JsonTypeInfo<T> type, CancellationToken cancel)
         where T : class

@@ -118,17 +118,17 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         wake.Release();
     }
 
-    /// <summary>The top of the online board and the player's own rows, or null when the server can't be reached.</summary>
-    public async Task<(BoardReply Top, AroundReply? Own)?> ReadBoardAsync(int size, int top, int around, CancellationToken cancel)
+    /// <summary>The top of an online board of <paramref name="period"/> and the player's own rows, or null when the server can't be reached.</summary>
+    public async Task<(BoardReply Top, AroundReply? Own)?> ReadBoardAsync(int size, string period, int top, int around, CancellationToken cancel)
     {
-        var board = await api.TopAsync(size, top, cancel);
+        var board = await api.TopAsync(size, period, top, cancel);
         if (board is null)
         {
             return null;
         }
 
         var signedIn = await SignInAsync(cancel);
-        var own = signedIn is null ? null : await api.AroundAsync(signedIn.Token, size, around, cancel);
+        var own = signedIn is null ? null : await api.AroundAsync(signedIn.Token, size, period, around, cancel);
         return (board, own);
     }
 

@@ -3,7 +3,7 @@ namespace LatinShift.Desktop.Services.Online;
 /// <summary>The online board as the card draws it: the top, then the player's own row and its neighbours where they fall below it.</summary>
 public static class OnlineLeaderboardRows
 {
-    public static IReadOnlyList<LeaderboardRow> From(BoardReply top, AroundReply? own, long? playerId)
+    public static IReadOnlyList<LeaderboardRow> From(BoardReply top, AroundReply? own, long? playerId, TimeZoneInfo zone)
     {
         var rows = new List<LeaderboardRow>();
         var shown = new HashSet<long>();
@@ -11,8 +11,12 @@ public static class OnlineLeaderboardRows
         {
             if (shown.Add(entry.Rank))
             {
+                var date = entry.AcceptedAt is { } at ? LeaderboardText.Date(DateTimeOffset.FromUnixTimeMilliseconds(at), zone) : LeaderboardText.UnknownMoves;
                 rows.Add(new LeaderboardRow(
-                    (int)Math.Min(entry.Rank, int.MaxValue), ShownName.From(entry.Name), LeaderboardText.Time(entry.TimeMilliseconds), "", entry.PlayerId == playerId));
+                    (int)Math.Min(entry.Rank, int.MaxValue), ShownName.From(entry.Name), LeaderboardText.Time(entry.TimeMilliseconds), date, entry.PlayerId == playerId)
+                {
+                    Moves = LeaderboardText.Moves(entry.Moves),
+                });
             }
         }
 
