@@ -6,7 +6,10 @@
 #      around-me reads are timed.
 # PostgreSQL runs from its initdb and pg_ctl on a temporary folder with its default, durable settings.
 # Environment: CLIENTS (64), SECONDS_PER_RUN (20), SIZES (3,4), ROWS (1000000), READS (5000), READERS (8),
-# PARTS ("load reads": either or both).
+# PARTS ("load reads": either or both), ROUNDS (1).
+# BEFORE=<commit> also builds the server of that commit; the two servers then take turns, round after round,
+# on the same stores (the reads on one seeded board of each kind, the load on fresh ones), so both meet the
+# same load from the rest of the machine. The end gives each figure's median over the rounds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 here=$(pwd)
@@ -18,11 +21,13 @@ reads=${READS:-5000}
 readers=${READERS:-8}
 port=${BENCH_PORT:-5481}
 parts=${PARTS:-load reads}
+rounds=${ROUNDS:-1}
 
 dotnet build src/LatinShift.Server -c Release -v quiet -nologo >/dev/null
 dotnet build bench/LatinShift.ServerBench -c Release -v quiet -nologo >/dev/null
-server_dll=$here/src/LatinShift.Server/bin/Release/net10.0/LatinShift.Server.dll
 bench_dll=$here/bench/LatinShift.ServerBench/bin/Release/net10.0/LatinShift.ServerBench.dll
+labels=(now)
+declare -A server_dlls=([now]=$here/src/LatinShift.Server/bin/Release/net10.0/LatinShift.Server.dll)
 
 pg_bin=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
 as_pg=()
@@ -42,6 +47,16 @@ done
 work=$(mktemp -d -p "$tmp" latinshift-bench-XXXXXX)
 echo $$ > "$work/owner"
 if [ ${#as_pg[@]} -gt 0 ]; then chown postgres:postgres "$work"; fi
+if [ -n "${BEFORE:-}" ]; then
+  mkdir "$work/before-source"
+  git archive "$BEFORE" | tar -x -C "$work/before-source"
+  dotnet build "$work/before-source/src/LatinShift.Server" -c Release -v quiet -nologo -o "$work/before" >/dev/null
+  rm -rf "$work/before-source"
+  labels=(before now)
+  server_dlls[before]=$work/before/LatinShift.Server.dll
+  echo "before: $(git log -1 --format='%h %s' "$BEFORE")"
+  echo "now:    this tree ($(git log -1 --format='%h' HEAD)$(git diff --quiet HEAD || echo ', with changes'))"
+fi
 server_pid=""
 cleanup() {
   [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null && wait "$server_pid" 2>/dev/null || true
@@ -61,8 +76,10 @@ new_postgres() {
 # The load comes from one address and a few players, so the rate limits are lifted for the run.
 unlimited=(--Leaderboard:RequestsPerMinutePerAddress=100000000 --Leaderboard:RequestsPerMinutePerPlayer=100000000
            --Leaderboard:RegistrationsPerMinutePerAddress=100000000)
+# start_server LABEL ARGUMENTS...
 start_server() {
-  dotnet "$server_dll" --urls "http://127.0.0.1:$port" "${unlimited[@]}" "$@" > "$work/server.log" 2>&1 &
+  local dll=${server_dlls[$1]}; shift
+  dotnet "$dll" --urls "http://127.0.0.1:$port" "${unlimited[@]}" "$@" > "$work/server.log" 2>&1 &
   server_pid=$!
   for _ in $(seq 200); do
     curl -s -o /dev/null "http://127.0.0.1:$port/v1/boards/3/all" && return 0
@@ -82,10 +99,17 @@ cpu_of() {
 postgres_pids() {
   local main; main=$(head -1 "$work/pg/postmaster.pid"); echo "$main" $(ps -o pid= --ppid "$main")
 }
+# Every figure line goes to the log as "[label] store: figure" for the summary at the end.
+figures() {
+  local out; out=$(cat)
+  echo "$out"
+  echo "$out" | sed -n "s/^\([a-z].*: [0-9]* requests, .*\)/[$1] $2: \1/p" >> "$work/figures.txt"
+}
 load_run() {
   local server_before pg_before
   server_before=$(cpu_of "$server_pid"); pg_before=$(cpu_of $(postgres_pids))
-  dotnet "$bench_dll" load "http://127.0.0.1:$port" "$clients" "$seconds" "$sizes" | tee "$work/load.txt"
+  dotnet "$bench_dll" load "http://127.0.0.1:$port" "$clients" "$seconds" "$sizes" | figures "$1" "$2" | tee "$work/load.txt"
+  sed -n "s/.*(\([0-9]*\) a second).*/[$1] $2: accepted a second: \1/p" "$work/load.txt" >> "$work/figures.txt"
   accepted=$(sed -n 's/.*: \([0-9]*\) accepted.*/\1/p' "$work/load.txt")
   echo "CPU used: server $(echo "$(cpu_of "$server_pid") - $server_before" | bc) s, PostgreSQL $(echo "$(cpu_of $(postgres_pids)) - $pg_before" | bc) s, for $accepted accepted results (load average $(cut -d' ' -f1 /proc/loadavg))"
 }
@@ -95,29 +119,66 @@ stop_server() {
 
 if [[ " $parts " == *" load "* ]]; then
 echo "== Load: $clients clients, ${seconds} s, sizes $sizes ($(nproc) cores)"
-echo "-- SQLite"
-start_server --data "$work/sqlite-load"
-load_run
-stop_server
-echo "-- PostgreSQL"
-start_server --postgres "$(new_postgres load)"
-load_run
-stop_server
-
+for round in $(seq "$rounds"); do
+  for label in "${labels[@]}"; do
+    echo "-- SQLite, $label, round $round ($(uptime | sed 's/.*load/load/'))"
+    start_server "$label" --data "$work/sqlite-load"
+    load_run "$label" SQLite
+    stop_server
+    rm -rf "$work/sqlite-load"
+    echo "-- PostgreSQL, $label, round $round ($(uptime | sed 's/.*load/load/'))"
+    start_server "$label" --postgres "$(new_postgres "load_${label}_$round")"
+    load_run "$label" PostgreSQL
+    stop_server
+    "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE load_${label}_$round" postgres
+  done
+done
 fi
 
 if [[ " $parts " == *" reads "* ]]; then
 echo "== Board reads at $rows entries"
-echo "-- SQLite"
 mkdir -p "$work/sqlite-reads"
 dotnet "$bench_dll" seed sqlite "$work/sqlite-reads/leaderboard-server.db" "$rows"
-start_server --data "$work/sqlite-reads"
-dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers"
-stop_server
-echo "-- PostgreSQL"
 connection=$(new_postgres reads)
 dotnet "$bench_dll" seed postgres "$connection" "$rows"
-start_server --postgres "$connection"
-dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers"
-stop_server
+for round in $(seq "$rounds"); do
+  for label in "${labels[@]}"; do
+    echo "-- SQLite, $label, round $round ($(uptime | sed 's/.*load/load/'))"
+    start_server "$label" --data "$work/sqlite-reads"
+    dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers" | figures "$label" SQLite
+    stop_server
+    echo "-- PostgreSQL, $label, round $round ($(uptime | sed 's/.*load/load/'))"
+    start_server "$label" --postgres "$connection"
+    dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers" | figures "$label" PostgreSQL
+    stop_server
+  done
+done
+fi
+
+if [ "$rounds" -gt 1 ] || [ ${#labels[@]} -gt 1 ]; then
+  echo "== Medians over $rounds rounds"
+  # "[now] PostgreSQL: top 10: 5000 requests, median 0.78 ms, p99 3.00 ms, ..." -> one line per label, store and figure.
+  awk '
+    function median(list,   n, values, i, j, t) {
+      n = split(list, values, " ")
+      for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (values[j] + 0 < values[i] + 0) { t = values[i]; values[i] = values[j]; values[j] = t }
+      return n % 2 ? values[(n + 1) / 2] : (values[n / 2] + values[n / 2 + 1]) / 2
+    }
+    {
+      split($0, parts, ": ")
+      key = parts[1] ": " parts[2]
+      if (!(key in seen)) { seen[key] = 1; order[++keys] = key }
+      if (parts[3] ~ /^[0-9]+$/) { rate[key] = rate[key] " " parts[3]; next }
+      if (match($0, /median [0-9.]+/)) med[key] = med[key] " " substr($0, RSTART + 7, RLENGTH - 7)
+      if (match($0, /p99 [0-9.]+/)) p99[key] = p99[key] " " substr($0, RSTART + 4, RLENGTH - 4)
+    }
+    END {
+      for (k = 1; k <= keys; k++) {
+        key = order[k]
+        split(key, names, "] |: ")
+        sortable = names[2] "\t" names[3] "\t" (names[1] == "[before" ? 0 : 1) "\t"
+        if (key in rate) printf "%s%s: %s (rounds:%s)\n", sortable, key, median(rate[key]), rate[key]
+        else printf "%s%s: median %.2f ms, p99 %.2f ms (p99 by round:%s)\n", sortable, key, median(med[key]), median(p99[key]), p99[key]
+      }
+    }' "$work/figures.txt" | sort -t$'\t' -k1,1 -k2,2 -k3,3 | cut -f4
 fi
