@@ -39,9 +39,9 @@ public sealed class PostgresDialect(string connectionString) : StoreDialect
 
     /// <summary>
     /// The server runs a handful of statements over and over; planning one again every time cost more than
-    /// running it (about 0.8 ms of a 1.2 ms own-row read). So each connection keeps the statements it has run
-    /// twice prepared, unless the connection string says otherwise ("Max Auto Prepare=0" turns it off, as a
-    /// pooler in front of PostgreSQL that can't keep prepared statements needs).
+    /// running it (an own-row read: about 0.8 ms to plan, 0.3 ms to run). So each connection keeps the
+    /// statements it has run twice prepared, unless the connection string says otherwise ("Max Auto
+    /// Prepare=0" turns it off, as a pooler in front of PostgreSQL that can't keep prepared statements needs).
     /// </summary>
     private static string Prepared(string connectionString)
     {
