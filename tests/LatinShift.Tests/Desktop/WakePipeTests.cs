@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 using LatinShift.Desktop.Window;
 using LatinShift.Engine.Services;
 
@@ -28,6 +30,35 @@ public sealed class WakePipeTests
     }
 
     [SkippableFact]
+    [SupportedOSPlatform("linux")]
+    public void A_signal_that_reaches_the_waiting_thread_does_not_end_the_wait()
+    {
+        using var pipe = WakePipe.Create();
+        Skip.If(pipe is null, "no pipes on this system");
+        // With a handler installed, a window-size signal interrupts poll on the thread it is sent to,
+        // as a child process ending or the runtime's own signals do in the game.
+        using var handler = PosixSignalRegistration.Create(PosixSignal.SIGWINCH, context => context.Cancel = true);
+        var waitingThread = new TaskCompletionSource<int>();
+        var woken = false;
+        var waiting = new Thread(() =>
+        {
+            waitingThread.SetResult(gettid());
+            woken = pipe.Wait(60_000);
+        });
+        waiting.Start();
+        var thread = waitingThread.Task.Result;
+
+        Thread.Sleep(100);
+        Assert.Equal(0, tgkill(Environment.ProcessId, thread, WindowSizeChanged));
+        Thread.Sleep(200);
+        Assert.True(waiting.IsAlive, "the signal ended the wait");
+
+        pipe.Wake();
+        Assert.True(waiting.Join(TimeSpan.FromSeconds(30)));
+        Assert.True(woken);
+    }
+
+    [SkippableFact]
     public void After_a_wake_has_been_waited_for_the_next_wait_sleeps_again()
     {
         using var pipe = WakePipe.Create();
@@ -38,4 +69,12 @@ public sealed class WakePipeTests
         Assert.True(pipe.Wait(1000));
         Assert.False(pipe.Wait(50));
     }
+
+    private const int WindowSizeChanged = 28;
+
+    [DllImport("libc")]
+    private static extern int gettid();
+
+    [DllImport("libc")]
+    private static extern int tgkill(int process, int thread, int signal);
 }
