@@ -108,7 +108,7 @@ public sealed class GameHost : IDisposable
         EveryFrame(replay.Pump);
         Overlays.Register(new StatisticsOverlay(statistics, replay));
         Overlays.Register(new ReplayOverlay(replay));
-        var settings = new SettingsScreen(Platform.Settings, () => Environment.UserName, gameServices.UseChosenName);
+        var settings = new SettingsScreen(Platform.Settings, () => Environment.UserName, gameServices.UseChosenName, online?.Server);
         Overlays.Register(new SettingsOverlay(settings, Platform.Clipboard));
         GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game, settings, online);
     }

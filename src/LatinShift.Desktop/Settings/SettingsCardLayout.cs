@@ -1,17 +1,18 @@
 using System.Drawing;
 using System.Numerics;
+using LatinShift.Desktop.Rendering;
 
 namespace LatinShift.Desktop.Settings;
 
 /// <summary>
 /// Where the parts of the settings card go, in window pixels: measured in world units like the board and
-/// scaled by the window's pixels per unit. At 5.8 units tall the card fits the area the camera always
-/// shows, in a tall window and in a wide one.
+/// scaled by the window's pixels per unit. At 7.3 units tall the card fits the area the camera always
+/// shows in a tall window; in a wide one (6.6 units tall) it is drawn at a smaller unit.
 /// </summary>
 public readonly record struct SettingsCardLayout(float Unit, RectangleF Card)
 {
     public const float Width = 5.4f;
-    public const float Height = 5.8f;
+    public const float Height = 7.3f;
     public const float TitleHeight = 0.42f;
     public const float LabelHeight = 0.24f;
     public const float FieldTextHeight = 0.28f;
@@ -22,7 +23,8 @@ public readonly record struct SettingsCardLayout(float Unit, RectangleF Card)
     private const float TitleBlock = 0.8f;
     private const float FieldTop = 1.45f;
     private const float FieldHeight = 0.6f;
-    private const float FirstSwitchRow = 2.75f;
+    private const float ServerFieldTop = 2.95f;
+    private const float FirstSwitchRow = 4.25f;
     private const float RowStep = 0.7f;
     private const float RowHeight = 0.6f;
     private const float SwitchWidth = 0.8f;
@@ -30,8 +32,11 @@ public readonly record struct SettingsCardLayout(float Unit, RectangleF Card)
     private const float DoneWidth = 1.7f;
     private const float DoneHeight = 0.62f;
 
-    public static SettingsCardLayout For(Vector2 screenSize, float unit) =>
-        new(unit, new RectangleF((screenSize.X - (Width * unit)) * 0.5f, (screenSize.Y - (Height * unit)) * 0.5f, Width * unit, Height * unit));
+    public static SettingsCardLayout For(Vector2 screenSize, float gameUnit)
+    {
+        var unit = CardUnit.Fitting(gameUnit, screenSize, new Vector2(Width, Height));
+        return new(unit, new RectangleF((screenSize.X - (Width * unit)) * 0.5f, (screenSize.Y - (Height * unit)) * 0.5f, Width * unit, Height * unit));
+    }
 
     public float Left => Card.Left + (Padding * Unit);
 
@@ -47,6 +52,13 @@ public readonly record struct SettingsCardLayout(float Unit, RectangleF Card)
 
     /// <summary>The name's text field.</summary>
     public RectangleF Field => new(Left, Card.Top + (FieldTop * Unit), Right - Left, FieldHeight * Unit);
+
+    public float ServerLabelY => Card.Top + ((ServerFieldTop - 0.3f) * Unit);
+
+    /// <summary>The leaderboard server's text field.</summary>
+    public RectangleF ServerField => new(Left, Card.Top + (ServerFieldTop * Unit), Right - Left, FieldHeight * Unit);
+
+    public float ServerNoteY => ServerField.Bottom + (0.25f * Unit);
 
     /// <summary>The whole line of a switch, all of it clickable.</summary>
     public RectangleF Row(SettingsRow row)
@@ -72,6 +84,11 @@ public readonly record struct SettingsCardLayout(float Unit, RectangleF Card)
         if (Field.Contains(point.X, point.Y))
         {
             return SettingsRow.PlayerName;
+        }
+
+        if (ServerField.Contains(point.X, point.Y))
+        {
+            return SettingsRow.Server;
         }
 
         foreach (var row in (ReadOnlySpan<SettingsRow>)[SettingsRow.PauseOnFocusLoss, SettingsRow.ConflictMarks, SettingsRow.Banner])

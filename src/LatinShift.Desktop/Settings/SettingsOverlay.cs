@@ -13,13 +13,15 @@ namespace LatinShift.Desktop.Settings;
 
 /// <summary>
 /// Draws the settings card over the dimmed menu and takes the mouse and the keyboard while it is open:
-/// typing goes into the name (Ctrl+V pastes), a click on a line flips its switch, and Done, Enter, a click
-/// outside the card or the back key close it.
+/// typing goes into the name or the server's address, whichever was clicked last (Tab goes to the other;
+/// Ctrl+V pastes), a click on a line flips its switch, and Done, Enter, a click outside the card or the
+/// back key close it.
 /// </summary>
 public sealed class SettingsOverlay(SettingsScreen screen, IClipboard? clipboard = null) : IOverlay
 {
     public const string TitleText = "Settings";
     public const string NameLabel = "Player name on the leaderboards";
+    public const string ServerLabel = "Leaderboard server for online play";
     public const string DoneText = "Done";
 
     private const float CardRoundness = 0.05f;
@@ -55,7 +57,11 @@ public sealed class SettingsOverlay(SettingsScreen screen, IClipboard? clipboard
 
         canvas.DrawText(TitleText, new Vector2(layout.CenterX, layout.TitleY), SettingsCardLayout.TitleHeight * unit, Palette.Ink, TextAlignment.Center, bold: true);
         canvas.DrawText(NameLabel, new Vector2(layout.Left, layout.NameLabelY), SettingsCardLayout.LabelHeight * unit, Palette.MutedInk, TextAlignment.Left);
-        DrawField(canvas, layout);
+        DrawField(canvas, layout, layout.Field, screen.Name, screen.Focus == SettingsRow.PlayerName);
+        DrawNote(canvas, layout, layout.HintY, NameHint(), Palette.MutedInk);
+        canvas.DrawText(ServerLabel, new Vector2(layout.Left, layout.ServerLabelY), SettingsCardLayout.LabelHeight * unit, Palette.MutedInk, TextAlignment.Left);
+        DrawField(canvas, layout, layout.ServerField, screen.Server, screen.Focus == SettingsRow.Server);
+        DrawNote(canvas, layout, layout.ServerNoteY, screen.ServerNote, screen.ServerNote == SettingsScreen.ServerHint ? Palette.MutedInk : Palette.Accent);
 
         foreach (var (row, text) in Switches)
         {
@@ -90,7 +96,8 @@ public sealed class SettingsOverlay(SettingsScreen screen, IClipboard? clipboard
             case SettingsRow.Done:
                 screen.Close();
                 break;
-            case SettingsRow.PlayerName:
+            case SettingsRow.PlayerName or SettingsRow.Server:
+                screen.FocusOn(layout.ControlAt(screenPoint)!.Value);
                 break;
             case { } row:
                 screen.Toggle(row);
@@ -114,17 +121,17 @@ public sealed class SettingsOverlay(SettingsScreen screen, IClipboard? clipboard
             return false;
         }
 
-        screen.Close();
+        screen.Leave();
         return true;
     }
 
     public bool PointerAt(Vector2 screenPoint, Camera camera)
     {
         pointer = screenPoint;
-        return screen.IsOpen && SettingsCardLayout.For(camera.ScreenSize, camera.PixelsPerUnit).ControlAt(screenPoint) is not (null or SettingsRow.PlayerName);
+        return screen.IsOpen && SettingsCardLayout.For(camera.ScreenSize, camera.PixelsPerUnit).ControlAt(screenPoint) is not (null or SettingsRow.PlayerName or SettingsRow.Server);
     }
 
-    /// <summary>While open, every key is the card's: Backspace and Enter edit and close, Ctrl+V pastes.</summary>
+    /// <summary>While open, every key is the card's: Backspace and Enter edit and close, Tab goes to the other field, Ctrl+V pastes.</summary>
     public bool OnKey(KeyPress press)
     {
         if (!screen.IsOpen)
@@ -140,8 +147,11 @@ public sealed class SettingsOverlay(SettingsScreen screen, IClipboard? clipboard
             case Key.Enter when !press.Alt:
                 screen.Close();
                 break;
+            case Key.Tab:
+                screen.NextField();
+                break;
             case Key.V when press.Control && clipboard is not null:
-                // One line of the clipboard at most: a name has no line breaks.
+                // One line of the clipboard at most: neither a name nor an address has line breaks.
                 screen.Type(clipboard.GetText().Split('\n')[0]);
                 break;
         }
@@ -160,26 +170,36 @@ public sealed class SettingsOverlay(SettingsScreen screen, IClipboard? clipboard
         return true;
     }
 
-    private void DrawField(ICanvas canvas, SettingsCardLayout layout)
+    private static void DrawField(ICanvas canvas, SettingsCardLayout layout, RectangleF field, string text, bool focused)
     {
         var unit = layout.Unit;
-        var field = layout.Field;
-        canvas.FillRoundedRectangle(RectangleF.Inflate(field, 0.03f * unit, 0.03f * unit), 0.35f, Palette.Accent);
+        canvas.FillRoundedRectangle(RectangleF.Inflate(field, 0.03f * unit, 0.03f * unit), 0.35f, focused ? Palette.Accent : Palette.CardEdge);
         canvas.FillRoundedRectangle(field, 0.35f, Palette.Background);
         var inset = 0.18f * unit;
         var room = field.Width - (2f * inset) - (0.2f * unit);
         var middle = field.Top + (field.Height * 0.5f);
-        var name = screen.Name;
-        var height = name.Length == 0 ? SettingsCardLayout.FieldTextHeight * unit : TextFitting.HeightToFit(canvas, name, SettingsCardLayout.FieldTextHeight * unit, room);
-        var end = field.Left + inset + (name.Length == 0 ? 0f : canvas.MeasureText(name, height));
-        if (name.Length > 0)
+        var height = text.Length == 0 ? SettingsCardLayout.FieldTextHeight * unit : TextFitting.HeightToFit(canvas, text, SettingsCardLayout.FieldTextHeight * unit, room);
+        var end = field.Left + inset + (text.Length == 0 ? 0f : canvas.MeasureText(text, height));
+        if (text.Length > 0)
         {
-            canvas.DrawText(name, new Vector2(field.Left + inset, middle), height, Palette.Ink, TextAlignment.Left);
+            canvas.DrawText(text, new Vector2(field.Left + inset, middle), height, Palette.Ink, TextAlignment.Left);
         }
 
-        // The caret: typing goes here while the card is open.
-        canvas.FillRoundedRectangle(new RectangleF(end + (0.03f * unit), middle - (height * 0.55f), 0.035f * unit, height * 1.1f), 0f, Palette.Accent);
+        if (focused)
+        {
+            // The caret: typing goes here while the card is open.
+            canvas.FillRoundedRectangle(new RectangleF(end + (0.03f * unit), middle - (height * 0.55f), 0.035f * unit, height * 1.1f), 0f, Palette.Accent);
+        }
+    }
 
+    private static void DrawNote(ICanvas canvas, SettingsCardLayout layout, float y, string note, Rgba color)
+    {
+        var height = TextFitting.HeightToFit(canvas, note, SettingsCardLayout.HintHeight * layout.Unit, layout.Field.Width);
+        canvas.DrawText(note, new Vector2(layout.Left, y), height, color, TextAlignment.Left);
+    }
+
+    private string NameHint()
+    {
         var account = screen.AccountName;
         if (account != hintFor)
         {
@@ -187,8 +207,7 @@ public sealed class SettingsOverlay(SettingsScreen screen, IClipboard? clipboard
             hint = EmptyNameHint(account);
         }
 
-        var hintHeight = TextFitting.HeightToFit(canvas, hint, SettingsCardLayout.HintHeight * unit, field.Width);
-        canvas.DrawText(hint, new Vector2(field.Left, layout.HintY), hintHeight, Palette.MutedInk, TextAlignment.Left);
+        return hint;
     }
 
     private static void DrawSwitch(ICanvas canvas, RectangleF area, bool on)

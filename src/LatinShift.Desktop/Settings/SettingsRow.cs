@@ -4,6 +4,7 @@ namespace LatinShift.Desktop.Settings;
 public enum SettingsRow
 {
     PlayerName,
+    Server,
     PauseOnFocusLoss,
     ConflictMarks,
     Banner,

@@ -56,6 +56,9 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
 
     public bool IsEnabled => true;
 
+    /// <summary>The leaderboard server this client plays with.</summary>
+    public Uri Server => server;
+
     /// <summary>
     /// The client, or null when its outbox can't be kept in <paramref name="dataFolder"/>: a result that can't
     /// be kept safely is not played for, so the game stays local and says why in the log.

@@ -5,6 +5,9 @@ public static class ServerAddress
 {
     public const string SettingKey = "leaderboard_server";
 
+    /// <summary>What the settings card says of a text that names no server.</summary>
+    public const string NotAnAddress = "Not a server address: it begins with http:// or https://";
+
     /// <summary>The server's address from the setting's text; null for none, or for a text that is not an http(s) address.</summary>
     public static Uri? From(string? text)
     {
