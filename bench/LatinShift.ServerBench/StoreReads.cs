@@ -14,6 +14,8 @@ public static class StoreReads
     {
         var dialect = kind == "postgres" ? (StoreDialect)new PostgresDialect(target) : new SqliteDialect(target);
         await using var store = new SqlLeaderboardStore(dialect);
+        // As the server does at its start: a store seeded by an earlier build gets what it lacks.
+        await store.InitializeAsync(CancellationToken.None);
         var board = new BoardKey(BoardSeeder.Size, BoardPeriod.AllTime, 0);
         var find = new Latencies("find the player");
         var top = new Latencies("top 10");
