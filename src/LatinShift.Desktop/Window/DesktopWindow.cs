@@ -66,6 +66,7 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow? Open(DebugLog log, TextWriter error, Func<FontLibrary> fontsWhenReady)
     {
         Configure();
+        SoftwareRendererPreload.Start();
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         StartUpClock.Ended("opening the window and its OpenGL context");
         if (!Raylib.IsWindowReady())
