@@ -10,7 +10,9 @@
 #     resident memory after that.
 # Needs Xvfb, a C compiler and libX11 (for bench/xprobe); sixteen is skipped with a message when missing
 # (apt-get install -y sgt-puzzles). ROUNDS (default 9) and QUIET_SECONDS (default 20) change the run.
-# Takes about a minute and a half a round.
+# BEFORE=<git commit> also measures that commit's game (published and `dotnet run`, from a worktree of
+# its own) in the same rounds, for before/after figures from one run. Takes about a minute and a half a
+# round, half as long again with BEFORE.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 here=$(pwd)
@@ -21,7 +23,14 @@ quiet=${QUIET_SECONDS:-20}
 work=$(mktemp -d)
 Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true; wait "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
+before=${BEFORE:-}
+cleanup() {
+    kill "$xvfb" 2>/dev/null || true
+    wait "$xvfb" 2>/dev/null || true
+    [ -n "$before" ] && git worktree remove --force "$work/before" 2>/dev/null
+    rm -rf "$work"
+}
+trap cleanup EXIT
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
 export DISPLAY=":$(head -1 "$work/display")"
 
@@ -31,6 +40,12 @@ published=$(packaging/publish.sh "$work/published")/LatinShift
 dotnet build src/LatinShift.Desktop -nologo -v quiet >/dev/null
 sixteen=$(command -v sgt-sixteen || echo /usr/games/sgt-sixteen)
 programs=(published dotnet-run)
+if [ -n "$before" ]; then
+    git worktree add --detach "$work/before" "$before" >/dev/null 2>&1
+    published_before=$("$work/before/packaging/publish.sh" "$work/published-before")/LatinShift
+    dotnet build "$work/before/src/LatinShift.Desktop" -nologo -v quiet >/dev/null
+    programs+=(published-before dotnet-run-before)
+fi
 if [ -x "$sixteen" ]; then
     programs+=(sixteen)
 else
@@ -76,6 +91,8 @@ for round in $(seq "$rounds"); do
         case $program in
             published) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift "$published" --seed 3) ;;
             dotnet-run) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift dotnet run --project src/LatinShift.Desktop -- --seed 3) ;;
+            published-before) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift "$published_before" --seed 3) ;;
+            dotnet-run-before) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift dotnet run --project "$work/before/src/LatinShift.Desktop" -- --seed 3) ;;
             sixteen) read -r group mapped first < <("$work/xprobe" launch Sixteen "$sixteen") ;;
         esac
         if [ -z "${first:-}" ]; then
@@ -83,9 +100,9 @@ for round in $(seq "$rounds"); do
             continue
         fi
         line="$program $round $mapped $first"
-        if [ "$program" != dotnet-run ]; then
+        if [ "${program#dotnet-run}" = "$program" ]; then
             pid=$group
-            [ "$program" = published ] && pid=$(game_pid "$group")
+            [ "$program" != sixteen ] && pid=$(game_pid "$group")
             sleep 2
             read -r idle_cpu idle_wakeups < <(watch_quiet "$pid")
             started_mb=$(rss_mb "$pid")
@@ -119,7 +136,7 @@ echo "|---|---:|---:|---:|---:|"
 row() {
     local name=$1 column=$2 unit=$3 a b c
     a=$(figure published "$column"); b=$(figure dotnet-run "$column"); c=$(figure sixteen "$column")
-    echo "| $name | $a$unit | $b$unit | $c$unit | $(ratio "$a" "$c") |" | sed 's/| -[^|]*|/| - |/g'
+    echo "| $name | $a$unit | $b$unit | $c$unit | $(ratio "$a" "$c") |" | sed -e ':a' -e 's/| - [^| ][^|]*|/| - |/' -e 'ta'
 }
 row "start -> window mapped" 3 " ms"
 row "start -> first frame" 4 " ms"
@@ -129,3 +146,24 @@ row "resident memory after start" 7 " MB"
 row "click -> changed pixels" 8 " ms"
 row "CPU in a game, timer running, no input" 9 " %"
 row "resident memory after the game" 10 " MB"
+
+if [ -n "$before" ]; then
+    echo
+    echo "Before ($before) and after, same rounds:"
+    echo
+    echo "| figure | published before | published after | after / before | \`dotnet run\` before | \`dotnet run\` after |"
+    echo "|---|---:|---:|---:|---:|---:|"
+    compared() {
+        local name=$1 column=$2 unit=$3 a b c d
+        a=$(figure published-before "$column"); b=$(figure published "$column")
+        c=$(figure dotnet-run-before "$column"); d=$(figure dotnet-run "$column")
+        echo "| $name | $a$unit | $b$unit | $(ratio "$b" "$a") | $c$unit | $d$unit |" | sed -e ':a' -e 's/| - [^| ][^|]*|/| - |/' -e 'ta'
+    }
+    compared "start -> window mapped" 3 " ms"
+    compared "start -> first frame" 4 " ms"
+    compared "CPU on the idle first screen" 5 " %"
+    compared "resident memory after start" 7 " MB"
+    compared "click -> changed pixels" 8 " ms"
+    compared "CPU in a game, timer running, no input" 9 " %"
+    compared "resident memory after the game" 10 " MB"
+fi
