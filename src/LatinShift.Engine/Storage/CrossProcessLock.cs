@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace LatinShift.Engine.Storage;
@@ -25,7 +25,9 @@ public sealed class CrossProcessLock
     public CrossProcessLock(string guardedFile, Action<string> reportProblem)
     {
         this.reportProblem = reportProblem;
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(guardedFile)));
+        // A non-cryptographic hash: a cryptographic one would load the system's TLS library (megabytes of
+        // memory for the whole run) only to name a lock file.
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes(Path.GetFullPath(guardedFile)));
         LockFile = Path.Combine(Path.GetTempPath(), $"latinshift-{Convert.ToHexStringLower(hash, 0, 12)}.lock");
     }
 
