@@ -6,6 +6,7 @@ using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.History;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Launch;
+using LatinShift.Desktop.Memory;
 using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Rendering.Fonts;
@@ -45,6 +46,7 @@ public sealed class GameHost : IDisposable
     private readonly LeaderboardStore leaderboardStore;
     private readonly SolveHistoryStore historyStore;
     private readonly OnlineBoardsClient? online;
+    private readonly GlibcHeap nativeHeap = new();
 
     public GameHost(LaunchOptions options, DataFolders folders, DesktopLog log)
     {
@@ -188,6 +190,7 @@ public sealed class GameHost : IDisposable
         var clock = new FrameClock();
         var schedule = new WakeSchedule(SceneRuntime.FixedStep, window.FramePeriod);
         var frameAllocations = 0L;
+        var trimmer = new NativeHeapTrimmer(nativeHeap);
         var wait = 0.0;
         var drawn = false;
         while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
@@ -247,11 +250,15 @@ public sealed class GameHost : IDisposable
             var held = DesktopWindow.InputPending || Runtime.Input.TouchCount > 0 || Runtime.Input.PointerHeld;
             var due = (DesktopWindow.EventsQueued || Platform.MainThread.HasPending) && !drawn;
             wait = due ? 0 : schedule.SecondsToWait(began, clock.Now, drawn, held, SecondsToDeadline(clock.Now));
+
+            // The driver and the fonts free megabytes in the middle of the C heap (a shader compiled, a
+            // font size dropped), which stay resident until given back.
+            trimmer.AfterFrame(clock.Now, goingQuiet: wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame);
         }
 
         log.Log.Write(clock.Summary());
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Frames allocated {frameAllocations} bytes after the first {WarmUpFrames} frames"));
-        benchmark?.Report(log.Log);
+        benchmark?.Report(log.Log, nativeHeap.Read(), trimmer);
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using LatinShift.Desktop.Input;
+using LatinShift.Desktop.Memory;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Scenes;
 
@@ -62,13 +63,21 @@ public sealed class FrameBenchmark
         records[(int)session.PartAt(seconds)].Add(seconds, ownTicks, allocated, drawn, latency);
     }
 
-    public void Report(DebugLog log)
+    public void Report(DebugLog log, NativeHeapFigures? nativeHeap, NativeHeapTrimmer trimmer)
     {
         foreach (var record in records.Where(record => record.Frames > 0))
         {
             log.Write("Benchmark " + record.Summary());
         }
 
-        log.Write(string.Create(CultureInfo.InvariantCulture, $"Benchmark peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
+        var process = Process.GetCurrentProcess();
+        log.Write(string.Create(CultureInfo.InvariantCulture, $"Benchmark peak resident memory {Megabytes(process.PeakWorkingSet64)} MB"));
+        var managed = GC.GetGCMemoryInfo();
+        var native = nativeHeap is { } heap ? string.Create(CultureInfo.InvariantCulture, $"C heap {Megabytes(heap.InUse)} MB in use, {Megabytes(heap.Free)} MB free, trimmed {trimmer.Trims} times in {trimmer.Trimming.TotalMilliseconds:0.0} ms") : "C heap not known";
+        log.Write(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Benchmark memory at the end: resident {Megabytes(process.WorkingSet64)} MB; managed heap {Megabytes(managed.HeapSizeBytes)} MB ({Megabytes(managed.TotalCommittedBytes)} MB committed, {GC.CollectionCount(0)} collections); {native}; {process.Threads.Count} threads"));
     }
+
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 }
