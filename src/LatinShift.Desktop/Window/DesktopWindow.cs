@@ -307,7 +307,7 @@ public sealed class DesktopWindow : IDisposable
                 Raylib.UnloadRenderTexture(picture);
             }
 
-            picture = Raylib.LoadRenderTexture(width, height);
+            picture = ColourOnlyRenderTexture.Load(width, height);
             Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
             layer.Invalidate();
         }
