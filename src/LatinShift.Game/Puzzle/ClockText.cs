@@ -9,18 +9,22 @@ namespace LatinShift.Game.Puzzle;
 /// the leaderboard keeps (seconds times 1000, rounded as the score is), cut to hundredths. A time is
 /// never shown below 0:00.00 nor beyond <see cref="LongestShown"/>, whatever a stored value holds.
 /// The timer's texts, "m:ss" and the hundredths "00" to "99", are made once and reused: the timer
-/// changes them every fixed step, and a running game should make no garbage. The first hour is kept
-/// whole; longer games build their minutes text as it comes.
+/// changes them every fixed step, and a running game should make no garbage. The "m:ss" texts of the
+/// first hour are made a minute at a time, the first time a time in that minute is shown (a game's
+/// first frame makes "0:00" to "0:59", about 2 KB), and kept; longer games build their text as it comes.
 /// </summary>
 public static class ClockText
 {
     /// <summary>99999:59.99, the longest time the game shows.</summary>
     public const long LongestShown = (99_999L * 60_000) + 59_999;
 
-    private const int KeptSeconds = 60 * 60;
+    private const int KeptMinutes = 60;
+    private const int KeptSeconds = KeptMinutes * 60;
 
     private static readonly string[] Hundredths = Enumerable.Range(0, 100).Select(NumberText.TwoDigits).ToArray();
-    private static readonly Lazy<string[]> FirstHour = new(() => Enumerable.Range(0, KeptSeconds).Select(Build).ToArray());
+
+    /// <summary>The "m:ss" texts of each minute of the first hour, null until one of them is first shown.</summary>
+    private static readonly string[]?[] FirstHour = new string[KeptMinutes][];
 
     /// <summary>A time in seconds as shown: its score in whole milliseconds, held within what can be shown.</summary>
     public static long ShownMilliseconds(float seconds) =>
@@ -37,8 +41,18 @@ public static class ClockText
     public static int HundredthsPartOf(long shownMilliseconds) => (int)(ShownMilliseconds(shownMilliseconds) / 10 % 100);
 
     /// <summary>Whole minutes, a colon and two digits of seconds: 0:05, 12:59, 75:00.</summary>
-    public static string MinutesAndSeconds(int totalSeconds) =>
-        totalSeconds < KeptSeconds ? FirstHour.Value[Math.Max(totalSeconds, 0)] : Build(totalSeconds);
+    public static string MinutesAndSeconds(int totalSeconds)
+    {
+        if (totalSeconds >= KeptSeconds)
+        {
+            return Build(totalSeconds);
+        }
+
+        var seconds = Math.Max(totalSeconds, 0);
+        // Two threads may make the same minute at once; either copy reads the same.
+        var minute = FirstHour[seconds / 60] ??= MinuteTexts(seconds / 60);
+        return minute[seconds % 60];
+    }
 
     /// <summary>Two digits of hundredths of a second: 00 to 99.</summary>
     public static string HundredthsOf(int hundredths) => Hundredths[Math.Clamp(hundredths, 0, 99)];
@@ -55,4 +69,17 @@ public static class ClockText
 
     private static string Build(int totalSeconds) =>
         NumberText.Decimal(totalSeconds / 60) + ":" + NumberText.TwoDigits(totalSeconds % 60);
+
+    private static string[] MinuteTexts(int minute)
+    {
+        var prefix = NumberText.Decimal(minute) + ":";
+        var texts = new string[60];
+        for (var second = 0; second < 60; second++)
+        {
+            // The seconds' two digits are the same texts as the hundredths'.
+            texts[second] = prefix + Hundredths[second];
+        }
+
+        return texts;
+    }
 }

@@ -29,4 +29,43 @@ public sealed class ClockTextTests
     {
         Assert.Equal(text, ClockText.OfMilliseconds(milliseconds));
     }
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(59, "0:59")]
+    [InlineData(60, "1:00")]
+    [InlineData(61, "1:01")]
+    [InlineData(599, "9:59")]
+    [InlineData(600, "10:00")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "60:00")]
+    [InlineData(-3, "0:00")]
+    public void Minutes_and_seconds_read_the_same_on_either_side_of_a_minute(int seconds, string text)
+    {
+        Assert.Equal(text, ClockText.MinutesAndSeconds(seconds));
+    }
+
+    [Fact]
+    public void A_minute_of_the_first_hour_is_made_once_when_first_shown_and_then_costs_nothing()
+    {
+        // A minute no other test shows.
+        const int minute = 47;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = ClockText.MinutesAndSeconds((minute * 60) + 12);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var shown = new string[60];
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var second = 0; second < 60; second++)
+        {
+            shown[second] = ClockText.MinutesAndSeconds((minute * 60) + second);
+        }
+
+        var after = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Enumerable.Range(0, 60).Select(second => $"{minute}:{second:00}"), shown);
+        Assert.Same(first, shown[12]);
+        Assert.InRange(made, 1, 4096);
+        Assert.Equal(0, after);
+    }
 }
