@@ -27,6 +27,8 @@ public sealed class LogFile : IDisposable
     private readonly string processMark;
     /// <summary>Kept by the copy that starts a new file, and by each line where appends don't land whole by themselves.</summary>
     private readonly CrossProcessLock turns;
+    private readonly FileInfo atPath;
+    private readonly Func<bool> rotateTaken;
     private AppendOnlyFile file;
     private char[] characters = new char[256];
     private byte[] bytes = new byte[1024];
@@ -42,6 +44,8 @@ public sealed class LogFile : IDisposable
         this.clock = clock;
         processMark = $" [{Environment.ProcessId}] ";
         turns = new CrossProcessLock(path, problem => reportProblem("Log: " + problem));
+        atPath = new FileInfo(path);
+        rotateTaken = RotateTaken;
     }
 
     /// <summary>The old log, kept when the log reached its limit.</summary>
@@ -81,12 +85,7 @@ public sealed class LogFile : IDisposable
             }
             else
             {
-                // Looking for the end and writing there are two steps: other copies must wait meanwhile.
-                turns.Run(() =>
-                {
-                    file.Append(bytes.AsSpan(0, length));
-                    return true;
-                });
+                AppendTakingTurns(length);
             }
 
             writtenSinceCheck += length;
@@ -105,6 +104,17 @@ public sealed class LogFile : IDisposable
     }
 
     public void Dispose() => file.Dispose();
+
+    /// <summary>
+    /// Looking for the end and writing there are two steps: other copies must wait meanwhile. (A method
+    /// of its own, so that the lambda's captured length costs nothing on the usual path.)
+    /// </summary>
+    private void AppendTakingTurns(int length) =>
+        turns.Run(() =>
+        {
+            file.Append(bytes.AsSpan(0, length));
+            return true;
+        });
 
     /// <summary>The stamped line, as UTF-8 in <see cref="bytes"/>; returns its length.</summary>
     private int Compose(string line)
@@ -139,24 +149,40 @@ public sealed class LogFile : IDisposable
     /// </summary>
     private void RotateIfFull()
     {
-        turns.Run(() =>
+        // Looked at first without the lock, which costs a file opened: the look itself only reads, and
+        // whatever another copy is doing meanwhile, the decision is taken again under the lock.
+        if (!MustRotate())
         {
-            var atPath = new FileInfo(path);
-            var moved = !atPath.Exists || atPath.Length != file.Length;
-            if (!moved && atPath.Length < limit)
-            {
-                return false;
-            }
+            return;
+        }
 
-            if (!moved)
-            {
-                File.Move(path, OldFile(path), overwrite: true);
-            }
+        turns.Run(rotateTaken);
+    }
 
-            var next = AppendOnlyFile.Open(path);
-            file.Dispose();
-            file = next;
-            return true;
-        });
+    /// <summary>The rotation, with the lock taken.</summary>
+    private bool RotateTaken()
+    {
+        if (!MustRotate())
+        {
+            return false;
+        }
+
+        if (atPath.Exists && atPath.Length == file.Length)
+        {
+            File.Move(path, OldFile(path), overwrite: true);
+        }
+
+        var next = AppendOnlyFile.Open(path);
+        file.Dispose();
+        file = next;
+        return true;
+    }
+
+    /// <summary>True when this file has passed the limit or is no longer the one at the log's path.</summary>
+    private bool MustRotate()
+    {
+        atPath.Refresh();
+        var moved = !atPath.Exists || atPath.Length != file.Length;
+        return moved || atPath.Length >= limit;
     }
 }

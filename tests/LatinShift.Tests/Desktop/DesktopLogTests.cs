@@ -69,6 +69,33 @@ public sealed partial class DesktopLogTests : IDisposable
         Assert.Equal(["1", "0", "Snap: Index - 0", "HighLight"], File.ReadAllLines(path).Select(TextOf));
     }
 
+    // A drag writes several detail lines a frame; the file looks whether it must start anew every few
+    // kilobytes, and that look must not make garbage either.
+    [Fact]
+    public void Detail_lines_make_no_garbage_however_many_looks_at_the_file_they_pass()
+    {
+        var path = folder.File("latinshift.log");
+        using var log = new DesktopLog(path, TextWriter.Null, verbose: false);
+        for (var i = 0; i < 2_000; i++)
+        {
+            log.Log.WriteDetail("1");
+        }
+
+        var sizeBefore = new FileInfo(path).Length;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20_000; i++)
+        {
+            log.Log.WriteDetail(i % 2 == 0 ? "0" : "1");
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var written = new FileInfo(path).Length - sizeBefore;
+
+        // 20,000 stamped lines are well past 16 KB a look: dozens of looks.
+        Assert.True(written > 20 * 16 * 1024, $"only {written} bytes written");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_full_log_becomes_the_old_log_and_a_new_one_is_started()
     {
