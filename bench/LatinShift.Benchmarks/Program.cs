@@ -13,6 +13,13 @@ public static class Program
             return;
         }
 
+        // Minutes of game time, played as fast as the scenes run.
+        if (args is ["--long-session", var minutes])
+        {
+            LongSession.Run(int.Parse(minutes, System.Globalization.CultureInfo.InvariantCulture), Console.Out);
+            return;
+        }
+
         var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         SolverSummary.Print(summaries, Console.Out);
     }
