@@ -11,6 +11,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartUpClock.Begin();
+
+        // Before any other thread runs: the C library's environment is not safe to change beside readers.
+        SoftwareRasterizerThreads.Choose();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

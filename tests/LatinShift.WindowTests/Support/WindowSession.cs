@@ -34,7 +34,11 @@ public sealed class WindowSession : IDisposable
     /// <summary>Starts the game on a data folder of the test's own, which stays when the session ends.</summary>
     public static WindowSession StartIn(string home, params string[] arguments) => Start(home, arguments);
 
-    private static WindowSession Start(string? givenHome, string[] arguments)
+    /// <summary>Starts the game with these environment variables set, or taken away where null.</summary>
+    public static WindowSession StartWith(IReadOnlyDictionary<string, string?> environment, params string[] arguments) =>
+        Start(null, arguments, environment);
+
+    private static WindowSession Start(string? givenHome, string[] arguments, IReadOnlyDictionary<string, string?>? extra = null)
     {
         var display = VirtualDisplay.Acquire(out var noDisplay);
         Skip.If(display is null, $"No X display to test the window on: {noDisplay}.");
@@ -47,7 +51,13 @@ public sealed class WindowSession : IDisposable
 
         var home = givenHome ?? Directory.CreateTempSubdirectory("latinshift-window-").FullName;
         var ownsHome = givenHome is null;
-        var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, arguments);
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home };
+        foreach (var (name, value) in extra ?? new Dictionary<string, string?>())
+        {
+            environment[name] = value;
+        }
+
+        var game = GameProcess.Start(environment, arguments);
         game.WaitForLine("First frame", Patience);
         return new WindowSession(home, ownsHome, display, game, GameWindow.Find(display.Name, Patience));
     }

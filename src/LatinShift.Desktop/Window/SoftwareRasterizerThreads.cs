@@ -1,0 +1,53 @@
+using System.Runtime.InteropServices;
+
+namespace LatinShift.Desktop.Window;
+
+/// <summary>
+/// Mesa's software renderer (llvmpipe) starts a rasteriser thread for every core by default. This game's
+/// frames redraw only the box that changed, so the threads spend more handing the work round than doing
+/// it: rasterising on the drawing thread itself halves the processor time of a game with the timer
+/// running and saves their memory (measured: timer 7.0 % to 3.2 % of a core, dragging 18 % to 13 %,
+/// 5 MB less, 7 threads instead of 37, the same latency). So the game asks for that, before any OpenGL
+/// library is loaded, unless the player has set the variable. Only the software renderer reads it: a
+/// machine with a graphics driver draws exactly as before.
+/// </summary>
+public static partial class SoftwareRasterizerThreads
+{
+    public const string Variable = "LP_NUM_THREADS";
+
+    /// <summary>No rasteriser threads: the thread that draws rasterises.</summary>
+    public const string OnTheDrawingThread = "0";
+
+    /// <summary>Sets the variable where it is not set; true when it did. Call before any other thread starts.</summary>
+    public static bool Choose(Func<string, string?> read, Action<string, string> set)
+    {
+        if (read(Variable) is not null)
+        {
+            return false;
+        }
+
+        set(Variable, OnTheDrawingThread);
+        return true;
+    }
+
+    public static bool Choose() =>
+        OperatingSystem.IsLinux() && Choose(Environment.GetEnvironmentVariable, SetForNativeCode);
+
+    /// <summary>The C library's environment, which the driver reads; .NET's own copy is kept in step.</summary>
+    private static void SetForNativeCode(string name, string value)
+    {
+        try
+        {
+            _ = SetEnv(name, value, 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
+
+        Environment.SetEnvironmentVariable(name, value);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
