@@ -85,7 +85,7 @@ if [ -n "${MINUTES:-}" ]; then
     home=$(mktemp -d -p "$work")
     LATINSHIFT_HOME=$home setsid "${command[@]}" --seed 3 >/dev/null 2>&1 &
     pid=$!
-    window=$(timeout 20 xdotool search --sync --onlyvisible --name '^LatinShift$' | head -1)
+    window=$(timeout 20 xdotool search --sync --onlyvisible --pid "$pid" | head -1)
     program=$(readlink -f "/proc/$pid/exe")
     sleep 3
     echo "Resident kB of $label by minute: minute threads total llvm mesa heap anon shm exe raylib ssl icu other"
@@ -112,7 +112,7 @@ for round in $(seq "$rounds"); do
         home=$(mktemp -d -p "$work")
         LATINSHIFT_HOME=$home setsid "${command[@]}" --seed 3 >/dev/null 2>&1 &
         pid=$!
-        window=$(timeout 20 xdotool search --sync --onlyvisible --name '^LatinShift$' | head -1 || true)
+        window=$(timeout 20 xdotool search --sync --onlyvisible --pid "$pid" | head -1 || true)
         if [ -z "$window" ]; then
             echo "$label: no window in round $round" >&2
             kill -- -"$pid" 2>/dev/null || true
