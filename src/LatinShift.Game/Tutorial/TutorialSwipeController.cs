@@ -1,4 +1,5 @@
 using System.Numerics;
+using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
 
 namespace LatinShift.Game.Tutorial;
@@ -12,23 +13,19 @@ namespace LatinShift.Game.Tutorial;
 public sealed class TutorialSwipeController : TileCell
 {
     private const float AutomaticSnap = 0.8f;
-    private const int Right = 0;
-    private const int Up = 1;
-    private const int Left = 2;
-    private const int Down = 3;
 
     private Vector2 initialPosition;
     private Vector2 dragPosition;
     private Vector2 absoluteOffset;
 
-    public int direction = -1;
+    public int direction = Direction.None;
     public float swipeTreshold = 0.05f;
 
     /// <summary>The pointer's displacement from the press point at the event that fixed the direction; the line moves from there on.</summary>
     private Vector2 fixedAt;
 
     /// <summary>The direction of a swipe given up by going back past the press point, until the release; else −1.</summary>
-    private int givenUp = -1;
+    private int givenUp = Direction.None;
 
     /// <summary>Set by the automatic snap, and by a swipe given up off the cells: nothing the pointer does counts until it is lifted.</summary>
     private bool waitingForRelease;
@@ -67,29 +64,29 @@ public sealed class TutorialSwipeController : TileCell
             // is while the pointer is down, and slides home when it is lifted. A new swipe fixed from
             // the same press would start from a line already partly on its way, and could carry it a
             // whole tile without the lesson moving on; so a line left off its cells waits for the release.
-            case Left when x > 0f:
-            case Up when y < 0f:
+            case Direction.Left when x > 0f:
+            case Direction.Up when y < 0f:
                 givenUp = direction;
-                direction = -1;
+                direction = Direction.None;
                 waitingForRelease = movement.LineIsDisplaced;
                 break;
-            case Left:
-                movement.Drag(Left, row, MathF.Max(increment.X, -LineTravelLeft(x - increment.X - fixedAt.X)));
+            case Direction.Left:
+                movement.Drag(Direction.Left, row, MathF.Max(increment.X, -LineTravelLeft(x - increment.X - fixedAt.X)));
                 if (x <= -AutomaticSnap)
                 {
                     SnapAndLetGo(row);
                 }
 
                 break;
-            case Up:
-                movement.Drag(Up, column, MathF.Min(increment.Y, LineTravelLeft(y - increment.Y - fixedAt.Y)));
+            case Direction.Up:
+                movement.Drag(Direction.Up, column, MathF.Min(increment.Y, LineTravelLeft(y - increment.Y - fixedAt.Y)));
                 if (y >= AutomaticSnap)
                 {
                     SnapAndLetGo(column);
                 }
 
                 break;
-            case -1:
+            case Direction.None:
                 FixDirection(x, y);
                 break;
         }
@@ -97,20 +94,19 @@ public sealed class TutorialSwipeController : TileCell
 
     public override void OnPointerReleased()
     {
-        if (direction is >= Right and <= Down)
+        if (Direction.IsLine(direction))
         {
             Movement.Snap(IndexFor(direction), direction);
         }
-        else if (givenUp >= 0 && Movement.LineIsDisplaced && !Movement.isAnimating)
+        else if (Direction.IsLine(givenUp) && Movement.LineIsDisplaced && !Movement.isAnimating)
         {
             // A swipe given up left its line between cells: it goes home, however far it had come, and
             // the lesson stays where it was.
             Movement.SlideHome(IndexFor(givenUp), givenUp);
         }
 
-        givenUp = -1;
-
-        direction = -1;
+        givenUp = Direction.None;
+        direction = Direction.None;
         absoluteOffset = Vector2.Zero;
         waitingForRelease = false;
     }
@@ -124,7 +120,7 @@ public sealed class TutorialSwipeController : TileCell
     private void SnapAndLetGo(int index)
     {
         Movement.Snap(index, direction);
-        direction = -1;
+        direction = Direction.None;
         absoluteOffset = Vector2.Zero;
         waitingForRelease = true;
     }
@@ -138,15 +134,15 @@ public sealed class TutorialSwipeController : TileCell
         var helpState = TutorialController.instance!.helpState;
         if (MathF.Abs(x) >= MathF.Abs(y))
         {
-            if (x <= -swipeTreshold && LessonScript.Allows(helpState, Left, row))
+            if (x <= -swipeTreshold && LessonScript.Allows(helpState, Direction.Left, row))
             {
-                direction = Left;
+                direction = Direction.Left;
                 fixedAt = absoluteOffset;
             }
         }
-        else if (y >= swipeTreshold && LessonScript.Allows(helpState, Up, column))
+        else if (y >= swipeTreshold && LessonScript.Allows(helpState, Direction.Up, column))
         {
-            direction = Up;
+            direction = Direction.Up;
             fixedAt = absoluteOffset;
         }
     }
@@ -159,7 +155,7 @@ public sealed class TutorialSwipeController : TileCell
     /// </summary>
     private static float LineTravelLeft(float travelled) => AutomaticSnap - MathF.Abs(travelled);
 
-    private int IndexFor(int swipeDirection) => swipeDirection is Right or Left ? row : column;
+    private int IndexFor(int swipeDirection) => Direction.MovesRow(swipeDirection) ? row : column;
 
     private Vector2 PointerWorldPoint()
     {
