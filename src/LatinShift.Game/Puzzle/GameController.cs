@@ -105,7 +105,17 @@ public sealed class GameController : Component
         if (Runtime.Input.BackHeld && coolDown == 0f)
         {
             coolDown = 2f;
-            BackSelected();
+
+            // The keys card lies over everything, on the menu too: back closes it, as it closes an open
+            // leaderboard, rather than leaving the game (or quitting) behind it.
+            if (PauseController.instance is { keysShown: true, IsDestroyed: false } pause)
+            {
+                pause.ToggleKeys();
+            }
+            else
+            {
+                BackSelected();
+            }
         }
     }
 

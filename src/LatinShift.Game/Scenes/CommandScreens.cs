@@ -147,7 +147,7 @@ public static class CommandScreens
             label.MaxLines = 2;
         }
 
-        Ui.Label(card, "KeysHint", "? or F1, or a click, closes this card", new Vector2(0f, -(height * 0.5f) + 0.45f), 0.22f, Palette.MutedInk);
+        Ui.Label(card, "KeysHint", "? or F1, Escape or a click, closes this card", new Vector2(0f, -(height * 0.5f) + 0.45f), 0.22f, Palette.MutedInk);
         card.SetActive(false);
         return card;
     }

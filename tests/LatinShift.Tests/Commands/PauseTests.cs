@@ -125,6 +125,36 @@ public sealed class PauseTests
         Assert.True(game.Find("PauseCard").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_closes_the_keys_card_first_instead_of_leaving_the_game_or_quitting(bool onTheMenu)
+    {
+        var game = new GameHarness();
+        if (!onTheMenu)
+        {
+            Start(game, 3);
+        }
+
+        new Keyboard(game).Press(Key.F1);
+        game.Runtime.Input.BackHeld = true;
+        game.Runtime.Step();
+        game.Runtime.Input.BackHeld = false;
+        game.Frames(1);
+
+        Assert.False(game.Find("KeysCard").ActiveSelf);
+        Assert.False(game.Runtime.QuitRequested);
+        Assert.Equal(onTheMenu, Controller.isOnMainScreen);
+        Assert.False(Pause.isPaused);
+
+        // The next back, once the key may act again, does what it always does.
+        game.Runtime.Step(100);
+        game.Runtime.Input.BackHeld = true;
+        game.Runtime.Step();
+        Assert.Equal(onTheMenu, game.Runtime.QuitRequested);
+        Assert.True(Controller.isOnMainScreen);
+    }
+
     [Fact]
     public void There_is_nothing_to_pause_on_the_menu_or_after_a_victory()
     {
