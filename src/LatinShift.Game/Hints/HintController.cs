@@ -46,6 +46,9 @@ public sealed class HintController : Component
     private bool hintWanted;
     private LineShift shown;
 
+    /// <summary>A pause covered the board while the arrow showed: going on shows the same hint again.</summary>
+    private bool hintUnderPause;
+
     public bool Assisted => hintsUsed > 0;
 
     /// <summary>The move the arrow shows; null while no hint is shown.</summary>
@@ -85,10 +88,24 @@ public sealed class HintController : Component
     public override void OnFrame()
     {
         var game = GameController.instance;
-        var playing = game is { isOnMainScreen: false, gameOver: false } && ReferenceEquals(game.session, session) && !PauseController.Holds;
+        var running = game is { isOnMainScreen: false, gameOver: false } && ReferenceEquals(game.session, session);
+        var playing = running && !PauseController.Holds;
         if (!playing && arrow.IsShown)
         {
             arrow.Hide();
+
+            // A pause only covers the board, which can't change under it: the hint the player was given
+            // still holds, and asking again would count a second one.
+            hintUnderPause = running;
+        }
+        else if (!running)
+        {
+            hintUnderPause = false;
+        }
+        else if (playing && hintUnderPause)
+        {
+            hintUnderPause = false;
+            arrow.Show(shown, session!.Current.Size);
         }
 
         parText.SetActive(game is { isOnMainScreen: false } && session is not null);
@@ -148,6 +165,7 @@ public sealed class HintController : Component
     private void Moved(LoggedMove move)
     {
         arrow.Hide();
+        hintUnderPause = false;
         if (session is not { } game)
         {
             return;
@@ -183,6 +201,7 @@ public sealed class HintController : Component
         parSearch.Cancel();
         hintSearch.Cancel();
         hintWanted = false;
+        hintUnderPause = false;
         arrow.Hide();
 
         // The victory's own line says what an assisted game means now.
@@ -262,6 +281,7 @@ public sealed class HintController : Component
         plan = null;
         planBoard = null;
         hintWanted = false;
+        hintUnderPause = false;
         hintsUsed = 0;
         par = null;
         parProven = false;

@@ -218,6 +218,36 @@ public sealed class HintTests
         Assert.False(game.Find("assistedNote").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameAction.Pause)]
+    [InlineData(GameAction.ShowKeys)]
+    public void A_pause_hides_the_arrow_and_going_on_shows_the_same_hint_again_without_counting_it_twice(GameAction cover)
+    {
+        var game = new GameHarness(new SeededRandom(7));
+        MainBoard.Start(game, 4);
+        var hint = AskForHint(game);
+
+        CommandController.instance!.Perform(cover);
+        game.Frames(1);
+        Assert.False(game.Find("HintArrow").ActiveSelf);
+        Assert.Null(Hints.ShownMove);
+
+        CommandController.instance.Perform(cover);
+        game.Frames(1);
+        Assert.True(game.Find("HintArrow").ActiveSelf);
+        Assert.Equal(hint, Hints.ShownMove);
+        Assert.Equal(1, Hints.hintsUsed);
+
+        // A move still takes it away for good, pause or not.
+        Assert.True(MainBoard.BoardMovement.SlideLine(hint));
+        MainBoard.Settle(game);
+        CommandController.instance.Perform(GameAction.Pause);
+        game.Frames(1);
+        CommandController.instance.Perform(GameAction.Pause);
+        game.Frames(1);
+        Assert.Null(Hints.ShownMove);
+    }
+
     private static LineShift AskForHint(GameHarness game)
     {
         CommandController.instance!.Perform(GameAction.Hint);
