@@ -21,7 +21,9 @@ public readonly record struct EntryKey(long TimeMilliseconds, long AcceptedAt, l
         if (parts.Length != 3
             || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var time)
             || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var accepted)
-            || !long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var player))
+            || !long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var player)
+            // A page resumes after the cursor's player id, so the last id a long holds can't be one handed out.
+            || player == long.MaxValue)
         {
             return false;
         }
