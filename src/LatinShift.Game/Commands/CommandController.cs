@@ -93,6 +93,28 @@ public sealed class CommandController : Component
 
     }
 
+    /// <summary>
+    /// The back key, before it may leave the game or quit: the keys card lies over everything, on the menu
+    /// too, and back closes it, as it closes an open leaderboard; a game ID field being typed in lets go of
+    /// the keys, keeping its text. True when back was taken so.
+    /// </summary>
+    public bool TakeBack()
+    {
+        if (PauseController.instance is { keysShown: true, IsDestroyed: false } pause)
+        {
+            pause.ToggleKeys();
+            return true;
+        }
+
+        if (GameIdField.instance is { focused: true, IsDestroyed: false } field && GameController.instance is { isOnMainScreen: true })
+        {
+            field.Unfocus();
+            return true;
+        }
+
+        return false;
+    }
+
     public void Perform(GameAction action)
     {
         var game = GameController.instance;

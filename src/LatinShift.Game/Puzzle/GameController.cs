@@ -105,14 +105,7 @@ public sealed class GameController : Component
         if (Runtime.Input.BackHeld && coolDown == 0f)
         {
             coolDown = 2f;
-
-            // The keys card lies over everything, on the menu too: back closes it, as it closes an open
-            // leaderboard, rather than leaving the game (or quitting) behind it.
-            if (PauseController.instance is { keysShown: true, IsDestroyed: false } pause)
-            {
-                pause.ToggleKeys();
-            }
-            else
+            if (CommandController.instance is not { IsDestroyed: false } commands || !commands.TakeBack())
             {
                 BackSelected();
             }

@@ -148,6 +148,29 @@ public sealed class GameIdTests
     }
 
     [Fact]
+    public void Escape_in_the_field_gives_the_keys_back_and_keeps_what_was_typed_instead_of_quitting()
+    {
+        var game = new GameHarness();
+        var keys = new Keyboard(game);
+        keys.Press(Key.Tab);
+        keys.Type("4-1");
+
+        game.Runtime.Input.BackHeld = true;
+        game.Runtime.Step();
+        game.Runtime.Input.BackHeld = false;
+
+        Assert.False(game.Runtime.QuitRequested);
+        Assert.False(Field.focused);
+        Assert.Equal("4-1", Field.Text);
+
+        // With the field let go, the next back quits as on any menu.
+        game.Runtime.Step(100);
+        game.Runtime.Input.BackHeld = true;
+        game.Runtime.Step();
+        Assert.True(game.Runtime.QuitRequested);
+    }
+
+    [Fact]
     public void While_the_field_has_the_keys_they_type_instead_of_starting_games()
     {
         var game = new GameHarness();
