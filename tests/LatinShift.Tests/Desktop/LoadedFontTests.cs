@@ -56,6 +56,35 @@ public sealed unsafe class LoadedFontTests
         }
     }
 
+    // The atlas becomes a texture the software renderer keeps in memory: Raylib's power-of-two atlas
+    // left up to half of it empty below the last row of glyphs.
+    [SkippableTheory]
+    [InlineData(DejaVu, 14)]
+    [InlineData(DejaVu, 40)]
+    [InlineData(DejaVuBold, 72)]
+    [InlineData(DejaVuBold, 100)]
+    public void The_atlas_ends_where_its_glyphs_end(string file, int size)
+    {
+        Skip.IfNot(File.Exists(file), "DejaVu Sans is not installed.");
+        var data = File.ReadAllBytes(file);
+        var codepoints = new GlyphSet(FontCoverage.Read(data).Has).Codepoints;
+
+        using var font = LoadedFont.Rasterise(data, size, bold: false, codepoints)!;
+        var (atlas, padding) = (font.Atlas, font.Font.GlyphPadding);
+        var padded = 0.0;
+        var bottom = 0f;
+        for (var i = 0; i < font.Font.GlyphCount; i++)
+        {
+            var box = font.Font.Recs[i];
+            Assert.True(box.X >= padding && box.Y >= padding && box.X + box.Width + padding <= atlas.Width && box.Y + box.Height + padding <= atlas.Height, $"glyph {i} at {box.X}, {box.Y} outside {atlas.Width} x {atlas.Height}");
+            padded += (box.Width + (2 * padding)) * (box.Height + (2 * padding));
+            bottom = MathF.Max(bottom, box.Y + box.Height + padding);
+        }
+
+        Assert.Equal((int)MathF.Ceiling(bottom), atlas.Height);
+        Assert.InRange(atlas.Width * atlas.Height / padded, 1.0, 1.8);
+    }
+
     [Fact]
     public void Bytes_that_are_no_font_give_no_font()
     {

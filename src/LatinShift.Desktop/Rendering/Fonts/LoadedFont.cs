@@ -65,6 +65,15 @@ public sealed unsafe class LoadedFont : IDisposable
             return null;
         }
 
+        // Raylib makes the atlas a power of two each way and fills it row by row from the top, so often
+        // half of it stays empty below the last row; that part is cut off before it becomes a texture
+        // (which the software renderer keeps in the process's memory). The glyphs keep their places.
+        var used = UsedSize(recs, codepoints.Length);
+        if (used.Width < atlas.Width || used.Height < atlas.Height)
+        {
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, used.Width, used.Height));
+        }
+
         // Each glyph's own bitmap is in the atlas now; the text is measured from the glyphs' advances and
         // boxes alone, so the bitmaps need not stay in memory.
         for (var i = 0; i < codepoints.Length; i++)
@@ -82,6 +91,19 @@ public sealed unsafe class LoadedFont : IDisposable
             Recs = recs,
         };
         return new LoadedFont(font, atlas, size, bold);
+    }
+
+    /// <summary>The atlas's width and height up to the last glyph's box and the gap kept around it.</summary>
+    private static (int Width, int Height) UsedSize(Rectangle* recs, int count)
+    {
+        var (right, bottom) = (1f, 1f);
+        for (var i = 0; i < count; i++)
+        {
+            right = MathF.Max(right, recs[i].X + recs[i].Width + GlyphPadding);
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        }
+
+        return ((int)MathF.Ceiling(right), (int)MathF.Ceiling(bottom));
     }
 
     /// <summary>Turns the atlas into the texture text is drawn from; on the window's thread, once the window is open.</summary>
