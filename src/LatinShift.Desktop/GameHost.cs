@@ -191,6 +191,7 @@ public sealed class GameHost : IDisposable
         var schedule = new WakeSchedule(SceneRuntime.FixedStep, window.FramePeriod);
         var frameAllocations = 0L;
         var trimmer = new NativeHeapTrimmer(nativeHeap);
+        var pacing = new GarbageCollectionPacing();
         var wait = 0.0;
         var drawn = false;
         while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
@@ -254,11 +255,12 @@ public sealed class GameHost : IDisposable
             // The driver and the fonts free megabytes in the middle of the C heap (a shader compiled, a
             // font size dropped), which stay resident until given back.
             trimmer.AfterFrame(clock.Now, goingQuiet: wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame);
+            pacing.AfterFrame();
         }
 
         log.Log.Write(clock.Summary());
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Frames allocated {frameAllocations} bytes after the first {WarmUpFrames} frames"));
-        benchmark?.Report(log.Log, nativeHeap.Read(), trimmer);
+        benchmark?.Report(log.Log, nativeHeap.Read(), trimmer, pacing);
         return 0;
     }
 

@@ -1,0 +1,49 @@
+namespace LatinShift.Desktop.Memory;
+
+/// <summary>
+/// The collector lets its youngest generation grow to a budget set by the processor's cache (megabytes on
+/// a large machine) before collecting it, and every page the growth touches stays resident. This game
+/// makes little garbage, but steadily (the solver's searches for the par and the hints, a few hundred
+/// kilobytes a minute), so over half an hour of play its memory grew by about 9 MB without any leak.
+/// Collecting the youngest generation once <see cref="Budget"/> bytes have been allocated since the last
+/// collection keeps the heap within the pages it already has; such a collection of this game's few
+/// megabytes takes well under a millisecond. A collection the runtime made by itself starts the count anew.
+/// </summary>
+public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int> collections, Action collectYoungest)
+{
+    public const long Budget = 1024 * 1024;
+
+    private long allocatedAtLastCollection = allocatedBytes();
+    private int collectionsSeen = collections();
+
+    public GarbageCollectionPacing()
+        : this(() => GC.GetTotalAllocatedBytes(precise: false), () => GC.CollectionCount(0), () => GC.Collect(0, GCCollectionMode.Forced, blocking: true))
+    {
+    }
+
+    /// <summary>Collections this pacing asked for.</summary>
+    public int Collected { get; private set; }
+
+    /// <summary>Call after a frame.</summary>
+    public void AfterFrame()
+    {
+        var allocated = allocatedBytes();
+        var count = collections();
+        if (count != collectionsSeen)
+        {
+            collectionsSeen = count;
+            allocatedAtLastCollection = allocated;
+            return;
+        }
+
+        if (allocated - allocatedAtLastCollection < Budget)
+        {
+            return;
+        }
+
+        collectYoungest();
+        Collected++;
+        collectionsSeen = collections();
+        allocatedAtLastCollection = allocatedBytes();
+    }
+}

@@ -1,0 +1,52 @@
+using LatinShift.Desktop.Memory;
+
+namespace LatinShift.Tests.Desktop;
+
+public sealed class GarbageCollectionPacingTests
+{
+    private const long KB = 1024;
+
+    /// <summary>Each step: kilobytes allocated since start, collections the runtime made by itself so far, whether the frame collects.</summary>
+    public static TheoryData<string, (long AllocatedKB, int OwnCollections, bool Collects)[]> Runs => new()
+    {
+        { "little garbage is left to the runtime", [(10, 0, false), (500, 0, false), (1023, 0, false)] },
+        { "a megabyte since start is collected", [(600, 0, false), (1024, 0, true), (1500, 0, false)] },
+        { "the count starts anew after a paced collection", [(1100, 0, true), (2000, 0, false), (2124, 0, true)] },
+        { "a collection of the runtime's own starts it anew too", [(900, 0, false), (1000, 1, false), (1900, 1, false), (2024, 1, true)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void The_youngest_generation_is_collected_once_a_megabyte_has_been_allocated_since_the_last_collection(string because, (long AllocatedKB, int OwnCollections, bool Collects)[] steps)
+    {
+        var (allocated, own, paced) = (0L, 0, 0);
+        var pacing = new GarbageCollectionPacing(() => allocated, () => own + paced, () => paced++);
+
+        foreach (var (allocatedKB, ownCollections, collects) in steps)
+        {
+            (allocated, own) = (allocatedKB * KB, ownCollections);
+            var before = paced;
+            pacing.AfterFrame();
+            Assert.True(collects == (paced > before), $"{because}: at {allocatedKB} KB collected {paced > before}, expected {collects}");
+        }
+
+        Assert.Equal(paced, pacing.Collected);
+    }
+
+    [Fact]
+    public void The_real_collector_runs_when_the_budget_is_spent()
+    {
+        var pacing = new GarbageCollectionPacing();
+        var before = GC.CollectionCount(0);
+
+        var garbage = 0L;
+        while (garbage < 2 * GarbageCollectionPacing.Budget)
+        {
+            garbage += new byte[16 * 1024].Length;
+        }
+
+        pacing.AfterFrame();
+
+        Assert.True(GC.CollectionCount(0) > before, "no collection");
+    }
+}
