@@ -14,4 +14,5 @@ namespace LatinShift.Desktop.Services.Online;
 [JsonSerializable(typeof(BoardReply))]
 [JsonSerializable(typeof(AroundReply))]
 [JsonSerializable(typeof(StoredCredentials))]
+[JsonSerializable(typeof(List<StoredCredentials>), TypeInfoPropertyName = "ListStoredCredentials")]
 internal sealed partial class OnlineJson : JsonSerializerContext;
