@@ -45,7 +45,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Func<TimeSpan?>> deadlines = [];
     private readonly LeaderboardStore leaderboardStore;
     private readonly SolveHistoryStore historyStore;
-    private readonly OnlineBoardsClient? online;
+    private readonly OnlineSwitch online;
     private readonly GlibcHeap nativeHeap = new();
 
     public GameHost(LaunchOptions options, DataFolders folders, DesktopLog log)
@@ -76,16 +76,12 @@ public sealed class GameHost : IDisposable
         leaderboardStore = LeaderboardStore.Open(folders.LeaderboardDatabase, log.Log);
         var leaderboard = new LeaderboardScreen();
         // Online play only with a leaderboard server set; otherwise the game is local, as it always was.
-        if (ServerAddress.From(Platform.Settings.GetString(ServerAddress.SettingKey)) is { } server)
-        {
-            online = OnlineBoardsClient.TryStart(server, folders.Data, Platform.MainThread, Platform.Settings, log.Log);
-            if (online is { } started)
-            {
-                Deadline(() => started.UntilAnswerDue);
-            }
-        }
+        online = new OnlineSwitch(folders.Data, Platform.MainThread, Platform.Settings, log.Log);
+        online.Use(ServerAddress.From(Platform.Settings.GetString(ServerAddress.SettingKey)));
+        Deadline(() => online.UntilAnswerDue);
 
-        var gameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log) { Online = online };
+        var gameServices = new LocalGameServices(Platform.MainThread, Platform.Settings, leaderboardStore, leaderboard, log.Log) { Online = online.Current };
+        online.Changed = client => gameServices.Online = client;
         var vendor = OnlineServices.Of(Platform);
         vendor.GameServices = gameServices;
 
@@ -110,7 +106,7 @@ public sealed class GameHost : IDisposable
         EveryFrame(replay.Pump);
         Overlays.Register(new StatisticsOverlay(statistics, replay));
         Overlays.Register(new ReplayOverlay(replay));
-        var settings = new SettingsScreen(Platform.Settings, () => Environment.UserName, gameServices.UseChosenName, online?.Server);
+        var settings = new SettingsScreen(Platform.Settings, () => Environment.UserName, gameServices.UseChosenName, online.Use);
         Overlays.Register(new SettingsOverlay(settings, Platform.Clipboard));
         GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game, settings, online);
     }
@@ -267,7 +263,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
-        online?.Dispose();
+        online.Dispose();
         leaderboardStore.Dispose();
         historyStore.Dispose();
         log.Dispose();

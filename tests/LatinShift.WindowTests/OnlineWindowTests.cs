@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using System.Numerics;
+using LatinShift.Desktop.Settings;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
 using LatinShift.WindowTests.Support;
@@ -80,6 +82,61 @@ public sealed partial class OnlineWindowTests
             SqliteConnection.ClearAllPools();
             Directory.Delete(serverData, recursive: true);
             Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_server_typed_on_the_settings_card_deals_the_next_game_without_a_restart()
+    {
+        var port = ServerProcess.FreePort();
+        var serverData = Directory.CreateTempSubdirectory("latinshift-server-").FullName;
+        try
+        {
+            using var server = ServerProcess.Start(port, serverData, Patience);
+            using var session = WindowSession.Start();
+            var (display, game, window) = (session.Display.Name, session.Game, session.Window);
+            var headless = GameHarness.MainScreen();
+            var camera = headless.CameraFor(window.Bounds.Size);
+
+            window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("SettingsButton"))));
+            var layout = SettingsCardLayout.For(camera.ScreenSize, camera.PixelsPerUnit);
+            var field = layout.ServerField;
+            window.Click(window.OnScreen(new Vector2(field.X + (field.Width * 0.5f), field.Y + (field.Height * 0.5f))));
+            Tools.Run(display, "xdotool", "type", "--delay", "20", "127.0.0.1");
+            window.Tap("Return");
+
+            // No address: the card stays, its Done button still there after the Enter.
+            var done = window.OnScreen(new Vector2(layout.Done.Left + (layout.Done.Width * 0.12f), layout.Done.Top + (layout.Done.Height * 0.5f)));
+            Thread.Sleep(300);
+            var refused = Screenshot.Take(display);
+            refused.Save("online-3-server-refused", window.Bounds);
+            Assert.Equal(HexColor.Of(Game.Scenes.Palette.PrimaryButton), refused.ColorAt(done.X, done.Y));
+            Assert.DoesNotContain(game.Lines, line => line.Contains("Online: leaderboard server", StringComparison.Ordinal));
+
+            // Put right: the card closes and the next size picked is the server's board.
+            for (var i = 0; i < "127.0.0.1".Length; i++)
+            {
+                window.Tap("BackSpace");
+            }
+
+            Tools.Run(display, "xdotool", "type", "--delay", "20", server.Address.ToString());
+            window.Tap("Return");
+            game.WaitForLine("Online: leaderboard server " + server.Address, Patience);
+            window.Tap("3");
+            var issued = IssuedLine().Match(game.WaitForLine("Online: board ", Patience));
+            Assert.True(issued.Success);
+            var board = Grid.Parse(Scalar<string>(ServerProcess.DatabaseIn(serverData), "SELECT board FROM games WHERE id = $id", long.Parse(issued.Groups["game"].Value, CultureInfo.InvariantCulture)));
+            var onScreen = new BoardOnScreen(window, camera, 3);
+            Screenshot.WaitFor(display, shot => Grids.Same(onScreen.FaceColors(shot), Grids.ConflictColors(Grids.Of(board))), ScreenPatience)
+                .Save("online-4-board-after-settings", window.Bounds);
+            using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(session.Home, "settings.json")));
+            Assert.Equal(server.Address.ToString(), settings.RootElement.GetProperty("leaderboard_server").GetString());
+            Assert.Empty(game.Errors);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(serverData, recursive: true);
         }
     }
 

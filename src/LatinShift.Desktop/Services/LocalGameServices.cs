@@ -50,7 +50,7 @@ public sealed class LocalGameServices : IGameServices
     }
 
     /// <summary>The leaderboard server, when one is set: the card then shows its board, and this computer's when it can't be reached.</summary>
-    public OnlineBoardsClient? Online { get; init; }
+    public OnlineBoardsClient? Online { get; set; }
 
     /// <summary>The name scores are saved under; null until a sign-in has succeeded.</summary>
     public string? SignedInPlayer { get; private set; }

@@ -14,12 +14,11 @@ namespace LatinShift.Desktop.Settings;
 /// What the settings card shows and changes. The switches are stored the moment they are clicked; the
 /// player name and the leaderboard server are edited in place and stored when the card closes, and the
 /// leaderboard takes the new name at once. An empty name means the computer's account name, as when none
-/// was ever chosen. The server is the game's online play: it is set up as the game starts, so a new one
-/// is used from the next start; one that is not an http or https address is not stored, and the card
-/// says why instead of closing.
+/// was ever chosen. The server is the game's online play, taken on at once (nothing for local play); a
+/// text that is not an http or https address is not stored, and the card says why instead of closing.
 /// </summary>
-/// <param name="runningServer">The server the game plays online with now; null when it is local.</param>
-public sealed class SettingsScreen(StoredSettings settings, Func<string> accountName, Action? nameChanged = null, Uri? runningServer = null) : ISettingsCard
+/// <param name="serverChanged">Told of the new server (null: local play) once it is stored.</param>
+public sealed class SettingsScreen(StoredSettings settings, Func<string> accountName, Action? nameChanged = null, Action<Uri?>? serverChanged = null) : ISettingsCard
 {
     /// <summary>The longest name the field takes, in characters as the player sees them; the leaderboard shows no more.</summary>
     public const int MaxNameLength = ShownName.MaxLength;
@@ -28,8 +27,6 @@ public sealed class SettingsScreen(StoredSettings settings, Func<string> account
     public const int MaxServerLength = 200;
 
     public const string ServerHint = "Empty: every game stays on this computer";
-
-    public const string ServerAtNextStart = "Takes effect the next time the game starts";
 
     private readonly StringBuilder name = new();
     private readonly StringBuilder server = new();
@@ -50,9 +47,8 @@ public sealed class SettingsScreen(StoredSettings settings, Func<string> account
     /// <summary>Why the card did not close: the server's text is no address; null once it is edited again.</summary>
     public string? ServerProblem { get; private set; }
 
-    /// <summary>The line under the server's field: what is wrong with it, when it takes effect, or what empty means.</summary>
-    public string ServerNote =>
-        ServerProblem ?? (ServerAddress.From(shownServer)?.ToString() != runningServer?.ToString() ? ServerAtNextStart : ServerHint);
+    /// <summary>The line under the server's field: what is wrong with it, or what empty means.</summary>
+    public string ServerNote => ServerProblem ?? ServerHint;
 
     /// <summary>What an empty name stands for: the account name the game signs in with by default.</summary>
     public string AccountName => accountName();
@@ -89,17 +85,19 @@ public sealed class SettingsScreen(StoredSettings settings, Func<string> account
             return;
         }
 
-        if (address != StoredServer)
-        {
-            settings.SetString(ServerAddress.SettingKey, address);
-        }
-
         IsOpen = false;
         var chosen = name.ToString().Trim();
         if (chosen != (settings.GetString(LocalGameServices.PlayerNameKey)?.Trim() ?? ""))
         {
             settings.SetString(LocalGameServices.PlayerNameKey, chosen);
             nameChanged?.Invoke();
+        }
+
+        // After the name, which a new server's sign-in takes with it.
+        if (address != StoredServer)
+        {
+            settings.SetString(ServerAddress.SettingKey, address);
+            serverChanged?.Invoke(ServerAddress.From(address));
         }
     }
 

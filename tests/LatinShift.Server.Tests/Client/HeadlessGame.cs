@@ -19,8 +19,9 @@ public sealed class HeadlessGame : IDisposable
     // Removed at the end when the game made it; a folder the test gives stays.
     private readonly TestFolder? folder;
 
+    /// <param name="server">The leaderboard server set as the game starts; null for local play.</param>
     /// <param name="dataFolder">The game's data folder; by default a new one, removed at the end.</param>
-    public HeadlessGame(Uri server, string? playerName = null, string? dataFolder = null)
+    public HeadlessGame(Uri? server, string? playerName = null, string? dataFolder = null)
     {
         folder = dataFolder is null ? TestFolder.Create("client") : null;
         DataFolder = dataFolder ?? folder!.Path;
@@ -32,9 +33,10 @@ public sealed class HeadlessGame : IDisposable
 
         Platform = new Platform { Settings = settings };
         Platform.Log.AddWriter(Log.Add);
-        Online = new OnlineBoardsClient(server, DataFolder, Platform.MainThread, settings, Platform.Log);
+        Switch = new OnlineSwitch(DataFolder, Platform.MainThread, settings, Platform.Log);
+        Switch.Use(server);
         Runtime = new SceneRuntime(Platform);
-        GameScenes.Start(Runtime, online: Online);
+        GameScenes.Start(Runtime, online: Switch);
         Runtime.Frame();
     }
 
@@ -44,7 +46,11 @@ public sealed class HeadlessGame : IDisposable
 
     public SceneRuntime Runtime { get; }
 
-    public OnlineBoardsClient Online { get; }
+    /// <summary>Online play as the desktop game has it: the server can be changed while the game runs.</summary>
+    public OnlineSwitch Switch { get; }
+
+    /// <summary>The client of the server set now.</summary>
+    public OnlineBoardsClient Online => Switch.Current ?? throw new InvalidOperationException("The game plays locally.");
 
     public List<string> Log { get; } = [];
 
@@ -81,7 +87,7 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
-        Online.Dispose();
+        Switch.Dispose();
         folder?.Dispose();
     }
 }

@@ -14,8 +14,8 @@ namespace LatinShift.Tests.Settings;
 
 /// <summary>
 /// The leaderboard server's field on the settings card, through the window's input router: an http or
-/// https address (or nothing, for local play) is stored as the card closes and used from the next start;
-/// any other text keeps the card open with the reason, and the stored address stays as it was.
+/// https address (or nothing, for local play) is stored as the card closes and taken on at once; any
+/// other text keeps the card open with the reason, and the stored address stays as it was.
 /// </summary>
 public sealed class SettingsServerFieldTests
 {
@@ -25,11 +25,12 @@ public sealed class SettingsServerFieldTests
     private readonly SettingsScreen screen;
     private readonly InputRouter router;
     private readonly MemoryClipboard clipboard = new();
+    private readonly List<Uri?> taken = [];
 
     public SettingsServerFieldTests()
     {
         game.Settings.SetString(ServerAddress.SettingKey, Running);
-        screen = new SettingsScreen(game.Settings, () => "account", runningServer: new Uri(Running));
+        screen = new SettingsScreen(game.Settings, () => "account", serverChanged: taken.Add);
         var overlays = new OverlayStack();
         overlays.Register(new SettingsOverlay(screen, clipboard));
         router = new InputRouter(game.Runtime.Input, game.Runtime.Camera, overlays);
@@ -38,24 +39,26 @@ public sealed class SettingsServerFieldTests
     private SettingsCardLayout Layout => SettingsCardLayout.For(game.Runtime.Camera.ScreenSize, game.Runtime.Camera.PixelsPerUnit);
 
     [Theory]
-    [InlineData("https://board.example.org/", "https://board.example.org/", SettingsScreen.ServerAtNextStart)]
-    [InlineData("http://[::1]:8080", "http://[::1]:8080", SettingsScreen.ServerAtNextStart)]
-    [InlineData("", "", SettingsScreen.ServerAtNextStart)]
-    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080", SettingsScreen.ServerHint)] // the server it plays with now
-    public void An_address_or_nothing_is_stored_as_the_card_closes_and_says_when_it_takes_effect(string typed, string stored, string note)
+    [InlineData("https://board.example.org/", "https://board.example.org/", true)]
+    [InlineData("http://[::1]:8080", "http://[::1]:8080", true)]
+    [InlineData("", "", true)]
+    [InlineData(Running, Running, false)] // the server it plays with now
+    public void An_address_or_nothing_is_stored_as_the_card_closes_and_taken_on_at_once(string typed, string stored, bool changed)
     {
         screen.Open();
         Assert.Equal(Running, screen.Server);
         ClickOn(Layout.ServerField);
         ClearServer();
         Type(typed);
-        Assert.Equal(note, screen.ServerNote);
+        Assert.Equal(SettingsScreen.ServerHint, screen.ServerNote);
+        Assert.Empty(taken);
 
         router.KeyPressed(new KeyPress(Key.Enter));
 
         Assert.False(screen.IsOpen);
         Assert.Equal(stored, game.Settings.GetString(ServerAddress.SettingKey));
-        Assert.Equal(stored.Length == 0 ? null : new Uri(stored), ServerAddress.From(game.Settings.GetString(ServerAddress.SettingKey)));
+        Uri?[] told = changed ? [stored.Length == 0 ? null : new Uri(stored)] : [];
+        Assert.Equal(told, taken);
     }
 
     [Theory]
@@ -76,6 +79,7 @@ public sealed class SettingsServerFieldTests
         ClickOn(Layout.Done);
         Assert.True(screen.IsOpen);
         Assert.Equal(Running, game.Settings.GetString(ServerAddress.SettingKey));
+        Assert.Empty(taken);
 
         // Put right, the reason goes and the card closes.
         router.KeyPressed(new KeyPress(Key.Backspace));
@@ -84,6 +88,7 @@ public sealed class SettingsServerFieldTests
         router.KeyPressed(new KeyPress(Key.Enter));
         Assert.False(screen.IsOpen);
         Assert.Equal("", game.Settings.GetString(ServerAddress.SettingKey));
+        Assert.Equal([null], taken);
     }
 
     [Fact]
@@ -102,6 +107,7 @@ public sealed class SettingsServerFieldTests
         Assert.False(screen.IsOpen);
         Assert.Equal("Ada", game.Settings.GetString(LocalGameServices.PlayerNameKey));
         Assert.Equal(Running, game.Settings.GetString(ServerAddress.SettingKey));
+        Assert.Empty(taken);
         Assert.False(game.Runtime.QuitRequested);
     }
 

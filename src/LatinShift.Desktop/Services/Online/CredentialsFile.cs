@@ -13,11 +13,22 @@ namespace LatinShift.Desktop.Services.Online;
 /// </summary>
 public sealed class CredentialsFile(string path, DebugLog log, TimeProvider? time = null)
 {
+    // The clients of two servers may sign up at once: each reads the file, adds its player and writes it back.
+    private static readonly Lock SaveGate = new();
+
     public StoredCredentials? Load(Uri server) =>
         ReadAll(out _) is { } all ? all.LastOrDefault(stored => stored.Server == server.ToString()) : null;
 
     /// <summary>Saves <paramref name="credentials"/> in place of those of the same server, keeping every other server's.</summary>
     public void Save(StoredCredentials credentials)
+    {
+        lock (SaveGate)
+        {
+            SaveAlongside(credentials);
+        }
+    }
+
+    private void SaveAlongside(StoredCredentials credentials)
     {
         try
         {
