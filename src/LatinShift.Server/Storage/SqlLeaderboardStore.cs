@@ -239,13 +239,35 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     /// </summary>
     private static async Task AddMovesColumnAsync(DbConnection connection, CancellationToken cancel)
     {
+        if (await HasMovesColumnAsync(connection, cancel))
+        {
+            return;
+        }
+
         try
         {
-            await connection.ExecuteAsync(new CommandDefinition("SELECT moves FROM bests WHERE 1 = 0", cancellationToken: cancel));
+            await connection.ExecuteAsync(new CommandDefinition("ALTER TABLE bests ADD COLUMN moves INTEGER NULL", cancellationToken: cancel));
         }
         catch (DbException)
         {
-            await connection.ExecuteAsync(new CommandDefinition("ALTER TABLE bests ADD COLUMN moves INTEGER NULL", cancellationToken: cancel));
+            // Another server starting on the same store may have added it first.
+            if (!await HasMovesColumnAsync(connection, cancel))
+            {
+                throw;
+            }
+        }
+    }
+
+    private static async Task<bool> HasMovesColumnAsync(DbConnection connection, CancellationToken cancel)
+    {
+        try
+        {
+            await connection.ExecuteAsync(new CommandDefinition("SELECT moves FROM bests WHERE 1 = 0", cancellationToken: cancel));
+            return true;
+        }
+        catch (DbException)
+        {
+            return false;
         }
     }
 

@@ -58,10 +58,11 @@ public sealed class BoardMovesTests
             await connection.ExecuteAsync("ALTER TABLE bests DROP COLUMN moves");
         }
 
-        // Opened twice, as a server started again would: the column is added once.
-        await using (var again = new SqlLeaderboardStore(TestStores.Dialect(kind, arguments)))
+        // Two servers starting at once on the store, then one started again: the column is added once.
+        await using (var one = new SqlLeaderboardStore(TestStores.Dialect(kind, arguments)))
+        await using (var other = new SqlLeaderboardStore(TestStores.Dialect(kind, arguments)))
         {
-            await again.InitializeAsync(CancellationToken.None);
+            await Task.WhenAll(one.InitializeAsync(CancellationToken.None), other.InitializeAsync(CancellationToken.None));
         }
 
         await using var store = await BoardFixture.OpenAsync(new SqlLeaderboardStore(TestStores.Dialect(kind, arguments)), players: 1);
