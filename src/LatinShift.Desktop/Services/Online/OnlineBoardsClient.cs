@@ -32,6 +32,8 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     private readonly SemaphoreSlim signIn = new(1, 1);
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
+    // Results the outbox could not take when they were won (another copy of the game held it, say): kept here and put in it from the sender.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<OutboxEntry> unkept = new();
     private readonly Task sender;
     private StoredCredentials? player;
     private int awaited;
@@ -116,10 +118,21 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     {
         var entry = new OutboxEntry(
             Guid.NewGuid().ToString("N"), server.ToString(), board.ServerGameId, board.Id.Size, MoveLog.Format(won.Moves), won.ElapsedMilliseconds, time.GetUtcNow());
-        outbox.Add(entry);
-        log.Write("Online: result kept in the outbox, " + won.ElapsedMilliseconds + " ms on game " + board.ServerGameId);
+        if (TryKeep(entry))
+        {
+            log.Write("Online: result kept in the outbox, " + won.ElapsedMilliseconds + " ms on game " + board.ServerGameId);
+        }
+        else
+        {
+            unkept.Enqueue(entry);
+            log.Write("Online: the outbox can't take the result of game " + board.ServerGameId + " now; it waits in memory until it can");
+        }
+
         wake.Release();
     }
+
+    /// <summary>How many won results wait in memory for the outbox to take them.</summary>
+    public int Unkept => unkept.Count;
 
     /// <summary>The top of an online board of <paramref name="period"/> and the player's own rows, or null when the server can't be reached.</summary>
     public async Task<(BoardReply Top, AroundReply? Own)?> ReadBoardAsync(int size, string period, int top, int around, CancellationToken cancel)
@@ -138,6 +151,12 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     /// <summary>Sends what the outbox holds now; returns how many entries are still waiting.</summary>
     public async Task<int> SendPendingAsync(CancellationToken cancel)
     {
+        while (unkept.TryPeek(out var held) && TryKeep(held))
+        {
+            unkept.TryDequeue(out _);
+            log.Write("Online: result kept in the outbox, " + held.TimeMilliseconds + " ms on game " + held.ServerGameId);
+        }
+
         var pending = outbox.Pending(server.ToString());
         if (pending.Count == 0)
         {
@@ -205,6 +224,19 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
 
         log.Write("Online: board " + id + " from the server, game " + issued.GameId);
         return new OnlineBoard(issued.GameId, id);
+    }
+
+    private bool TryKeep(OutboxEntry entry)
+    {
+        try
+        {
+            outbox.Add(entry);
+            return true;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The saved player if the server still knows it, otherwise a new one; null when the server can't be reached.</summary>
@@ -283,6 +315,19 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             try
             {
                 await SendPendingAsync(stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                // Another copy of the game writing to the outbox; what it holds is sent on the next round.
+                log.Write("Online: the outbox could not be read (" + e.Message + "); trying again shortly");
+            }
+
+            try
+            {
                 await wake.WaitAsync(RetryEvery, stop.Token);
             }
             catch (OperationCanceledException)
