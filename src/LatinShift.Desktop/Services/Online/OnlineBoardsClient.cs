@@ -17,7 +17,7 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     /// <summary>How long a board may take to come before the game is dealt locally.</summary>
     public static readonly TimeSpan BoardWait = TimeSpan.FromSeconds(3);
 
-    /// <summary>How often the outbox is tried again while the server does not answer.</summary>
+    /// <summary>How often the outbox is tried again while the server does not answer, after a few quick tries.</summary>
     public static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(5);
 
     private readonly Uri server;
@@ -310,11 +310,13 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
 
     private async Task SendLoopAsync()
     {
+        var retries = new OutboxRetries(RetryEvery);
         while (!stop.IsCancellationRequested)
         {
+            var unsent = 0;
             try
             {
-                await SendPendingAsync(stop.Token);
+                unsent = await SendPendingAsync(stop.Token);
             }
             catch (OperationCanceledException)
             {
@@ -324,11 +326,12 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             {
                 // Another copy of the game writing to the outbox; what it holds is sent on the next round.
                 log.Write("Online: the outbox could not be read (" + e.Message + "); trying again shortly");
+                unsent = 1;
             }
 
             try
             {
-                await wake.WaitAsync(RetryEvery, stop.Token);
+                await wake.WaitAsync(retries.After(unsent), stop.Token);
             }
             catch (OperationCanceledException)
             {
