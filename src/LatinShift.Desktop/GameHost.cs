@@ -152,6 +152,7 @@ public sealed class GameHost : IDisposable
 
         var window = DesktopWindow.Open(log.Log, error, FontsWhenReady);
         var game = starting.GetAwaiter().GetResult();
+        SoftwareRasterizerThreads.Release();
         using var host = game.Host;
         if (window is null)
         {

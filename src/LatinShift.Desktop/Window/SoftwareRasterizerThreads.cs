@@ -8,8 +8,9 @@ namespace LatinShift.Desktop.Window;
 /// it: rasterising on the drawing thread itself halves the processor time of a game with the timer
 /// running and saves their memory (measured: timer 7.0 % to 3.2 % of a core, dragging 18 % to 13 %,
 /// 5 MB less, 7 threads instead of 37, the same latency). So the game asks for that, before any OpenGL
-/// library is loaded, unless the player has set the variable. Only the software renderer reads it: a
-/// machine with a graphics driver draws exactly as before.
+/// library is loaded, unless the player has set the variable, and takes the request back once the
+/// renderer has read it, so that programs the game starts (the browser a tip opens) get the player's
+/// environment. Only the software renderer reads it: a machine with a graphics driver draws exactly as before.
 /// </summary>
 public static partial class SoftwareRasterizerThreads
 {
@@ -30,8 +31,45 @@ public static partial class SoftwareRasterizerThreads
         return true;
     }
 
+    private static bool chosenHere;
+
     public static bool Choose() =>
-        OperatingSystem.IsLinux() && Choose(Environment.GetEnvironmentVariable, SetForNativeCode);
+        chosenHere = OperatingSystem.IsLinux() && Choose(Environment.GetEnvironmentVariable, SetForNativeCode);
+
+    /// <summary>Takes back a variable <see cref="Choose(Func{string, string?}, Action{string, string})"/> set; true when it did.</summary>
+    public static bool Release(bool chosen, Action<string> unset)
+    {
+        if (chosen)
+        {
+            unset(Variable);
+        }
+
+        return chosen;
+    }
+
+    /// <summary>
+    /// Once the window's OpenGL context exists (the renderer read the variable when it started) and no
+    /// other thread of the game's start is still running.
+    /// </summary>
+    public static void Release()
+    {
+        Release(chosenHere, UnsetForNativeCode);
+        chosenHere = false;
+    }
+
+    private static void UnsetForNativeCode(string name)
+    {
+        try
+        {
+            _ = UnsetEnv(name);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
+
+        Environment.SetEnvironmentVariable(name, null);
+    }
 
     /// <summary>The C library's environment, which the driver reads; .NET's own copy is kept in step.</summary>
     private static void SetForNativeCode(string name, string value)
@@ -50,4 +88,7 @@ public static partial class SoftwareRasterizerThreads
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
 }

@@ -23,4 +23,22 @@ public sealed class SoftwareRasterizerThreadsTests
         Assert.Equal(after, environment[SoftwareRasterizerThreads.Variable]);
         Assert.Single(environment);
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("3", true)]
+    public void Only_the_games_own_request_is_taken_back(string? before, bool playersKept)
+    {
+        var environment = new Dictionary<string, string>();
+        if (before is not null)
+        {
+            environment[SoftwareRasterizerThreads.Variable] = before;
+        }
+
+        var chosen = SoftwareRasterizerThreads.Choose(name => environment.GetValueOrDefault(name), (name, value) => environment[name] = value);
+        SoftwareRasterizerThreads.Release(chosen, name => environment.Remove(name));
+
+        Assert.Equal(playersKept, environment.ContainsKey(SoftwareRasterizerThreads.Variable));
+        Assert.Equal(before, environment.GetValueOrDefault(SoftwareRasterizerThreads.Variable));
+    }
 }
