@@ -64,6 +64,9 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>How many font sizes are rasterised now.</summary>
+    internal int LoadedSizes => loaded.Count;
+
     /// <summary>On the window's thread once its OpenGL context exists: the fonts loaded before get their textures.</summary>
     public void WindowOpened()
     {
