@@ -10,8 +10,6 @@ public sealed unsafe class WakePipe : IDisposable
 {
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
-    private const short PollIn = 1;
-    private const int Interrupted = 4;
 
     private readonly int reader;
     private readonly int writer;
@@ -56,22 +54,9 @@ public sealed unsafe class WakePipe : IDisposable
     /// <summary>Waits until the pipe is woken or <paramref name="milliseconds"/> pass (forever when negative); true when woken.</summary>
     public bool Wait(int milliseconds)
     {
-        // A signal (a child process ending, the runtime's own) cuts poll short with EINTR; that is no wake,
-        // so the wait goes on for the time that is left.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var watched = new PollDescriptor { Descriptor = reader, Events = PollIn };
-        var left = milliseconds;
-        int answer;
-        while ((answer = Poll(&watched, 1, left)) < 0 && Marshal.GetLastPInvokeError() == Interrupted)
-        {
-            if (milliseconds >= 0)
-            {
-                left = (int)Math.Max(0, milliseconds - clock.ElapsedMilliseconds);
-            }
-        }
-
+        var woken = ReadableWait.Any([reader], milliseconds);
         Drain();
-        return answer > 0;
+        return woken;
     }
 
     public void Dispose()
@@ -91,15 +76,4 @@ public sealed unsafe class WakePipe : IDisposable
 
     [DllImport("libc", EntryPoint = "close")]
     private static extern int Close(int descriptor);
-
-    [DllImport("libc", EntryPoint = "poll", SetLastError = true)]
-    private static extern int Poll(PollDescriptor* descriptors, nuint count, int timeout);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PollDescriptor
-    {
-        public int Descriptor;
-        public short Events;
-        public short ReturnedEvents;
-    }
 }

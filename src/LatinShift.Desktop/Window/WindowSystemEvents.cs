@@ -130,14 +130,9 @@ public static unsafe class WindowSystemEvents
         }
 
         var milliseconds = double.IsFinite(seconds) ? (int)Math.Min(Math.Ceiling(seconds * 1000.0), int.MaxValue) : -1;
-        var watched = stackalloc PollFd[2];
-        watched[0] = new PollFd { Descriptor = connection, Events = PollIn };
-        watched[1] = new PollFd { Descriptor = Waker?.Descriptor ?? -1, Events = PollIn };
-        Poll(watched, 2, milliseconds);
+        ReadableWait.Any([connection, Waker?.Descriptor ?? -1], milliseconds);
         Waker?.Drain();
     }
-
-    private const short PollIn = 1;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
@@ -190,9 +185,6 @@ public static unsafe class WindowSystemEvents
     [DllImport("libc", EntryPoint = "dladdr")]
     private static extern int Dladdr(nint address, out DlInfo info);
 
-    [DllImport("libc", EntryPoint = "poll")]
-    private static extern int Poll(PollFd* descriptors, nuint count, int timeout);
-
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
     {
@@ -200,13 +192,5 @@ public static unsafe class WindowSystemEvents
         public nint Base;
         public nint SymbolName;
         public nint SymbolAddress;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PollFd
-    {
-        public int Descriptor;
-        public short Events;
-        public short ReturnedEvents;
     }
 }
