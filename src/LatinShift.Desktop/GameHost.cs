@@ -190,11 +190,11 @@ public sealed class GameHost : IDisposable
         var trimmer = new NativeHeapTrimmer(nativeHeap);
         var pacing = new GarbageCollectionPacing();
         var wait = 0.0;
+        var quiet = false;
         var drawn = false;
         while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
         {
             // Wait first, then read what happened, then update and draw: input is shown in the next frame.
-            var quiet = double.IsInfinity(wait) || wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame;
             DesktopWindow.WaitForEvents(wait, afterDrawnFrame: drawn);
             var elapsed = clock.NextFrame();
             if (quiet)
@@ -248,10 +248,12 @@ public sealed class GameHost : IDisposable
             var held = DesktopWindow.InputPending || Runtime.Input.TouchCount > 0 || Runtime.Input.PointerHeld;
             var due = (DesktopWindow.EventsQueued || Platform.MainThread.HasPending) && !drawn;
             wait = due ? 0 : schedule.SecondsToWait(began, clock.Now, drawn, held, SecondsToDeadline(clock.Now));
+            // Longer than the steps one frame catches up: the next frame makes up the wait's steps first.
+            quiet = wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame;
 
             // The driver and the fonts free megabytes in the middle of the C heap (a shader compiled, a
             // font size dropped), which stay resident until given back.
-            trimmer.AfterFrame(clock.Now, goingQuiet: wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame);
+            trimmer.AfterFrame(clock.Now, goingQuiet: quiet);
             pacing.AfterFrame();
         }
 
