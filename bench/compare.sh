@@ -9,42 +9,98 @@
 #   the game only: CPU over QUIET_SECONDS in a 5 x 5 game with the timer running and no input, and
 #     resident memory after that.
 # Needs Xvfb, a C compiler and libX11 (for bench/xprobe); sixteen is skipped with a message when missing
-# (apt-get install -y sgt-puzzles). ROUNDS (default 9) and QUIET_SECONDS (default 20) change the run.
-# BEFORE=<git commit> also measures that commit's game (published and `dotnet run`, from a worktree of
-# its own) in the same rounds, for before/after figures from one run. Takes about a minute and a half a
+# (apt-get install -y sgt-puzzles). ROUNDS (default 9) and QUIET_SECONDS (default 20) change the run;
+# QUICK=1 measures only the two start figures (a few seconds a round).
+# BEFORE=<git commit> also measures that commit's game (published and `dotnet run`, from a copy of its
+# own) in the same rounds, for before/after figures from one run. Takes about a minute and a half a
 # round, half as long again with BEFORE.
+# RUN_AS=<user> runs every program as that user. Players aren't root, and some libraries behave
+# differently for root (libX11 never reads its compose-table cache there), so a run started as root
+# uses the user "nobody" unless RUN_AS says otherwise (RUN_AS=root gives root's figures). Each program
+# has a home folder of its own, kept across the rounds, where its data and caches stay: from the second
+# round on, each start is a player's usual start.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 here=$(pwd)
 rounds=${ROUNDS:-9}
 quiet=${QUIET_SECONDS:-20}
+quick=${QUICK:-}
+run_as=${RUN_AS:-}
+if [ -z "$run_as" ]; then
+    if [ "$(id -u)" = 0 ]; then run_as=nobody; else run_as=$(id -un); fi
+fi
+player_uid=$(id -u "$run_as")
+player_gid=$(id -g "$run_as")
+echo "Every program runs as $run_as (uid $player_uid), each with a home folder of its own kept across the rounds."
 
 # A screen of our own: Xvfb picks a free display number and tells it.
 work=$(mktemp -d)
+# The player reaches the programs and the probe, and nothing else of ours.
+chmod 755 "$work"
 Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xvfb=$!
 before=${BEFORE:-}
 cleanup() {
     kill "$xvfb" 2>/dev/null || true
     wait "$xvfb" 2>/dev/null || true
-    [ -n "$before" ] && git worktree remove --force "$work/before" 2>/dev/null
     rm -rf "$work"
 }
 trap cleanup EXIT
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
 export DISPLAY=":$(head -1 "$work/display")"
 
+# Runs "$@" as the player, in the home folder of program $1 (made on first use).
+as_player() {
+    local home=$work/homes/$1
+    shift
+    if [ ! -d "$home" ]; then
+        mkdir -p "$home"
+        chown "$player_uid:$player_gid" "$home"
+    fi
+    local become=()
+    [ "$player_uid" != "$(id -u)" ] && become=(setpriv --reuid="$player_uid" --regid="$player_gid" --clear-groups)
+    # The cache place is named because Mesa finds it through the password database, not HOME: for a
+    # user without a home ("nobody") it would compile every shader again at every start.
+    "${become[@]}" env -u XDG_CONFIG_HOME -u XDG_DATA_HOME -u XDG_RUNTIME_DIR -u LATINSHIFT_HOME \
+        -u XCOMPOSECACHE HOME="$home" XDG_CACHE_HOME="$home/.cache" USER="$run_as" LOGNAME="$run_as" \
+        NUGET_PACKAGES="$packages" "$@"
+}
+
+# The player's `dotnet run` needs the packages the build restored; another user gets a copy of the
+# package folder made of hard links (the files are only read).
+packages=$(dotnet nuget locals global-packages -l | sed 's/^global-packages: //')
+if [ "$player_uid" != "$(id -u)" ]; then
+    cp -al "$packages" "$work/packages"
+    find "$work/packages" -type d -exec chown "$player_uid:$player_gid" {} +
+    packages=$work/packages
+fi
+
+# A copy of the sources the player owns, for `dotnet run`: it writes its build beside them. It is
+# measured as a newcomer meets it the second time: built once, then only checked.
+player_sources() {
+    chown -R "$player_uid:$player_gid" "$1"
+    as_player "$2" dotnet build "$1/src/LatinShift.Desktop" -nologo -v quiet >/dev/null
+}
+
 cc -O2 -o "$work/xprobe" bench/xprobe/xprobe.c -lX11 -l:libXtst.so.6
 published=$(packaging/publish.sh "$work/published")/LatinShift
-# `dotnet run` is measured as a newcomer meets it the second time: built once, then only checked.
-dotnet build src/LatinShift.Desktop -nologo -v quiet >/dev/null
 sixteen=$(command -v sgt-sixteen || echo /usr/games/sgt-sixteen)
-programs=(published dotnet-run)
+programs=(published)
+if [ -z "$quick" ]; then
+    mkdir "$work/sources"
+    git ls-files -z --cached --others --exclude-standard | tar --null -T - -c | tar -x -C "$work/sources"
+    player_sources "$work/sources" dotnet-run
+    programs+=(dotnet-run)
+fi
 if [ -n "$before" ]; then
-    git worktree add --detach "$work/before" "$before" >/dev/null 2>&1
+    mkdir "$work/before"
+    git archive "$before" | tar -x -C "$work/before"
     published_before=$("$work/before/packaging/publish.sh" "$work/published-before")/LatinShift
-    dotnet build "$work/before/src/LatinShift.Desktop" -nologo -v quiet >/dev/null
-    programs+=(published-before dotnet-run-before)
+    programs+=(published-before)
+    if [ -z "$quick" ]; then
+        player_sources "$work/before" dotnet-run-before
+        programs+=(dotnet-run-before)
+    fi
 fi
 if [ -x "$sixteen" ]; then
     programs+=(sixteen)
@@ -82,25 +138,42 @@ game_pid() {
     done
 }
 
+# One start of each program before the rounds, not counted: its caches are made, as a player's first
+# start makes them.
+for program in "${programs[@]}"; do
+    case $program in
+        published) command=("$published" --seed 3) ;;
+        published-before) command=("$published_before" --seed 3) ;;
+        dotnet-run) command=(dotnet run --project "$work/sources/src/LatinShift.Desktop" -- --seed 3) ;;
+        dotnet-run-before) command=(dotnet run --project "$work/before/src/LatinShift.Desktop" -- --seed 3) ;;
+        sixteen) command=("$sixteen") ;;
+    esac
+    name=LatinShift
+    [ "$program" = sixteen ] && name=Sixteen
+    read -r group _ < <(as_player "$program" "$work/xprobe" launch "$name" "${command[@]}") || true
+    sleep 1
+    [ -n "${group:-}" ] && { kill -- -"$group" 2>/dev/null || true; }
+    sleep 0.5
+done
+
 results=$work/results.tsv
 for round in $(seq "$rounds"); do
     # Turn the order each round, so that no program always follows the same one.
     order=("${programs[@]:round % ${#programs[@]}}" "${programs[@]:0:round % ${#programs[@]}}")
     for program in "${order[@]}"; do
-        home=$(mktemp -d -p "$work")
         case $program in
-            published) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift "$published" --seed 3) ;;
-            dotnet-run) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift dotnet run --project src/LatinShift.Desktop -- --seed 3) ;;
-            published-before) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift "$published_before" --seed 3) ;;
-            dotnet-run-before) read -r group mapped first < <(LATINSHIFT_HOME=$home "$work/xprobe" launch LatinShift dotnet run --project "$work/before/src/LatinShift.Desktop" -- --seed 3) ;;
-            sixteen) read -r group mapped first < <("$work/xprobe" launch Sixteen "$sixteen") ;;
+            published) read -r group mapped first < <(as_player "$program" "$work/xprobe" launch LatinShift "$published" --seed 3) ;;
+            dotnet-run) read -r group mapped first < <(as_player "$program" "$work/xprobe" launch LatinShift dotnet run --project "$work/sources/src/LatinShift.Desktop" -- --seed 3) ;;
+            published-before) read -r group mapped first < <(as_player "$program" "$work/xprobe" launch LatinShift "$published_before" --seed 3) ;;
+            dotnet-run-before) read -r group mapped first < <(as_player "$program" "$work/xprobe" launch LatinShift dotnet run --project "$work/before/src/LatinShift.Desktop" -- --seed 3) ;;
+            sixteen) read -r group mapped first < <(as_player "$program" "$work/xprobe" launch Sixteen "$sixteen") ;;
         esac
         if [ -z "${first:-}" ]; then
             echo "$program: no window in round $round" >&2
             continue
         fi
         line="$program $round $mapped $first"
-        if [ "${program#dotnet-run}" = "$program" ]; then
+        if [ -z "$quick" ] && [ "${program#dotnet-run}" = "$program" ]; then
             pid=$group
             [ "$program" != sixteen ] && pid=$(game_pid "$group")
             sleep 2
@@ -129,7 +202,7 @@ figure() { awk -v p="$1" -v c="$2" '$1 == p && $c != "-" { print $c }' "$results
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
 
 echo
-echo "Medians of $rounds rounds, $(date -u +%Y-%m-%d), quiet figures over $quiet s:"
+echo "Medians of $rounds rounds, $(date -u +%Y-%m-%d), as $run_as, quiet figures over $quiet s:"
 echo
 echo "| figure | LatinShift published | LatinShift \`dotnet run\` | sgt-sixteen | published / sixteen |"
 echo "|---|---:|---:|---:|---:|"

@@ -153,6 +153,7 @@ public sealed class GameHost : IDisposable
         var window = DesktopWindow.Open(log.Log, error, FontsWhenReady);
         var game = starting.GetAwaiter().GetResult();
         SoftwareRasterizerThreads.Release();
+        ComposeTableCache.Release();
         using var host = game.Host;
         if (window is null)
         {

@@ -14,6 +14,7 @@ public static class Program
 
         // Before any other thread runs: the C library's environment is not safe to change beside readers.
         SoftwareRasterizerThreads.Choose();
+        ComposeTableCache.Choose();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace LatinShift.Desktop.Window;
 
 /// <summary>
@@ -12,7 +10,7 @@ namespace LatinShift.Desktop.Window;
 /// renderer has read it, so that programs the game starts (the browser a tip opens) get the player's
 /// environment. Only the software renderer reads it: a machine with a graphics driver draws exactly as before.
 /// </summary>
-public static partial class SoftwareRasterizerThreads
+public static class SoftwareRasterizerThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
@@ -34,7 +32,7 @@ public static partial class SoftwareRasterizerThreads
     private static bool chosenHere;
 
     public static bool Choose() =>
-        chosenHere = OperatingSystem.IsLinux() && Choose(Environment.GetEnvironmentVariable, SetForNativeCode);
+        chosenHere = OperatingSystem.IsLinux() && Choose(Environment.GetEnvironmentVariable, NativeEnvironment.Set);
 
     /// <summary>Takes back a variable <see cref="Choose(Func{string, string?}, Action{string, string})"/> set; true when it did.</summary>
     public static bool Release(bool chosen, Action<string> unset)
@@ -53,42 +51,7 @@ public static partial class SoftwareRasterizerThreads
     /// </summary>
     public static void Release()
     {
-        Release(chosenHere, UnsetForNativeCode);
+        Release(chosenHere, NativeEnvironment.Unset);
         chosenHere = false;
     }
-
-    private static void UnsetForNativeCode(string name)
-    {
-        try
-        {
-            _ = UnsetEnv(name);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return;
-        }
-
-        Environment.SetEnvironmentVariable(name, null);
-    }
-
-    /// <summary>The C library's environment, which the driver reads; .NET's own copy is kept in step.</summary>
-    private static void SetForNativeCode(string name, string value)
-    {
-        try
-        {
-            _ = SetEnv(name, value, 1);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return;
-        }
-
-        Environment.SetEnvironmentVariable(name, value);
-    }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
 }
