@@ -67,6 +67,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Configure();
         SoftwareRendererPreload.Start();
+        StartUpClock.Ended("before the window (options, display check, log)");
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         StartUpClock.Ended("opening the window and its OpenGL context");
         if (!Raylib.IsWindowReady())
