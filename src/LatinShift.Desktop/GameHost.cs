@@ -154,6 +154,7 @@ public sealed class GameHost : IDisposable
         var game = starting.GetAwaiter().GetResult();
         SoftwareRasterizerThreads.Release();
         ComposeTableCache.Release();
+        FramebufferConfigurations.Release();
         using var host = game.Host;
         if (window is null)
         {

@@ -51,6 +51,9 @@ public static class Program
             return 1;
         }
 
+        // Still the only thread of the game: the environment may change.
+        FramebufferConfigurations.Choose(X11Display.ScreenDepth);
+
         return GameHost.Play(options, DataFolders.FromEnvironment(), Console.Out, Console.Error);
     }
 }

@@ -28,4 +28,29 @@ public sealed class SoftwareRendererWindowTests
 
         Assert.Equal(rasterisers, threads.Count(name => name.StartsWith("llvmpipe-", StringComparison.Ordinal)));
     }
+
+    /// <summary>
+    /// Mesa names on standard error every driver option given through the environment, unless told to be
+    /// silent: so the line shows whether the game's option reached the renderer, and that a player's own
+    /// choices are left as they were.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(null, null, false)]
+    [InlineData(null, "1", true)]
+    [InlineData("true", null, true)]
+    public void Ten_bit_configurations_are_left_out_quietly_unless_the_player_chose(string? playersOption, string? playersMessages, bool optionNamed)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && SoftwareRenderer.ExpectedDriver() is not null, "Not drawn by Mesa's software renderer.");
+        using var session = WindowSession.StartWith(
+            new Dictionary<string, string?>
+            {
+                [FramebufferConfigurations.TenBitOption] = playersOption,
+                [FramebufferConfigurations.MesaMessages] = playersMessages,
+            },
+            "--seed", "3");
+
+        var named = session.Game.Errors.Any(line => line.Contains($"option {FramebufferConfigurations.TenBitOption} overridden by environment", StringComparison.Ordinal));
+
+        Assert.Equal(optionNamed, named);
+    }
 }

@@ -10,6 +10,9 @@ public static partial class X11Display
 {
     private const string Library = "libX11.so.6";
 
+    /// <summary>The bits a pixel of the display's default screen, as the last successful connection found; null before one.</summary>
+    public static int? ScreenDepth { get; private set; }
+
     /// <summary>Null when the display answers, else one line saying why the window can't open.</summary>
     public static string? TryConnect()
     {
@@ -24,6 +27,7 @@ public static partial class X11Display
                     : $"LatinShift could not connect to the X display \"{name}\".";
             }
 
+            ScreenDepth = XDefaultDepth(display, XDefaultScreen(display));
             _ = XCloseDisplay(display);
             return null;
         }
@@ -38,4 +42,10 @@ public static partial class X11Display
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Library)]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(Library)]
+    private static partial int XDefaultDepth(IntPtr display, int screen);
 }

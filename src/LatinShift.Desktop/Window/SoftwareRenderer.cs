@@ -12,6 +12,22 @@ public static class SoftwareRenderer
 {
     private const uint RendererName = 0x1F01;
 
+    private static readonly string[] DriverFolders =
+    [
+        "/usr/lib/x86_64-linux-gnu/dri",
+        "/usr/lib64/dri",
+        "/usr/lib/dri",
+    ];
+
+    /// <summary>
+    /// Mesa's software driver, where OpenGL is going to be it: a Linux machine without a graphics device
+    /// that has the driver installed. Null elsewhere: a graphics device's driver is never guessed at.
+    /// </summary>
+    public static string? ExpectedDriver() =>
+        !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri")
+            ? null
+            : DriverFolders.Select(folder => Path.Combine(folder, "swrast_dri.so")).FirstOrDefault(File.Exists);
+
     public static bool Detect(out string name)
     {
         name = "";

@@ -22,26 +22,16 @@ public static partial class SoftwareRendererPreload
     /// <summary>How long the window library may take to load its X libraries before the preload gives up.</summary>
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
 
-    private static readonly string[] DriverFolders =
-    [
-        "/usr/lib/x86_64-linux-gnu/dri",
-        "/usr/lib64/dri",
-        "/usr/lib/dri",
-    ];
-
     /// <summary>Starts the preload where the software renderer is what OpenGL will be; does nothing elsewhere.</summary>
     public static void Start()
     {
-        if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/dri") || SoftwareDriver() is not { } driver)
+        if (SoftwareRenderer.ExpectedDriver() is not { } driver)
         {
             return;
         }
 
         new Thread(() => Load(driver)) { IsBackground = true, Name = "Renderer preload" }.Start();
     }
-
-    private static string? SoftwareDriver() =>
-        DriverFolders.Select(folder => Path.Combine(folder, "swrast_dri.so")).FirstOrDefault(File.Exists);
 
     private static void Load(string driver)
     {
