@@ -254,7 +254,12 @@ public sealed class GameHost : IDisposable
             quiet = wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame;
 
             // The driver and the fonts free megabytes in the middle of the C heap (a shader compiled, a
-            // font size dropped), which stay resident until given back.
+            // font size dropped, the picture drawn again), which stay resident until given back.
+            if (drawn && window.PictureRedrawn)
+            {
+                trimmer.Churned(clock.Now);
+            }
+
             trimmer.AfterFrame(clock.Now, goingQuiet: quiet);
             pacing.AfterFrame();
         }

@@ -9,14 +9,19 @@ namespace LatinShift.Desktop.Memory;
 /// pages behind it, so what counts is how far the free space has grown over the least it has been since
 /// the last trim: space taken again in between has pages again. A trim walks the heap's free lists,
 /// well under a millisecond for this game's heap, and is done at most once a period while frames run.
+/// Drawing the whole picture again has the software renderer fill and free megabytes of scratch space
+/// within the frame, which the free space before and after does not show: once such frames have stopped
+/// for <see cref="SettlePeriod"/> (or the loop goes quiet), that space is given back too.
 /// </summary>
 public sealed class NativeHeapTrimmer(INativeHeap heap)
 {
     public const double CheckPeriod = 1.0;
     public const long Threshold = 2 * 1024 * 1024;
+    public const double SettlePeriod = 1.0;
 
     private double lastCheck = double.NegativeInfinity;
     private long leastFreeSinceTrim;
+    private double? churnedAt;
 
     /// <summary>Trims done so far.</summary>
     public int Trims { get; private set; }
@@ -24,22 +29,31 @@ public sealed class NativeHeapTrimmer(INativeHeap heap)
     /// <summary>The time all trims took together.</summary>
     public TimeSpan Trimming { get; private set; }
 
+    /// <summary>Call after a frame that had the driver fill and free megabytes of scratch space (the whole picture drawn again).</summary>
+    public void Churned(double seconds) => churnedAt = seconds;
+
     /// <summary>Call after each frame, <paramref name="goingQuiet"/> when the loop will now wait long.</summary>
     public void AfterFrame(double seconds, bool goingQuiet)
     {
-        if (!goingQuiet && seconds - lastCheck < CheckPeriod)
+        var settled = churnedAt is { } churned && (goingQuiet || seconds - churned >= SettlePeriod);
+        if (!goingQuiet && !settled && seconds - lastCheck < CheckPeriod)
         {
             return;
         }
 
         lastCheck = seconds;
+        if (settled)
+        {
+            churnedAt = null;
+        }
+
         if (heap.Read() is not { } figures)
         {
             return;
         }
 
         leastFreeSinceTrim = Math.Min(leastFreeSinceTrim, figures.Free);
-        if (figures.Free - leastFreeSinceTrim >= Threshold)
+        if (figures.Free - leastFreeSinceTrim >= Threshold || (settled && figures.Free >= Threshold))
         {
             var started = Stopwatch.GetTimestamp();
             heap.Trim();

@@ -105,6 +105,9 @@ public sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Whether the last frame drawn drew the whole picture again rather than only what changed over it.</summary>
+    public bool PictureRedrawn { get; private set; }
+
     /// <summary>The drawing surface in framebuffer pixels.</summary>
     public static Vector2 PixelSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -315,6 +318,7 @@ public sealed class DesktopWindow : IDisposable
 
         DriverTime.AddSince(start);
         var reused = layer.Reuse(signature.Calls, out var changed);
+        PictureRedrawn = !reused;
         if (!reused)
         {
             start = Stopwatch.GetTimestamp();

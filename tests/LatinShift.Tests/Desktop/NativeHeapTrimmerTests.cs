@@ -38,6 +38,42 @@ public sealed class NativeHeapTrimmerTests
         Assert.Equal(heap.Trims, trimmer.Trims);
     }
 
+    /// <summary>
+    /// Each step: seconds, whether that frame drew the whole picture again, whether the loop goes quiet
+    /// after it, the heap's free megabytes then, and whether that frame trims. The picture's scratch space
+    /// is filled and freed within its frame, so the free space looks the same before and after.
+    /// </summary>
+    public static TheoryData<string, (double Seconds, bool Churned, bool Quiet, long FreeMB, bool Trims)[]> Churns => new()
+    {
+        {
+            "given back a settle period after the last redrawn picture, once",
+            [(0, false, false, 5, true), (3, true, false, 5, false), (3.5, true, false, 5, false), (4.4, false, false, 5, false), (4.5, false, false, 5, true), (5.6, false, false, 5, false), (7, false, false, 5, false)]
+        },
+        { "going quiet right after one gives it back at once", [(0, false, false, 5, true), (3, true, true, 5, true), (3.1, false, true, 5, false)] },
+        { "a small free space is kept after one too", [(0, false, false, 1, false), (1, true, false, 1, false), (2, false, false, 1, false), (3, false, false, 1, false)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Churns))]
+    public void Trims_once_redrawing_the_picture_has_settled(string because, (double Seconds, bool Churned, bool Quiet, long FreeMB, bool Trims)[] steps)
+    {
+        var heap = new ScriptedHeap();
+        var trimmer = new NativeHeapTrimmer(heap);
+
+        foreach (var (seconds, churned, quiet, free, trims) in steps)
+        {
+            heap.Free = free * MB;
+            var before = heap.Trims;
+            if (churned)
+            {
+                trimmer.Churned(seconds);
+            }
+
+            trimmer.AfterFrame(seconds, quiet);
+            Assert.True(trims == (heap.Trims > before), $"{because}: at {seconds} s, trimmed {heap.Trims > before}, expected {trims}");
+        }
+    }
+
     [Fact]
     public void A_heap_that_tells_nothing_is_never_trimmed()
     {
