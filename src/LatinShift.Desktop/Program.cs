@@ -1,6 +1,7 @@
 using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.History;
 using LatinShift.Desktop.Launch;
+using LatinShift.Desktop.Memory;
 using LatinShift.Desktop.Storage;
 using LatinShift.Desktop.Window;
 
@@ -15,6 +16,7 @@ public static class Program
         // Before any other thread runs: the C library's environment is not safe to change beside readers.
         SoftwareRasterizerThreads.Choose();
         ComposeTableCache.Choose();
+        GlibcHeap.ShareOneArena();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -10,7 +10,34 @@ namespace LatinShift.Desktop.Memory;
 /// </summary>
 public sealed class GlibcHeap : INativeHeap
 {
+    /// <summary>mallopt's M_ARENA_MAX.</summary>
+    private const int ArenaMax = -8;
+
     private bool available = OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Has every thread allocate from the one heap the window's thread uses. By default each thread that
+    /// allocates gets an arena of its own (the start-up worker, the solver's searches, the runtime's
+    /// threads: a dozen here), and each keeps its own free space and spare top resident; this game's
+    /// threads other than the window's allocate little from the C heap, so sharing costs no waiting.
+    /// Call first thing, before other threads allocate.
+    /// </summary>
+    public static void ShareOneArena()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = MallOpt(ArenaMax, 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it keeps its own arrangement.
+        }
+    }
 
     public NativeHeapFigures? Read()
     {
@@ -50,6 +77,9 @@ public sealed class GlibcHeap : INativeHeap
 
     [DllImport("libc", EntryPoint = "mallinfo2")]
     private static extern MallInfo MallInfo2();
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
