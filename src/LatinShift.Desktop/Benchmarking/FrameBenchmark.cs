@@ -76,7 +76,7 @@ public sealed class FrameBenchmark
         var native = nativeHeap is { } heap ? string.Create(CultureInfo.InvariantCulture, $"C heap {Megabytes(heap.InUse)} MB in use, {Megabytes(heap.Free)} MB free, trimmed {trimmer.Trims} times in {trimmer.Trimming.TotalMilliseconds:0.0} ms") : "C heap not known";
         log.Write(string.Create(
             CultureInfo.InvariantCulture,
-            $"Benchmark memory at the end: resident {Megabytes(process.WorkingSet64)} MB; managed heap {Megabytes(GC.GetTotalMemory(forceFullCollection: false))} MB in use, {Megabytes(managed.HeapSizeBytes)} MB at the last collection ({Megabytes(managed.FragmentedBytes)} MB of it free), {Megabytes(managed.TotalCommittedBytes)} MB committed, {GC.CollectionCount(0)} collections ({pacing.Collected} of them paced); {native}; {process.Threads.Count} threads"));
+            $"Benchmark memory at the end: resident {Megabytes(process.WorkingSet64)} MB; managed heap {Megabytes(GC.GetTotalMemory(forceFullCollection: false))} MB in use, {Megabytes(managed.HeapSizeBytes)} MB at the last collection ({Megabytes(managed.FragmentedBytes)} MB of it free), {Megabytes(managed.TotalCommittedBytes)} MB committed, {GC.CollectionCount(0)} collections ({pacing.Collected} of them paced, {pacing.CollectedFully} full); {native}; {process.Threads.Count} threads"));
     }
 
     private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);

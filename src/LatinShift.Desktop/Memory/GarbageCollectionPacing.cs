@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace LatinShift.Desktop.Memory;
 
 /// <summary>
@@ -8,21 +10,35 @@ namespace LatinShift.Desktop.Memory;
 /// Collecting the youngest generation once <see cref="Budget"/> bytes have been allocated since the last
 /// collection keeps the heap within the pages it already has; such a collection of this game's few
 /// megabytes takes well under a millisecond. A collection the runtime made by itself starts the count anew.
+/// Young collections leave alone what outlived its first collection and large arrays, and the start-up
+/// (the solver's tables, the stores, the first layout) leaves megabytes of both that are garbage soon
+/// after: once <see cref="FullBudget"/> bytes have been allocated since the last full collection, the
+/// paced collection is a full one that compacts, so the collector can give those pages back.
 /// </summary>
-public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int> collections, Action collectYoungest)
+public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int> collections, Action collectYoungest, Action collectAll)
 {
     public const long Budget = 1024 * 1024;
+    public const long FullBudget = 4 * 1024 * 1024;
 
     private long allocatedAtLastCollection = allocatedBytes();
+    private long allocatedAtLastFull;
     private int collectionsSeen = collections();
 
+    public GarbageCollectionPacing(Func<long> allocatedBytes, Func<int> collections, Action collectYoungest)
+        : this(allocatedBytes, collections, collectYoungest, collectYoungest)
+    {
+    }
+
     public GarbageCollectionPacing()
-        : this(() => GC.GetTotalAllocatedBytes(precise: false), () => GC.CollectionCount(0), () => GC.Collect(0, GCCollectionMode.Forced, blocking: true))
+        : this(() => GC.GetTotalAllocatedBytes(precise: false), () => GC.CollectionCount(0), () => GC.Collect(0, GCCollectionMode.Forced, blocking: true), CollectAll)
     {
     }
 
     /// <summary>Collections this pacing asked for.</summary>
     public int Collected { get; private set; }
+
+    /// <summary>Full collections among them.</summary>
+    public int CollectedFully { get; private set; }
 
     /// <summary>Call after a frame.</summary>
     public void AfterFrame()
@@ -41,9 +57,25 @@ public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int>
             return;
         }
 
-        collectYoungest();
+        if (allocated - allocatedAtLastFull >= FullBudget)
+        {
+            collectAll();
+            CollectedFully++;
+            allocatedAtLastFull = allocatedBytes();
+        }
+        else
+        {
+            collectYoungest();
+        }
+
         Collected++;
         collectionsSeen = collections();
         allocatedAtLastCollection = allocatedBytes();
+    }
+
+    private static void CollectAll()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }

@@ -33,6 +33,32 @@ public sealed class GarbageCollectionPacingTests
         Assert.Equal(paced, pacing.Collected);
     }
 
+    /// <summary>Each step: kilobytes allocated since start, and what the frame collects: "none", "young" or "full".</summary>
+    public static TheoryData<string, (long AllocatedKB, string Collects)[]> FullRuns => new()
+    {
+        { "the first paced collection after four megabytes is a full one", [(1024, "young"), (3000, "young"), (4200, "full"), (5300, "young")] },
+        { "four megabytes after the last full one, the next is full again", [(4096, "full"), (5200, "young"), (8100, "young"), (8192, "none"), (9300, "full")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullRuns))]
+    public void A_paced_collection_is_a_full_one_once_four_megabytes_have_been_allocated_since_the_last_full_one(string because, (long AllocatedKB, string Collects)[] steps)
+    {
+        var (allocated, young, full) = (0L, 0, 0);
+        var pacing = new GarbageCollectionPacing(() => allocated, () => young + full, () => young++, () => full++);
+
+        foreach (var (allocatedKB, collects) in steps)
+        {
+            allocated = allocatedKB * KB;
+            var (youngBefore, fullBefore) = (young, full);
+            pacing.AfterFrame();
+            var made = full > fullBefore ? "full" : young > youngBefore ? "young" : "none";
+            Assert.True(made == collects, $"{because}: at {allocatedKB} KB collected {made}, expected {collects}");
+        }
+
+        Assert.Equal((young + full, full), (pacing.Collected, pacing.CollectedFully));
+    }
+
     [Fact]
     public void The_real_collector_runs_when_the_budget_is_spent()
     {
