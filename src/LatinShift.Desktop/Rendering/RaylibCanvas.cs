@@ -71,8 +71,7 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
             return;
         }
 
-        fonts.Cover(text);
-        var face = fonts.Face(pixelHeight, bold);
+        var face = fonts.Face(text, pixelHeight, bold);
         Span<int> codepoints = text.Length <= StackLimit ? stackalloc int[text.Length] : new int[text.Length];
         var count = ToCodepoints(text, codepoints);
         var width = Width(face, codepoints[..count]);
@@ -101,8 +100,7 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
             return 0f;
         }
 
-        fonts.Cover(text);
-        var face = fonts.Face(pixelHeight, bold);
+        var face = fonts.Face(text, pixelHeight, bold);
         Span<int> codepoints = text.Length <= StackLimit ? stackalloc int[text.Length] : new int[text.Length];
         var count = ToCodepoints(text, codepoints);
         return Width(face, codepoints[..count]);

@@ -7,7 +7,11 @@ namespace LatinShift.Desktop.Rendering.Fonts;
 /// <summary>
 /// The game's fonts, rasterised at exactly the pixel sizes drawn so that numerals stay crisp at every
 /// window size. A size is loaded the first time it is drawn and dropped once it has not been drawn for
-/// a while. While the window is being resized, sizes not loaded yet are drawn by scaling the nearest
+/// a while. Each size holds only the characters of the texts drawn at it (a title size a dozen, the
+/// tiles' size the figures): its atlas is a texture the software renderer keeps in memory, and a size
+/// rasterised with every Latin letter was most of the fonts' megabytes. A text that brings a character
+/// its size lacks has the size rasterised again with it; the set a size gathered is kept when the size
+/// is dropped, so loading it again later rasterises it once. While the window is being resized, sizes not loaded yet are drawn by scaling the nearest
 /// loaded one, and loaded once the window has kept its size for a moment. Fonts may be loaded before the
 /// window opens, to measure the first frame while the window is being made; their textures follow in
 /// <see cref="WindowOpened"/>.
@@ -19,7 +23,8 @@ public sealed class FontLibrary : IDisposable
     private readonly byte[]? regularData;
     private readonly byte[]? boldData;
     private readonly DebugLog log;
-    private readonly GlyphSet glyphs;
+    private readonly Func<int, bool>? inFont;
+    private readonly Dictionary<int, GlyphSet> glyphsOfSize = [];
     private readonly Dictionary<int, LoadedFont> loaded = [];
     private readonly List<int> unused = [];
     private readonly ResizeSettling resizing = new();
@@ -35,7 +40,7 @@ public sealed class FontLibrary : IDisposable
         this.log = log;
         this.windowOpen = windowOpen;
         useBuiltIn = regularData is null;
-        glyphs = new GlyphSet(regularData is null ? null : FontCoverage.Read(regularData).Has);
+        inFont = regularData is null ? null : FontCoverage.Read(regularData).Has;
     }
 
     /// <summary>
@@ -95,24 +100,12 @@ public sealed class FontLibrary : IDisposable
 
         foreach (var key in unused)
         {
-            loaded[key].Dispose();
-            loaded.Remove(key);
+            Unload(key);
         }
     }
 
-    /// <summary>Makes sure the fonts hold every character of <paramref name="text"/>, rebuilding them if not.</summary>
-    public void Cover(string text)
-    {
-        if (useBuiltIn || glyphs.Covers(text) || !glyphs.Include(text))
-        {
-            return;
-        }
-
-        UnloadAll();
-    }
-
-    /// <summary>The font to draw text <paramref name="pixelHeight"/> pixels high.</summary>
-    public FontFace Face(float pixelHeight, bool bold)
+    /// <summary>The font to draw <paramref name="text"/> <paramref name="pixelHeight"/> pixels high, holding all its characters.</summary>
+    public FontFace Face(string text, float pixelHeight, bool bold)
     {
         if (useBuiltIn)
         {
@@ -123,21 +116,34 @@ public sealed class FontLibrary : IDisposable
 
         var size = Math.Max(1, (int)MathF.Round(pixelHeight));
         var key = (size * 2) + (bold ? 1 : 0);
-        if (loaded.TryGetValue(key, out var exact))
+        if (!glyphsOfSize.TryGetValue(key, out var glyphs))
+        {
+            glyphs = GlyphSet.ForTexts(inFont);
+            glyphsOfSize[key] = glyphs;
+        }
+
+        var covered = glyphs.Covers(text);
+        if (loaded.TryGetValue(key, out var exact) && covered)
         {
             exact.LastUsedFrame = frame;
             return new FontFace(exact.Font, size, 0f);
         }
 
-        if (resizing.IsResizing(now) && Nearest(size, bold) is { } standIn)
+        if (exact is null && resizing.IsResizing(now) && Nearest(size, bold, text) is { } standIn)
         {
             standIn.LastUsedFrame = frame;
             return new FontFace(standIn.Font, pixelHeight, 0f);
         }
 
-        if (Load(size, bold) is not { } font)
+        glyphs.Include(text);
+        if (exact is not null)
         {
-            return Face(pixelHeight, bold);
+            Unload(key);
+        }
+
+        if (Load(size, bold, glyphs) is not { } font)
+        {
+            return Face(text, pixelHeight, bold);
         }
 
         font.LastUsedFrame = frame;
@@ -147,7 +153,7 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose() => UnloadAll();
 
-    private LoadedFont? Load(int size, bool bold)
+    private LoadedFont? Load(int size, bool bold, GlyphSet glyphs)
     {
         var font = LoadedFont.Rasterise(bold ? boldData! : regularData!, size, bold, glyphs.Codepoints);
         if (font is null)
@@ -166,12 +172,13 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
-    private LoadedFont? Nearest(int size, bool bold)
+    /// <summary>The loaded size nearest <paramref name="size"/> that can draw <paramref name="text"/>, to scale while the window is resized.</summary>
+    private LoadedFont? Nearest(int size, bool bold, string text)
     {
         LoadedFont? best = null;
-        foreach (var candidate in loaded.Values)
+        foreach (var (key, candidate) in loaded)
         {
-            if (candidate.Bold == bold && (best is null || Math.Abs(candidate.Size - size) < Math.Abs(best.Size - size)))
+            if (candidate.Bold == bold && (best is null || Math.Abs(candidate.Size - size) < Math.Abs(best.Size - size)) && glyphsOfSize[key].Covers(text))
             {
                 best = candidate;
             }
@@ -180,13 +187,23 @@ public sealed class FontLibrary : IDisposable
         return best;
     }
 
-    private void UnloadAll()
+    private void Unload(int key)
     {
-        foreach (var font in loaded.Values)
+        // Text already batched may still be drawn from this font's texture: it goes to the screen first.
+        if (loaded[key].HasTexture)
         {
-            font.Dispose();
+            Rlgl.DrawRenderBatchActive();
         }
 
-        loaded.Clear();
+        loaded[key].Dispose();
+        loaded.Remove(key);
+    }
+
+    private void UnloadAll()
+    {
+        foreach (var key in loaded.Keys.ToArray())
+        {
+            Unload(key);
+        }
     }
 }

@@ -58,6 +58,14 @@ public sealed unsafe class LoadedFont : IDisposable
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (atlas.Data is not null && !EveryGlyphPlaced(glyphs, recs, codepoints.Length, atlas))
+        {
+            // Raylib sizes its atlas by a guess that a few large glyphs can outgrow, and leaves out the
+            // glyphs that no longer fit; those sets are laid out here instead, row by row.
+            Raylib.UnloadImage(atlas);
+            atlas = PackInRows(glyphs, recs, codepoints.Length);
+        }
+
         if (atlas.Data is null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
@@ -91,6 +99,74 @@ public sealed unsafe class LoadedFont : IDisposable
             Recs = recs,
         };
         return new LoadedFont(font, atlas, size, bold);
+    }
+
+    private static bool EveryGlyphPlaced(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var (image, box) = (glyphs[i].Image, recs[i]);
+            if (box.Width != image.Width || box.Height != image.Height || box.X < 0 || box.Y < 0 || box.X + box.Width > atlas.Width || box.Y + box.Height > atlas.Height)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The glyphs side by side in rows as wide as a square of their area, each with the usual gap around
+    /// it; white with the glyph's coverage as alpha, as Raylib's own atlas is.
+    /// </summary>
+    private static Image PackInRows(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        var (area, widest) = (0L, 0);
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            area += (long)(image.Width + (2 * GlyphPadding)) * (image.Height + (2 * GlyphPadding));
+            widest = Math.Max(widest, image.Width + (2 * GlyphPadding));
+        }
+
+        var width = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area)));
+        var (x, y, rowHeight) = (0, 0, 0);
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + (2 * GlyphPadding) > width)
+            {
+                (x, y, rowHeight) = (0, y + rowHeight, 0);
+            }
+
+            recs[i] = new Rectangle(x + GlyphPadding, y + GlyphPadding, image.Width, image.Height);
+            x += image.Width + (2 * GlyphPadding);
+            rowHeight = Math.Max(rowHeight, image.Height + (2 * GlyphPadding));
+        }
+
+        var height = Math.Max(1, y + rowHeight);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (var i = 0; i < width * height; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[(2 * i) + 1] = 0;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var coverage = (byte*)image.Data;
+            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
+            for (var row = 0; row < image.Height; row++)
+            {
+                for (var column = 0; column < image.Width; column++)
+                {
+                    pixels[(2 * (((top + row) * width) + left + column)) + 1] = coverage[(row * image.Width) + column];
+                }
+            }
+        }
+
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>The atlas's width and height up to the last glyph's box and the gap kept around it.</summary>
