@@ -20,7 +20,13 @@ rounds=${ROUNDS:-5}
 drags=${DRAGS:-30}
 
 work=$(mktemp -d)
-Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+# XVFB_DISPLAY=N runs the virtual screen as :N (otherwise Xvfb picks a free number).
+if [ -n "${XVFB_DISPLAY:-}" ]; then
+    Xvfb ":$XVFB_DISPLAY" -screen 0 1080x1920x24 -nolisten tcp >/dev/null 2>&1 &
+    echo "$XVFB_DISPLAY" >"$work/display"
+else
+    Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+fi
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null || true; wait "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
