@@ -13,7 +13,8 @@ namespace LatinShift.Desktop.Memory;
 /// Young collections leave alone what outlived its first collection and large arrays, and the start-up
 /// (the solver's tables, the stores, the first layout) leaves megabytes of both that are garbage soon
 /// after: once <see cref="FullBudget"/> bytes have been allocated since the last full collection, the
-/// paced collection is a full one that compacts, so the collector can give those pages back.
+/// paced collection is a full one that compacts and gives the free pages back at once (a plain full
+/// collection keeps them committed for the allocations it expects).
 /// </summary>
 public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int> collections, Action collectYoungest, Action collectAll)
 {
@@ -76,6 +77,6 @@ public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int>
     private static void CollectAll()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
