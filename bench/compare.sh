@@ -10,7 +10,8 @@
 #     resident memory after that.
 # Needs Xvfb, a C compiler and libX11 (for bench/xprobe); sixteen is skipped with a message when missing
 # (apt-get install -y sgt-puzzles). ROUNDS (default 9) and QUIET_SECONDS (default 20) change the run;
-# QUICK=1 measures only the two start figures (a few seconds a round).
+# QUICK=1 measures only the two start figures (a few seconds a round). WARM_UPS (default 3) is the
+# number of uncounted starts of each program before the rounds.
 # BEFORE=<git commit> also measures that commit's game (published and `dotnet run`, from a copy of its
 # own) in the same rounds, for before/after figures from one run. Takes about a minute and a half a
 # round, half as long again with BEFORE.
@@ -138,9 +139,9 @@ game_pid() {
     done
 }
 
-# One start of each program before the rounds, not counted: its caches are made, as a player's first
-# start makes them.
-for program in "${programs[@]}"; do
+# A few starts of each program before the rounds, not counted: its caches are made, as a player's first
+# starts make them (Mesa's shader cache takes in what each start drew, and settles after about three).
+for program in $(for _ in $(seq "${WARM_UPS:-3}"); do echo "${programs[@]}"; done); do
     case $program in
         published) command=("$published" --seed 3) ;;
         published-before) command=("$published_before" --seed 3) ;;
