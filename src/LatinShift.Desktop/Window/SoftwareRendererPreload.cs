@@ -48,6 +48,10 @@ public static partial class SoftwareRendererPreload
                 Thread.Sleep(1);
             }
 
+            // The window library opens two more X libraries right after, already loaded by then, which takes
+            // it a fraction of a millisecond; the renderer's loading would hold those up by all of its own.
+            Thread.Sleep(1);
+
             // As the OpenGL dispatcher and Mesa open them, so that their opening later finds nothing left to do.
             Open("libGLX_mesa.so.0", Lazy);
             Open(driver, Now | Global);
