@@ -7,14 +7,16 @@ namespace LatinShift.Desktop.Window;
 /// drawing call but the live ones: calls that changed while the frame kept its shape (the timer's
 /// figures, the tiles of a dragged line). When a new frame differs from the picture only in live calls,
 /// the picture is shown and only the live calls are drawn over it; when anything else changed, the
-/// picture is drawn again, and the calls that changed become live, as long as everything drawn after them
-/// that overlaps them is live too (so it still comes on top).
+/// picture is drawn again, and the calls that changed become live, together with everything drawn after
+/// them that overlaps them (so that still comes on top): the timer's point beside its seconds, a card over
+/// a figure that changes.
 /// </summary>
 public sealed class StaticLayer
 {
     private readonly RecordedCalls pictured = new();
     private readonly RecordedCalls previous = new();
     private readonly bool[] live = new bool[RecordedCalls.Capacity];
+    private readonly bool[] goingLive = new bool[RecordedCalls.Capacity];
     private bool valid;
 
     /// <summary>Whether call <paramref name="index"/> of the frame last planned is left out of the picture and drawn over it.</summary>
@@ -41,12 +43,19 @@ public sealed class StaticLayer
             return true;
         }
 
-        // From the last call back, so that whether a later call is live is known when an earlier one asks.
-        for (var i = live.Length - 1; i >= 0; i--)
+        // From the first call on, so that a call made live passes that on to the calls over it before they
+        // are reached. A call live before stays live while the frame keeps its shape.
+        Array.Clear(goingLive);
+        for (var i = 0; comparable && i < frame.Count; i++)
         {
-            var differs = i < frame.Count && comparable && (live[i] || frame[i] != pictured[i]);
-            live[i] = differs && AllLiveOver(frame, i);
+            if (goingLive[i] || live[i] || frame[i] != pictured[i])
+            {
+                goingLive[i] = true;
+                MarkCallsOver(frame, i);
+            }
         }
+
+        Array.Copy(goingLive, live, live.Length);
 
         pictured.CopyFrom(frame);
         previous.CopyFrom(frame);
@@ -67,19 +76,17 @@ public sealed class StaticLayer
         return true;
     }
 
-    /// <summary>Whether every call drawn after call <paramref name="index"/> that overlaps it is live.</summary>
-    private bool AllLiveOver(RecordedCalls frame, int index)
+    /// <summary>Makes every call drawn after call <paramref name="index"/> that overlaps it live too.</summary>
+    private void MarkCallsOver(RecordedCalls frame, int index)
     {
         var bounds = frame[index].Bounds;
         for (var i = index + 1; i < frame.Count; i++)
         {
-            if (!live[i] && frame[i].Bounds.IntersectsWith(bounds))
+            if (frame[i].Bounds.IntersectsWith(bounds))
             {
-                return false;
+                goingLive[i] = true;
             }
         }
-
-        return true;
     }
 
     private RectangleF ChangedSincePrevious(RecordedCalls frame)

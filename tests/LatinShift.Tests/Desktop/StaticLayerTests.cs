@@ -63,15 +63,53 @@ public sealed class StaticLayerTests
     }
 
     [Fact]
-    public void A_change_under_something_drawn_later_is_never_drawn_over_the_picture()
+    public void What_is_drawn_over_a_change_is_live_too_so_it_still_comes_on_top()
     {
-        var layer = new StaticLayer();
-        var cover = new RectangleF(290, 135, 100, 40);
-        layer.Reuse(Frame("0:01", "10", lastly: cover), out _);
+        // A cover over the hundredths' right end, and a badge over the cover's right end only.
+        var cover = new RectangleF(330, 135, 60, 40);
+        var badge = new RectangleF(385, 120, 30, 30);
+        RecordedCalls Covered(string hundredths)
+        {
+            var frame = Frame("0:01", hundredths, lastly: cover);
+            frame.Add(new RecordedCall(8, 0, badge, IsText: false));
+            return frame;
+        }
 
-        Assert.False(layer.Reuse(Frame("0:01", "12", lastly: cover), out _));
-        Assert.False(layer.IsLive(2));
-        Assert.False(layer.Reuse(Frame("0:01", "14", lastly: cover), out _));
+        var layer = new StaticLayer();
+        layer.Reuse(Covered("10"), out _);
+
+        Assert.False(layer.Reuse(Covered("12"), out _));
+        Assert.Equal([false, false, true, false, false, true, true], LiveOf(layer, 7));
+
+        // Later ticks come over the picture; the box that changed is the figure's, the cover is drawn again in it.
+        Assert.True(layer.Reuse(Covered("14"), out var changed));
+        Assert.Equal(Hundredths, changed);
+    }
+
+    [Fact]
+    public void The_seconds_change_over_the_picture_although_the_point_beside_them_is_drawn_after_them()
+    {
+        // The point's box touches the seconds' by the texts' margins only, as on the game's timer.
+        var point = new RectangleF(Seconds.Right - 2, 145, 12, 24);
+        RecordedCalls Timer(string seconds, string hundredths)
+        {
+            var frame = new RecordedCalls();
+            frame.Add(new RecordedCall(1, 0, Card, IsText: false));
+            frame.Add(new RecordedCall(2, seconds.GetHashCode(), Seconds, IsText: true));
+            frame.Add(new RecordedCall(3, 9, point, IsText: true));
+            frame.Add(new RecordedCall(4, hundredths.GetHashCode(), Hundredths, IsText: true));
+            return frame;
+        }
+
+        var layer = new StaticLayer();
+        layer.Reuse(Timer("0:01", "98"), out _);
+        layer.Reuse(Timer("0:01", "99"), out _);
+        Assert.False(layer.Reuse(Timer("0:02", "00"), out _));
+        Assert.Equal([false, true, true, true], LiveOf(layer, 4));
+
+        // From then on every second's change, too, is drawn over the picture.
+        Assert.True(layer.Reuse(Timer("0:03", "01"), out var changed));
+        Assert.Equal(RectangleF.Union(Seconds, Hundredths), changed);
     }
 
     public static TheoryData<string, Action<StaticLayer>, RecordedCalls> Breaks => new()
