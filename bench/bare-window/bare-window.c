@@ -6,6 +6,12 @@
  *   dist=dist/latinshift; ln -sf libraylib.so "$dist/libraylib.so.550"
  *   cc -O2 -o "$dist/bare-window" bench/bare-window/bare-window.c -L "$dist" -l:libraylib.so -Wl,-rpath,"$dist"
  *   bench/memory-breakdown.sh "game=$dist/LatinShift" "bare=$dist/bare-window"
+ *
+ * The same window from C#, compiled ahead of time as the game is, is in dotnet/ (the floor with the .NET
+ * runtime under it): dotnet publish bench/bare-window/dotnet -c Release -r linux-x64 -o "$dist/bare-cs"
+ * (its libraylib.so comes along), then "bare-cs=$dist/bare-cs/bare-window-dotnet". The game asks the
+ * renderer for no threads of its own and uses one C heap arena; for the same conditions run both bare
+ * windows as "env LP_NUM_THREADS=0 MALLOC_ARENA_MAX=1 <program>".
  */
 typedef struct { unsigned char r, g, b, a; } Color;
 
