@@ -38,8 +38,8 @@ echo "Every program runs as $run_as (uid $player_uid), each with a home folder o
 work=$(mktemp -d)
 # The player reaches the programs and the probe, and nothing else of ours.
 chmod 755 "$work"
-Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-xvfb=$!
+source bench/virtual-screen.sh
+xvfb=
 before=${BEFORE:-}
 cleanup() {
     kill "$xvfb" 2>/dev/null || true
@@ -47,8 +47,7 @@ cleanup() {
     rm -rf "$work"
 }
 trap cleanup EXIT
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
-export DISPLAY=":$(head -1 "$work/display")"
+start_virtual_screen "$work"
 
 # Runs "$@" as the player, in the home folder of program $1 (made on first use).
 as_player() {
@@ -108,7 +107,6 @@ if [ -x "$sixteen" ]; then
 else
     echo "sgt-sixteen is not installed (apt-get install -y sgt-puzzles): measuring LatinShift alone."
 fi
-for _ in $(seq 100); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.05; done
 
 ticks=$(getconf CLK_TCK)
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
@@ -126,17 +124,6 @@ watch_quiet() {
     woke=$(join <(echo "$s0" | sort) <(echo "$s1" | sort) | awk '{ d += $3 - $2 } END { print d + 0 }')
     awk -v b="$before" -v a="$after" -v hz="$ticks" -v w="$woke" -v t0="$t0" -v t1="$t1" \
         'BEGIN { s = (t1 - t0) / 1e9; printf "%.2f %.1f\n", 100 * (a - b) / hz / s, w / s }'
-}
-
-# The program's process, which `dotnet run` starts as a child of its own.
-game_pid() {
-    local group=$1
-    for _ in $(seq 200); do
-        local pid
-        pid=$(pgrep -g "$group" -f 'LatinShift.Desktop/bin/.*/LatinShift|/LatinShift --seed' | tail -1 || true)
-        [ -n "$pid" ] && { echo "$pid"; return; }
-        sleep 0.05
-    done
 }
 
 # A few starts of each program before the rounds, not counted: its caches are made, as a player's first

@@ -20,13 +20,8 @@ rounds=${ROUNDS:-5}
 before=${BEFORE:-}
 
 work=$(mktemp -d)
-if [ -n "${DISPLAY_NUMBER:-}" ]; then
-    Xvfb ":$DISPLAY_NUMBER" -screen 0 1080x1920x24 -nolisten tcp >/dev/null 2>&1 &
-    echo "$DISPLAY_NUMBER" >"$work/display"
-else
-    Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-fi
-xvfb=$!
+source bench/virtual-screen.sh
+xvfb=
 cleanup() {
     kill "$xvfb" 2>/dev/null || true
     wait "$xvfb" 2>/dev/null || true
@@ -34,9 +29,7 @@ cleanup() {
     rm -rf "$work"
 }
 trap cleanup EXIT
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
-export DISPLAY=":$(head -1 "$work/display")"
-for _ in $(seq 100); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.05; done
+start_virtual_screen "$work" "${DISPLAY_NUMBER:-}"
 cc -O2 -o "$work/xprobe" bench/xprobe/xprobe.c -lX11 -l:libXtst.so.6
 
 # Each variant is a tree whose README command is measured; built once, so that every run only checks it.
@@ -79,16 +72,6 @@ breakdown() {
             for (k in kb) printf " %s=%d", k, kb[k]
             print ""
         }' "/proc/$1/smaps"
-}
-
-# The game's own process: `dotnet run` starts it as a child.
-game_pid() {
-    for _ in $(seq 200); do
-        local pid
-        pid=$(pgrep -g "$1" -f 'LatinShift.Desktop/bin/.*/LatinShift' | tail -1 || true)
-        [ -n "$pid" ] && { echo "$pid"; return; }
-        sleep 0.05
-    done
 }
 
 results=$work/results

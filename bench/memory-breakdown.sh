@@ -21,17 +21,10 @@ drags=${DRAGS:-30}
 
 work=$(mktemp -d)
 # XVFB_DISPLAY=N runs the virtual screen as :N (otherwise Xvfb picks a free number).
-if [ -n "${XVFB_DISPLAY:-}" ]; then
-    Xvfb ":$XVFB_DISPLAY" -screen 0 1080x1920x24 -nolisten tcp >/dev/null 2>&1 &
-    echo "$XVFB_DISPLAY" >"$work/display"
-else
-    Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-fi
-xvfb=$!
+source bench/virtual-screen.sh
+xvfb=
 trap 'kill "$xvfb" 2>/dev/null || true; wait "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
-export DISPLAY=":$(head -1 "$work/display")"
-for _ in $(seq 100); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.05; done
+start_virtual_screen "$work" "${XVFB_DISPLAY:-}"
 
 variants=("$@")
 if [ ${#variants[@]} -eq 0 ]; then
