@@ -152,9 +152,7 @@ public sealed class GameHost : IDisposable
 
         var window = DesktopWindow.Open(log.Log, error, FontsWhenReady);
         var game = starting.GetAwaiter().GetResult();
-        SoftwareRasterizerThreads.Release();
-        ComposeTableCache.Release();
-        FramebufferConfigurations.Release();
+        WindowOpeningVariables.Process.Release();
         using var host = game.Host;
         if (window is null)
         {

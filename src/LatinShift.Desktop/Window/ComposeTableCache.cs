@@ -49,9 +49,10 @@ public static partial class ComposeTableCache
         return makeFolder(folder) ? folder : null;
     }
 
-    private static bool chosenHere;
-
-    /// <summary>Names the folder before the window opens; call before any other thread starts.</summary>
+    /// <summary>
+    /// Names the folder while the window opens (the input method reads its table then; see
+    /// <see cref="WindowOpeningVariables"/>); call before any other thread starts.
+    /// </summary>
     public static void Choose()
     {
         if (!OperatingSystem.IsLinux())
@@ -61,21 +62,7 @@ public static partial class ComposeTableCache
 
         if (Folder(Environment.GetEnvironmentVariable, EffectiveUser() == 0, Directory.Exists, MakeFolder) is { } folder)
         {
-            NativeEnvironment.Set(Variable, folder);
-            chosenHere = true;
-        }
-    }
-
-    /// <summary>
-    /// Takes the variable back once the window is open (the input method has read its table) and no
-    /// other thread of the game's start still runs, so programs the game starts get the player's environment.
-    /// </summary>
-    public static void Release()
-    {
-        if (chosenHere)
-        {
-            NativeEnvironment.Unset(Variable);
-            chosenHere = false;
+            WindowOpeningVariables.Process.Set(Variable, folder);
         }
     }
 

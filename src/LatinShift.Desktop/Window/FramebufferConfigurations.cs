@@ -27,26 +27,15 @@ public static class FramebufferConfigurations
         return read(MesaMessages) is null ? [(TenBitOption, "false"), (MesaMessages, "silent")] : [(TenBitOption, "false")];
     }
 
-    private static IReadOnlyList<(string Name, string Value)> chosenHere = [];
-
-    /// <summary>Sets the variables before the window opens; call before any other thread of the game starts.</summary>
+    /// <summary>
+    /// Sets the variables while the window opens (Mesa reads its options as it starts; see
+    /// <see cref="WindowOpeningVariables"/>); call before any other thread of the game starts.
+    /// </summary>
     public static void Choose(int? screenDepth)
     {
-        chosenHere = Choose(Environment.GetEnvironmentVariable, SoftwareRenderer.ExpectedDriver() is not null, screenDepth);
-        foreach (var (name, value) in chosenHere)
+        foreach (var (name, value) in Choose(Environment.GetEnvironmentVariable, SoftwareRenderer.ExpectedDriver() is not null, screenDepth))
         {
-            NativeEnvironment.Set(name, value);
+            WindowOpeningVariables.Process.Set(name, value);
         }
-    }
-
-    /// <summary>Once the window is open (Mesa read its options as it started) and no other thread of the start still runs.</summary>
-    public static void Release()
-    {
-        foreach (var (name, _) in chosenHere)
-        {
-            NativeEnvironment.Unset(name);
-        }
-
-        chosenHere = [];
     }
 }

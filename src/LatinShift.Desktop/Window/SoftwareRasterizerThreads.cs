@@ -29,29 +29,12 @@ public static class SoftwareRasterizerThreads
         return true;
     }
 
-    private static bool chosenHere;
-
-    public static bool Choose() =>
-        chosenHere = OperatingSystem.IsLinux() && Choose(Environment.GetEnvironmentVariable, NativeEnvironment.Set);
-
-    /// <summary>Takes back a variable <see cref="Choose(Func{string, string?}, Action{string, string})"/> set; true when it did.</summary>
-    public static bool Release(bool chosen, Action<string> unset)
+    /// <summary>Asks for it until the window is open (<see cref="WindowOpeningVariables"/>); the renderer reads it as it starts.</summary>
+    public static void Choose()
     {
-        if (chosen)
+        if (OperatingSystem.IsLinux())
         {
-            unset(Variable);
+            Choose(Environment.GetEnvironmentVariable, WindowOpeningVariables.Process.Set);
         }
-
-        return chosen;
-    }
-
-    /// <summary>
-    /// Once the window's OpenGL context exists (the renderer read the variable when it started) and no
-    /// other thread of the game's start is still running.
-    /// </summary>
-    public static void Release()
-    {
-        Release(chosenHere, NativeEnvironment.Unset);
-        chosenHere = false;
     }
 }

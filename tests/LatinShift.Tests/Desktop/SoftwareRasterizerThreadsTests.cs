@@ -35,8 +35,9 @@ public sealed class SoftwareRasterizerThreadsTests
             environment[SoftwareRasterizerThreads.Variable] = before;
         }
 
-        var chosen = SoftwareRasterizerThreads.Choose(name => environment.GetValueOrDefault(name), (name, value) => environment[name] = value);
-        SoftwareRasterizerThreads.Release(chosen, name => environment.Remove(name));
+        var opening = new WindowOpeningVariables((name, value) => environment[name] = value, name => environment.Remove(name));
+        SoftwareRasterizerThreads.Choose(name => environment.GetValueOrDefault(name), opening.Set);
+        opening.Release();
 
         Assert.Equal(playersKept, environment.ContainsKey(SoftwareRasterizerThreads.Variable));
         Assert.Equal(before, environment.GetValueOrDefault(SoftwareRasterizerThreads.Variable));
