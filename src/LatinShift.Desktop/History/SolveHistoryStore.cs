@@ -52,7 +52,7 @@ public sealed class SolveHistoryStore : IDisposable
     /// <summary>False when the database could not be opened; the reason is in the log.</summary>
     public bool IsAvailable => file.Connection is not null;
 
-    /// <summary>Opens (or creates) the database at <paramref name="path"/>; never throws.</summary>
+    /// <summary>The database at <paramref name="path"/>, opened (or created) when it is first used; never throws.</summary>
     public static SolveHistoryStore Open(string path, DebugLog log) => new(path, log);
 
     /// <summary>Stores a solve; returns it with its number once it is committed, or null when it could not be saved.</summary>

@@ -44,7 +44,8 @@ public sealed class LeaderboardStore : IDisposable
 
     private readonly DebugLog log;
     private readonly SqliteFile file;
-    private readonly bool hasMoves;
+    /// <summary>Whether the file has the moves column, known once the file is first used.</summary>
+    private bool? hasMoves;
 
     /// <summary>Rows already reported as unreadable in this run, so that each is logged once.</summary>
     private readonly HashSet<long> reportedRows = [];
@@ -53,24 +54,38 @@ public sealed class LeaderboardStore : IDisposable
     {
         this.log = log;
         file = SqliteFile.Open(path, CreateSchema, "SELECT count(*) FROM scores;", "Leaderboard", log);
-        hasMoves = AddMovesColumn();
     }
 
     public string FilePath => file.FilePath;
 
     /// <summary>False when the database could not be opened; the reason is in the log.</summary>
-    public bool IsAvailable => file.Connection is not null;
+    public bool IsAvailable => Connection is not null;
 
     /// <summary>Why new times are not kept (a folder that can't be written, a file that can't be opened), or null while they are.</summary>
     public string? Problem => file.Problem;
 
-    /// <summary>Opens (or creates) the database at <paramref name="path"/>; never throws.</summary>
+    /// <summary>The database at <paramref name="path"/>, opened (or created) when it is first used; never throws.</summary>
     public static LeaderboardStore Open(string path, DebugLog log) => new(path, log);
+
+    /// <summary>The file's connection, its moves column looked for (and added) the first time.</summary>
+    private SqliteConnection? Connection
+    {
+        get
+        {
+            var connection = file.Connection;
+            if (connection is not null && hasMoves is null)
+            {
+                hasMoves = AddMovesColumn(connection);
+            }
+
+            return connection;
+        }
+    }
 
     /// <summary>True once the score is committed.</summary>
     public bool TryAdd(ScoreRecord score)
     {
-        if (file.Connection is not { } connection || file.ReadOnly)
+        if (Connection is not { } connection || file.ReadOnly)
         {
             return false;
         }
@@ -103,7 +118,7 @@ public sealed class LeaderboardStore : IDisposable
     /// </summary>
     public IReadOnlyList<ScoreRecord>? TryReadBest(int boardSize, int count)
     {
-        if (file.Connection is not { } connection)
+        if (Connection is not { } connection)
         {
             return null;
         }
@@ -111,7 +126,7 @@ public sealed class LeaderboardStore : IDisposable
         try
         {
             using var command = connection.CreateCommand();
-            command.CommandText = string.Format(CultureInfo.InvariantCulture, SelectBest, hasMoves ? "moves" : "NULL");
+            command.CommandText = string.Format(CultureInfo.InvariantCulture, SelectBest, hasMoves == true ? "moves" : "NULL");
             command.Parameters.AddWithValue("$board_size", boardSize);
             using var reader = command.ExecuteReader();
             var scores = new List<ScoreRecord>();
@@ -179,13 +194,8 @@ public sealed class LeaderboardStore : IDisposable
     /// Gives a file from before the moves were kept its moves column, its old times keeping no count;
     /// true when the column is there. Two copies of the game may both try: the second finds it added.
     /// </summary>
-    private bool AddMovesColumn()
+    private bool AddMovesColumn(SqliteConnection connection)
     {
-        if (file.Connection is not { } connection)
-        {
-            return false;
-        }
-
         try
         {
             if (HasMovesColumn(connection))

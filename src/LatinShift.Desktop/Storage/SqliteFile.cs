@@ -11,6 +11,8 @@ namespace LatinShift.Desktop.Storage;
 /// briefly for the other instead of failing. A file that is not a database is moved aside, never deleted
 /// or rewritten, and a new one is started. A file on a disk or folder the game may not write to is
 /// opened for reading only; one that can't be opened at all leaves the store unavailable for this run.
+/// The file is opened when it is first used, not before: a game that is only started and played keeps
+/// no database library or page cache in memory until a time is stored or a card reads one.
 /// </summary>
 public sealed class SqliteFile : IDisposable
 {
@@ -25,6 +27,11 @@ public sealed class SqliteFile : IDisposable
     private readonly string probe;
     private readonly string name;
     private readonly DebugLog log;
+    private readonly Lock opening = new();
+    private bool tried;
+    private SqliteConnection? current;
+    private bool readOnly;
+    private string? problem;
 
     private SqliteFile(string path, string schema, string probe, string name, DebugLog log)
     {
@@ -38,30 +45,64 @@ public sealed class SqliteFile : IDisposable
     public string FilePath { get; }
 
     /// <summary>The open connection, or null when the file could not be opened; the reason is in the log.</summary>
-    public SqliteConnection? Connection { get; private set; }
+    public SqliteConnection? Connection
+    {
+        get
+        {
+            OpenOnce();
+            return current;
+        }
+    }
 
     /// <summary>Set when the file could only be opened for reading: writes are refused without trying.</summary>
-    public bool ReadOnly { get; private set; }
+    public bool ReadOnly
+    {
+        get
+        {
+            OpenOnce();
+            return readOnly;
+        }
+    }
 
     /// <summary>Why the file can't be written (or opened at all), for the player to read; null while it can.</summary>
-    public string? Problem { get; private set; }
+    public string? Problem
+    {
+        get
+        {
+            OpenOnce();
+            return problem;
+        }
+    }
 
     /// <summary>
-    /// Opens (or creates, with <paramref name="schema"/>) the database at <paramref name="path"/>; never throws.
-    /// <paramref name="probe"/> is a query that only a file of this store answers; <paramref name="name"/>
-    /// begins the store's log lines ("Leaderboard").
+    /// The database at <paramref name="path"/>, opened (or created, with <paramref name="schema"/>) when one
+    /// of its properties is first read; never throws. <paramref name="probe"/> is a query that only a file
+    /// of this store answers; <paramref name="name"/> begins the store's log lines ("Leaderboard").
     /// </summary>
-    public static SqliteFile Open(string path, string schema, string probe, string name, DebugLog log)
-    {
-        var file = new SqliteFile(path, schema, probe, name, log);
-        file.Connect();
-        return file;
-    }
+    public static SqliteFile Open(string path, string schema, string probe, string name, DebugLog log) =>
+        new(path, schema, probe, name, log);
 
     public void Dispose()
     {
-        Connection?.Dispose();
-        Connection = null;
+        lock (opening)
+        {
+            // A file never used is not opened only to be closed; one disposed stays closed.
+            tried = true;
+            current?.Dispose();
+            current = null;
+        }
+    }
+
+    private void OpenOnce()
+    {
+        lock (opening)
+        {
+            if (!tried)
+            {
+                tried = true;
+                Connect();
+            }
+        }
     }
 
     /// <summary>For the player: the folder that can't be written and why, else the file and what SQLite said.</summary>
@@ -79,28 +120,28 @@ public sealed class SqliteFile : IDisposable
         };
         if (OpenForWriting(settings, out var failure) is { } writer)
         {
-            Connection = writer;
+            current = writer;
             return;
         }
 
         if (failure is SqliteException { SqliteErrorCode: NotADatabase or Corrupt } && KeepAside() is { } copy
             && OpenForWriting(settings, out _) is { } fresh)
         {
-            Connection = fresh;
+            current = fresh;
             log.Write($"{name}: {FilePath} is not a readable database ({failure.Message}); kept it as {copy} and started a new one");
             return;
         }
 
         if (ConnectForReading(settings) is { } reader)
         {
-            Connection = reader;
-            ReadOnly = true;
-            Problem = PlaceAndReason(failure!);
+            current = reader;
+            readOnly = true;
+            problem = PlaceAndReason(failure!);
             log.Write($"{name} read-only ({FilePath}): {failure!.Message}; the times are shown but new ones are not saved");
         }
         else
         {
-            Problem = PlaceAndReason(failure!);
+            problem = PlaceAndReason(failure!);
             log.Write($"{name} unavailable ({FilePath}): {failure!.Message}");
         }
     }

@@ -125,6 +125,8 @@ public sealed class LeaderboardStoreTests : IDisposable
     public async Task A_write_waits_for_the_other_copy_to_finish_its_own()
     {
         using var store = LeaderboardStore.Open(DatabasePath, debugLog);
+        // The store makes its file when it is first used: here, before the other copy writes to it.
+        Assert.True(store.IsAvailable);
         using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
         other.Open();
         using var transaction = other.BeginTransaction(deferred: false);
