@@ -33,4 +33,29 @@ public sealed class FontLocatorTests
         Assert.True(new FontFiles(regular, bold) == files, situation);
         Assert.Equal(regular is not null, files.Found);
     }
+
+    public static TheoryData<string, string, string?> Programs => new()
+    {
+        { "a file's path", "printf '%s' /fc/Sans.ttf", "/fc/Sans.ttf" },
+        { "a path and a new line", "printf '/fc/Sans-Bold.ttf\\n'", "/fc/Sans-Bold.ttf" },
+        { "a name beyond ASCII", "printf '%s' '/fc/Ünïcødé Sans.ttf'", "/fc/Ünïcødé Sans.ttf" },
+        { "more than a pipe holds at once", "head -c 200000 /dev/zero | tr '\\0' a", new string('a', 200000) },
+        { "a failure after some output", "printf /fc/Sans.ttf; exit 1", null },
+        { "nothing printed", "exit 0", null },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Programs))]
+    public void A_programs_whole_output_is_read_and_a_failure_gives_none(string situation, string script, string? expected)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "The cases are shell scripts.");
+
+        Assert.True(expected == FontLocator.ProgramOutput("sh", ["-c", script]), situation);
+    }
+
+    [Fact]
+    public void A_program_that_is_not_there_gives_no_output()
+    {
+        Assert.Null(FontLocator.ProgramOutput("/no/such/fc-match", ["-f", "%{file}", "sans-serif"]));
+    }
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.IO.Pipes;
+using Microsoft.Win32.SafeHandles;
 
 namespace LatinShift.Desktop.Rendering.Fonts;
 
@@ -65,11 +67,17 @@ public static class FontLocator
         file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The file fontconfig would use for <paramref name="pattern"/>, or null when it can't say.</summary>
-    private static string? FontconfigMatch(string pattern)
+    private static string? FontconfigMatch(string pattern) => ProgramOutput("fc-match", ["-f", "%{file}", pattern]);
+
+    /// <summary>
+    /// What <paramref name="program"/> prints on its standard output, trimmed; null when it can't be started,
+    /// fails, takes longer than 2 s to end or prints nothing.
+    /// </summary>
+    internal static string? ProgramOutput(string program, IReadOnlyList<string> arguments)
     {
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            using var process = Process.Start(new ProcessStartInfo(program, arguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -80,12 +88,29 @@ public static class FontLocator
                 return null;
             }
 
-            var output = process.StandardOutput.ReadToEnd();
+            var output = ReadToEnd(process.StandardOutput);
             return process.WaitForExit(2000) && process.ExitCode == 0 && output.Length > 0 ? output.Trim() : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Reads the child's output through its file descriptor as a plain file. Read as a pipe stream, the
+    /// runtime wraps the descriptor in a socket and starts its socket engine for it: a thread and its
+    /// poller that stay for the whole game, only for two lines read at start.
+    /// </summary>
+    private static string ReadToEnd(StreamReader redirected)
+    {
+        if (redirected.BaseStream is not PipeStream pipe || OperatingSystem.IsWindows())
+        {
+            return redirected.ReadToEnd();
+        }
+
+        using var file = new FileStream(new SafeFileHandle(pipe.SafePipeHandle.DangerousGetHandle(), ownsHandle: false), FileAccess.Read, bufferSize: 0);
+        using var reader = new StreamReader(file, redirected.CurrentEncoding);
+        return reader.ReadToEnd();
     }
 }
