@@ -1,5 +1,6 @@
 using LatinShift.Desktop.Rendering.Fonts;
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Tests.Storage;
 using Raylib_cs;
 
 namespace LatinShift.Tests.Desktop;
@@ -76,5 +77,58 @@ public sealed unsafe class FontLibraryTests
         Assert.Equal(0, fonts.LoadedSizes);
         var again = fonts.Face("B", 24, bold: false).Font;
         Assert.Equal(first.GlyphCount, again.GlyphCount);
+    }
+
+    [SkippableFact]
+    public void The_font_files_are_read_while_a_size_is_rasterised_and_not_held_after()
+    {
+        Skip.If(DejaVu.Regular is null || !OperatingSystem.IsLinux(), "DejaVu Sans and /proc are needed.");
+        using var folder = new ScratchFolder();
+        var copies = new FontFiles(folder.File("Sans.ttf"), folder.File("Sans-Bold.ttf"));
+        File.Copy(DejaVu.Regular!, copies.Regular!);
+        File.Copy(DejaVu.Bold!, copies.Bold!);
+        var log = new List<string>();
+        var debugLog = new DebugLog();
+        debugLog.AddWriter(log.Add);
+
+        using var fonts = FontLibrary.Create(copies, debugLog, windowOpen: false);
+        var regular = fonts.Face("Zoë 0:07", 24, bold: false);
+        var bold = fonts.Face("Paused", 72, bold: true);
+
+        Assert.Equal(2, fonts.LoadedSizes);
+        Assert.True(regular.Font.GlyphCount > 0 && bold.Font.GlyphCount > 0);
+        Assert.DoesNotContain(File.ReadLines("/proc/self/maps"), line => line.Contains(folder.Path, StringComparison.Ordinal));
+        Assert.Empty(log);
+    }
+
+    public static TheoryData<string, bool, string> UnusableFiles => new()
+    {
+        { "a file that is not there at the start", false, "Fonts: could not read " },
+        { "a file removed after the start", true, "Fonts: the font file could not be rasterised; drawing text with the built-in font" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(UnusableFiles))]
+    public void A_font_file_that_cannot_be_read_gives_the_built_in_font_and_says_so(string situation, bool thereAtStart, string logged)
+    {
+        Skip.If(DejaVu.Regular is null, "DejaVu Sans is not installed.");
+        using var folder = new ScratchFolder();
+        var copy = folder.File("Sans.ttf");
+        if (thereAtStart)
+        {
+            File.Copy(DejaVu.Regular!, copy);
+        }
+
+        var log = new List<string>();
+        var debugLog = new DebugLog();
+        debugLog.AddWriter(log.Add);
+
+        using var fonts = FontLibrary.Create(new FontFiles(copy, copy), debugLog, windowOpen: false);
+        File.Delete(copy);
+        var face = fonts.Face("0:07", 50, bold: true);
+
+        Assert.True(face.Font.GlyphCount == 0, situation);
+        Assert.Equal(0, fonts.LoadedSizes);
+        Assert.StartsWith(logged, Assert.Single(log));
     }
 }

@@ -20,8 +20,8 @@ public sealed class FontLibrary : IDisposable
 {
     private const long DropAfterFrames = 300;
 
-    private readonly byte[]? regularData;
-    private readonly byte[]? boldData;
+    private readonly string? regularFile;
+    private readonly string? boldFile;
     private readonly DebugLog log;
     private readonly Func<int, bool>? inFont;
     private readonly Dictionary<int, GlyphSet> glyphsOfSize = [];
@@ -33,18 +33,19 @@ public sealed class FontLibrary : IDisposable
     private bool useBuiltIn;
     private bool windowOpen;
 
-    private FontLibrary(byte[]? regularData, byte[]? boldData, DebugLog log, bool windowOpen)
+    private FontLibrary(string? regularFile, string? boldFile, FontCoverage? coverage, DebugLog log, bool windowOpen)
     {
-        this.regularData = regularData;
-        this.boldData = boldData;
+        this.regularFile = regularFile;
+        this.boldFile = boldFile;
         this.log = log;
         this.windowOpen = windowOpen;
-        useBuiltIn = regularData is null;
-        inFont = regularData is null ? null : FontCoverage.Read(regularData).Has;
+        useBuiltIn = regularFile is null;
+        inFont = coverage is null ? null : coverage.Has;
     }
 
     /// <summary>
-    /// Reads the font files once; with none, Raylib's built-in font serves, and the log says so. Before the
+    /// Checks that the font files can be read and reads the regular one's character map; the files are
+    /// read again, mapped, each time a size is rasterised. With none, Raylib's built-in font serves, and the log says so. Before the
     /// window is open (<paramref name="windowOpen"/> false) fonts are rasterised but get no texture until
     /// <see cref="WindowOpened"/>.
     /// </summary>
@@ -53,19 +54,29 @@ public sealed class FontLibrary : IDisposable
         if (files.Regular is null)
         {
             log.Write("Fonts: no TrueType font found on this system; drawing text with the built-in font");
-            return new FontLibrary(null, null, log, windowOpen);
+            return new FontLibrary(null, null, null, log, windowOpen);
         }
 
         try
         {
-            var regular = File.ReadAllBytes(files.Regular);
-            var bold = files.Bold is { } boldFile && boldFile != files.Regular ? File.ReadAllBytes(boldFile) : regular;
-            return new FontLibrary(regular, bold, log, windowOpen);
+            FontCoverage coverage;
+            using (var regular = MappedFontFile.Open(files.Regular))
+            {
+                coverage = FontCoverage.Read(regular.Bytes);
+            }
+
+            var bold = files.Bold ?? files.Regular;
+            if (bold != files.Regular)
+            {
+                MappedFontFile.Open(bold).Dispose();
+            }
+
+            return new FontLibrary(files.Regular, bold, coverage, log, windowOpen);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"Fonts: could not read {files.Regular} ({e.Message}); drawing text with the built-in font");
-            return new FontLibrary(null, null, log, windowOpen);
+            return new FontLibrary(null, null, null, log, windowOpen);
         }
     }
 
@@ -155,7 +166,7 @@ public sealed class FontLibrary : IDisposable
 
     private LoadedFont? Load(int size, bool bold, GlyphSet glyphs)
     {
-        var font = LoadedFont.Rasterise(bold ? boldData! : regularData!, size, bold, glyphs.Codepoints);
+        var font = Rasterise(bold ? boldFile! : regularFile!, size, bold, glyphs.Codepoints);
         if (font is null)
         {
             log.Write("Fonts: the font file could not be rasterised; drawing text with the built-in font");
@@ -170,6 +181,20 @@ public sealed class FontLibrary : IDisposable
         }
 
         return font;
+    }
+
+    /// <summary>Null when the file can't be read (gone since the start) or rasterised.</summary>
+    private static LoadedFont? Rasterise(string path, int size, bool bold, int[] codepoints)
+    {
+        try
+        {
+            using var file = MappedFontFile.Open(path);
+            return LoadedFont.Rasterise(file.Bytes, size, bold, codepoints);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The loaded size nearest <paramref name="size"/> that can draw <paramref name="text"/>, to scale while the window is resized.</summary>

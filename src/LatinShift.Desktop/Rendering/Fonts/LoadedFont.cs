@@ -42,7 +42,7 @@ public sealed unsafe class LoadedFont : IDisposable
     /// Rasterises <paramref name="codepoints"/> of a TrueType or OpenType file at <paramref name="size"/>
     /// pixels, as Raylib's LoadFontFromMemory does, without making the texture; null when the file can't be read.
     /// </summary>
-    public static LoadedFont? Rasterise(byte[] fileData, int size, bool bold, int[] codepoints)
+    public static LoadedFont? Rasterise(ReadOnlySpan<byte> fileData, int size, bool bold, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = fileData)
