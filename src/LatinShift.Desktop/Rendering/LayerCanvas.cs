@@ -7,12 +7,14 @@ namespace LatinShift.Desktop.Rendering;
 
 /// <summary>
 /// Passes a frame's drawing calls on to the real canvas, counting them in the order the fingerprint
-/// counted them, and keeps either only the live ones or all but the live ones.
+/// counted them, and keeps either only the live ones, all but the live ones, or every one that reaches
+/// into an area of the screen.
 /// </summary>
-public sealed class LayerCanvas(ICanvas target, StaticLayer layer) : ICanvas
+public sealed class LayerCanvas(ICanvas target, StaticLayer layer, RecordedCalls recorded) : ICanvas
 {
     private int index;
     private bool drawLive;
+    private Rectangle? area;
 
     public Vector2 ScreenSize => target.ScreenSize;
 
@@ -23,6 +25,15 @@ public sealed class LayerCanvas(ICanvas target, StaticLayer layer) : ICanvas
     {
         index = 0;
         drawLive = live;
+        area = null;
+        return this;
+    }
+
+    /// <summary>Starts a walk of the frame that draws, in their order, the calls that may touch a pixel of <paramref name="pixels"/>.</summary>
+    public LayerCanvas Within(Rectangle pixels)
+    {
+        index = 0;
+        area = pixels;
         return this;
     }
 
@@ -46,8 +57,14 @@ public sealed class LayerCanvas(ICanvas target, StaticLayer layer) : ICanvas
 
     private bool Keeps()
     {
-        var live = index < RecordedCalls.Capacity && layer.IsLive(index);
-        index++;
+        var call = index++;
+        if (area is { } pixels)
+        {
+            // A frame with more calls than were recorded is never drawn in part.
+            return call >= recorded.Count || RepaintArea.Reaches(recorded[call].Bounds, pixels);
+        }
+
+        var live = call < RecordedCalls.Capacity && layer.IsLive(call);
         return live == drawLive;
     }
 }

@@ -30,8 +30,17 @@ public sealed class DesktopWindow : IDisposable
     private readonly LayerCanvas layered;
     private RenderTexture2D picture;
 
-    /// <summary>Whether the back buffer still holds the last frame when the next one begins, so a frame may draw only what changed.</summary>
-    private readonly bool keepsBackBuffer;
+    /// <summary>
+    /// Whether the back buffer still holds the last frame when the next one begins, so a frame may draw
+    /// only what changed: expected on the software renderer, and made sure of on its first frame.
+    /// </summary>
+    private bool keepsBackBuffer;
+
+    /// <summary>Whether the first frame has shown if the back buffer is kept; until then it is only expected.</summary>
+    private bool backBufferProbed;
+
+    /// <summary>The size of the frame the back buffer holds, when the picture lives there.</summary>
+    private (int Width, int Height) backBufferSize;
     private readonly QueuedInput queued = new(WindowSystemEvents.Queue);
     private bool wasFocused = true;
     private bool wasMinimised;
@@ -44,7 +53,7 @@ public sealed class DesktopWindow : IDisposable
         this.log = log;
         canvas = new RaylibCanvas(fonts);
         signature = new FrameSignature(canvas);
-        layered = new LayerCanvas(canvas, layer);
+        layered = new LayerCanvas(canvas, layer, signature.Calls);
         FramePeriod = framePeriod;
     }
 
@@ -267,7 +276,15 @@ public sealed class DesktopWindow : IDisposable
             return false;
         }
 
-        DrawOverPicture(runtime, overlays, seconds);
+        if (keepsBackBuffer)
+        {
+            DrawInBackBuffer(runtime, overlays, seconds);
+        }
+        else
+        {
+            DrawOverPicture(runtime, overlays, seconds);
+        }
+
         redraw.Shown(wanted);
         return true;
     }
@@ -290,17 +307,99 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Draws a frame from the picture of an earlier one: when only live calls (the timer's figures, a
-    /// dragged line) changed, the picture is copied to the screen and just those are drawn over it;
-    /// otherwise the picture is drawn again first. Where the back buffer keeps the last frame, only the
-    /// box that changed is copied and drawn. A frame costs what changed in it.
+    /// Draws a frame where the back buffer keeps the last one, which is then the picture itself: when only
+    /// live calls (the timer's figures, a dragged line) changed, only the box they cover is cleared and
+    /// every call that reaches into it drawn again, in order, under a scissor; otherwise the whole frame is
+    /// drawn. No copy of the screen is kept beside the window's own buffer.
+    /// </summary>
+    private void DrawInBackBuffer(SceneRuntime runtime, OverlayStack overlays, double seconds)
+    {
+        var camera = runtime.Camera;
+        BeginFrame(camera, seconds);
+        var start = Stopwatch.GetTimestamp();
+        var width = (int)camera.ScreenSize.X;
+        var height = (int)camera.ScreenSize.Y;
+        if (backBufferSize != (width, height))
+        {
+            // A new size is a new buffer, whatever it holds.
+            backBufferSize = (width, height);
+            layer.Invalidate();
+        }
+
+        var reused = layer.Reuse(signature.Calls, out var changed);
+        PictureRedrawn = !reused;
+        Raylib.BeginDrawing();
+        Rlgl.LoadIdentity();
+        DriverTime.AddSince(start);
+        if (!reused)
+        {
+            Fill(new System.Drawing.Rectangle(0, 0, width, height), Background(camera));
+            Walk(runtime, overlays, canvas);
+        }
+        else if (RepaintArea.Pixels(changed, width, height) is { Width: > 0, Height: > 0 } box)
+        {
+            start = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, height - box.Bottom, box.Width, box.Height);
+            Fill(box, Background(camera));
+            DriverTime.AddSince(start);
+            Walk(runtime, overlays, layered.Within(box));
+            start = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            DriverTime.AddSince(start);
+        }
+
+        start = Stopwatch.GetTimestamp();
+        var probing = !backBufferProbed;
+        var beforeSwap = probing ? BackBufferProbe.BottomRow(width) : [];
+        Raylib.EndDrawing();
+        if (probing)
+        {
+            backBufferProbed = true;
+            if (!BackBufferProbe.Kept(beforeSwap, BackBufferProbe.BottomRow(width)))
+            {
+                // What was drawn is on screen; from the next frame on the picture is kept in a texture.
+                keepsBackBuffer = false;
+                layer.Invalidate();
+                log.Write("Picture: the back buffer is not kept from frame to frame, so the screen's picture is kept in a texture");
+            }
+            else
+            {
+                log.Write("Picture: kept in the window's back buffer");
+            }
+        }
+
+        DriverTime.AddSince(start);
+    }
+
+    /// <summary>Paints <paramref name="pixels"/> with <paramref name="colour"/>, alpha included, as a clear would, leaving the depth buffer untouched.</summary>
+    private static void Fill(System.Drawing.Rectangle pixels, Color colour)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height, colour);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void BeginFrame(Camera camera, double seconds)
+    {
+        fonts.BeginFrame(camera.ScreenSize, seconds);
+        canvas.ScreenSize = camera.ScreenSize;
+        canvas.PixelsPerUnit = camera.PixelsPerUnit;
+    }
+
+    /// <summary>
+    /// Draws a frame from the picture of an earlier one kept in a texture: when only live calls changed,
+    /// the picture is copied to the screen and just those are drawn over it; otherwise the picture is
+    /// drawn again first. A frame costs what changed in it.
     /// </summary>
     private void DrawOverPicture(SceneRuntime runtime, OverlayStack overlays, double seconds)
     {
         var camera = runtime.Camera;
-        fonts.BeginFrame(camera.ScreenSize, seconds);
-        canvas.ScreenSize = camera.ScreenSize;
-        canvas.PixelsPerUnit = camera.PixelsPerUnit;
+        BeginFrame(camera, seconds);
         var start = Stopwatch.GetTimestamp();
         var width = (int)camera.ScreenSize.X;
         var height = (int)camera.ScreenSize.Y;
@@ -317,7 +416,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         DriverTime.AddSince(start);
-        var reused = layer.Reuse(signature.Calls, out var changed);
+        var reused = layer.Reuse(signature.Calls, out _);
         PictureRedrawn = !reused;
         if (!reused)
         {
@@ -335,16 +434,6 @@ public sealed class DesktopWindow : IDisposable
         Raylib.BeginDrawing();
         Rlgl.LoadIdentity();
 
-        // Where the back buffer keeps the last frame, which showed this same picture, only the live texts'
-        // boxes change.
-        var clip = reused && keepsBackBuffer ? PixelsOf(changed, width, height) : (System.Drawing.Rectangle?)null;
-        if (clip is { } box)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(box.X, height - box.Bottom, box.Width, box.Height);
-        }
-
         // The picture replaces what the screen held, its own alpha included, so it is copied unblended;
         // render textures are stored upside down.
         Rlgl.DrawRenderBatchActive();
@@ -355,24 +444,8 @@ public sealed class DesktopWindow : IDisposable
         DriverTime.AddSince(start);
         Walk(runtime, overlays, layered.Begin(live: true));
         start = Stopwatch.GetTimestamp();
-        if (clip is not null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
-        }
-
         Raylib.EndDrawing();
         DriverTime.AddSince(start);
-    }
-
-    /// <summary>The whole pixels covering <paramref name="area"/>, inside the screen.</summary>
-    private static System.Drawing.Rectangle PixelsOf(System.Drawing.RectangleF area, int width, int height)
-    {
-        var left = Math.Clamp((int)MathF.Floor(area.Left), 0, width);
-        var top = Math.Clamp((int)MathF.Floor(area.Top), 0, height);
-        var right = Math.Clamp((int)MathF.Ceiling(area.Right), 0, width);
-        var bottom = Math.Clamp((int)MathF.Ceiling(area.Bottom), 0, height);
-        return System.Drawing.Rectangle.FromLTRB(left, top, right, bottom);
     }
 
     private static void Walk(SceneRuntime runtime, OverlayStack overlays, ICanvas target)

@@ -8,7 +8,7 @@ namespace LatinShift.Desktop.Window;
 /// back buffer is a single image that keeps its pixels from one frame to the next, so a frame may redraw
 /// only the part that changed. Asked once, with the window's context current.
 /// </summary>
-public static class SoftwareRenderer
+public static partial class SoftwareRenderer
 {
     private const uint RendererName = 0x1F01;
 
@@ -38,7 +38,7 @@ public static class SoftwareRenderer
 
         try
         {
-            name = Marshal.PtrToStringUTF8(GlGetString(RendererName)) ?? "";
+            name = Marshal.PtrToStringUTF8(RendererString()) ?? "";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -49,6 +49,31 @@ public static class SoftwareRenderer
             || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
             || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
     }
+
+    /// <summary>
+    /// The renderer's name, asked through the GLX library the window library opened: opening the older
+    /// libGL.so.1 beside it only for this would map one more library for the whole run.
+    /// </summary>
+    private static unsafe nint RendererString()
+    {
+        try
+        {
+            var getString = (delegate* unmanaged<uint, nint>)GlxProcAddress("glGetString");
+            if (getString != null)
+            {
+                return getString(RendererName);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            // A system without the GLX dispatcher: the window library then uses libGL.so.1 itself.
+        }
+
+        return GlGetString(RendererName);
+    }
+
+    [LibraryImport("libGLX.so.0", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint GlxProcAddress(string name);
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     private static extern nint GlGetString(uint name);

@@ -96,6 +96,25 @@ public sealed class Screenshot
         return count;
     }
 
+    /// <summary>How many pixels of <paramref name="area"/> differ between this picture and <paramref name="other"/> of the same screen.</summary>
+    public int Differences(Screenshot other, Rectangle area)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, area.Top); y < Math.Min(Height, area.Bottom); y++)
+        {
+            for (var x = Math.Max(0, area.Left); x < Math.Min(Width, area.Right); x++)
+            {
+                var i = ((y * Width) + x) * 3;
+                if (pixels[i] != other.pixels[i] || pixels[i + 1] != other.pixels[i + 1] || pixels[i + 2] != other.pixels[i + 2])
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Reads "P6 width height 255" followed by the RGB bytes.</summary>
     private static Screenshot Parse(byte[] ppm)
     {
