@@ -5,7 +5,8 @@ namespace LatinShift.WindowTests;
 /// <summary>
 /// A game played without a leaderboard server keeps libraries it has no use for out of its memory: the
 /// system's TLS library (only the online client talks to a server) and the locale data of the runtime
-/// (every text of the game is culture-invariant). Each of them costs megabytes resident for the whole run.
+/// (every text of the game is culture-invariant); nor the older OpenGL library beside the GLX one the
+/// window library opens. Each of them costs memory resident for the whole run.
 /// </summary>
 public sealed class MappedLibrariesWindowTests
 {
@@ -13,6 +14,7 @@ public sealed class MappedLibrariesWindowTests
     [InlineData("libssl.so")]
     [InlineData("libcrypto.so")]
     [InlineData("libicui18n.so")]
+    [InlineData("libGL.so")]
     public void A_local_game_maps_no_library_it_does_not_use(string library)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's.");

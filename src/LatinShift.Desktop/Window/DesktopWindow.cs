@@ -31,16 +31,16 @@ public sealed class DesktopWindow : IDisposable
     private RenderTexture2D picture;
 
     /// <summary>
-    /// Whether the back buffer still holds the last frame when the next one begins, so a frame may draw
-    /// only what changed: expected on the software renderer, and made sure of on its first frame.
+    /// Whether the back buffer still holds the last frame when the next one begins, so that it can be the
+    /// picture itself and a frame need only draw what changed: so on the software renderer (see
+    /// <see cref="SoftwareRenderer"/>). Reading pixels back to make sure would cost more than the texture
+    /// it saves: the renderer's read-back code alone is over a megabyte resident.
     /// </summary>
-    private bool keepsBackBuffer;
-
-    /// <summary>Whether the first frame has shown if the back buffer is kept; until then it is only expected.</summary>
-    private bool backBufferProbed;
+    private readonly bool keepsBackBuffer;
 
     /// <summary>The size of the frame the back buffer holds, when the picture lives there.</summary>
     private (int Width, int Height) backBufferSize;
+
     private readonly QueuedInput queued = new(WindowSystemEvents.Queue);
     private bool wasFocused = true;
     private bool wasMinimised;
@@ -105,6 +105,7 @@ public sealed class DesktopWindow : IDisposable
         log.Write(software
             ? $"Renderer {renderer}: drawing on the processor, so a frame redraws only what changed"
             : $"Renderer {renderer}");
+        log.Write(software ? "Picture: kept in the window's back buffer" : "Picture: kept in a texture");
         StartUpClock.Ended("icon, window events, renderer");
         var fonts = fontsWhenReady();
         fonts.WindowOpened();
@@ -352,25 +353,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         start = Stopwatch.GetTimestamp();
-        var probing = !backBufferProbed;
-        var beforeSwap = probing ? BackBufferProbe.BottomRow(width) : [];
         Raylib.EndDrawing();
-        if (probing)
-        {
-            backBufferProbed = true;
-            if (!BackBufferProbe.Kept(beforeSwap, BackBufferProbe.BottomRow(width)))
-            {
-                // What was drawn is on screen; from the next frame on the picture is kept in a texture.
-                keepsBackBuffer = false;
-                layer.Invalidate();
-                log.Write("Picture: the back buffer is not kept from frame to frame, so the screen's picture is kept in a texture");
-            }
-            else
-            {
-                log.Write("Picture: kept in the window's back buffer");
-            }
-        }
-
         DriverTime.AddSince(start);
     }
 

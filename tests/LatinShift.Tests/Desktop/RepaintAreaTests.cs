@@ -65,13 +65,4 @@ public sealed class RepaintAreaTests
 
         Assert.Equal([panel, seconds, card], target.Fills);
     }
-
-    [Theory]
-    [InlineData(new byte[] { 10, 20, 30, 255, 10, 20, 30, 255 }, new byte[] { 10, 20, 30, 255, 10, 20, 30, 255 }, true)]
-    [InlineData(new byte[] { 10, 20, 30, 255, 10, 20, 30, 255 }, new byte[] { 10, 20, 30, 255, 0, 0, 0, 255 }, false)] // another buffer
-    [InlineData(new byte[] { 10, 20, 30, 255 }, new byte[] { 0, 0, 0, 0 }, false)] // a fresh, empty buffer
-    [InlineData(new byte[] { 0, 0, 0, 0 }, new byte[] { 0, 0, 0, 0 }, false)] // nothing drawn: proves nothing
-    [InlineData(new byte[] { }, new byte[] { }, false)]
-    public void The_back_buffer_counts_as_kept_only_when_it_shows_the_same_drawn_row_after_the_swap(byte[] beforeSwap, byte[] afterSwap, bool kept) =>
-        Assert.Equal(kept, BackBufferProbe.Kept(beforeSwap, afterSwap));
 }
