@@ -327,7 +327,7 @@ public sealed class DesktopWindow : IDisposable
             layer.Invalidate();
         }
 
-        var reused = layer.Reuse(signature.Calls, out var changed);
+        var reused = layer.Reuse(signature.Calls, out _);
         PictureRedrawn = !reused;
         Raylib.BeginDrawing();
         Rlgl.LoadIdentity();
@@ -337,23 +337,36 @@ public sealed class DesktopWindow : IDisposable
             Fill(new System.Drawing.Rectangle(0, 0, width, height), Background(camera));
             Walk(runtime, overlays, canvas);
         }
-        else if (RepaintArea.Pixels(changed, width, height) is { Width: > 0, Height: > 0 } box)
+        else
         {
-            start = Stopwatch.GetTimestamp();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(box.X, height - box.Bottom, box.Width, box.Height);
-            Fill(box, Background(camera));
-            DriverTime.AddSince(start);
-            Walk(runtime, overlays, layered.Within(box));
-            start = Stopwatch.GetTimestamp();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
-            DriverTime.AddSince(start);
+            foreach (var area in layer.ChangedAreas)
+            {
+                if (RepaintArea.Pixels(area, width, height) is { Width: > 0, Height: > 0 } box)
+                {
+                    Repaint(runtime, overlays, box);
+                }
+            }
         }
 
         start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        DriverTime.AddSince(start);
+    }
+
+    /// <summary>Clears <paramref name="box"/> and draws again, under a scissor, every call that reaches into it.</summary>
+    private void Repaint(SceneRuntime runtime, OverlayStack overlays, System.Drawing.Rectangle box)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var height = (int)runtime.Camera.ScreenSize.Y;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, height - box.Bottom, box.Width, box.Height);
+        Fill(box, Background(runtime.Camera));
+        DriverTime.AddSince(start);
+        Walk(runtime, overlays, layered.Within(box));
+        start = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         DriverTime.AddSince(start);
     }
 

@@ -13,11 +13,23 @@ namespace LatinShift.Desktop.Window;
 /// </summary>
 public sealed class StaticLayer
 {
+    /// <summary>How many separate changed areas a frame keeps apart; one more joins those so far into one.</summary>
+    public const int MaxAreas = 8;
+
+    private readonly RectangleF[] areas = new RectangleF[MaxAreas];
+    private int areaCount;
     private readonly RecordedCalls pictured = new();
     private readonly RecordedCalls previous = new();
     private readonly bool[] live = new bool[RecordedCalls.Capacity];
     private readonly bool[] goingLive = new bool[RecordedCalls.Capacity];
     private bool valid;
+
+    /// <summary>
+    /// The areas that can differ from the frame planned before, when the picture is reused: one for each
+    /// group of overlapping live calls that changed, so that the timer's figures and a dragged line far
+    /// below them are redrawn apart rather than with everything between them.
+    /// </summary>
+    public ReadOnlySpan<RectangleF> ChangedAreas => areas.AsSpan(0, areaCount);
 
     /// <summary>Whether call <paramref name="index"/> of the frame last planned is left out of the picture and drawn over it.</summary>
     public bool IsLive(int index) => index < live.Length && live[index];
@@ -35,6 +47,7 @@ public sealed class StaticLayer
     public bool Reuse(RecordedCalls frame, out RectangleF changed)
     {
         changed = RectangleF.Empty;
+        areaCount = 0;
         var comparable = valid && !frame.Overflowed && frame.Count == pictured.Count;
         if (comparable && OnlyLiveCallsDiffer(frame))
         {
@@ -97,11 +110,43 @@ public sealed class StaticLayer
         {
             if (live[i] && frame[i] != previous[i])
             {
-                box = Grow(Grow(box, frame[i].Bounds), previous[i].Bounds);
+                var call = Grow(frame[i].Bounds, previous[i].Bounds);
+                AddArea(call);
+                box = Grow(box, call);
             }
         }
 
         return box;
+    }
+
+    /// <summary>Adds an area, joined with every area it overlaps (and those with the ones they then overlap).</summary>
+    private void AddArea(RectangleF area)
+    {
+        for (var i = 0; i < areaCount;)
+        {
+            if (areas[i].IntersectsWith(area))
+            {
+                area = RectangleF.Union(areas[i], area);
+                areas[i] = areas[--areaCount];
+                i = 0;
+            }
+            else
+            {
+                i++;
+            }
+        }
+
+        if (areaCount == MaxAreas)
+        {
+            for (var i = 0; i < areaCount; i++)
+            {
+                area = RectangleF.Union(areas[i], area);
+            }
+
+            areaCount = 0;
+        }
+
+        areas[areaCount++] = area;
     }
 
     private static RectangleF Grow(RectangleF box, RectangleF by) => box.IsEmpty ? by : RectangleF.Union(box, by);

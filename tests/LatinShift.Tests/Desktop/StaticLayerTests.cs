@@ -63,6 +63,45 @@ public sealed class StaticLayerTests
     }
 
     [Fact]
+    public void The_timer_and_a_dragged_tile_far_from_it_change_as_two_areas_and_the_tile_with_its_numeral_as_one()
+    {
+        var layer = new StaticLayer();
+        layer.Reuse(Frame("0:01", "10"), out _);
+        Assert.False(layer.Reuse(Frame("0:01", "12", tileX: 45), out _));
+
+        Assert.True(layer.Reuse(Frame("0:01", "14", tileX: 52), out var changed));
+        var tile = RectangleF.Union(Tile with { X = 45 }, Tile with { X = 52 });
+        Assert.Equal([Hundredths, tile], layer.ChangedAreas.ToArray());
+        Assert.Equal(RectangleF.Union(Hundredths, tile), changed);
+    }
+
+    [Theory]
+    [InlineData(StaticLayer.MaxAreas, StaticLayer.MaxAreas)]
+    [InlineData(StaticLayer.MaxAreas + 1, 1)]
+    [InlineData(StaticLayer.MaxAreas + 2, 2)]
+    public void Changes_apart_beyond_the_most_areas_kept_are_joined(int changes, int areas)
+    {
+        RecordedCalls Figures(int tick)
+        {
+            var frame = new RecordedCalls();
+            for (var i = 0; i < changes; i++)
+            {
+                frame.Add(new RecordedCall(i, HashCode.Combine(i, tick), new RectangleF(10, 10 + (50 * i), 30, 20), IsText: true));
+            }
+
+            return frame;
+        }
+
+        var layer = new StaticLayer();
+        layer.Reuse(Figures(0), out _);
+        layer.Reuse(Figures(1), out _);
+
+        Assert.True(layer.Reuse(Figures(2), out var changed));
+        Assert.Equal(areas, layer.ChangedAreas.Length);
+        Assert.Equal(changed, layer.ChangedAreas.ToArray().Aggregate(RectangleF.Union));
+    }
+
+    [Fact]
     public void What_is_drawn_over_a_change_is_live_too_so_it_still_comes_on_top()
     {
         // A cover over the hundredths' right end, and a badge over the cover's right end only.
