@@ -259,7 +259,7 @@ public sealed class GameHost : IDisposable
             }
 
             trimmer.AfterFrame(clock.Now, goingQuiet: quiet);
-            pacing.AfterFrame();
+            pacing.AfterFrame(goingQuiet: quiet);
         }
 
         log.Log.Write(clock.Summary());

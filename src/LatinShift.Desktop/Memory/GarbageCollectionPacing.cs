@@ -14,12 +14,17 @@ namespace LatinShift.Desktop.Memory;
 /// (the solver's tables, the stores, the first layout) leaves megabytes of both that are garbage soon
 /// after: once <see cref="FullBudget"/> bytes have been allocated since the last full collection, the
 /// paced collection is a full one that compacts and gives the free pages back at once (a plain full
-/// collection keeps them committed for the allocations it expects).
+/// collection keeps them committed for the allocations it expects). When the loop is about to wait for a
+/// while (the start done, a move settled, a game left) and <see cref="QuietBudget"/> bytes have been
+/// allocated since the last full collection, that full collection is made then, while nothing is drawn:
+/// the start's garbage and a game's solver tables would otherwise stay resident until four megabytes
+/// more had been allocated.
 /// </summary>
 public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int> collections, Action collectYoungest, Action collectAll)
 {
     public const long Budget = 1024 * 1024;
     public const long FullBudget = 4 * 1024 * 1024;
+    public const long QuietBudget = 256 * 1024;
 
     private long allocatedAtLastCollection = allocatedBytes();
     private long allocatedAtLastFull;
@@ -41,11 +46,17 @@ public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int>
     /// <summary>Full collections among them.</summary>
     public int CollectedFully { get; private set; }
 
-    /// <summary>Call after a frame.</summary>
-    public void AfterFrame()
+    /// <summary>Call after a frame, <paramref name="goingQuiet"/> when the loop will now wait long.</summary>
+    public void AfterFrame(bool goingQuiet = false)
     {
         var allocated = allocatedBytes();
         var count = collections();
+        if (goingQuiet && allocated - allocatedAtLastFull >= QuietBudget)
+        {
+            CollectFully();
+            return;
+        }
+
         if (count != collectionsSeen)
         {
             collectionsSeen = count;
@@ -60,15 +71,24 @@ public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int>
 
         if (allocated - allocatedAtLastFull >= FullBudget)
         {
-            collectAll();
-            CollectedFully++;
-            allocatedAtLastFull = allocatedBytes();
-        }
-        else
-        {
-            collectYoungest();
+            CollectFully();
+            return;
         }
 
+        collectYoungest();
+        Counted();
+    }
+
+    private void CollectFully()
+    {
+        collectAll();
+        CollectedFully++;
+        allocatedAtLastFull = allocatedBytes();
+        Counted();
+    }
+
+    private void Counted()
+    {
         Collected++;
         collectionsSeen = collections();
         allocatedAtLastCollection = allocatedBytes();

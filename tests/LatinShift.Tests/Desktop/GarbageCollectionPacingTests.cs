@@ -59,6 +59,34 @@ public sealed class GarbageCollectionPacingTests
         Assert.Equal((young + full, full), (pacing.Collected, pacing.CollectedFully));
     }
 
+    /// <summary>Each step: kilobytes allocated since start, whether the loop now waits long, and what the frame collects.</summary>
+    public static TheoryData<string, (long AllocatedKB, bool Quiet, string Collects)[]> QuietRuns => new()
+    {
+        { "the start's garbage is collected fully when the loop first waits", [(300, false, "none"), (300, true, "full"), (400, true, "none")] },
+        { "less than the quiet budget since the last full one waits for more", [(200, true, "none"), (255, true, "none"), (256, true, "full")] },
+        { "a young collection does not count as a full one", [(1024, false, "young"), (1100, true, "full"), (1300, true, "none"), (1356, true, "full")] },
+        { "frames that run on keep the megabyte pace", [(300, false, "none"), (1024, false, "young"), (1500, false, "none")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuietRuns))]
+    public void When_the_loop_goes_quiet_what_was_allocated_since_the_last_full_collection_is_collected_fully(string because, (long AllocatedKB, bool Quiet, string Collects)[] steps)
+    {
+        var (allocated, young, full) = (0L, 0, 0);
+        var pacing = new GarbageCollectionPacing(() => allocated, () => young + full, () => young++, () => full++);
+
+        foreach (var (allocatedKB, quiet, collects) in steps)
+        {
+            allocated = allocatedKB * KB;
+            var (youngBefore, fullBefore) = (young, full);
+            pacing.AfterFrame(goingQuiet: quiet);
+            var made = full > fullBefore ? "full" : young > youngBefore ? "young" : "none";
+            Assert.True(made == collects, $"{because}: at {allocatedKB} KB collected {made}, expected {collects}");
+        }
+
+        Assert.Equal((young + full, full), (pacing.Collected, pacing.CollectedFully));
+    }
+
     [Fact]
     public void The_real_collector_runs_when_the_budget_is_spent()
     {
