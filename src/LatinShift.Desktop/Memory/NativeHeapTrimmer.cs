@@ -11,12 +11,15 @@ namespace LatinShift.Desktop.Memory;
 /// well under a millisecond for this game's heap, and is done at most once a period while frames run.
 /// Drawing the whole picture again has the software renderer fill and free megabytes of scratch space
 /// within the frame, which the free space before and after does not show: once such frames have stopped
-/// for <see cref="SettlePeriod"/> (or the loop goes quiet), that space is given back too.
+/// for <see cref="SettlePeriod"/> (or the loop goes quiet), that space is given back too. When the loop
+/// is about to wait anyway, a smaller growth (<see cref="QuietThreshold"/>) is given back: the start
+/// leaves most of a megabyte free in the heap, below the threshold for a trim between frames.
 /// </summary>
 public sealed class NativeHeapTrimmer(INativeHeap heap)
 {
     public const double CheckPeriod = 1.0;
     public const long Threshold = 2 * 1024 * 1024;
+    public const long QuietThreshold = 256 * 1024;
     public const double SettlePeriod = 1.0;
 
     private double lastCheck = double.NegativeInfinity;
@@ -53,7 +56,7 @@ public sealed class NativeHeapTrimmer(INativeHeap heap)
         }
 
         leastFreeSinceTrim = Math.Min(leastFreeSinceTrim, figures.Free);
-        if (figures.Free - leastFreeSinceTrim >= Threshold || (settled && figures.Free >= Threshold))
+        if (figures.Free - leastFreeSinceTrim >= (goingQuiet ? QuietThreshold : Threshold) || (settled && figures.Free >= Threshold))
         {
             var started = Stopwatch.GetTimestamp();
             heap.Trim();

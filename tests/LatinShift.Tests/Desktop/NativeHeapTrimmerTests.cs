@@ -5,6 +5,7 @@ namespace LatinShift.Tests.Desktop;
 public sealed class NativeHeapTrimmerTests
 {
     private const long MB = 1024 * 1024;
+    private const long KB = 1024;
 
     /// <summary>
     /// Each step: seconds, whether the loop goes quiet after the frame, the heap's free megabytes then,
@@ -52,6 +53,31 @@ public sealed class NativeHeapTrimmerTests
         { "going quiet right after one gives it back at once", [(0, false, false, 5, true), (3, true, true, 5, true), (3.1, false, true, 5, false)] },
         { "a small free space is kept after one too", [(0, false, false, 1, false), (1, true, false, 1, false), (2, false, false, 1, false), (3, false, false, 1, false)] },
     };
+
+    /// <summary>Each step: seconds, whether the loop goes quiet after the frame, the heap's free kilobytes then, and whether that frame trims.</summary>
+    public static TheoryData<string, (double Seconds, bool Quiet, long FreeKB, bool Trims)[]> QuietRuns => new()
+    {
+        { "the start's free space is given back when the loop first waits", [(0.0, false, 200, false), (0.3, true, 800, true), (0.4, true, 800, false)] },
+        { "less than a quarter megabyte more is kept", [(0.0, true, 255, false), (0.1, true, 255, false)] },
+        { "between frames the larger threshold holds", [(0.0, false, 800, false), (1.0, false, 800, false), (1.2, true, 800, true)] },
+        { "growth since the last trim counts when going quiet", [(0.0, true, 600, true), (1.0, true, 800, false), (2.0, true, 856, true)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuietRuns))]
+    public void Going_quiet_gives_back_a_smaller_growth_of_free_space(string because, (double Seconds, bool Quiet, long FreeKB, bool Trims)[] steps)
+    {
+        var heap = new ScriptedHeap();
+        var trimmer = new NativeHeapTrimmer(heap);
+
+        foreach (var (seconds, quiet, free, trims) in steps)
+        {
+            heap.Free = free * KB;
+            var before = heap.Trims;
+            trimmer.AfterFrame(seconds, quiet);
+            Assert.True(trims == (heap.Trims > before), $"{because}: at {seconds} s, trimmed {heap.Trims > before}, expected {trims}");
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Churns))]
