@@ -370,15 +370,13 @@ public sealed class DesktopWindow : IDisposable
         DriverTime.AddSince(start);
     }
 
-    /// <summary>Paints <paramref name="pixels"/> with <paramref name="colour"/>, alpha included, as a clear would, leaving the depth buffer untouched.</summary>
-    private static void Fill(System.Drawing.Rectangle pixels, Color colour)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+    /// <summary>
+    /// Paints <paramref name="pixels"/> with the opaque <paramref name="colour"/>, as a clear would, in the
+    /// batch of what follows: blending an opaque colour gives the colour itself, and the depth buffer is
+    /// left untouched.
+    /// </summary>
+    private static void Fill(System.Drawing.Rectangle pixels, Color colour) =>
         Raylib.DrawRectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height, colour);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
 
     private void BeginFrame(Camera camera, double seconds)
     {
