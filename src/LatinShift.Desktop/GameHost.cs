@@ -189,6 +189,7 @@ public sealed class GameHost : IDisposable
         var frameAllocations = 0L;
         var trimmer = new NativeHeapTrimmer(nativeHeap);
         var pacing = new GarbageCollectionPacing();
+        var startUpPagesReleased = false;
         var wait = 0.0;
         var quiet = false;
         var drawn = false;
@@ -260,6 +261,14 @@ public sealed class GameHost : IDisposable
 
             trimmer.AfterFrame(clock.Now, goingQuiet: quiet);
             pacing.AfterFrame(goingQuiet: quiet);
+
+            // The first time the loop goes quiet the start is over: its code and the type data it read are
+            // not needed again.
+            if (quiet && !startUpPagesReleased)
+            {
+                startUpPagesReleased = true;
+                ExecutablePages.Release();
+            }
         }
 
         log.Log.Write(clock.Summary());
