@@ -29,7 +29,6 @@ internal sealed class PlacementCosts
     private readonly int[,] choose;
     private readonly int[] lowRanks;
     private readonly int[] highRanks;
-    private readonly uint[] placements;
     private readonly ulong[] costs;
 
     private PlacementCosts(int size)
@@ -47,7 +46,8 @@ internal sealed class PlacementCosts
         }
 
         (lowRanks, highRanks) = RankTables();
-        placements = new uint[choose[cells, size]];
+        // Every placement, in rank order: only working the costs out walks them, so they are not kept.
+        var placements = new uint[choose[cells, size]];
         var placement = (1u << size) - 1;
         for (var rank = 0; rank < placements.Length; rank++)
         {
@@ -59,10 +59,10 @@ internal sealed class PlacementCosts
             placement = ripple | (((placement ^ ripple) >> 2) / low);
         }
 
-        var layers = new List<byte[]> { ColumnCosts(FromApart()) };
+        var layers = new List<byte[]> { ColumnCosts(FromApart(placements.Length), placements) };
         while (true)
         {
-            var next = ColumnCosts(WithOneMoreRowMove(layers[^1]));
+            var next = ColumnCosts(WithOneMoreRowMove(layers[^1], placements), placements);
             if (next.AsSpan().SequenceEqual(layers[^1]))
             {
                 break;
@@ -148,9 +148,9 @@ internal sealed class PlacementCosts
     }
 
     /// <summary>Cost 0 for every placement with one copy in each row and each column, none for the rest.</summary>
-    private byte[] FromApart()
+    private byte[] FromApart(int placements)
     {
-        var layer = new byte[placements.Length];
+        var layer = new byte[placements];
         Array.Fill(layer, Never);
         void Place(int row, uint usedColumns, uint placement)
         {
@@ -174,7 +174,7 @@ internal sealed class PlacementCosts
     }
 
     /// <summary>What one more row move allows: a placement costs what the one it shifts to costs, if that is less.</summary>
-    private byte[] WithOneMoreRowMove(byte[] layer)
+    private byte[] WithOneMoreRowMove(byte[] layer, uint[] placements)
     {
         var next = (byte[])layer.Clone();
         for (var rank = 0; rank < placements.Length; rank++)
@@ -192,7 +192,7 @@ internal sealed class PlacementCosts
     }
 
     /// <summary>Spreads costs along column moves, one each: a breadth-first search seeded with every cost at once.</summary>
-    private byte[] ColumnCosts(byte[] layer)
+    private byte[] ColumnCosts(byte[] layer, uint[] placements)
     {
         var buckets = new List<List<int>>();
         for (var rank = 0; rank < layer.Length; rank++)
