@@ -29,7 +29,8 @@ cleanup() {
     if [ -d "$tracing/instances/$group" ]; then
         # Each probe taken away waits for the kernel once: minutes for all, so a background shell does it.
         sed -n "s|^p:\($group/[^ ]*\) .*|-:\1|p" "$tracing/uprobe_events" >"$work.remove"
-        nohup sh -c "echo 0 > $tracing/instances/$group/events/$group/enable; rmdir $tracing/instances/$group; cat $work.remove >> $tracing/uprobe_events; rm -f $work.remove" >/dev/null 2>&1 &
+        # One probe a write: a write of many stops at the first line the kernel's buffer splits.
+        nohup sh -c "echo 0 > $tracing/instances/$group/events/$group/enable; rmdir $tracing/instances/$group; while read -r probe; do echo \"\$probe\" >> $tracing/uprobe_events; done < $work.remove; rm -f $work.remove" >/dev/null 2>&1 &
     fi
     rm -rf "$work"
 }
