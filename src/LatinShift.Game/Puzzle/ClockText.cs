@@ -21,7 +21,7 @@ public static class ClockText
     private const int KeptMinutes = 60;
     private const int KeptSeconds = KeptMinutes * 60;
 
-    private static readonly string[] Hundredths = Enumerable.Range(0, 100).Select(NumberText.TwoDigits).ToArray();
+    private static readonly string[] Hundredths = TwoDigitTexts();
 
     /// <summary>The "m:ss" texts of each minute of the first hour, null until one of them is first shown.</summary>
     private static readonly string[]?[] FirstHour = new string[KeptMinutes][];
@@ -69,6 +69,21 @@ public static class ClockText
 
     private static string Build(int totalSeconds) =>
         NumberText.Decimal(totalSeconds / 60) + ":" + NumberText.TwoDigits(totalSeconds % 60);
+
+    /// <summary>
+    /// "00" to "99". A plain loop: built the first time a game shows its timer, where a query's generic
+    /// step would be resolved at run time in the published build, reading type tables play never needs again.
+    /// </summary>
+    private static string[] TwoDigitTexts()
+    {
+        var texts = new string[100];
+        for (var number = 0; number < texts.Length; number++)
+        {
+            texts[number] = NumberText.TwoDigits(number);
+        }
+
+        return texts;
+    }
 
     private static string[] MinuteTexts(int minute)
     {
