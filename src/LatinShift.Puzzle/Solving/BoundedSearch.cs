@@ -33,8 +33,13 @@ internal sealed class BoundedSearch
         this.sortedDepths = sortedDepths;
         path = new SearchMove[longest];
         var moves = 2 * board.Size * (board.Size - 1);
-        candidates = [.. Enumerable.Range(0, Math.Max(1, sortedDepths)).Select(_ => new SearchMove[moves])];
-        bounds = [.. Enumerable.Range(0, Math.Max(1, sortedDepths)).Select(_ => new int[moves])];
+        candidates = new SearchMove[Math.Max(1, sortedDepths)][];
+        bounds = new int[candidates.Length][];
+        for (var depth = 0; depth < candidates.Length; depth++)
+        {
+            candidates[depth] = new SearchMove[moves];
+            bounds[depth] = new int[moves];
+        }
     }
 
     /// <summary>

@@ -20,8 +20,7 @@ internal sealed class PlacementCosts
 
     private const byte Never = byte.MaxValue;
 
-    private static readonly Lazy<PlacementCosts>[] BySize =
-        [.. Enumerable.Range(0, Solver.MaxSize + 1).Select(size => new Lazy<PlacementCosts>(() => new PlacementCosts(size)))];
+    private static readonly Lazy<PlacementCosts>[] BySize = LazyForEachSize();
 
     private const int LowCells = 13;
 
@@ -92,6 +91,23 @@ internal sealed class PlacementCosts
     public int RowMovesThatHelp { get; }
 
     public static PlacementCosts For(int size) => BySize[size].Value;
+
+    /// <summary>
+    /// Plain loops here and in the searches' set-up rather than queries: they run when a game starts, and in
+    /// the published build a query's generic step is resolved at run time, reading type tables play never
+    /// needs again.
+    /// </summary>
+    private static Lazy<PlacementCosts>[] LazyForEachSize()
+    {
+        var bySize = new Lazy<PlacementCosts>[Solver.MaxSize + 1];
+        for (var size = 0; size < bySize.Length; size++)
+        {
+            var each = size;
+            bySize[size] = new Lazy<PlacementCosts>(() => new PlacementCosts(each));
+        }
+
+        return bySize;
+    }
 
     /// <summary>
     /// The column moves needed by the copies on the cells set in <paramref name="placement"/> (bit row × size +

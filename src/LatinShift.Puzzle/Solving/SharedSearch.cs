@@ -13,7 +13,11 @@ internal sealed class SharedSearch
 
     public SharedSearch(Grid grid, Deadline deadline, int longest, int sortedDepths, int workers)
     {
-        searches = [.. Enumerable.Range(0, workers).Select(_ => new BoundedSearch(new SearchBoard(grid), deadline, longest, sortedDepths))];
+        searches = new BoundedSearch[workers];
+        for (var worker = 0; worker < workers; worker++)
+        {
+            searches[worker] = new BoundedSearch(new SearchBoard(grid), deadline, longest, sortedDepths);
+        }
     }
 
     /// <summary>
@@ -70,7 +74,13 @@ internal sealed class SharedSearch
             }
         }
 
-        var helpers = searches.Skip(1).Select(search => Task.Run(() => Work(search))).ToArray();
+        var helpers = new Task[searches.Length - 1];
+        for (var helper = 0; helper < helpers.Length; helper++)
+        {
+            var search = searches[helper + 1];
+            helpers[helper] = Task.Run(() => Work(search));
+        }
+
         Work(searches[0]);
         Task.WaitAll(helpers);
         moves = answer ?? [];
