@@ -189,7 +189,7 @@ public sealed class GameHost : IDisposable
         var frameAllocations = 0L;
         var trimmer = new NativeHeapTrimmer(nativeHeap);
         var pacing = new GarbageCollectionPacing();
-        var startUpPagesReleased = false;
+        var settling = new PictureSettling();
         var wait = 0.0;
         var quiet = false;
         var drawn = false;
@@ -252,21 +252,22 @@ public sealed class GameHost : IDisposable
             // Longer than the steps one frame catches up: the next frame makes up the wait's steps first.
             quiet = wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame;
 
-            // The driver and the fonts free megabytes in the middle of the C heap (a shader compiled, a
-            // font size dropped, the picture drawn again), which stay resident until given back.
             if (drawn && window.PictureRedrawn)
             {
-                trimmer.Churned(clock.Now);
+                settling.Redrawn(clock.Now);
             }
 
-            trimmer.AfterFrame(clock.Now, goingQuiet: quiet);
-            pacing.AfterFrame(goingQuiet: quiet);
+            // The driver and the fonts free megabytes in the middle of the C heap (a shader compiled, a
+            // font size dropped, the picture drawn again), which stay resident until given back.
+            var settled = settling.AfterFrame(clock.Now, quiet);
+            trimmer.AfterFrame(clock.Now, goingQuiet: quiet, pictureSettled: settled);
+            pacing.AfterFrame(goingQuiet: quiet || settled);
 
-            // The first time the loop goes quiet the start is over: its code and the type data it read are
-            // not needed again.
-            if (quiet && !startUpPagesReleased)
+            // A screen that has settled is built: the code and the type data that built it (the start, a
+            // game's solver set up) are not needed again. After the collection, which reads the unwinding
+            // tables as it walks the stacks.
+            if (settled)
             {
-                startUpPagesReleased = true;
                 ExecutablePages.Release();
             }
         }

@@ -8,8 +8,9 @@ namespace LatinShift.Desktop.Memory;
 /// The program's own code and read-only data. A page of the executable stays resident once touched
 /// (with the 64 KB the kernel maps around it), and the start touches much that play never needs again:
 /// the code that reads the settings, opens the databases and finds the fonts, and the megabyte of type
-/// data the runtime reads once to unpack its types. <see cref="Release"/> lets those pages go after the
-/// start; what play runs comes back from the file, which is still in the page cache (a page fault per
+/// data the runtime reads once to unpack its types; a game's start sets up the solver's tables, which
+/// play does not run again either. <see cref="Release"/> lets those pages go once the screen they built
+/// has settled; what play runs comes back from the file, which is still in the page cache (a page fault per
 /// 64 KB, under a millisecond in all). Only mappings of which no page was written are let go: relocated
 /// data and the unpacked types stay. Code with written pages (a debugger's breakpoints, a probe) would
 /// lose what was written, so then nothing is let go.

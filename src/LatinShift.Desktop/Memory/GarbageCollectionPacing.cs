@@ -15,7 +15,8 @@ namespace LatinShift.Desktop.Memory;
 /// after: once <see cref="FullBudget"/> bytes have been allocated since the last full collection, the
 /// paced collection is a full one that compacts and gives the free pages back at once (a plain full
 /// collection keeps them committed for the allocations it expects). When the loop is about to wait for a
-/// while (the start done, a move settled, a game left) and <see cref="QuietBudget"/> bytes have been
+/// while (the start done, a move settled, a game left), or a screen drawn anew has stood still for a
+/// moment while a timer runs (a game just begun), and <see cref="QuietBudget"/> bytes have been
 /// allocated since the last full collection, that full collection is made then, while nothing is drawn:
 /// the start's garbage and a game's solver tables would otherwise stay resident until four megabytes
 /// more had been allocated.
@@ -46,7 +47,7 @@ public sealed class GarbageCollectionPacing(Func<long> allocatedBytes, Func<int>
     /// <summary>Full collections among them.</summary>
     public int CollectedFully { get; private set; }
 
-    /// <summary>Call after a frame, <paramref name="goingQuiet"/> when the loop will now wait long.</summary>
+    /// <summary>Call after a frame, <paramref name="goingQuiet"/> when the loop will now wait long or the screen has settled.</summary>
     public void AfterFrame(bool goingQuiet = false)
     {
         var allocated = allocatedBytes();

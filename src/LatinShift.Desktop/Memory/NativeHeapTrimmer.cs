@@ -10,21 +10,19 @@ namespace LatinShift.Desktop.Memory;
 /// the last trim: space taken again in between has pages again. A trim walks the heap's free lists,
 /// well under a millisecond for this game's heap, and is done at most once a period while frames run.
 /// Drawing the whole picture again has the software renderer fill and free megabytes of scratch space
-/// within the frame, which the free space before and after does not show: once such frames have stopped
-/// for <see cref="SettlePeriod"/> (or the loop goes quiet), that space is given back too. When the loop
-/// is about to wait anyway, a smaller growth (<see cref="QuietThreshold"/>) is given back: the start
-/// leaves most of a megabyte free in the heap, below the threshold for a trim between frames.
+/// within the frame, which the free space before and after does not show: once the picture has settled
+/// (<see cref="PictureSettling"/>), that space is given back too. When the loop is about to wait
+/// anyway, a smaller growth (<see cref="QuietThreshold"/>) is given back: the start leaves most of a
+/// megabyte free in the heap, below the threshold for a trim between frames.
 /// </summary>
 public sealed class NativeHeapTrimmer(INativeHeap heap)
 {
     public const double CheckPeriod = 1.0;
     public const long Threshold = 2 * 1024 * 1024;
     public const long QuietThreshold = 256 * 1024;
-    public const double SettlePeriod = 1.0;
 
     private double lastCheck = double.NegativeInfinity;
     private long leastFreeSinceTrim;
-    private double? churnedAt;
 
     /// <summary>Trims done so far.</summary>
     public int Trims { get; private set; }
@@ -32,23 +30,19 @@ public sealed class NativeHeapTrimmer(INativeHeap heap)
     /// <summary>The time all trims took together.</summary>
     public TimeSpan Trimming { get; private set; }
 
-    /// <summary>Call after a frame that had the driver fill and free megabytes of scratch space (the whole picture drawn again).</summary>
-    public void Churned(double seconds) => churnedAt = seconds;
-
-    /// <summary>Call after each frame, <paramref name="goingQuiet"/> when the loop will now wait long.</summary>
-    public void AfterFrame(double seconds, bool goingQuiet)
+    /// <summary>
+    /// Call after each frame, <paramref name="goingQuiet"/> when the loop will now wait long,
+    /// <paramref name="pictureSettled"/> in the frame a picture drawn anew settled: the driver's scratch
+    /// space for it was filled and freed within its frames.
+    /// </summary>
+    public void AfterFrame(double seconds, bool goingQuiet, bool pictureSettled = false)
     {
-        var settled = churnedAt is { } churned && (goingQuiet || seconds - churned >= SettlePeriod);
-        if (!goingQuiet && !settled && seconds - lastCheck < CheckPeriod)
+        if (!goingQuiet && !pictureSettled && seconds - lastCheck < CheckPeriod)
         {
             return;
         }
 
         lastCheck = seconds;
-        if (settled)
-        {
-            churnedAt = null;
-        }
 
         if (heap.Read() is not { } figures)
         {
@@ -56,7 +50,7 @@ public sealed class NativeHeapTrimmer(INativeHeap heap)
         }
 
         leastFreeSinceTrim = Math.Min(leastFreeSinceTrim, figures.Free);
-        if (figures.Free - leastFreeSinceTrim >= (goingQuiet ? QuietThreshold : Threshold) || (settled && figures.Free >= Threshold))
+        if (figures.Free - leastFreeSinceTrim >= (goingQuiet ? QuietThreshold : Threshold) || (pictureSettled && figures.Free >= Threshold))
         {
             var started = Stopwatch.GetTimestamp();
             heap.Trim();

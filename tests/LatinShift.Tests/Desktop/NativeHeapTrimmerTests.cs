@@ -85,6 +85,7 @@ public sealed class NativeHeapTrimmerTests
     {
         var heap = new ScriptedHeap();
         var trimmer = new NativeHeapTrimmer(heap);
+        var settling = new PictureSettling();
 
         foreach (var (seconds, churned, quiet, free, trims) in steps)
         {
@@ -92,10 +93,10 @@ public sealed class NativeHeapTrimmerTests
             var before = heap.Trims;
             if (churned)
             {
-                trimmer.Churned(seconds);
+                settling.Redrawn(seconds);
             }
 
-            trimmer.AfterFrame(seconds, quiet);
+            trimmer.AfterFrame(seconds, quiet, settling.AfterFrame(seconds, quiet));
             Assert.True(trims == (heap.Trims > before), $"{because}: at {seconds} s, trimmed {heap.Trims > before}, expected {trims}");
         }
     }
