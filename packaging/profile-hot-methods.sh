@@ -3,7 +3,9 @@
 # out, into packaging/hot-methods.txt, which the published build then places first (IlcOrderFile in
 # src/LatinShift.Desktop/LatinShift.Desktop.csproj). The kernel maps an executable's pages 64 KB at a
 # time around each page touched, so start-up and play code spread over the whole 4 MB of code kept
-# most of it resident; gathered at the front it is well under 1 MB.
+# most of it resident; gathered at the front it is well under 1 MB. The methods of a game's frames
+# while only its timer runs come first of all: the game lets the start's pages go once a screen has
+# settled, and then only those come back.
 #
 #   sudo packaging/profile-hot-methods.sh
 #
@@ -13,8 +15,8 @@
 # the script has finished (another run waits for it). Rerun after larger code changes: methods the list
 # names that no longer exist are skipped, methods it lacks only go back to the compiler's own place, but
 # each such method a game runs keeps another 64 KB resident, so check the result with
-# bench/memory-breakdown.sh. Timing makes runs differ a little: the list kept here is one run's, with
-# the methods of the pages a few more games touched outside it added at its end.
+# bench/memory-breakdown.sh. Timing makes runs differ a little: a run keeps, at the list's end, what the
+# list named before that the run did not call (methods of pages a few more games touched).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 tracing=/sys/kernel/tracing
@@ -64,7 +66,12 @@ key() { xdotool key --window "$window" "$@"; sleep 0.4; }
 # A 5 x 5 game played with the mouse (tiles 90 pixels apart from (90, 268) in the 540 x 960 window), a
 # hint, an undo and a new game; a pause, the keys card, the menu, and a 4 x 4 and a 3 x 3 game by keys.
 xdotool mousemove --window "$window" 437 821 click 1
-sleep 1
+# The frames of a game standing still with its timer running, after its start has settled: these run
+# most often, so they come first, together on as few pages as can be.
+sleep 2
+cp "$tracing/uprobe_profile" "$work/settled"
+sleep 3
+cp "$tracing/uprobe_profile" "$work/timer"
 for n in $(seq 0 29); do
     line=$((n % 5))
     if [ $((n % 2)) -eq 0 ]; then x=90 y=$((268 + 90 * line)) dx=117 dy=0; else x=$((90 + 90 * line)) y=268 dx=0 dy=117; fi
@@ -83,7 +90,21 @@ sleep 1; key Escape; sleep 2.5; key 3; sleep 1; key shift+Up; key shift+Left; sl
 kill -- -"$pid" 2>/dev/null || kill "$pid" || true
 wait "$pid" 2>/dev/null || true
 
-# Methods called at least once, with all their names, in address order.
-awk '$2 ~ /^m[0-9]+$/ && $3 > 0 { sub("m", "", $2); print $2 }' "$tracing/uprobe_profile" >"$work/called"
-awk 'NR == FNR { called[$1] = 1; next } ($1 in called) { print $3 }' "$work/called" "$work/methods" >packaging/hot-methods.txt
-echo "packaging/hot-methods.txt: $(wc -l <packaging/hot-methods.txt) methods"
+# Methods the timer's frames called, then the others called at least once, each with all their names in
+# address order; then what the list named before that this run did not call (the other games' extras).
+calls() { awk '$2 ~ /^m[0-9]+$/ { sub("m", "", $2); print $2, $3 }' "$1"; }
+calls "$work/settled" >"$work/settled.calls"
+calls "$work/timer" | awk 'NR == FNR { before[$1] = $2; next } $2 > before[$1] { print $1 }' "$work/settled.calls" - >"$work/steady"
+# Two things those frames do that the probes keep from happening: the wait for the next hundredth (under
+# the probes every frame is late, so none waits) and letting the pages go once the game has settled (the
+# probes write the code, and written code is never let go). Their methods are named here.
+awk '$3 ~ /_WindowSystemEvents__Wait$|_Math__Ceiling$|_ReadableWait__|_WakePipe__Drain$|InlineArrayAsReadOnlySpan<S_P_CoreLib_System_Runtime_CompilerServices_InlineArray2_1<Int32>__Int32>$|_ExecutablePages__(Release|Advise)$/ { print $1 }' "$work/methods" >>"$work/steady"
+sort -un -o "$work/steady" "$work/steady"
+calls "$tracing/uprobe_profile" | awk '$2 > 0 { print $1 }' >"$work/called"
+{
+    awk 'NR == FNR { steady[$1] = 1; next } ($1 in steady) { print $3 }' "$work/steady" "$work/methods"
+    awk 'NR == FNR { steady[$1] = 1; next } FILENAME == ARGV[2] { called[$1] = 1; next } ($1 in called) && !($1 in steady) { print $3 }' "$work/steady" "$work/called" "$work/methods"
+} >"$work/hot"
+awk 'NR == FNR { listed[$1] = 1; print; next } !($1 in listed)' "$work/hot" packaging/hot-methods.txt >"$work/merged"
+cp "$work/merged" packaging/hot-methods.txt
+echo "packaging/hot-methods.txt: $(wc -l <"$work/steady") methods of the timer's frames first"

@@ -31,7 +31,7 @@ public static partial class ExecutablePages
             return 0;
         }
 
-        IReadOnlyList<(nuint Start, nuint Length)> mappings;
+        (nuint Start, nuint Length)[] mappings;
         try
         {
             using var smaps = new FileStream("/proc/self/smaps", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
@@ -42,6 +42,7 @@ public static partial class ExecutablePages
             return 0;
         }
 
+        // What runs after the first advice runs from pages just let go: kept to this loop and the call.
         var released = 0L;
         foreach (var (start, length) in mappings)
         {
@@ -68,7 +69,7 @@ public static partial class ExecutablePages
     /// probes: then none at all. Read line by line in one buffer (the file is some hundred kilobytes, all
     /// the libraries' figures): as text it would grow the managed heap by megabytes at the end of the start.
     /// </summary>
-    internal static IReadOnlyList<(nuint Start, nuint Length)> ReadOnlyMappings(Stream smaps, string program)
+    internal static (nuint Start, nuint Length)[] ReadOnlyMappings(Stream smaps, string program)
     {
         var path = Encoding.UTF8.GetBytes(program);
         var found = new List<(nuint Start, nuint Length)>();
@@ -123,7 +124,7 @@ public static partial class ExecutablePages
         }
         while (read > 0 && !written);
 
-        return written ? [] : found;
+        return written ? [] : [.. found];
     }
 
     /// <summary>Reads a mapping's first line ("start-end perms offset device inode path"); false for a line of its figures.</summary>
