@@ -327,7 +327,7 @@ public sealed class DesktopWindow : IDisposable
             layer.Invalidate();
         }
 
-        var reused = layer.Reuse(signature.Calls, out _);
+        var reused = layer.Reuse(signature.Calls);
         PictureRedrawn = !reused;
         Raylib.BeginDrawing();
         Rlgl.LoadIdentity();
@@ -410,7 +410,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         DriverTime.AddSince(start);
-        var reused = layer.Reuse(signature.Calls, out _);
+        var reused = layer.Reuse(signature.Calls);
         PictureRedrawn = !reused;
         if (!reused)
         {

@@ -40,18 +40,16 @@ public sealed class StaticLayer
     /// <summary>
     /// Plans the frame whose calls are <paramref name="frame"/>: true when the picture can be shown as it
     /// is, with the live calls over it; false when the picture has to be drawn again first, leaving out
-    /// the calls <see cref="IsLive"/> names now. <paramref name="changed"/> is the box of pixels that can
-    /// differ from the frame planned before (when the picture is reused), covering where the live calls
-    /// that changed were and are; empty when nothing changed.
+    /// the calls <see cref="IsLive"/> names now. When the picture is reused, <see cref="ChangedAreas"/>
+    /// cover where the live calls that changed were and are; none when nothing changed.
     /// </summary>
-    public bool Reuse(RecordedCalls frame, out RectangleF changed)
+    public bool Reuse(RecordedCalls frame)
     {
-        changed = RectangleF.Empty;
         areaCount = 0;
         var comparable = valid && !frame.Overflowed && frame.Count == pictured.Count;
         if (comparable && OnlyLiveCallsDiffer(frame))
         {
-            changed = ChangedSincePrevious(frame);
+            NoteChangesSincePrevious(frame);
             previous.CopyFrom(frame);
             return true;
         }
@@ -102,21 +100,16 @@ public sealed class StaticLayer
         }
     }
 
-    private RectangleF ChangedSincePrevious(RecordedCalls frame)
+    private void NoteChangesSincePrevious(RecordedCalls frame)
     {
-        var box = RectangleF.Empty;
         var count = Math.Min(frame.Count, previous.Count);
         for (var i = 0; i < count; i++)
         {
             if (live[i] && frame[i] != previous[i])
             {
-                var call = Grow(frame[i].Bounds, previous[i].Bounds);
-                AddArea(call);
-                box = Grow(box, call);
+                AddArea(Grow(frame[i].Bounds, previous[i].Bounds));
             }
         }
-
-        return box;
     }
 
     /// <summary>Adds an area, joined with every area it overlaps (and those with the ones they then overlap).</summary>

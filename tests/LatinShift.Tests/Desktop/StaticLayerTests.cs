@@ -31,48 +31,52 @@ public sealed class StaticLayerTests
 
     private static bool[] LiveOf(StaticLayer layer, int count) => Enumerable.Range(0, count).Select(layer.IsLive).ToArray();
 
+    /// <summary>The box around every area that changed: empty when none did.</summary>
+    private static RectangleF Changed(StaticLayer layer) =>
+        layer.ChangedAreas.IsEmpty ? RectangleF.Empty : layer.ChangedAreas.ToArray().Aggregate(RectangleF.Union);
+
     [Fact]
     public void The_timer_ticking_alone_is_drawn_over_the_picture_in_its_own_box()
     {
         var layer = new StaticLayer();
-        Assert.False(layer.Reuse(Frame("0:01", "10"), out _));
+        Assert.False(layer.Reuse(Frame("0:01", "10")));
 
         // The first tick draws the picture again without the figure that changed; later ticks reuse it.
-        Assert.False(layer.Reuse(Frame("0:01", "12"), out _));
+        Assert.False(layer.Reuse(Frame("0:01", "12")));
         Assert.Equal([false, false, true, false, false], LiveOf(layer, 5));
-        Assert.True(layer.Reuse(Frame("0:01", "14"), out var changed));
-        Assert.Equal(Hundredths, changed);
+        Assert.True(layer.Reuse(Frame("0:01", "14")));
+        Assert.Equal(Hundredths, Changed(layer));
 
         // The seconds' figure joins when it changes; an unchanged frame has nothing to redraw.
-        Assert.False(layer.Reuse(Frame("0:02", "00"), out _));
+        Assert.False(layer.Reuse(Frame("0:02", "00")));
         Assert.Equal([false, true, true, false, false], LiveOf(layer, 5));
-        Assert.True(layer.Reuse(Frame("0:02", "00"), out var nothing));
-        Assert.True(nothing.IsEmpty);
+        Assert.True(layer.Reuse(Frame("0:02", "00")));
+        Assert.True(Changed(layer).IsEmpty);
     }
 
     [Fact]
     public void A_dragged_tile_and_its_numeral_are_live_together_and_its_box_covers_where_it_was()
     {
         var layer = new StaticLayer();
-        layer.Reuse(Frame("0:01", "10"), out _);
-        Assert.False(layer.Reuse(Frame("0:01", "10", tileX: 45), out _));
+        layer.Reuse(Frame("0:01", "10"));
+        Assert.False(layer.Reuse(Frame("0:01", "10", tileX: 45)));
         Assert.Equal([false, false, false, true, true], LiveOf(layer, 5));
 
-        Assert.True(layer.Reuse(Frame("0:01", "10", tileX: 52), out var changed));
-        Assert.Equal(RectangleF.Union(Tile with { X = 45 }, Tile with { X = 52 }), changed);
+        Assert.True(layer.Reuse(Frame("0:01", "10", tileX: 52)));
+        Assert.Equal(RectangleF.Union(Tile with { X = 45 }, Tile with { X = 52 }), Changed(layer));
     }
 
     [Fact]
     public void The_timer_and_a_dragged_tile_far_from_it_change_as_two_areas_and_the_tile_with_its_numeral_as_one()
     {
         var layer = new StaticLayer();
-        layer.Reuse(Frame("0:01", "10"), out _);
-        Assert.False(layer.Reuse(Frame("0:01", "12", tileX: 45), out _));
+        layer.Reuse(Frame("0:01", "10"));
+        Assert.False(layer.Reuse(Frame("0:01", "12", tileX: 45)));
 
-        Assert.True(layer.Reuse(Frame("0:01", "14", tileX: 52), out var changed));
+        Assert.True(layer.Reuse(Frame("0:01", "14", tileX: 52)));
         var tile = RectangleF.Union(Tile with { X = 45 }, Tile with { X = 52 });
         Assert.Equal([Hundredths, tile], layer.ChangedAreas.ToArray());
-        Assert.Equal(RectangleF.Union(Hundredths, tile), changed);
+        Assert.Equal(RectangleF.Union(Hundredths, tile), Changed(layer));
     }
 
     [Theory]
@@ -93,12 +97,13 @@ public sealed class StaticLayerTests
         }
 
         var layer = new StaticLayer();
-        layer.Reuse(Figures(0), out _);
-        layer.Reuse(Figures(1), out _);
+        layer.Reuse(Figures(0));
+        layer.Reuse(Figures(1));
 
-        Assert.True(layer.Reuse(Figures(2), out var changed));
+        Assert.True(layer.Reuse(Figures(2)));
         Assert.Equal(areas, layer.ChangedAreas.Length);
-        Assert.Equal(changed, layer.ChangedAreas.ToArray().Aggregate(RectangleF.Union));
+        // Joined or apart, the areas still cover every figure that changed.
+        Assert.Equal(new RectangleF(10, 10, 30, (50 * (changes - 1)) + 20), Changed(layer));
     }
 
     [Fact]
@@ -115,14 +120,14 @@ public sealed class StaticLayerTests
         }
 
         var layer = new StaticLayer();
-        layer.Reuse(Covered("10"), out _);
+        layer.Reuse(Covered("10"));
 
-        Assert.False(layer.Reuse(Covered("12"), out _));
+        Assert.False(layer.Reuse(Covered("12")));
         Assert.Equal([false, false, true, false, false, true, true], LiveOf(layer, 7));
 
         // Later ticks come over the picture; the box that changed is the figure's, the cover is drawn again in it.
-        Assert.True(layer.Reuse(Covered("14"), out var changed));
-        Assert.Equal(Hundredths, changed);
+        Assert.True(layer.Reuse(Covered("14")));
+        Assert.Equal(Hundredths, Changed(layer));
     }
 
     [Fact]
@@ -141,14 +146,14 @@ public sealed class StaticLayerTests
         }
 
         var layer = new StaticLayer();
-        layer.Reuse(Timer("0:01", "98"), out _);
-        layer.Reuse(Timer("0:01", "99"), out _);
-        Assert.False(layer.Reuse(Timer("0:02", "00"), out _));
+        layer.Reuse(Timer("0:01", "98"));
+        layer.Reuse(Timer("0:01", "99"));
+        Assert.False(layer.Reuse(Timer("0:02", "00")));
         Assert.Equal([false, true, true, true], LiveOf(layer, 4));
 
         // From then on every second's change, too, is drawn over the picture.
-        Assert.True(layer.Reuse(Timer("0:03", "01"), out var changed));
-        Assert.Equal(RectangleF.Union(Seconds, Hundredths), changed);
+        Assert.True(layer.Reuse(Timer("0:03", "01")));
+        Assert.Equal(RectangleF.Union(Seconds, Hundredths), Changed(layer));
     }
 
     public static TheoryData<string, Action<StaticLayer>, RecordedCalls> Breaks => new()
@@ -162,11 +167,11 @@ public sealed class StaticLayerTests
     public void A_frame_of_another_shape_or_a_lost_picture_draws_the_picture_again_with_nothing_live(string situation, Action<StaticLayer> happens, RecordedCalls next)
     {
         var layer = new StaticLayer();
-        layer.Reuse(Frame("0:01", "10"), out _);
-        layer.Reuse(Frame("0:01", "12"), out _);
+        layer.Reuse(Frame("0:01", "10"));
+        layer.Reuse(Frame("0:01", "12"));
         happens(layer);
 
-        Assert.False(layer.Reuse(next, out _), situation);
+        Assert.False(layer.Reuse(next), situation);
         Assert.All(LiveOf(layer, next.Count), Assert.False);
     }
 }

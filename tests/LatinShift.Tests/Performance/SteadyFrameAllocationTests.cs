@@ -36,7 +36,7 @@ public sealed class SteadyFrameAllocationTests
         {
             game.Runtime.Tick(FrameSeconds);
             signature.Of(game.Runtime, overlays);
-            layer.Reuse(signature.Calls, out _);
+            layer.Reuse(signature.Calls);
             SceneDrawer.Draw(game.Scene, game.Runtime.Camera, canvas);
         };
 
