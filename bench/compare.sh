@@ -42,8 +42,7 @@ source bench/virtual-screen.sh
 xvfb=
 before=${BEFORE:-}
 cleanup() {
-    kill "$xvfb" 2>/dev/null || true
-    wait "$xvfb" 2>/dev/null || true
+    stop_virtual_screen
     rm -rf "$work"
 }
 trap cleanup EXIT

@@ -23,8 +23,7 @@ work=$(mktemp -d)
 source bench/virtual-screen.sh
 xvfb=
 cleanup() {
-    kill "$xvfb" 2>/dev/null || true
-    wait "$xvfb" 2>/dev/null || true
+    stop_virtual_screen
     [ -n "$before" ] && git worktree remove --force "$work/before" 2>/dev/null
     rm -rf "$work"
 }

@@ -23,7 +23,7 @@ work=$(mktemp -d)
 # XVFB_DISPLAY=N runs the virtual screen as :N (otherwise Xvfb picks a free number).
 source bench/virtual-screen.sh
 xvfb=
-trap 'kill "$xvfb" 2>/dev/null || true; wait "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
+trap 'stop_virtual_screen; rm -rf "$work"' EXIT
 start_virtual_screen "$work" "${XVFB_DISPLAY:-}"
 
 variants=("$@")

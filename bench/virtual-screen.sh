@@ -3,7 +3,7 @@
 
 # start_virtual_screen WORK [NUMBER]: starts Xvfb (1080 x 1920, depth 24, no TCP) as :NUMBER, or on a
 # free number Xvfb picks and tells through WORK/display; sets `xvfb` to its process, exports DISPLAY and
-# returns once the screen answers. The caller's exit trap stops it (kill "$xvfb").
+# returns once the screen answers. The caller's exit trap stops it (stop_virtual_screen).
 start_virtual_screen() {
     local work=$1 number=${2:-}
     if [ -n "$number" ]; then
@@ -16,6 +16,13 @@ start_virtual_screen() {
     for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
     export DISPLAY=":$(head -1 "$work/display")"
     for _ in $(seq 100); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.05; done
+}
+
+# stop_virtual_screen: stops the screen start_virtual_screen started, if any, and waits for it to go.
+stop_virtual_screen() {
+    [ -n "${xvfb:-}" ] || return 0
+    kill "$xvfb" 2>/dev/null || true
+    wait "$xvfb" 2>/dev/null || true
 }
 
 # game_pid GROUP: the game's process in process group GROUP, the published game itself or the child

@@ -26,8 +26,7 @@ work=$(mktemp -d)
 source bench/virtual-screen.sh
 xvfb=
 cleanup() {
-    kill "$xvfb" 2>/dev/null || true
-    wait "$xvfb" 2>/dev/null || true
+    stop_virtual_screen
     if [ -d "$tracing/instances/$group" ]; then
         # Each probe taken away waits for the kernel once: minutes for all, so a background shell does it.
         sed -n "s|^p:\($group/[^ ]*\) .*|-:\1|p" "$tracing/uprobe_events" >"$work.remove"
