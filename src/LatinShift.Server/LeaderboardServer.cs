@@ -65,7 +65,10 @@ public static class LeaderboardServer
         return app;
     }
 
-    /// <summary>Makes the tables if needed; call before the server takes requests.</summary>
+    /// <summary>
+    /// Brings the store to this server's schema (making the tables on an empty one); call before the server
+    /// takes requests. Throws <see cref="StoreTooNewException"/> on a store a newer server upgraded.
+    /// </summary>
     public static Task InitializeStoreAsync(this WebApplication app, CancellationToken cancel = default) =>
         app.Services.GetRequiredService<ILeaderboardStore>().InitializeAsync(cancel);
 

@@ -1,5 +1,18 @@
 using LatinShift.Server;
+using LatinShift.Server.Storage;
 
 var app = LeaderboardServer.Build(args);
-await app.InitializeStoreAsync();
+try
+{
+    await app.InitializeStoreAsync();
+}
+catch (StoreTooNewException tooNew)
+{
+    // Said on the error stream as well as in the log: an operator starting the server by hand reads it there.
+    app.Logger.LogCritical("{Problem}", tooNew.Message);
+    Console.Error.WriteLine(tooNew.Message);
+    return 1;
+}
+
 await app.RunAsync();
+return 0;

@@ -6,7 +6,10 @@ namespace LatinShift.Server.Storage;
 /// <summary>Players, issued games, accepted results and the boards ranked from them.</summary>
 public interface ILeaderboardStore : IAsyncDisposable
 {
-    /// <summary>Makes the tables if they are not there yet.</summary>
+    /// <summary>
+    /// Brings the store to this server's schema, running the steps it lacks (all of them on an empty store);
+    /// throws <see cref="StoreTooNewException"/> and changes nothing on a store a newer server upgraded.
+    /// </summary>
     Task InitializeAsync(CancellationToken cancel);
 
     Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel);

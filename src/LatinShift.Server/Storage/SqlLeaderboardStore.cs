@@ -41,20 +41,11 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public string Kind => dialect.Name;
 
-    public async Task InitializeAsync(CancellationToken cancel)
-    {
-        await using var connection = await dialect.OpenAsync(cancel);
-        foreach (var statement in dialect.Schema)
-        {
-            await connection.ExecuteAsync(new CommandDefinition(statement, cancellationToken: cancel));
-        }
+    public Task InitializeAsync(CancellationToken cancel) => UpgradeAsync(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), cancel);
 
-        await AddMovesColumnAsync(connection, cancel);
-        foreach (var level in RankBuckets.Levels)
-        {
-            await FillCountsAsync(connection, level, cancel);
-        }
-    }
+    /// <summary>Brings the store to this server's schema; <paramref name="now"/> is written beside each step run.</summary>
+    public Task<SchemaUpgrade> UpgradeAsync(long now, CancellationToken cancel) =>
+        SchemaMigrator.MigrateAsync(dialect, StoreMigrations.All, now, cancel);
 
     public async Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel)
     {
@@ -231,77 +222,6 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
         terms.Add($"(SELECT COUNT(*) FROM bests x WHERE x.{BoardIs} AND x.time_ms = {time} AND (x.accepted_at, x.player_id) < ({acceptedAt}, {playerId}))");
         return string.Join("\n    + ", terms);
-    }
-
-    /// <summary>
-    /// The bests of a store made before boards counted moves have no column for them: it is added, and
-    /// those bests show no moves. Neither database can add a column only if missing in the same words.
-    /// </summary>
-    private static async Task AddMovesColumnAsync(DbConnection connection, CancellationToken cancel)
-    {
-        if (await HasMovesColumnAsync(connection, cancel))
-        {
-            return;
-        }
-
-        try
-        {
-            await connection.ExecuteAsync(new CommandDefinition("ALTER TABLE bests ADD COLUMN moves INTEGER NULL", cancellationToken: cancel));
-        }
-        catch (DbException)
-        {
-            // Another server starting on the same store may have added it first.
-            if (!await HasMovesColumnAsync(connection, cancel))
-            {
-                throw;
-            }
-        }
-    }
-
-    private static async Task<bool> HasMovesColumnAsync(DbConnection connection, CancellationToken cancel)
-    {
-        try
-        {
-            await connection.ExecuteAsync(new CommandDefinition("SELECT moves FROM bests WHERE 1 = 0", cancellationToken: cancel));
-            return true;
-        }
-        catch (DbException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// A count table added to a store that already holds boards starts empty (the millisecond counts came
-    /// after the first stores were made): it is counted from the bests once, with writers held off meanwhile.
-    /// </summary>
-    private async Task FillCountsAsync(DbConnection connection, RankLevel level, CancellationToken cancel)
-    {
-        var missing = await connection.ExecuteScalarAsync<bool>(new CommandDefinition(
-            $"SELECT EXISTS (SELECT 1 FROM bests) AND NOT EXISTS (SELECT 1 FROM {level.Table})", cancellationToken: cancel));
-        if (!missing)
-        {
-            return;
-        }
-
-        using var turn = await dialect.WriterAsync(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(cancel);
-        foreach (var statement in dialect.HoldWritersOff(level.Table))
-        {
-            await connection.ExecuteAsync(new CommandDefinition(statement, transaction: transaction, cancellationToken: cancel));
-        }
-
-        // Checked again under the locks: another server may have filled it meanwhile.
-        await connection.ExecuteAsync(new CommandDefinition(
-            $"""
-            INSERT INTO {level.Table} (size, period, start_day, bucket, entries)
-            SELECT size, period, start_day, time_ms / {level.WidthMilliseconds}, COUNT(*) FROM bests
-            WHERE NOT EXISTS (SELECT 1 FROM {level.Table})
-            GROUP BY size, period, start_day, time_ms / {level.WidthMilliseconds}
-            """,
-            transaction: transaction,
-            cancellationToken: cancel));
-        await transaction.CommitAsync(cancel);
     }
 
     /// <summary>

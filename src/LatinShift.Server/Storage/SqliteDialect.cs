@@ -38,8 +38,16 @@ public sealed class SqliteDialect : StoreDialect
 
     public override string ForUpdate => string.Empty;
 
-    public override IReadOnlyList<string> Schema { get; } =
-        ["PRAGMA journal_mode = WAL", .. StoreSchema.Statements(new ColumnTypes("INTEGER PRIMARY KEY", "INTEGER", "BLOB"))];
+    public override ColumnTypes Types { get; } = new("INTEGER PRIMARY KEY", "INTEGER", "BLOB");
+
+    /// <summary>The write-ahead mode is kept in the file; it can't be changed inside a transaction.</summary>
+    public override IEnumerable<string> BeforeSchemaChange => ["PRAGMA journal_mode = WAL"];
+
+    // The schema's transaction begins with the write lock taken (BEGIN IMMEDIATE), which another process
+    // starting on the same file waits for; nothing more is needed.
+    public override string CountTableSql => "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = @table";
+
+    public override string CountColumnSql => "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
 
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {

@@ -7,8 +7,30 @@ public abstract class StoreDialect : IAsyncDisposable
 {
     public abstract string Name { get; }
 
-    /// <summary>The statements that make the tables and indexes; each may run again on an existing database.</summary>
-    public abstract IReadOnlyList<string> Schema { get; }
+    /// <summary>How this database spells the column types the schema's steps use.</summary>
+    public abstract ColumnTypes Types { get; }
+
+    /// <summary>Run before the schema is looked at, outside any transaction (settings kept in the file itself).</summary>
+    public virtual IEnumerable<string> BeforeSchemaChange => [];
+
+    /// <summary>
+    /// Run first in the transaction that reads and changes the schema, so that servers starting at once on
+    /// one store change it one after the other.
+    /// </summary>
+    public virtual IEnumerable<string> LockSchema => [];
+
+    /// <summary>A count of the tables named @table (0 or 1).</summary>
+    public abstract string CountTableSql { get; }
+
+    /// <summary>A count of the columns named @column in the table @table (0 or 1).</summary>
+    public abstract string CountColumnSql { get; }
+
+    /// <summary>Lets rows of these tables be given their ids; a database whose ids always may be given has nothing to do.</summary>
+    public virtual IEnumerable<string> IdentityByDefault(IEnumerable<string> tables) => [];
+
+    /// <summary>Whether the table's ids refuse to be given (the first PostgreSQL stores); never so on a database without the choice.</summary>
+    public virtual Task<bool> NumbersAlwaysAsync(DbConnection connection, DbTransaction transaction, string table, CancellationToken cancel) =>
+        Task.FromResult(false);
 
     /// <summary>
     /// Whether a subquery may read the columns of a row joined before it (LATERAL), so a player's row and

@@ -56,6 +56,7 @@ public sealed class BoardMovesTests
         {
             await using var connection = await dialect.OpenAsync(CancellationToken.None);
             await connection.ExecuteAsync("ALTER TABLE bests DROP COLUMN moves");
+            await connection.ExecuteAsync("DROP TABLE schema_versions");
         }
 
         // Two servers starting at once on the store, then one started again: the column is added once.

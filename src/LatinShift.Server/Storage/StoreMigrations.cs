@@ -1,0 +1,93 @@
+namespace LatinShift.Server.Storage;
+
+/// <summary>
+/// Every version of the store's schema, oldest first. A change to the schema is a new step at the end of
+/// the list; the steps before it stay as they were released. Table names and bucket widths are written out
+/// here rather than taken from the code that uses them, so a later change there can't rewrite history.
+/// </summary>
+public static class StoreMigrations
+{
+    public static readonly IReadOnlyList<Migration> All =
+    [
+        new(1, "players, games, results, bests and counts per tenth of a second", dialect =>
+        [
+            $"""
+            CREATE TABLE players (
+                id {dialect.Types.Identity},
+                token_hash {dialect.Types.Bytes} NOT NULL,
+                name TEXT NULL,
+                name_key TEXT NULL UNIQUE,
+                created_at {dialect.Types.Int64} NOT NULL)
+            """,
+            $"""
+            CREATE TABLE games (
+                id {dialect.Types.Identity},
+                player_id {dialect.Types.Int64} NOT NULL REFERENCES players (id),
+                size INTEGER NOT NULL,
+                seed INTEGER NOT NULL,
+                board TEXT NOT NULL,
+                issued_at {dialect.Types.Int64} NOT NULL,
+                submission_id TEXT NULL,
+                verdict TEXT NULL,
+                time_ms {dialect.Types.Int64} NULL,
+                closed_at {dialect.Types.Int64} NULL)
+            """,
+            $"""
+            CREATE TABLE results (
+                id {dialect.Types.Identity},
+                game_id {dialect.Types.Int64} NOT NULL UNIQUE REFERENCES games (id),
+                player_id {dialect.Types.Int64} NOT NULL REFERENCES players (id),
+                size INTEGER NOT NULL,
+                time_ms {dialect.Types.Int64} NOT NULL,
+                moves TEXT NOT NULL,
+                accepted_at {dialect.Types.Int64} NOT NULL)
+            """,
+            $"""
+            CREATE TABLE bests (
+                size INTEGER NOT NULL,
+                period INTEGER NOT NULL,
+                start_day {dialect.Types.Int64} NOT NULL,
+                player_id {dialect.Types.Int64} NOT NULL REFERENCES players (id),
+                time_ms {dialect.Types.Int64} NOT NULL,
+                accepted_at {dialect.Types.Int64} NOT NULL,
+                PRIMARY KEY (size, period, start_day, player_id))
+            """,
+            "CREATE INDEX bests_order ON bests (size, period, start_day, time_ms, accepted_at, player_id)",
+            CountTable(dialect, "rank_counts"),
+        ]),
+
+        // The first PostgreSQL stores numbered their rows "always", which refuses a row that brings its own
+        // id (a store moved from another database does).
+        new(2, "row ids may be given", dialect => dialect.IdentityByDefault(["players", "games", "results"])),
+
+        new(3, "counts per ten seconds", dialect => [CountTable(dialect, "rank_counts_coarse"), Count("rank_counts_coarse", 10_000)]),
+
+        new(4, "counts per millisecond", dialect => [CountTable(dialect, "rank_counts_ms"), Count("rank_counts_ms", 1)]),
+
+        new(5, "bests keep their move count", _ => ["ALTER TABLE bests ADD COLUMN moves INTEGER NULL"]),
+    ];
+
+    public static int Latest => All[^1].Version;
+
+    /// <summary>The count tables as each version left them; a store made before versions were kept is recognised by them.</summary>
+    internal static readonly (string Table, long WidthMilliseconds)[] CountTables =
+        [("rank_counts", 100), ("rank_counts_coarse", 10_000), ("rank_counts_ms", 1)];
+
+    /// <summary>Counts the bests into a count table that holds nothing yet.</summary>
+    internal static string Count(string table, long widthMilliseconds) => $"""
+        INSERT INTO {table} (size, period, start_day, bucket, entries)
+        SELECT size, period, start_day, time_ms / {widthMilliseconds}, COUNT(*) FROM bests
+        WHERE NOT EXISTS (SELECT 1 FROM {table})
+        GROUP BY size, period, start_day, time_ms / {widthMilliseconds}
+        """;
+
+    private static string CountTable(StoreDialect dialect, string table) => $"""
+        CREATE TABLE {table} (
+            size INTEGER NOT NULL,
+            period INTEGER NOT NULL,
+            start_day {dialect.Types.Int64} NOT NULL,
+            bucket {dialect.Types.Int64} NOT NULL,
+            entries {dialect.Types.Int64} NOT NULL,
+            PRIMARY KEY (size, period, start_day, bucket))
+        """;
+}
