@@ -14,14 +14,15 @@ using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Desktop.Services.Analytics;
 using LatinShift.Desktop.Services.Online;
-using LatinShift.Desktop.Settings;
 using LatinShift.Desktop.Storage;
 using LatinShift.Desktop.Window;
 using LatinShift.Engine;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
+using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Settings;
 using LatinShift.Game.Services.Vendor;
 using LatinShift.Game.Solving;
 
@@ -106,8 +107,7 @@ public sealed class GameHost : IDisposable
         EveryFrame(replay.Pump);
         Overlays.Register(new StatisticsOverlay(statistics, replay));
         Overlays.Register(new ReplayOverlay(replay));
-        var settings = new SettingsScreen(Platform.Settings, () => Environment.UserName, gameServices.UseChosenName, online.Use);
-        Overlays.Register(new SettingsOverlay(settings, Platform.Clipboard));
+        var settings = new SettingsHooks(() => Environment.UserName, gameServices.UseChosenName, online.Use);
         GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game, settings, online);
     }
 

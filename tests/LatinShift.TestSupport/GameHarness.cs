@@ -10,7 +10,7 @@ using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services.Vendor;
 using LatinShift.Game.Services.Vendor.Advertising;
-using LatinShift.Game.Settings;
+using LatinShift.Game.Cards.Settings;
 
 namespace LatinShift.TestSupport;
 
@@ -40,7 +40,8 @@ public sealed class GameHarness
         Func<SceneRuntime, IAdvertising>? advertising = null,
         LatinShift.Puzzle.GameId? firstGame = null,
         string scene = SceneNames.Main,
-        bool keepLog = true)
+        bool keepLog = true,
+        SettingsHooks? settingsHooks = null)
     {
         Platform = new Platform
         {
@@ -68,7 +69,7 @@ public sealed class GameHarness
             }
         }
 
-        GameScenes.Register(Runtime, History, firstGame, SettingsCard);
+        GameScenes.Register(Runtime, History, firstGame, settingsHooks ?? new SettingsHooks(() => "account"));
         Runtime.LoadScene(scene);
         Runtime.Frame();
     }
@@ -90,8 +91,8 @@ public sealed class GameHarness
 
     public RecordingSolveHistory History { get; } = new();
 
-    /// <summary>The settings card the menu opens; it counts the openings.</summary>
-    public NoSettingsCard SettingsCard { get; } = new();
+    /// <summary>The settings card the menu opens.</summary>
+    public SettingsCard SettingsCard => SettingsCard.instance ?? throw new InvalidOperationException("The main screen has no settings card.");
 
     public StoredSettings Settings => Platform.Settings;
 
@@ -132,11 +133,26 @@ public sealed class GameHarness
         return new Vector2(position.X, position.Y);
     }
 
+    /// <summary>Where a named object is drawn, in window pixels.</summary>
+    public RectangleF ScreenBox(string name)
+    {
+        var found = Find(name);
+        var camera = Runtime.Camera;
+        var centre = camera.WorldToScreen(PositionOf(name));
+        var size = found.Size * camera.PixelsPerUnit;
+        return new RectangleF(centre.X - (size.X * 0.5f), centre.Y - (size.Y * 0.5f), size.X, size.Y);
+    }
+
     /// <summary>Clicks the centre of a named control: press, a frame, release, a frame.</summary>
     public void Click(string name)
     {
         var centre = Find(name).Position;
-        var screen = Runtime.Camera.WorldToScreen(new Vector2(centre.X, centre.Y));
+        ClickAt(Runtime.Camera.WorldToScreen(new Vector2(centre.X, centre.Y)));
+    }
+
+    /// <summary>Clicks a window point: press, a frame, release, a frame.</summary>
+    public void ClickAt(Vector2 screen)
+    {
         Runtime.Input.Press(screen);
         Runtime.Frame();
         Runtime.Input.Release();

@@ -3,7 +3,6 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Numerics;
-using LatinShift.Desktop.Settings;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
 using LatinShift.WindowTests.Support;
@@ -99,14 +98,14 @@ public sealed partial class OnlineWindowTests
             var camera = headless.CameraFor(window.Bounds.Size);
 
             window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("SettingsButton"))));
-            var layout = SettingsCardLayout.For(camera.ScreenSize, camera.PixelsPerUnit);
-            var field = layout.ServerField;
+            var field = headless.ScreenBox("SettingsServerBox");
             window.Click(window.OnScreen(new Vector2(field.X + (field.Width * 0.5f), field.Y + (field.Height * 0.5f))));
             Tools.Run(display, "xdotool", "type", "--delay", "20", "127.0.0.1");
             window.Tap("Return");
 
             // No address: the card stays, its Done button still there after the Enter.
-            var done = window.OnScreen(new Vector2(layout.Done.Left + (layout.Done.Width * 0.12f), layout.Done.Top + (layout.Done.Height * 0.5f)));
+            var doneBox = headless.ScreenBox("SettingsDone");
+            var done = window.OnScreen(new Vector2(doneBox.Left + (doneBox.Width * 0.12f), doneBox.Top + (doneBox.Height * 0.5f)));
             Thread.Sleep(300);
             var refused = Screenshot.Take(display);
             refused.Save("online-3-server-refused", window.Bounds);

@@ -4,7 +4,7 @@ using System.Text.Json;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Services.Advertising;
-using LatinShift.Desktop.Settings;
+using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.WindowTests.Support;
@@ -32,9 +32,9 @@ public sealed class SettingsWindowTests
         Assert.Equal(HexColor.Of(Palette.TileFace), shown.ColorAt(bannerPoint.X, bannerPoint.Y));
 
         window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("SettingsButton"))));
-        var layout = SettingsCardLayout.For(camera.ScreenSize, camera.PixelsPerUnit);
         // Inside the Done button, left of its text.
-        var done = window.OnScreen(new Vector2(layout.Done.Left + (layout.Done.Width * 0.12f), Centre(layout.Done).Y));
+        var doneBox = headless.ScreenBox("SettingsDone");
+        var done = window.OnScreen(new Vector2(doneBox.Left + (doneBox.Width * 0.12f), Centre(doneBox).Y));
         var card = Screenshot.WaitFor(display, shot => shot.ColorAt(done.X, done.Y) == HexColor.Of(Palette.PrimaryButton), Patience);
         card.Save("settings-card", window.Bounds);
         Assert.Equal(HexColor.Of(Palette.PrimaryButton), card.ColorAt(done.X, done.Y));
@@ -44,12 +44,12 @@ public sealed class SettingsWindowTests
         Tools.Run(display, "xdotool", "type", "--delay", "40", "Ada 3");
         foreach (var row in new[] { SettingsRow.ConflictMarks, SettingsRow.Banner })
         {
-            var line = layout.Row(row);
+            var line = headless.ScreenBox("Settings" + row);
             window.Click(window.OnScreen(new Vector2(line.Left + 8f, line.Top + (line.Height * 0.5f))));
         }
 
-        // The banner went with its switch, under the dimmed card.
-        var gone = Screenshot.Take(display);
+        // The banner went with its switch, beside the card.
+        var gone = Screenshot.WaitFor(display, shot => shot.ColorAt(bannerPoint.X, bannerPoint.Y) != HexColor.Of(Palette.TileFace), Patience);
         gone.Save("settings-banner-off", window.Bounds);
         Assert.NotEqual(HexColor.Of(Palette.TileFace), gone.ColorAt(bannerPoint.X, bannerPoint.Y));
 

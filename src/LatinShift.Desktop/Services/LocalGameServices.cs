@@ -14,7 +14,7 @@ namespace LatinShift.Desktop.Services;
 public sealed class LocalGameServices : IGameServices
 {
     /// <summary>The stored setting holding the name the player chose for the leaderboards.</summary>
-    public const string PlayerNameKey = "player_name";
+    public const string PlayerNameKey = Game.Settings.PlayerName.Key;
 
     /// <summary>How many times the leaderboard screen lists.</summary>
     public const int ShownTimes = 10;

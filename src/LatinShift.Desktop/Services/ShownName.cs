@@ -13,7 +13,7 @@ namespace LatinShift.Desktop.Services;
 public static class ShownName
 {
     /// <summary>Characters as the player sees them; far more than a leaderboard column holds.</summary>
-    public const int MaxLength = 32;
+    public const int MaxLength = Game.Settings.PlayerName.MaxLength;
 
     public static string From(string name)
     {

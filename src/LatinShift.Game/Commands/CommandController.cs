@@ -1,5 +1,6 @@
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards;
 using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
@@ -34,6 +35,14 @@ public sealed class CommandController : Component
         }
 
         var keys = Runtime.Input.Keys;
+
+        // An open card has every key: typing into it never starts a game behind it.
+        if (CardHost.instance is { IsDestroyed: false } cards && cards.TakeKeys(keys))
+        {
+            GameIdField.instance?.Unfocus();
+            return;
+        }
+
         if (GameIdField.instance is { focused: true } field && GameController.instance is { isOnMainScreen: true })
         {
             Edit(field, keys);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using System.Text;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards.Controls;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.Puzzle;
@@ -26,32 +26,28 @@ public sealed class GameIdField : Component
     /// <summary>The field's group: box, text, Play button and message; shown on the menu only.</summary>
     public SceneObject group = null!;
 
-    /// <summary>The box the text stands in, and the click target that focuses it.</summary>
-    public SceneObject box = null!;
+    /// <summary>The box the ID is typed into.</summary>
+    public TextField input = null!;
 
-    public SceneObject text = null!;
     public SceneObject message = null!;
 
-    public bool focused;
-
-    private readonly StringBuilder typed = new(MaxLength);
-    private string shownText = string.Empty;
-    private bool shownFocused;
-    private bool shownEmpty = true;
+    /// <summary>Whether the field has the keys.</summary>
+    public bool focused
+    {
+        get => input.focused;
+        set => input.focused = value;
+    }
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
     /// <summary>What is typed in the field now.</summary>
-    public string Text => typed.ToString();
+    public string Text => input.Text;
 
     public string Message => message.GetComponent<TextLabel>()!.Text;
 
-    public void Focus()
-    {
-        focused = true;
-    }
+    public void Focus() => input.Focus();
 
-    public void Unfocus() => focused = false;
+    public void Unfocus() => input.Unfocus();
 
     /// <summary>Typed characters go in at the end; line breaks and tabs of a paste are left out.</summary>
     public void Type(ReadOnlySpan<char> characters)
@@ -61,65 +57,41 @@ public sealed class GameIdField : Component
             return;
         }
 
-        foreach (var c in characters)
-        {
-            if (typed.Length >= MaxLength)
-            {
-                break;
-            }
-
-            if (!char.IsControl(c))
-            {
-                typed.Append(c);
-            }
-        }
-
+        input.Type(characters);
         SetMessage(string.Empty);
     }
 
     public void Erase()
     {
-        if (typed.Length > 0)
-        {
-            typed.Length--;
-        }
-
+        input.Erase();
         SetMessage(string.Empty);
     }
 
     public void Clear()
     {
-        typed.Clear();
+        input.Clear();
         SetMessage(string.Empty);
     }
 
     /// <summary>Ctrl+V: the clipboard's first line, trimmed, replaces what was typed.</summary>
     public void Paste()
     {
-        var pasted = Runtime.Platform.Clipboard.GetText();
-        var line = pasted.AsSpan();
-        var end = line.IndexOfAny('\r', '\n');
-        if (end >= 0)
-        {
-            line = line[..end];
-        }
-
-        focused = true;
-        typed.Clear();
-        Type(line.Trim());
+        input.Clear();
+        input.Paste();
+        SetMessage(string.Empty);
     }
 
     /// <summary>Enter or the Play button: plays the ID, or says why it can't.</summary>
     public void Submit()
     {
-        if (!GameId.TryParse(typed.ToString(), out var id, out var problem))
+        if (!GameId.TryParse(input.Text, out var id, out var problem))
         {
             focused = true;
             SetMessage(problem);
             return;
         }
 
-        typed.Clear();
+        input.Clear();
         SetMessage(string.Empty);
         focused = false;
         GameController.instance!.PlayGameId(id);
@@ -136,36 +108,17 @@ public sealed class GameIdField : Component
             return;
         }
 
-        var input = Runtime.Input;
-        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began && !ReferenceEquals(PressedObject(input.GetTouch(0).Position), box))
+        var pointer = Runtime.Input;
+        if (pointer.TouchCount > 0 && pointer.GetTouch(0).Phase == TouchPhase.Began && !ReferenceEquals(PressedObject(pointer.GetTouch(0).Position), input.box))
         {
             focused = false;
         }
-
-        ShowText();
     }
 
     private SceneObject? PressedObject(Vector2 screen)
     {
         var world = Runtime.Camera.ScreenToWorld(new Vector3(screen, 0f));
         return GameObject.Scene!.QueryPoint(new Vector2(world.X, world.Y));
-    }
-
-    /// <summary>Redraws the field's text only when it changed: steady menu frames make no strings.</summary>
-    private void ShowText()
-    {
-        var empty = typed.Length == 0;
-        if (focused == shownFocused && empty == shownEmpty && (empty || typed.Equals(shownText.AsSpan())))
-        {
-            return;
-        }
-
-        shownFocused = focused;
-        shownEmpty = empty;
-        shownText = typed.ToString();
-        var label = text.GetComponent<TextLabel>()!;
-        label.Text = empty && !focused ? Placeholder : shownText + (focused ? "|" : string.Empty);
-        label.Color = empty && !focused ? Palette.MutedInk : Palette.Ink;
     }
 
     private void SetMessage(string problem) => message.GetComponent<TextLabel>()!.Text = problem;

@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
@@ -102,7 +103,14 @@ public sealed class GameController : Component
             coolDown = 0f;
         }
 
-        if (Runtime.Input.BackHeld && coolDown == 0f)
+        // An open card takes the back key before the screen, and at once: closing a replay and then the
+        // statistics under it are two quick presses, not two presses the lock-out keeps apart.
+        if (Runtime.Input.BackHeld && CardHost.instance is { AnyOpen: true, IsDestroyed: false } cards)
+        {
+            Runtime.Input.ConsumeBack();
+            cards.TakeBack();
+        }
+        else if (Runtime.Input.BackHeld && coolDown == 0f)
         {
             coolDown = 2f;
             if (CommandController.instance is not { IsDestroyed: false } commands || !commands.TakeBack())

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards.Controls;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Scenes.Controls;
 
@@ -21,8 +22,9 @@ public static class CommandScreens
     private const float PauseCardTop = 2.8f;
 
     /// <param name="bar">The group the command buttons go into; the screen's layout arranges them.</param>
+    /// <param name="cards">The layer of the cards opened over the screen, kept over everything with the covers.</param>
     /// <returns>The game ID's button, for the layout to place.</returns>
-    public static SceneObject Build(Scene scene, SceneObject screen, SceneObject bar, ScreenParts parts, LatinShift.Puzzle.GameId? firstGame = null)
+    public static SceneObject Build(Scene scene, SceneObject screen, SceneObject bar, ScreenParts parts, SceneObject cards, LatinShift.Puzzle.GameId? firstGame = null)
     {
         // Commands act first in a frame, so that the cursor and the cards show their outcome in the same frame.
         var commands = new CommandController { firstGame = firstGame };
@@ -46,7 +48,7 @@ public static class CommandScreens
         var covers = scene.CreateObject("Covers");
         var pauseCard = BuildPauseCard(covers, commands);
         var keysCard = BuildKeysCard(covers, commands);
-        covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers] });
+        covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers, cards] });
         return gameId;
     }
 
@@ -77,19 +79,14 @@ public static class CommandScreens
     {
         var group = Ui.Group(menu, "GameIdField", new Vector2(0f, -2.05f));
         Ui.Label(group, "GameIdFieldTitle", "Play a game ID", new Vector2(0f, 0.45f), 0.24f, Palette.MutedInk, bold: true);
-        var field = new GameIdField { group = group };
-        var box = Ui.Card(group, "GameIdBox", new Vector2(-0.62f, 0f), new Vector2(3.2f, 0.6f), Palette.Card, 0.4f);
-        box.Collider = new BoxCollider(box.Size);
-        box.AddComponent(new Controls.Button { clicked = field.Focus });
-        var text = Ui.Label(box, "GameIdText", GameIdField.Placeholder, new Vector2(-1.45f, 0f), 0.28f, Palette.MutedInk, alignment: TextAlignment.Left);
-        text.GetComponent<TextLabel>()!.MaxWidth = 2.9f;
+        var box = TextFields.Build(group, "GameIdBox", new Vector2(-0.62f, 0f), new Vector2(3.2f, 0.6f), 0.28f, Palette.Card, framed: false, inset: 0.15f, GameIdField.Placeholder);
+        box.maxLength = GameIdField.MaxLength;
+        var field = new GameIdField { group = group, input = box };
         Ui.Button(group, "GameIdPlay", "Play", new Vector2(1.62f, 0f), new Vector2(1.1f, 0.6f), Palette.SecondaryButton, Palette.Ink, () => field.Submit(), 0.26f);
         var message = Ui.Label(group, "GameIdMessage", "", new Vector2(0f, -0.55f), 0.19f, Palette.Accent);
         var label = message.GetComponent<TextLabel>()!;
         label.MaxWidth = 5.6f;
         label.MaxLines = 2;
-        field.box = box;
-        field.text = text;
         field.message = message;
         menu.AddComponent(field);
     }

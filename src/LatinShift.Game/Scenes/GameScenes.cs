@@ -2,7 +2,7 @@ using LatinShift.Engine.Scenes;
 using LatinShift.Game.History;
 using LatinShift.Game.Services;
 using LatinShift.Puzzle;
-using LatinShift.Game.Settings;
+using LatinShift.Game.Cards.Settings;
 
 namespace LatinShift.Game.Scenes;
 
@@ -12,18 +12,17 @@ public static class GameScenes
     /// <summary>
     /// Registers the scenes; the main screen keeps finished games in <paramref name="history"/> (in memory
     /// when none is given), the first main screen starts <paramref name="firstGame"/> at once instead
-    /// of showing the menu, and the menu opens <paramref name="settingsCard"/>. With <paramref name="online"/>,
+    /// of showing the menu, and the settings card tells <paramref name="settings"/> of what the player changed. With <paramref name="online"/>,
     /// games are issued by the leaderboard server.
     /// </summary>
     public static void Register(
-        SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null, ISettingsCard? settingsCard = null, IOnlineBoards? online = null)
+        SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null, SettingsHooks? settings = null, IOnlineBoards? online = null)
     {
         var kept = history ?? new NoSolveHistory();
-        var card = settingsCard ?? new NoSettingsCard();
         var pending = firstGame;
         runtime.RegisterScene(SceneNames.Main, scene =>
         {
-            MainScene.Build(scene, kept, pending, card, online);
+            MainScene.Build(scene, kept, pending, settings, online);
             pending = null;
         });
         runtime.RegisterScene(SceneNames.Tutorial, TutorialScene.Build);
@@ -31,9 +30,9 @@ public static class GameScenes
 
     /// <summary>Registers the scenes and loads the main screen, ready for the first frame.</summary>
     public static void Start(
-        SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null, ISettingsCard? settingsCard = null, IOnlineBoards? online = null)
+        SceneRuntime runtime, ISolveHistory? history = null, GameId? firstGame = null, SettingsHooks? settings = null, IOnlineBoards? online = null)
     {
-        Register(runtime, history, firstGame, settingsCard, online);
+        Register(runtime, history, firstGame, settings, online);
         runtime.LoadScene(SceneNames.Main);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards;
+using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Hints;
 using LatinShift.Game.History;
 using LatinShift.Game.Input;
@@ -10,7 +12,6 @@ using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Scenes.Layout;
 using LatinShift.Game.Services;
 using LatinShift.Puzzle;
-using LatinShift.Game.Settings;
 
 namespace LatinShift.Game.Scenes;
 
@@ -34,9 +35,9 @@ public static class MainScene
     private static readonly Vector2 MenuInLandscape = new(0f, -0.8f);
 
     /// <param name="firstGame">A game to start at once, as the command line asked; null shows the menu.</param>
-    /// <param name="settingsCard">What the menu's Settings button opens; nothing when none is given.</param>
+    /// <param name="settings">What the settings card needs of the program around the game.</param>
     /// <param name="online">Online play through the leaderboard server; null keeps every game local.</param>
-    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null, ISettingsCard? settingsCard = null, IOnlineBoards? online = null)
+    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null, SettingsHooks? settings = null, IOnlineBoards? online = null)
     {
         scene.RunOrder = RunOrder.Of;
         scene.Runtime.Camera.Background = Palette.Background;
@@ -81,7 +82,8 @@ public static class MainScene
         }
 
         // In the top corner opposite the way back, which the menu does not have.
-        var settingsButton = Ui.Button(root, "SettingsButton", "Settings", new Vector2(2.3f, 4.45f), new Vector2(1.3f, 0.58f), Palette.Card, Palette.Ink, (settingsCard ?? new NoSettingsCard()).Open, 0.24f);
+        SettingsCard? settingsCard = null;
+        var settingsButton = Ui.Button(root, "SettingsButton", "Settings", new Vector2(2.3f, 4.45f), new Vector2(1.3f, 0.58f), Palette.Card, Palette.Ink, () => settingsCard?.Open(), 0.24f);
 
         var winText = Ui.Label(root, "winText", "Solved!", new Vector2(0f, -2.88f), 0.44f, Palette.Accent, bold: true);
         winText.SetActive(false);
@@ -148,7 +150,9 @@ public static class MainScene
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
         scene.CreateObject("BoardWaitNote").AddComponent(new BoardWaitNote { note = boardWaitText, selectText = selectText });
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
-        var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), firstGame);
+        var cards = CardLayer.Build(scene);
+        settingsCard = SettingsCardBuilder.Build(cards, layout, settings ?? SettingsHooks.None);
+        var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), cards.GameObject, firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));
         PlaceCoversForLandscape(scene, layout);
         if (menu.Find("GameIdField") is { } gameIdField)

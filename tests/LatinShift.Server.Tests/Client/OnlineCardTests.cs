@@ -1,4 +1,5 @@
 using LatinShift.Desktop.Services.Online;
+using LatinShift.Game.Settings;
 
 namespace LatinShift.Server.Tests.Client;
 

@@ -5,7 +5,6 @@ using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.History;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
-using LatinShift.Desktop.Settings;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Commands;
@@ -108,8 +107,8 @@ public sealed class ScreenLayoutTests
         Assert.True(windowArea.Contains(LeaderboardCardLayout.For(window, unit, LocalGameServices.ShownTimes).Card));
         Assert.True(windowArea.Contains(StatisticsCardLayout.For(window, unit).Card));
         Assert.True(windowArea.Contains(ReplayLayout.For(window, unit).Card));
-        var settings = SettingsCardLayout.For(window, unit);
-        Assert.True(windowArea.Contains(settings.Card) && settings.Card.Contains(settings.Done) && settings.Card.Contains(settings.Row(SettingsRow.Banner)));
+        var settings = game.ScreenBox("SettingsCardPanel");
+        Assert.True(windowArea.Contains(settings) && settings.Contains(game.ScreenBox("SettingsDone")) && settings.Contains(game.ScreenBox("SettingsBanner")));
         var tip = OpenedAdLayout.For(window, unit, withVisit: true);
         Assert.True(windowArea.Contains(tip.Card) && tip.Card.Contains(tip.Close) && tip.Card.Contains(tip.Visit!.Value));
     }

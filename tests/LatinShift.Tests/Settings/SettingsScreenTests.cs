@@ -1,17 +1,17 @@
-using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
-using LatinShift.Desktop.Settings;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Storage;
+using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Puzzle;
+using LatinShift.Game.Settings;
 using LatinShift.Tests.Services.Support;
 using LatinShift.Tests.Storage;
 
 namespace LatinShift.Tests.Settings;
 
 /// <summary>
-/// The settings card's model: the name as typed and stored, the switches as stored under the keys the
+/// What the settings card keeps: the name as typed and stored, the switches as stored under the keys the
 /// game reads, all kept in the real settings file across runs.
 /// </summary>
 public sealed class SettingsScreenTests
@@ -24,18 +24,19 @@ public sealed class SettingsScreenTests
     {
         using var folder = new ScratchFolder();
         var file = folder.File("settings.json");
-        var screen = new SettingsScreen(new JsonFileSettings(file, new DebugLog()), () => "account");
-        screen.Open();
-        Assert.Equal(byDefault, screen.IsOn(row));
+        var game = new GameHarness(settings: new JsonFileSettings(file, new DebugLog()));
+        game.Click("SettingsButton");
+        var card = game.SettingsCard;
+        Assert.Equal(byDefault, card.IsOn(row));
 
-        screen.Toggle(row);
-        Assert.Equal(!byDefault, screen.IsOn(row));
-        var reopened = new JsonFileSettings(file, new DebugLog());
-        Assert.Equal(byDefault ? 0f : 1f, reopened.GetFloat(key, float.NaN));
+        game.Click("Settings" + row);
+        Assert.Equal(!byDefault, card.IsOn(row));
+        Assert.Equal(byDefault ? 0f : 1f, new JsonFileSettings(file, new DebugLog()).GetFloat(key, float.NaN));
 
-        screen.Toggle(row);
+        game.Click("Settings" + row);
         Assert.Equal(byDefault ? 1f : 0f, new JsonFileSettings(file, new DebugLog()).GetFloat(key, float.NaN));
-        Assert.Equal(byDefault, new SettingsScreen(new JsonFileSettings(file, new DebugLog()), () => "account").IsOn(row));
+        var again = new GameHarness(settings: new JsonFileSettings(file, new DebugLog()));
+        Assert.Equal(byDefault, again.SettingsCard.IsOn(row));
     }
 
     [Theory]
@@ -45,53 +46,54 @@ public sealed class SettingsScreenTests
     [InlineData("Zoë 🧩", "Zoë 🧩")]
     public void Typed_text_joins_the_name_without_control_characters_and_is_stored_trimmed_on_closing(string typed, string stored)
     {
-        var settings = new MemorySettings();
         var changes = 0;
-        var screen = new SettingsScreen(settings, () => "account", () => changes++);
-        screen.Open();
-        screen.Type(typed);
-        Assert.Null(settings.GetString(LocalGameServices.PlayerNameKey));
+        var game = new GameHarness(settingsHooks: new SettingsHooks(() => "account", () => changes++));
+        game.Click("SettingsButton");
+        var card = game.SettingsCard;
+        card.name.Type(typed);
+        Assert.Null(game.Settings.GetString(PlayerName.Key));
 
-        screen.Close();
-        Assert.Equal(stored, settings.GetString(LocalGameServices.PlayerNameKey));
+        card.Close();
+        Assert.Equal(stored, game.Settings.GetString(PlayerName.Key));
         Assert.Equal(1, changes);
-        Assert.False(screen.IsOpen);
+        Assert.False(card.IsOpen);
     }
 
     [Fact]
     public void The_name_stops_at_the_length_the_leaderboard_shows_and_backspace_takes_whole_letters()
     {
-        var screen = new SettingsScreen(new MemorySettings(), () => "account");
-        screen.Open();
-        screen.Type(new string('x', SettingsScreen.MaxNameLength + 5));
-        Assert.Equal(SettingsScreen.MaxNameLength, screen.Name.Length);
+        var game = new GameHarness();
+        game.Click("SettingsButton");
+        var name = game.SettingsCard.name;
+        name.Type(new string('x', PlayerName.MaxLength + 5));
+        Assert.Equal(PlayerName.MaxLength, name.Text.Length);
 
-        screen.Open();
-        screen.Type("Re\u0301sume\u0301");
-        screen.Backspace();
-        Assert.Equal("Re\u0301sum", screen.Name);
-        screen.Backspace();
-        screen.Backspace();
-        screen.Backspace();
-        Assert.Equal("Re\u0301", screen.Name);
-        screen.Backspace();
-        screen.Backspace();
-        screen.Backspace();
-        Assert.Equal("", screen.Name);
+        name.Clear();
+        name.Type("Re\u0301sume\u0301");
+        name.Erase();
+        Assert.Equal("Re\u0301sum", name.Text);
+        name.Erase();
+        name.Erase();
+        name.Erase();
+        Assert.Equal("Re\u0301", name.Text);
+        name.Erase();
+        name.Erase();
+        name.Erase();
+        Assert.Equal("", name.Text);
     }
 
     [Fact]
-    public void Opening_shows_the_stored_name_and_closing_unchanged_stores_nothing()
+    public void Opening_shows_the_stored_name_and_whose_name_an_empty_one_is_and_closing_unchanged_stores_nothing()
     {
-        var settings = new MemorySettings();
-        settings.SetString(LocalGameServices.PlayerNameKey, "Grace");
         var changes = 0;
-        var screen = new SettingsScreen(settings, () => "account", () => changes++);
+        var game = new GameHarness(settingsHooks: new SettingsHooks(() => "account", () => changes++));
+        game.Settings.SetString(PlayerName.Key, "Grace");
 
-        screen.Open();
-        Assert.Equal("Grace", screen.Name);
-        screen.Close();
-        screen.Close();
+        game.Click("SettingsButton");
+        Assert.Equal("Grace", game.SettingsCard.name.Text);
+        Assert.Equal(SettingsCard.EmptyNameHint("account"), game.Find("SettingsNameHint").GetComponent<Engine.Rendering.TextLabel>()!.Text);
+        game.SettingsCard.Close();
+        game.SettingsCard.Close();
         Assert.Equal(0, changes);
     }
 
@@ -100,25 +102,28 @@ public sealed class SettingsScreenTests
     {
         using var services = new LocalServicesFixture { SystemUserName = "account-name" };
         var signedIn = services.SignedIn("Ada");
-        var screen = new SettingsScreen(services.Settings, () => services.SystemUserName, signedIn.UseChosenName);
+        var game = new GameHarness(settings: services.Settings, settingsHooks: new SettingsHooks(() => services.SystemUserName, signedIn.UseChosenName));
+        var card = game.SettingsCard;
 
-        screen.Open();
-        screen.Backspace();
-        screen.Backspace();
-        screen.Backspace();
-        screen.Type("Grace");
-        screen.Close();
+        game.Click("SettingsButton");
+        Assert.Equal("Ada", card.name.Text);
+        card.name.Erase();
+        card.name.Erase();
+        card.name.Erase();
+        card.name.Type("Grace");
+        card.Close();
         Assert.Equal("Grace", signedIn.SignedInPlayer);
         signedIn.ReportScore(61_000, LatinShift.Game.Services.LeaderboardIds.leaderboard_3x3_leaderboard, _ => { });
 
-        screen.Open();
-        screen.Backspace();
-        screen.Backspace();
-        screen.Backspace();
-        screen.Backspace();
-        screen.Backspace();
-        screen.Close();
-        Assert.Equal("", services.Settings.GetString(LocalGameServices.PlayerNameKey));
+        game.Click("SettingsButton");
+        Assert.Equal("Grace", card.name.Text);
+        for (var i = 0; i < 5; i++)
+        {
+            card.name.Erase();
+        }
+
+        card.Close();
+        Assert.Equal("", services.Settings.GetString(PlayerName.Key));
         Assert.Equal("account-name", signedIn.SignedInPlayer);
         Assert.Equal("Grace", Assert.Single(services.Store.TryReadBest(3, 10)!).Player);
     }

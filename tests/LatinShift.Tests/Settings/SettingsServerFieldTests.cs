@@ -1,42 +1,33 @@
 using System.Drawing;
-using System.Numerics;
-using LatinShift.Desktop.Input;
-using LatinShift.Desktop.Rendering;
-using LatinShift.Desktop.Services;
-using LatinShift.Desktop.Services.Online;
-using LatinShift.Desktop.Settings;
 using LatinShift.Engine.Input;
-using LatinShift.Engine.Services;
+using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Puzzle;
+using LatinShift.Game.Settings;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.Settings;
 
 /// <summary>
-/// The leaderboard server's field on the settings card, through the window's input router: an http or
-/// https address (or nothing, for local play) is stored as the card closes and taken on at once; any
-/// other text keeps the card open with the reason, and the stored address stays as it was.
+/// The leaderboard server's field on the settings card, clicked and typed into as the window does: an
+/// http or https address (or nothing, for local play) is stored as the card closes and taken on at once;
+/// any other text keeps the card open with the reason, and the stored address stays as it was.
 /// </summary>
 public sealed class SettingsServerFieldTests
 {
     private const string Running = "http://127.0.0.1:5080/";
 
-    private readonly GameHarness game = new();
-    private readonly SettingsScreen screen;
-    private readonly InputRouter router;
-    private readonly MemoryClipboard clipboard = new();
+    private readonly GameHarness game;
+    private readonly Keyboard keyboard;
     private readonly List<Uri?> taken = [];
 
     public SettingsServerFieldTests()
     {
+        game = new GameHarness(settingsHooks: new SettingsHooks(() => "account", ServerChanged: taken.Add));
         game.Settings.SetString(ServerAddress.SettingKey, Running);
-        screen = new SettingsScreen(game.Settings, () => "account", serverChanged: taken.Add);
-        var overlays = new OverlayStack();
-        overlays.Register(new SettingsOverlay(screen, clipboard));
-        router = new InputRouter(game.Runtime.Input, game.Runtime.Camera, overlays);
+        keyboard = new Keyboard(game);
     }
 
-    private SettingsCardLayout Layout => SettingsCardLayout.For(game.Runtime.Camera.ScreenSize, game.Runtime.Camera.PixelsPerUnit);
+    private SettingsCard Card => game.SettingsCard;
 
     [Theory]
     [InlineData("https://board.example.org/", "https://board.example.org/", true)]
@@ -45,17 +36,17 @@ public sealed class SettingsServerFieldTests
     [InlineData(Running, Running, false)] // the server it plays with now
     public void An_address_or_nothing_is_stored_as_the_card_closes_and_taken_on_at_once(string typed, string stored, bool changed)
     {
-        screen.Open();
-        Assert.Equal(Running, screen.Server);
-        ClickOn(Layout.ServerField);
+        game.Click("SettingsButton");
+        Assert.Equal(Running, Card.server.Text);
+        game.Click("SettingsServerBox");
         ClearServer();
-        Type(typed);
-        Assert.Equal(SettingsScreen.ServerHint, screen.ServerNote);
+        keyboard.Type(typed);
+        Assert.Equal(SettingsCard.ServerHint, Card.ServerNote);
         Assert.Empty(taken);
 
-        router.KeyPressed(new KeyPress(Key.Enter));
+        keyboard.Press(Key.Enter);
 
-        Assert.False(screen.IsOpen);
+        Assert.False(Card.IsOpen);
         Assert.Equal(stored, game.Settings.GetString(ServerAddress.SettingKey));
         Uri?[] told = changed ? [stored.Length == 0 ? null : new Uri(stored)] : [];
         Assert.Equal(told, taken);
@@ -68,25 +59,26 @@ public sealed class SettingsServerFieldTests
     [InlineData("http//127.0.0.1:5080")]
     public void Any_other_text_keeps_the_card_open_with_the_reason_and_stores_nothing(string typed)
     {
-        screen.Open();
-        ClickOn(Layout.ServerField);
+        game.Click("SettingsButton");
+        game.Click("SettingsServerBox");
         ClearServer();
-        Type(typed);
+        keyboard.Type(typed);
 
-        router.KeyPressed(new KeyPress(Key.Enter));
-        Assert.True(screen.IsOpen);
-        Assert.Equal(ServerAddress.NotAnAddress, screen.ServerNote);
-        ClickOn(Layout.Done);
-        Assert.True(screen.IsOpen);
+        keyboard.Press(Key.Enter);
+        Assert.True(Card.IsOpen);
+        Assert.Equal(ServerAddress.NotAnAddress, Card.ServerNote);
+        Assert.Equal(ServerAddress.NotAnAddress, game.Find("SettingsServerNote").GetComponent<Engine.Rendering.TextLabel>()!.Text);
+        game.Click("SettingsDone");
+        Assert.True(Card.IsOpen);
         Assert.Equal(Running, game.Settings.GetString(ServerAddress.SettingKey));
         Assert.Empty(taken);
 
         // Put right, the reason goes and the card closes.
-        router.KeyPressed(new KeyPress(Key.Backspace));
-        Assert.NotEqual(ServerAddress.NotAnAddress, screen.ServerNote);
+        keyboard.Press(Key.Backspace);
+        Assert.NotEqual(ServerAddress.NotAnAddress, Card.ServerNote);
         ClearServer();
-        router.KeyPressed(new KeyPress(Key.Enter));
-        Assert.False(screen.IsOpen);
+        keyboard.Press(Key.Enter);
+        Assert.False(Card.IsOpen);
         Assert.Equal("", game.Settings.GetString(ServerAddress.SettingKey));
         Assert.Equal([null], taken);
     }
@@ -94,18 +86,19 @@ public sealed class SettingsServerFieldTests
     [Fact]
     public void The_back_key_closes_the_card_keeping_the_name_and_the_stored_address_over_one_that_is_no_address()
     {
-        screen.Open();
-        Type("Ada");
-        router.KeyPressed(new KeyPress(Key.Tab));
+        game.Click("SettingsButton");
+        keyboard.Type("Ada");
+        keyboard.Press(Key.Tab);
         ClearServer();
-        Type("not a server");
+        keyboard.Type("not a server");
 
-        router.BackKey(held: true, newlyPressed: true);
-        Frame();
-        router.BackKey(held: false, newlyPressed: false);
+        game.Runtime.Input.BackHeld = true;
+        game.Runtime.Step(3);
+        game.Frames(1);
+        game.Runtime.Input.BackHeld = false;
 
-        Assert.False(screen.IsOpen);
-        Assert.Equal("Ada", game.Settings.GetString(LocalGameServices.PlayerNameKey));
+        Assert.False(Card.IsOpen);
+        Assert.Equal("Ada", game.Settings.GetString(PlayerName.Key));
         Assert.Equal(Running, game.Settings.GetString(ServerAddress.SettingKey));
         Assert.Empty(taken);
         Assert.False(game.Runtime.QuitRequested);
@@ -114,20 +107,21 @@ public sealed class SettingsServerFieldTests
     [Fact]
     public void Typing_goes_to_the_field_clicked_or_tabbed_to_and_a_paste_takes_one_line_without_spaces()
     {
-        screen.Open();
-        Assert.Equal(SettingsRow.PlayerName, screen.Focus);
-        Type("Ada");
-        router.KeyPressed(new KeyPress(Key.Tab));
+        game.Click("SettingsButton");
+        Assert.Equal(SettingsRow.PlayerName, Card.Focus);
+        keyboard.Type("Ada");
+        keyboard.Press(Key.Tab);
         ClearServer();
-        clipboard.SetText(" https://board.example.org/ \nsecond line");
-        router.KeyPressed(new KeyPress(Key.V, KeyModifiers.Control));
-        ClickOn(Layout.Field);
-        Type("!");
-        router.KeyPressed(new KeyPress(Key.Tab));
-        Type("x");
+        game.Platform.Clipboard.SetText(" https://board.example.org/ \nsecond line");
+        keyboard.Control(Key.V);
+        game.Click("SettingsNameBox");
+        keyboard.Type("!");
+        keyboard.Press(Key.Tab);
+        keyboard.Type("x");
 
-        Assert.Equal(("Ada!", "https://board.example.org/x"), (screen.Name, screen.Server));
+        Assert.Equal(("Ada!", "https://board.example.org/x"), (Card.name.Text, Card.server.Text));
         Assert.True(GameController.instance!.isOnMainScreen, "typing must not reach the game");
+        Assert.Equal((Game.Scenes.Palette.CardEdge, Game.Scenes.Palette.Accent), (game.Find("SettingsNameBoxEdge").Color, game.Find("SettingsServerBoxEdge").Color));
     }
 
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 360, 640 }, { 1280, 720 }, { 1000, 480 }, { 3000, 600 } };
@@ -136,25 +130,24 @@ public sealed class SettingsServerFieldTests
     [MemberData(nameof(Windows))]
     public void Every_text_of_the_card_stays_on_it_and_none_overlaps_in_any_window(int width, int height)
     {
-        game.Runtime.Camera.ScreenSize = new Vector2(width, height);
+        game.Runtime.Camera.ScreenSize = new System.Numerics.Vector2(width, height);
         game.Frames(1);
-        screen.Open();
-        ClickOn(Layout.ServerField);
+        game.Click("SettingsButton");
+        game.Click("SettingsServerBox");
         ClearServer();
-        Type("board.example.org");
-        router.KeyPressed(new KeyPress(Key.Enter));
-        var canvas = new RecordingCanvas(game.Runtime.Camera.ScreenSize, game.Runtime.Camera.PixelsPerUnit, glyphWidth: 0.55f, boldGlyphWidth: 0.6f);
+        keyboard.Type("board.example.org");
+        keyboard.Press(Key.Enter);
 
-        new SettingsOverlay(screen).Draw(canvas, game.Runtime.Camera);
+        var card = ShownCard.Of(game, "SettingsCard", glyphWidth: 0.55f, boldGlyphWidth: 0.6f);
 
-        var card = Layout.Card;
-        Assert.True(new RectangleF(0f, 0f, width, height).Contains(card), "The card does not fit the window.");
-        var texts = canvas.Texts;
+        Assert.True(new RectangleF(0f, 0f, width, height).Contains(card.Panel), "The card does not fit the window.");
+        var texts = card.Texts;
         Assert.Contains(texts, t => t.Text == ServerAddress.NotAnAddress);
-        Assert.Contains(texts, t => t.Text == SettingsOverlay.ServerLabel);
+        Assert.Contains(texts, t => t.Text == SettingsCard.ServerLabel);
+        Assert.Contains(texts, t => t.Text == SettingsCard.DoneText);
         for (var i = 0; i < texts.Count; i++)
         {
-            Assert.True(card.Contains(texts[i].Box), $"\"{texts[i].Text}\" sticks out of the card.");
+            Assert.True(card.Panel.Contains(texts[i].Box), $"\"{texts[i].Text}\" sticks out of the card.");
             for (var j = i + 1; j < texts.Count; j++)
             {
                 Assert.False(texts[i].Box.IntersectsWith(texts[j].Box), $"\"{texts[i].Text}\" overlaps \"{texts[j].Text}\".");
@@ -162,31 +155,11 @@ public sealed class SettingsServerFieldTests
         }
     }
 
-    private void Type(string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            router.CharacterTyped(rune);
-        }
-    }
-
     private void ClearServer()
     {
-        while (screen.Server.Length > 0)
+        while (Card.server.Text.Length > 0)
         {
-            router.KeyPressed(new KeyPress(Key.Backspace));
+            keyboard.Press(Key.Backspace);
         }
     }
-
-    private void ClickOn(RectangleF area)
-    {
-        var point = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
-        router.BeginFrame();
-        router.PointerPressed(point);
-        Frame();
-        router.PointerReleased(point);
-        Frame();
-    }
-
-    private void Frame() => router.EndFrame(game.Runtime.Tick(0.02f));
 }

@@ -13,7 +13,7 @@ namespace LatinShift.Desktop.Services.Advertising;
 /// </summary>
 public sealed class LocalAdvertising : IAdvertising, IMediation
 {
-    public const string EnabledKey = "ads_enabled";
+    public const string EnabledKey = Game.Settings.BannerSetting.Key;
 
     public const string NotInitialisedMessage = "Advertising was not initialised with an application id";
     public const string SwitchedOffMessage = "Ads are switched off in the settings";

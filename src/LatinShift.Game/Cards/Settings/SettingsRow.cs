@@ -1,4 +1,4 @@
-namespace LatinShift.Desktop.Settings;
+namespace LatinShift.Game.Cards.Settings;
 
 /// <summary>The controls of the settings card, top to bottom.</summary>
 public enum SettingsRow

@@ -1,4 +1,4 @@
-namespace LatinShift.Desktop.Services.Online;
+namespace LatinShift.Game.Settings;
 
 /// <summary>The stored setting naming the leaderboard server; without it the game is local.</summary>
 public static class ServerAddress

@@ -1,0 +1,206 @@
+using System.Text;
+using LatinShift.Engine.Input;
+using LatinShift.Engine.Rendering;
+using LatinShift.Engine.Scenes;
+using LatinShift.Engine.Storage;
+using LatinShift.Game.Cards.Controls;
+using LatinShift.Game.Commands;
+using LatinShift.Game.Puzzle;
+using LatinShift.Game.Scenes;
+using LatinShift.Game.Scenes.Controls;
+using LatinShift.Game.Settings;
+
+namespace LatinShift.Game.Cards.Settings;
+
+/// <summary>
+/// The settings card, opened from the menu. The switches are stored the moment they are clicked; the
+/// player name and the leaderboard server are edited in place and stored when the card closes, and the
+/// leaderboard takes the new name at once. An empty name means the computer's account name, as when none
+/// was ever chosen. The server is the game's online play, taken on at once (nothing for local play); a
+/// text that is not an http or https address is not stored, and the card says why instead of closing.
+/// Typing goes into the field clicked last (Tab goes to the other; Ctrl+V pastes); Done or Enter close
+/// the card, and so do a click beside it and the back key, which drop a server's text that is no address.
+/// </summary>
+public sealed class SettingsCard : Card
+{
+    public const string TitleText = "Settings";
+    public const string NameLabel = "Player name on the leaderboards";
+    public const string ServerLabel = "Leaderboard server for online play";
+    public const string DoneText = "Done";
+    public const string ServerHint = "Empty: every game stays on this computer";
+
+    /// <summary>The longest server address the field takes.</summary>
+    public const int MaxServerLength = 200;
+
+    public static SettingsCard? instance;
+
+    public SettingsHooks hooks = SettingsHooks.None;
+    public TextField name = null!;
+    public TextField server = null!;
+    public TextLabel nameHint = null!;
+    public TextLabel serverNote = null!;
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    /// <summary>The hint under the name's field: whose name an empty field means.</summary>
+    public static string EmptyNameHint(string accountName) => "Empty: you play as " + accountName;
+
+    /// <summary>The field typing goes to: <see cref="SettingsRow.PlayerName"/> or <see cref="SettingsRow.Server"/>.</summary>
+    public SettingsRow Focus => server.focused ? SettingsRow.Server : SettingsRow.PlayerName;
+
+    /// <summary>Why the card did not close: the server's text is no address; null once it is edited again.</summary>
+    public string? ServerProblem { get; private set; }
+
+    /// <summary>The line under the server's field: what is wrong with it, or what empty means.</summary>
+    public string ServerNote => ServerProblem ?? ServerHint;
+
+    private StoredSettings Stored => Runtime.Platform.Settings;
+
+    private string StoredServer => Stored.GetString(ServerAddress.SettingKey)?.Trim() ?? "";
+
+    private string StoredName => Stored.GetString(PlayerName.Key)?.Trim() ?? "";
+
+    /// <summary>Sets the fields up for what they take; the card is built closed, before its first frame.</summary>
+    public void Configure()
+    {
+        name.maxLength = PlayerName.MaxLength;
+        server.maxLength = MaxServerLength;
+        server.accepts = static rune => !Rune.IsWhiteSpace(rune);
+        server.edited = () =>
+        {
+            ServerProblem = null;
+            ShowNote();
+        };
+        name.box.GetComponent<Button>()!.clicked = () => FocusOn(SettingsRow.PlayerName);
+        server.box.GetComponent<Button>()!.clicked = () => FocusOn(SettingsRow.Server);
+    }
+
+    /// <summary>Opens the card with the name and the server as stored, typing going to the name.</summary>
+    public void Open()
+    {
+        name.SetText(StoredName);
+        server.SetText(StoredServer);
+        FocusOn(SettingsRow.PlayerName);
+        ServerProblem = null;
+        ShowNote();
+        nameHint.Text = EmptyNameHint(hooks.AccountName());
+        OpenCard();
+    }
+
+    /// <summary>
+    /// Stores the name and the server (those that changed) and closes the card; a server's text that is
+    /// no address keeps the card open, with the reason under the field and the typing going there.
+    /// </summary>
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var address = server.Text.Trim();
+        if (address.Length > 0 && ServerAddress.From(address) is null)
+        {
+            ServerProblem = ServerAddress.NotAnAddress;
+            ShowNote();
+            FocusOn(SettingsRow.Server);
+            return;
+        }
+
+        CloseCard();
+        var chosen = name.Text.Trim();
+        if (chosen != StoredName)
+        {
+            Stored.SetString(PlayerName.Key, chosen);
+            hooks.NameChanged?.Invoke();
+        }
+
+        // After the name, which a new server's sign-in takes with it.
+        if (address != StoredServer)
+        {
+            Stored.SetString(ServerAddress.SettingKey, address);
+            hooks.ServerChanged?.Invoke(ServerAddress.From(address));
+        }
+    }
+
+    /// <summary>The back key or a click beside the card: closes it whatever it holds; a server's text that is no address is dropped and the stored one kept.</summary>
+    public override void Leave()
+    {
+        if (server.Text.Trim().Length > 0 && ServerAddress.From(server.Text) is null)
+        {
+            server.SetText(StoredServer);
+        }
+
+        Close();
+    }
+
+    /// <summary>Typing goes to <paramref name="field"/> from now on.</summary>
+    public void FocusOn(SettingsRow field)
+    {
+        if (field is SettingsRow.PlayerName or SettingsRow.Server)
+        {
+            name.focused = field == SettingsRow.PlayerName;
+            server.focused = field == SettingsRow.Server;
+        }
+    }
+
+    /// <summary>Tab: typing goes to the other field.</summary>
+    public void NextField() => FocusOn(Focus == SettingsRow.PlayerName ? SettingsRow.Server : SettingsRow.PlayerName);
+
+    /// <summary>Whether a switch of the card is on, as stored.</summary>
+    public bool IsOn(SettingsRow row) => row switch
+    {
+        SettingsRow.PauseOnFocusLoss => Stored.GetFloat(PauseController.PauseOnFocusLossKey, 1f) != 0f,
+        SettingsRow.ConflictMarks => ConflictMarks.IsOn(Stored),
+        SettingsRow.Banner => Stored.GetFloat(BannerSetting.Key, 1f) != 0f,
+        _ => false,
+    };
+
+    public void Toggle(SettingsRow row)
+    {
+        var key = row switch
+        {
+            SettingsRow.PauseOnFocusLoss => PauseController.PauseOnFocusLossKey,
+            SettingsRow.ConflictMarks => ConflictMarks.SettingKey,
+            SettingsRow.Banner => BannerSetting.Key,
+            _ => null,
+        };
+        if (key is not null)
+        {
+            Stored.SetFloat(key, IsOn(row) ? 0f : 1f);
+        }
+    }
+
+    /// <summary>Every key is the card's while it is open: text goes to the field in focus, Enter closes, Tab goes to the other field.</summary>
+    public override void OnKeys(KeyboardInput keys)
+    {
+        var field = Focus == SettingsRow.Server ? server : name;
+        field.TypeAll(keys.Text);
+        var presses = keys.Presses;
+        for (var i = 0; i < presses.Count && IsOpen; i++)
+        {
+            var press = presses[i];
+            if (field.Edit(press))
+            {
+                continue;
+            }
+
+            switch (press.Key)
+            {
+                case Key.Enter when !press.Alt:
+                    Close();
+                    break;
+                case Key.Tab:
+                    NextField();
+                    field = Focus == SettingsRow.Server ? server : name;
+                    break;
+            }
+        }
+    }
+
+    private void ShowNote()
+    {
+        serverNote.Text = ServerNote;
+        serverNote.Color = ServerProblem is null ? Palette.MutedInk : Palette.Accent;
+    }
+}
