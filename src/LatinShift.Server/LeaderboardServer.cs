@@ -1,6 +1,7 @@
 using System.Net;
 using System.Threading.RateLimiting;
 using LatinShift.Server.Api;
+using LatinShift.Server.Monitoring;
 using LatinShift.Server.Settings;
 using LatinShift.Server.Storage;
 using LatinShift.Server.Verification;
@@ -8,6 +9,7 @@ using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Prometheus;
 
 namespace LatinShift.Server;
 
@@ -25,6 +27,7 @@ public static class LeaderboardServer
         builder.Configuration.AddCommandLine(args);
         var settings = builder.Configuration.GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings();
         var storeSettings = StoreSettings.From(builder.Configuration);
+        var metrics = new ServerMetrics();
 
         builder.Logging.ClearProviders();
         builder.Logging.AddJsonConsole(options => options.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ");
@@ -35,12 +38,18 @@ public static class LeaderboardServer
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => async connection =>
+            {
+                using var open = metrics.Connected();
+                await next(connection);
+            }));
         });
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
         builder.Services.TryAddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton<ILeaderboardStore>(_ => new SqlLeaderboardStore(Dialect(storeSettings)));
+        builder.Services.AddSingleton(metrics);
+        builder.Services.AddSingleton<ILeaderboardStore>(_ => new SqlLeaderboardStore(Dialect(storeSettings), metrics));
         builder.Services.AddSingleton<ResultVerifier>();
         builder.Services.AddSingleton<PlayerAuth>();
         builder.Services.AddSingleton<RequestBody>();
@@ -55,10 +64,12 @@ public static class LeaderboardServer
         }
 
         app.UseExceptionHandler(errors => errors.Run(InternalErrorAsync));
+        app.UseHttpMetrics(options => options.SetMetricFactory(metrics.Factory));
         app.UseRateLimiter();
         PlayerEndpoints.Map(app);
         GameEndpoints.Map(app);
         BoardEndpoints.Map(app);
+        MetricsEndpoint.Map(app, metrics);
         app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
             "Leaderboard server on {Store} ({Where})", storeSettings.PostgresConnection is null ? "SQLite" : "PostgreSQL",
             storeSettings.PostgresConnection is null ? storeSettings.SqliteFile : "connection string from the settings"));

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using LatinShift.Puzzle;
+using LatinShift.Server.Monitoring;
 using LatinShift.Server.Settings;
 using LatinShift.Server.Storage;
 using LatinShift.Server.Verification;
@@ -104,6 +105,7 @@ public static class GameEndpoints
             return Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player, gameId);
         }
 
+        context.RequestServices.GetRequiredService<ServerMetrics>().Verified(verdict.Reason ?? IssuedGame.AcceptedVerdict);
         return verdict.IsAccepted
             ? Results.Json(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, request.TimeMilliseconds.Value))
             : refusal.Answer(context, Rejection.OfResult(verdict.Reason!), verdict.Detail, player, gameId);

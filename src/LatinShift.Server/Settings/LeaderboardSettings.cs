@@ -50,4 +50,13 @@ public sealed class LeaderboardSettings
     /// player's address instead of the proxy's. Empty: the header is ignored.
     /// </summary>
     public string[] TrustedProxies { get; set; } = [];
+
+    /// <summary>
+    /// When set, /metrics answers only on connections to this local port (say one listened on an address
+    /// only the monitoring network reaches, "--urls http://0.0.0.0:8080;http://10.0.0.5:9100"); elsewhere 404.
+    /// </summary>
+    public int? MetricsPort { get; set; }
+
+    /// <summary>When set, /metrics wants "Authorization: Bearer" with this token. There is no token by default.</summary>
+    public string? MetricsToken { get; set; }
 }

@@ -29,6 +29,9 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// </summary>
     Task<ClosedResult> CloseGameAsync(IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel);
 
+    /// <summary>How many games issued at or after <paramref name="issuedSince"/> have no result yet.</summary>
+    Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel);
+
     Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel);
 
     Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel);

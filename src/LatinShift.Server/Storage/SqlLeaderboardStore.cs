@@ -8,7 +8,8 @@ using LatinShift.Server.Players;
 namespace LatinShift.Server.Storage;
 
 /// <summary>The store over either database: the same statements, with what differs left to the dialect.</summary>
-public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStore
+/// <param name="timer">Told how long each operation took; none by default (tools and tests).</param>
+public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer = null) : ILeaderboardStore
 {
     private const string BoardIs = "size = @Size AND period = @Period AND start_day = @StartDay";
 
@@ -49,6 +50,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public async Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel)
     {
+        using var timing = Timing("add_player");
         using var turn = await dialect.WriterAsync(cancel);
         await using var connection = await dialect.OpenAsync(cancel);
         return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
@@ -59,6 +61,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public async Task<PlayerRecord?> FindPlayerAsync(long id, CancellationToken cancel)
     {
+        using var timing = Timing("find_player");
         await using var connection = await dialect.OpenAsync(cancel);
         return await connection.QuerySingleOrDefaultAsync<PlayerRecord>(new CommandDefinition(
             "SELECT id AS Id, token_hash AS TokenHash, name AS Name FROM players WHERE id = @id",
@@ -68,6 +71,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public async Task<bool> SetNameAsync(long playerId, DisplayName name, CancellationToken cancel)
     {
+        using var timing = Timing("set_name");
         using var turn = await dialect.WriterAsync(cancel);
         await using var connection = await dialect.OpenAsync(cancel);
         try
@@ -86,6 +90,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public async Task<long> IssueGameAsync(long playerId, int size, int seed, string board, long issuedAt, CancellationToken cancel)
     {
+        using var timing = Timing("issue_game");
         using var turn = await dialect.WriterAsync(cancel);
         await using var connection = await dialect.OpenAsync(cancel);
         await using var transaction = await dialect.BeginUnsyncedAsync(connection, cancel);
@@ -100,6 +105,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public async Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel)
     {
+        using var timing = Timing("find_game");
         await using var connection = await dialect.OpenAsync(cancel);
         return await connection.QuerySingleOrDefaultAsync<IssuedGame>(new CommandDefinition(
             """
@@ -114,6 +120,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
     public async Task<ClosedResult> CloseGameAsync(
         IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel)
     {
+        using var timing = Timing("close_game");
         using var turn = await dialect.WriterAsync(cancel);
         await using var connection = await dialect.OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
@@ -143,6 +150,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public async Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel)
     {
+        using var timing = Timing("top");
         await using var connection = await dialect.OpenAsync(cancel);
         var start = after ?? new EntryKey(-1, -1, -1);
         var rows = (await connection.QueryAsync<BestRow>(new CommandDefinition(
@@ -162,6 +170,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
 
     public async Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel)
     {
+        using var timing = Timing("around");
         await using var connection = await dialect.OpenAsync(cancel);
         var parameters = new { board.Size, Period = (int)board.Period, board.StartDay, playerId };
         if (dialect.JoinsLaterally)
@@ -196,7 +205,19 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect) : ILeaderboardStor
         return Arrange([own, .. neighbours], playerId);
     }
 
+    public async Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel)
+    {
+        using var timing = Timing("count_open_games");
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+            "SELECT COUNT(*) FROM games WHERE submission_id IS NULL AND issued_at >= @issuedSince",
+            new { issuedSince },
+            cancellationToken: cancel));
+    }
+
     public ValueTask DisposeAsync() => dialect.DisposeAsync();
+
+    private IDisposable? Timing(string operation) => timer?.Time(operation);
 
     /// <summary>How many entries of the board stand ahead of <paramref name="key"/>.</summary>
     private static async Task<long> RankAsync(DbConnection connection, BoardKey board, EntryKey key, CancellationToken cancel) =>

@@ -65,6 +65,9 @@ public static class StoreMigrations
         new(4, "counts per millisecond", dialect => [CountTable(dialect, "rank_counts_ms"), Count("rank_counts_ms", 1)]),
 
         new(5, "bests keep their move count", _ => ["ALTER TABLE bests ADD COLUMN moves INTEGER NULL"]),
+
+        // The open games are counted at every scrape of the metrics; with this, from a few index rows.
+        new(6, "open games found by when they were issued", _ => ["CREATE INDEX games_open ON games (issued_at) WHERE submission_id IS NULL"]),
     ];
 
     public static int Latest => All[^1].Version;

@@ -28,6 +28,9 @@ public static class ResultReasons
         [AlreadySubmitted] = ("This game already has a result.", 409),
     };
 
+    /// <summary>Every reason a result can be refused with, each once.</summary>
+    public static IReadOnlyCollection<string> All => Texts.Keys;
+
     public static string MessageOf(string reason) => Texts.TryGetValue(reason, out var text) ? text.Message : "The result was not accepted.";
 
     public static int StatusOf(string reason) => Texts.TryGetValue(reason, out var text) ? text.Status : 422;

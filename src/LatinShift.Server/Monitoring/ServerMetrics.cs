@@ -1,0 +1,62 @@
+using LatinShift.Server.Storage;
+using LatinShift.Server.Verification;
+using Prometheus;
+
+namespace LatinShift.Server.Monitoring;
+
+/// <summary>
+/// Every figure the server publishes at /metrics, in a registry of its own (so two servers in one process
+/// keep their own counts). A new figure is one more field here, made through <see cref="Factory"/>.
+/// </summary>
+public sealed class ServerMetrics : IStoreTimer
+{
+    private readonly Counter results;
+    private readonly Histogram storeSeconds;
+    private readonly Gauge openConnections;
+    private readonly Counter connections;
+
+    public ServerMetrics()
+    {
+        Registry = Prometheus.Metrics.NewCustomRegistry();
+        Factory = Prometheus.Metrics.WithCustomRegistry(Registry);
+        results = Factory.CreateCounter(
+            "latinshift_results_total", "Results verified, by verdict: accepted, or the reason it was refused.", ["verdict"]);
+        storeSeconds = Factory.CreateHistogram(
+            "latinshift_store_seconds",
+            "How long the store took, by operation.",
+            ["operation"],
+            new HistogramConfiguration { Buckets = Histogram.ExponentialBuckets(0.0001, 2, 16) });
+        OpenGames = Factory.CreateGauge("latinshift_open_games", "Games issued and not yet given a result, within their lifetime.");
+        openConnections = Factory.CreateGauge("latinshift_connections_open", "Client connections open now.");
+        connections = Factory.CreateCounter("latinshift_connections_total", "Client connections accepted since the server started.");
+
+        // Every verdict shows from the start, at zero, so a rate over it is defined before the first of its kind.
+        foreach (var verdict in Verdicts)
+        {
+            results.WithLabels(verdict);
+        }
+    }
+
+    /// <summary>Everything a result can be given: accepted, or one of the server's reasons for refusing it.</summary>
+    public static IEnumerable<string> Verdicts => [IssuedGame.AcceptedVerdict, .. ResultReasons.All];
+
+    public CollectorRegistry Registry { get; }
+
+    public IMetricFactory Factory { get; }
+
+    public Gauge OpenGames { get; }
+
+    /// <summary>Counts a newly verified result; a verdict the server doesn't know is counted under "other" rather than made a label.</summary>
+    public void Verified(string verdict) =>
+        results.WithLabels(Verdicts.Contains(verdict, StringComparer.Ordinal) ? verdict : "other").Inc();
+
+    public IDisposable Time(string operation) => storeSeconds.WithLabels(operation).NewTimer();
+
+    /// <summary>Held for as long as one client connection is open.</summary>
+    public IDisposable Connected()
+    {
+        connections.Inc();
+        openConnections.Inc();
+        return new OpenConnection(openConnections);
+    }
+}
