@@ -3,7 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
-using LatinShift.Server.Api;
+using LatinShift.Contracts;
 
 namespace LatinShift.ServerBench;
 

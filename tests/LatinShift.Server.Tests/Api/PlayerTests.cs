@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Security.Cryptography;
-using LatinShift.Server.Api;
 using LatinShift.Server.Players;
 using LatinShift.Server.Tests.Support;
 

@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text;
 using LatinShift.Puzzle;
-using LatinShift.Server.Api;
 using LatinShift.Server.Verification;
 using LatinShift.Server.Tests.Support;
 

@@ -1,5 +1,4 @@
 using LatinShift.Puzzle.Solving;
-using LatinShift.Server.Api;
 using LatinShift.Server.Tests.Support;
 using Microsoft.Data.Sqlite;
 

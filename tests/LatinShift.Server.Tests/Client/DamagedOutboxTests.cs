@@ -1,6 +1,5 @@
 using System.Text;
 using LatinShift.Puzzle.Solving;
-using LatinShift.Server.Api;
 using LatinShift.Server.Tests.Support;
 
 namespace LatinShift.Server.Tests.Client;

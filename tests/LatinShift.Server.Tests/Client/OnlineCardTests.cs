@@ -14,11 +14,11 @@ public sealed class OnlineCardTests
     [InlineData("", "", 5, "", null)]
     public void The_card_shows_the_top_then_the_players_own_rows(string top, string around, int? own, string ranks, int? highlighted)
     {
-        static List<EntryReply> Entries(string ranks) =>
-            ranks.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(r => new EntryReply(long.Parse(r), 100 + long.Parse(r), "P" + r, 1000 * long.Parse(r))).ToList();
-        var aroundReply = own is null ? null : new AroundReply(Entries(own.Value.ToString()).FirstOrDefault(), Entries(around));
+        static List<EntryMessage> Entries(string ranks) =>
+            ranks.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(r => new EntryMessage(long.Parse(r), 100 + long.Parse(r), "P" + r, 1000 * long.Parse(r))).ToList();
+        var aroundResponse = own is null ? null : new AroundResponse(3, "all", Entries(own.Value.ToString()).FirstOrDefault(), Entries(around));
 
-        var rows = OnlineLeaderboardRows.From(new BoardReply(Entries(top), null), aroundReply, own is null ? null : 100 + own, TimeZoneInfo.Utc);
+        var rows = OnlineLeaderboardRows.From(new BoardResponse(3, "all", Entries(top), null), aroundResponse, own is null ? null : 100 + own, TimeZoneInfo.Utc);
 
         Assert.Equal(ranks, string.Join(' ', rows.Select(r => r.Rank)));
         Assert.Equal(highlighted, rows.SingleOrDefault(r => r.IsLocalPlayer)?.Rank);
@@ -34,7 +34,7 @@ public sealed class OnlineCardTests
     {
         var zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(zoneHours), "test", "test");
 
-        var row = Assert.Single(OnlineLeaderboardRows.From(new BoardReply([new EntryReply(1, 5, "Ann", 61540, moves, acceptedAt)], null), null, null, zone));
+        var row = Assert.Single(OnlineLeaderboardRows.From(new BoardResponse(3, "all", [new EntryMessage(1, 5, "Ann", 61540, moves, acceptedAt)], null), null, null, zone));
 
         Assert.Equal(("1:01.54", shownMoves, shownDate), (row.Time, row.Moves, row.Date));
     }

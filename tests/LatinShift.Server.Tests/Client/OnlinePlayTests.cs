@@ -4,7 +4,6 @@ using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
 using LatinShift.Puzzle.Solving;
-using LatinShift.Server.Api;
 using LatinShift.Server.Tests.Support;
 
 namespace LatinShift.Server.Tests.Client;

@@ -1,6 +1,5 @@
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
-using LatinShift.Server.Api;
 
 namespace LatinShift.Server.Tests.Support;
 

@@ -1,6 +1,5 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
-using LatinShift.Server.Api;
 
 namespace LatinShift.Server.Tests.Support;
 

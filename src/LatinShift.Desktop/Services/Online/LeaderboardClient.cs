@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using LatinShift.Contracts;
 
 namespace LatinShift.Desktop.Services.Online;
 
@@ -12,11 +13,11 @@ namespace LatinShift.Desktop.Services.Online;
 /// </summary>
 public sealed class LeaderboardClient(HttpClient http)
 {
-    public async Task<RegisterReply?> RegisterAsync(CancellationToken cancel) =>
-        await SendAsync(HttpMethod.Post, "/v1/players", null, null, OnlineJson.Default.RegisterReply, cancel);
+    public async Task<RegisterResponse?> RegisterAsync(CancellationToken cancel) =>
+        await SendAsync(HttpMethod.Post, "/v1/players", null, null, WireJson.Default.RegisterResponse, cancel);
 
     /// <summary>Who the token belongs to; <paramref name="refused"/> is true when the server knows no such player.</summary>
-    public async Task<(PlayerReply? Player, bool Refused)> MeAsync(string token, CancellationToken cancel)
+    public async Task<(PlayerResponse? Player, bool Refused)> MeAsync(string token, CancellationToken cancel)
     {
         try
         {
@@ -27,7 +28,7 @@ public sealed class LeaderboardClient(HttpClient http)
             }
 
             return response.IsSuccessStatusCode
-                ? (await response.Content.ReadFromJsonAsync(OnlineJson.Default.PlayerReply, cancel), false)
+                ? (await response.Content.ReadFromJsonAsync(WireJson.Default.PlayerResponse, cancel), false)
                 : (null, false);
         }
         catch (Exception e) when (IsNetwork(e))
@@ -37,28 +38,28 @@ public sealed class LeaderboardClient(HttpClient http)
     }
 
     /// <summary>Sets the display name; the answer is null when it was set, otherwise the server's reason.</summary>
-    public async Task<ErrorReply?> SetNameAsync(string token, string name, CancellationToken cancel)
+    public async Task<ErrorBody?> SetNameAsync(string token, string name, CancellationToken cancel)
     {
         try
         {
-            var body = JsonContent.Create(new NameBody(name), OnlineJson.Default.NameBody);
+            var body = JsonContent.Create(new NameRequest(name), WireJson.Default.NameRequest);
             using var response = await http.SendAsync(Request(HttpMethod.Put, "/v1/players/me/name", token, body), cancel);
             return response.IsSuccessStatusCode ? null : await ErrorOf(response, cancel);
         }
         catch (Exception e) when (IsNetwork(e))
         {
-            return new ErrorReply("unreachable", "The server could not be reached.");
+            return new ErrorBody("unreachable", "The server could not be reached.");
         }
     }
 
-    public Task<GameReply?> IssueAsync(string token, int size, CancellationToken cancel) =>
-        SendAsync(HttpMethod.Post, "/v1/games", token, JsonContent.Create(new GameBody(size), OnlineJson.Default.GameBody), OnlineJson.Default.GameReply, cancel);
+    public Task<GameResponse?> IssueAsync(string token, int size, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Post, "/v1/games", token, JsonContent.Create(new GameRequest(size), WireJson.Default.GameRequest), WireJson.Default.GameResponse, cancel);
 
     public async Task<SendOutcome> SubmitAsync(string token, OutboxEntry entry, CancellationToken cancel)
     {
         try
         {
-            var body = JsonContent.Create(new ResultBody(entry.SubmissionId, entry.Moves, entry.TimeMilliseconds), OnlineJson.Default.ResultBody);
+            var body = JsonContent.Create(new ResultRequest(entry.SubmissionId, entry.Moves, entry.TimeMilliseconds), WireJson.Default.ResultRequest);
             using var response = await http.SendAsync(Request(HttpMethod.Post, $"/v1/games/{entry.ServerGameId}/result", token, body), cancel);
             if (response.IsSuccessStatusCode)
             {
@@ -77,11 +78,11 @@ public sealed class LeaderboardClient(HttpClient http)
     }
 
     /// <param name="period">"all", "week" or "today" (see <see cref="OnlinePeriods"/>).</param>
-    public Task<BoardReply?> TopAsync(int size, string period, int limit, CancellationToken cancel) =>
-        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/{period}?limit={limit}", null, null, OnlineJson.Default.BoardReply, cancel);
+    public Task<BoardResponse?> TopAsync(int size, string period, int limit, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/{period}?limit={limit}", null, null, WireJson.Default.BoardResponse, cancel);
 
-    public Task<AroundReply?> AroundAsync(string token, int size, string period, int around, CancellationToken cancel) =>
-        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/{period}/me?around={around}", token, null, OnlineJson.Default.AroundReply, cancel);
+    public Task<AroundResponse?> AroundAsync(string token, int size, string period, int around, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"/v1/boards/{size}/{period}/me?around={around}", token, null, WireJson.Default.AroundResponse, cancel);
 
     private async Task<T?> SendAsync<T>(HttpMethod method, string path, string? token, HttpContent? body, JsonTypeInfo<T> type, CancellationToken cancel)
         where T : class
@@ -108,16 +109,16 @@ public sealed class LeaderboardClient(HttpClient http)
         return request;
     }
 
-    private static async Task<ErrorReply> ErrorOf(HttpResponseMessage response, CancellationToken cancel)
+    private static async Task<ErrorBody> ErrorOf(HttpResponseMessage response, CancellationToken cancel)
     {
         try
         {
-            return await response.Content.ReadFromJsonAsync(OnlineJson.Default.ErrorReply, cancel)
-                ?? new ErrorReply("http_" + (int)response.StatusCode, "The server answered " + (int)response.StatusCode + ".");
+            return await response.Content.ReadFromJsonAsync(WireJson.Default.ErrorBody, cancel)
+                ?? new ErrorBody("http_" + (int)response.StatusCode, "The server answered " + (int)response.StatusCode + ".");
         }
         catch (JsonException)
         {
-            return new ErrorReply("http_" + (int)response.StatusCode, "The server answered " + (int)response.StatusCode + ".");
+            return new ErrorBody("http_" + (int)response.StatusCode, "The server answered " + (int)response.StatusCode + ".");
         }
     }
 

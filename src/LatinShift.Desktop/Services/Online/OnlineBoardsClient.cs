@@ -1,3 +1,4 @@
+using LatinShift.Contracts;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
@@ -135,7 +136,7 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     public int Unkept => unkept.Count;
 
     /// <summary>The top of an online board of <paramref name="period"/> and the player's own rows, or null when the server can't be reached.</summary>
-    public async Task<(BoardReply Top, AroundReply? Own)?> ReadBoardAsync(int size, string period, int top, int around, CancellationToken cancel)
+    public async Task<(BoardResponse Top, AroundResponse? Own)?> ReadBoardAsync(int size, string period, int top, int around, CancellationToken cancel)
     {
         var board = await api.TopAsync(size, period, top, cancel);
         if (board is null)

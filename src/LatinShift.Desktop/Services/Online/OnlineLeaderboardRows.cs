@@ -1,9 +1,11 @@
+using LatinShift.Contracts;
+
 namespace LatinShift.Desktop.Services.Online;
 
 /// <summary>The online board as the card draws it: the top, then the player's own row and its neighbours where they fall below it.</summary>
 public static class OnlineLeaderboardRows
 {
-    public static IReadOnlyList<LeaderboardRow> From(BoardReply top, AroundReply? own, long? playerId, TimeZoneInfo zone)
+    public static IReadOnlyList<LeaderboardRow> From(BoardResponse top, AroundResponse? own, long? playerId, TimeZoneInfo zone)
     {
         var rows = new List<LeaderboardRow>();
         var shown = new HashSet<long>();

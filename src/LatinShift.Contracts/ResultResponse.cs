@@ -1,4 +1,4 @@
-namespace LatinShift.Server.Api;
+namespace LatinShift.Contracts;
 
 /// <summary>An accepted result.</summary>
 public sealed record ResultResponse(string Status, long GameId, long TimeMilliseconds);

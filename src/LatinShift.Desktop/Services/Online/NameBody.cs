@@ -1,4 +1,0 @@
-namespace LatinShift.Desktop.Services.Online;
-
-/// <summary>The display name asked for.</summary>
-public sealed record NameBody(string Name);
