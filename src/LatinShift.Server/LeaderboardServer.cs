@@ -54,6 +54,7 @@ public static class LeaderboardServer
         builder.Services.AddSingleton<PlayerAuth>();
         builder.Services.AddSingleton<RequestBody>();
         builder.Services.AddSingleton<Refusal>();
+        builder.Services.AddScoped<SignedInPlayer>();
         builder.Services.AddRateLimiter(limiter => Limits(limiter, settings));
         services?.Invoke(builder.Services);
 
@@ -66,9 +67,7 @@ public static class LeaderboardServer
         app.UseExceptionHandler(errors => errors.Run(InternalErrorAsync));
         app.UseHttpMetrics(options => options.SetMetricFactory(metrics.Factory));
         app.UseRateLimiter();
-        PlayerEndpoints.Map(app);
-        GameEndpoints.Map(app);
-        BoardEndpoints.Map(app);
+        LeaderboardApi.Map(app);
         MetricsEndpoint.Map(app, metrics);
         app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
             "Leaderboard server on {Store} ({Where})", storeSettings.PostgresConnection is null ? "SQLite" : "PostgreSQL",

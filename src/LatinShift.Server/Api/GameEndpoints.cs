@@ -4,6 +4,7 @@ using LatinShift.Server.Monitoring;
 using LatinShift.Server.Settings;
 using LatinShift.Server.Storage;
 using LatinShift.Server.Verification;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Options;
 
 namespace LatinShift.Server.Api;
@@ -11,47 +12,28 @@ namespace LatinShift.Server.Api;
 /// <summary>Issuing a board, and taking a finished game's result after replaying it.</summary>
 public static class GameEndpoints
 {
-    private const int MaxSubmissionIdLength = 64;
-
-    public static void Map(IEndpointRouteBuilder routes)
+    public static void Map(IEndpointRouteBuilder signedIn)
     {
-        routes.MapPost("/v1/games", IssueAsync);
-        routes.MapPost("/v1/games/{gameId:long}/result", SubmitAsync);
+        signedIn.MapPost("/games", IssueAsync);
+        signedIn.MapPost("/games/{gameId:long}/result", SubmitAsync);
     }
 
-    private static async Task<IResult> IssueAsync(
-        HttpContext context, PlayerAuth auth, RequestBody body, Refusal refusal, ILeaderboardStore store, TimeProvider clock, CancellationToken cancel)
+    private static async Task<Created<GameResponse>> IssueAsync(
+        CheckedBody<GameRequest> body, SignedInPlayer player, ILeaderboardStore store, TimeProvider clock, CancellationToken cancel)
     {
-        var playerId = await auth.SignedInAsync(context.Request, cancel);
-        if (playerId is not { } player)
-        {
-            return refusal.Answer(context, Rejection.BadToken);
-        }
-
-        var (request, problem, detail) = await body.ReadAsync<GameRequest>(context.Request, cancel);
-        if (problem is not null)
-        {
-            return refusal.Answer(context, problem, detail, player);
-        }
-
-        if (request!.Size is not (>= GameId.MinSize and <= GameId.MaxSize))
-        {
-            return refusal.Answer(context, Rejection.BadSize, $"size {request.Size}", player);
-        }
-
         // The server's own randomness picks the seed; the board is the game's usual scramble of it.
-        var id = new GameId(request.Size.Value, RandomNumberGenerator.GetInt32(int.MaxValue));
+        var id = new GameId(body.Checked.Size!.Value, RandomNumberGenerator.GetInt32(int.MaxValue));
         var board = id.Scramble().Grid.ToString();
         var issuedAt = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var gameId = await store.IssueGameAsync(player, id.Size, id.Seed, board, issuedAt, cancel);
-        return Results.Json(new GameResponse(gameId, id.Size, id.ToString(), board, issuedAt), statusCode: StatusCodes.Status201Created);
+        var gameId = await store.IssueGameAsync(player.Id, id.Size, id.Seed, board, issuedAt, cancel);
+        return TypedResults.Created((string?)null, new GameResponse(gameId, id.Size, id.ToString(), board, issuedAt));
     }
 
-    private static async Task<IResult> SubmitAsync(
+    private static async Task<Results<Ok<ResultResponse>, JsonHttpResult<ErrorBody>>> SubmitAsync(
         long gameId,
+        CheckedBody<ResultRequest> body,
+        SignedInPlayer player,
         HttpContext context,
-        PlayerAuth auth,
-        RequestBody body,
         Refusal refusal,
         ILeaderboardStore store,
         ResultVerifier verifier,
@@ -59,63 +41,47 @@ public static class GameEndpoints
         TimeProvider clock,
         CancellationToken cancel)
     {
-        var playerId = await auth.SignedInAsync(context.Request, cancel);
-        if (playerId is not { } player)
-        {
-            return refusal.Answer(context, Rejection.BadToken, gameId: gameId);
-        }
-
-        var (request, problem, detail) = await body.ReadAsync<ResultRequest>(context.Request, cancel);
-        if (problem is not null)
-        {
-            return refusal.Answer(context, problem, detail, player, gameId);
-        }
-
-        if (!IsSubmissionId(request!.SubmissionId) || request.Moves is null || request.TimeMilliseconds is not >= 0)
-        {
-            return refusal.Answer(context, Rejection.MalformedBody, "needs submissionId, moves and timeMilliseconds", player, gameId);
-        }
-
+        var request = body.Checked;
         var game = await store.FindGameAsync(gameId, cancel);
         if (game is null)
         {
-            return refusal.Answer(context, Rejection.UnknownGame, detail: string.Empty, player, gameId);
+            return refusal.Answer(context, Rejection.UnknownGame, detail: string.Empty, player.Id, gameId);
         }
 
-        if (game.PlayerId != player)
+        if (game.PlayerId != player.Id)
         {
-            return refusal.Answer(context, Rejection.NotYourGame, $"issued to player {game.PlayerId}", player, gameId);
+            return refusal.Answer(context, Rejection.NotYourGame, $"issued to player {game.PlayerId}", player.Id, gameId);
         }
 
         if (game.SubmissionId is not null)
         {
-            return Repeated(context, refusal, game.SubmissionId, game.Verdict, game.TimeMilliseconds, request.SubmissionId!, player, gameId);
+            return Repeated(context, refusal, game.SubmissionId, game.Verdict, game.TimeMilliseconds, request.SubmissionId!, player.Id, gameId);
         }
 
         var now = clock.GetUtcNow();
         var seen = now - DateTimeOffset.FromUnixTimeMilliseconds(game.IssuedAt);
         var verdict = seen > TimeSpan.FromMinutes(settings.Value.GameLifetimeMinutes)
             ? Verdict.Reject(ResultReasons.Expired, $"issued {(long)seen.TotalMinutes} minutes ago")
-            : verifier.Check(Puzzle.Grid.Parse(game.Board), request.Moves, request.TimeMilliseconds.Value, seen);
+            : verifier.Check(Puzzle.Grid.Parse(game.Board), request.Moves!, request.TimeMilliseconds!.Value, seen);
         var closed = await store.CloseGameAsync(
-            game, request.SubmissionId!, verdict.Reason ?? IssuedGame.AcceptedVerdict, request.TimeMilliseconds.Value, request.Moves,
+            game, request.SubmissionId!, verdict.Reason ?? IssuedGame.AcceptedVerdict, request.TimeMilliseconds!.Value, request.Moves!,
             now.ToUnixTimeMilliseconds(), cancel);
         if (!closed.ClosedNow)
         {
-            return Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player, gameId);
+            return Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player.Id, gameId);
         }
 
         context.RequestServices.GetRequiredService<ServerMetrics>().Verified(verdict.Reason ?? IssuedGame.AcceptedVerdict);
         return verdict.IsAccepted
-            ? Results.Json(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, request.TimeMilliseconds.Value))
-            : refusal.Answer(context, Rejection.OfResult(verdict.Reason!), verdict.Detail, player, gameId);
+            ? TypedResults.Ok(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, request.TimeMilliseconds.Value))
+            : refusal.Answer(context, Rejection.OfResult(verdict.Reason!), verdict.Detail, player.Id, gameId);
     }
 
     /// <summary>
     /// A game that has its result answers a repeat of the same submission (a client that never saw the first
     /// answer) with the same verdict, and any other submission with "already_submitted".
     /// </summary>
-    private static IResult Repeated(
+    private static Results<Ok<ResultResponse>, JsonHttpResult<ErrorBody>> Repeated(
         HttpContext context, Refusal refusal, string? firstSubmission, string? verdict, long? time, string submission, long playerId, long gameId)
     {
         if (firstSubmission != submission)
@@ -124,10 +90,7 @@ public static class GameEndpoints
         }
 
         return verdict == IssuedGame.AcceptedVerdict
-            ? Results.Json(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, time ?? 0))
+            ? TypedResults.Ok(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, time ?? 0))
             : refusal.Answer(context, Rejection.OfResult(verdict ?? ResultReasons.NotSolved), "repeat of a refused submission", playerId, gameId);
     }
-
-    private static bool IsSubmissionId(string? id) =>
-        id is { Length: > 0 and <= MaxSubmissionIdLength } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 }

@@ -1,4 +1,5 @@
 using LatinShift.Server.Verification;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace LatinShift.Server.Api;
 
@@ -7,10 +8,10 @@ public sealed class Refusal(ILoggerFactory loggers)
 {
     private readonly ILogger log = loggers.CreateLogger(RejectionLog.Category);
 
-    public IResult Answer(HttpContext context, Rejection rejection, string detail = "", long? playerId = null, long? gameId = null)
+    public JsonHttpResult<ErrorBody> Answer(HttpContext context, Rejection rejection, string detail = "", long? playerId = null, long? gameId = null)
     {
         Write(context, rejection, detail, playerId, gameId);
-        return Results.Json(new ErrorBody(rejection.Reason, rejection.Message), statusCode: rejection.Status);
+        return TypedResults.Json(new ErrorBody(rejection.Reason, rejection.Message), statusCode: rejection.Status);
     }
 
     public void Write(HttpContext context, Rejection rejection, string detail = "", long? playerId = null, long? gameId = null) =>

@@ -23,6 +23,8 @@ public sealed record Rejection(string Reason, string Message, int Status)
 
     public static Rejection Internal { get; } = new("internal_error", "The server could not handle this request; try again later.", 500);
 
+    public static Rejection BadQuery(string name, string expected) => new("bad_query", $"The query value \"{name}\" must be {expected}.", 400);
+
     public static Rejection NameInvalid(string message) => new("name_invalid", message, 400);
 
     public static Rejection NameTaken(string name) => new("name_taken", $"The name \"{name}\" is taken; choose another.", 409);
