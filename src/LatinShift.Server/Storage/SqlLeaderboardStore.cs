@@ -254,7 +254,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     {
         var moment = DateTimeOffset.FromUnixTimeMilliseconds(now);
         var boards = BoardPeriods.All.Select(period => BoardKey.At(game.Size, period, moment)).ToArray();
-        var moveCount = MoveLog.Parse(moves).Count;
+        var moveCount = LineMoves.Count(moves);
         var keys = new { game.PlayerId, game.Size, Week = boards[1].StartDay, Day = boards[2].StartDay, GameId = game.Id, time, moves, moveCount, now };
 
         // One player's results go in one at a time, so reading the bests and replacing them can't race.

@@ -41,6 +41,27 @@ public sealed class BoardMovesTests
 
     [SkippableTheory]
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task A_line_shifted_again_before_another_line_moves_counts_one_move_undo_and_redo_included(StoreKind kind)
+    {
+        await using var boards = await BoardFixture.OpenAsync(kind, players: 4);
+        (string Moves, int Counted)[] cases =
+        [
+            ("R0+1@1 R0+1@20", 1),
+            ("R0+1@1 C0+1@20 R0+1@40", 3),
+            ("C2-1@1 C2+1@20@1 C2-1@30@2 R1+2@60", 2),
+            ("R1+1@1 C1+1@20 C1-1@30@1 R1-1@40@1", 3),
+        ];
+        for (var i = 0; i < cases.Length; i++)
+        {
+            await boards.AcceptAsync(i, 9000 + i, Now, moves: cases[i].Moves);
+        }
+
+        var top = await boards.Store.TopAsync(BoardKey.At(4, BoardPeriod.AllTime, Now), null, 10, CancellationToken.None);
+        Assert.Equal(cases.Select(c => (int?)c.Counted), top.Entries.Select(e => e.Moves));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task Bests_kept_before_moves_were_counted_show_none_and_the_next_ones_do(StoreKind kind)
     {
         var (arguments, folder) = TestStores.Fresh(kind);
