@@ -3,7 +3,9 @@ namespace LatinShift.Puzzle;
 /// <summary>
 /// One game as it is played: the start board, the board now, every committed move with the fixed step it
 /// was committed on, an undo/redo cursor over the player's moves, the clock in fixed steps, and the step
-/// on which the board became solved. The scene only shows it.
+/// on which the board became solved; and what a finished game is worth: the hints shown while it was
+/// played, and whether it is practice (a board the player had seen, which sets no record). The scene only
+/// shows it.
 /// </summary>
 public sealed class PuzzleSession
 {
@@ -13,20 +15,38 @@ public sealed class PuzzleSession
     private readonly List<LoggedMove> moves = [];
     private readonly List<LineShift> history = [];
     private int cursor;
+    private int lineMoves;
 
     // Room for the next move's board and log entries, made ahead of time (see PrepareMove).
     private Grid? nextGrid;
 
-    public PuzzleSession(Grid start, GameId? id = null)
+    /// <param name="practice">True for a board the player has seen before: it is played and kept, but sets no record.</param>
+    /// <param name="hintsUsed">Hints already seen for this board, which a game started again from it still knows.</param>
+    public PuzzleSession(Grid start, GameId? id = null, bool practice = false, int hintsUsed = 0)
     {
         ArgumentNullException.ThrowIfNull(start);
+        ArgumentOutOfRangeException.ThrowIfNegative(hintsUsed);
         Start = start;
         Current = start;
         Id = id;
+        IsPractice = practice;
+        HintsUsed = hintsUsed;
         SolvedAtStep = start.IsSolved ? 0 : null;
     }
 
     public GameId? Id { get; }
+
+    /// <summary>A game on a board the player had seen (started again, or its ID already played): no best time, no leaderboard.</summary>
+    public bool IsPractice { get; }
+
+    /// <summary>Hints shown for this board.</summary>
+    public int HintsUsed { get; private set; }
+
+    /// <summary>A game helped by a hint is kept, but sets no record either.</summary>
+    public bool IsAssisted => HintsUsed > 0;
+
+    /// <summary>True when a win of this game may set a best time and go to a leaderboard.</summary>
+    public bool IsRanked => !IsPractice && !IsAssisted;
 
     public Grid Start { get; }
 
@@ -35,7 +55,8 @@ public sealed class PuzzleSession
     /// <summary>Every shift committed, undo and redo included, in order.</summary>
     public IReadOnlyList<LoggedMove> Moves => moves;
 
-    public int MoveCount => moves.Count;
+    /// <summary>The moves as the counter shows them: one line moved is one move, however many shifts it took (see <see cref="LineMoves"/>).</summary>
+    public int MoveCount => lineMoves;
 
     /// <summary>Fixed steps played so far; the clock stops when the board is solved.</summary>
     public long Step { get; private set; }
@@ -56,6 +77,15 @@ public sealed class PuzzleSession
 
     /// <summary>The shift a redo would play now, or null when there is nothing to redo.</summary>
     public LineShift? RedoShift => CanRedo ? history[cursor] : null;
+
+    /// <summary>A hint was shown: the game is assisted from now on. Nothing changes once the board is solved.</summary>
+    public void NoteHint()
+    {
+        if (!IsSolved)
+        {
+            HintsUsed++;
+        }
+    }
 
     /// <summary>Advances the clock one fixed step, unless the board is solved.</summary>
     public void Tick()
@@ -118,6 +148,7 @@ public sealed class PuzzleSession
     {
         Current = Start;
         moves.Clear();
+        lineMoves = 0;
         history.Clear();
         cursor = 0;
         Step = 0;
@@ -136,6 +167,11 @@ public sealed class PuzzleSession
         nextGrid = null;
         Current = next;
         var logged = new LoggedMove(shift, Step, kind);
+        if (moves.Count == 0 || !logged.SameLineAs(moves[^1]))
+        {
+            lineMoves++;
+        }
+
         moves.Add(logged);
         if (Current.IsSolved)
         {

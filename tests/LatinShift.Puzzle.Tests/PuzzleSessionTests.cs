@@ -27,6 +27,44 @@ public sealed class PuzzleSessionTests
     }
 
     [Fact]
+    public void The_counter_counts_lines_moved_and_agrees_with_the_count_of_the_log()
+    {
+        var session = new PuzzleSession(Grid.Parse("0123/0123/0123/0123"));
+        var counts = new List<int>();
+        foreach (var shift in new[] { "R1+1", "R1+1", "C0+1", "R1-1", "R1-1" })
+        {
+            session.Commit(LineShift.Parse(shift));
+            counts.Add(session.MoveCount);
+        }
+
+        session.Undo();
+        counts.Add(session.MoveCount);
+        session.Undo();
+        counts.Add(session.MoveCount);
+
+        Assert.Equal([1, 1, 2, 3, 3, 3, 3], counts);
+        Assert.Equal(LineMoves.Count(session.Moves), session.MoveCount);
+        session.Restart();
+        Assert.Equal(0, session.MoveCount);
+    }
+
+    [Fact]
+    public void Hints_and_practice_are_the_sessions_own_and_a_hint_after_the_win_is_not_counted()
+    {
+        var fresh = new PuzzleSession(OneMoveFromSolved);
+        var practice = new PuzzleSession(OneMoveFromSolved, practice: true, hintsUsed: 1);
+        Assert.Equal((true, false, 0), (fresh.IsRanked, fresh.IsAssisted, fresh.HintsUsed));
+        Assert.Equal((false, true, true), (practice.IsRanked, practice.IsPractice, practice.IsAssisted));
+
+        fresh.NoteHint();
+        fresh.Commit(Solving);
+        fresh.NoteHint();
+
+        Assert.Equal((1, false), (fresh.HintsUsed, fresh.IsRanked));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new PuzzleSession(OneMoveFromSolved, hintsUsed: -1));
+    }
+
+    [Fact]
     public void Nothing_to_undo_at_the_start_and_nothing_to_redo_at_the_end()
     {
         var session = new PuzzleSession(OneMoveFromSolved);

@@ -35,7 +35,7 @@ public static class PlayedGames
 
     /// <summary>The game as the history keeps it, solved at noon on 23 December 2026, par 2, no hints.</summary>
     public static SolveRecord Record(PuzzleSession session, int number = 1) =>
-        SolveRecord.FromSession(session, par: 2, hintsUsed: 0, Noon) with { Number = number };
+        SolveRecord.FromSession(session, par: 2, Noon) with { Number = number };
 
     private static void Wait(PuzzleSession session, int steps)
     {

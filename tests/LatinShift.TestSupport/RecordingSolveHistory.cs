@@ -1,4 +1,5 @@
 using LatinShift.Game.History;
+using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
 namespace LatinShift.TestSupport;
@@ -11,6 +12,8 @@ public sealed class RecordingSolveHistory : ISolveHistory
     public List<int> ShownSizes { get; } = [];
 
     public void Record(SolveRecord solve) => Solves.Add(solve);
+
+    public bool HasPlayed(Grid start, GameId? id) => Solves.Exists(solve => solve.Start.Equals(start) || (id is not null && solve.Id == id));
 
     public void ShowStatistics(int size) => ShownSizes.Add(size);
 }

@@ -12,6 +12,9 @@ public static class HistoryText
     public const string None = "—";
     public const string Unreadable = "The solve history can't be read right now.";
     public const string ChartCaption = "Last 100 times";
+
+    /// <summary>Under the figures: why a hinted or practice time, which the chart shows, moves no average.</summary>
+    public const string CountedNote = "Best and averages leave out hinted and practice games";
     public const string Replay = "Replay";
     public const string Close = "Close";
     public const string Step = "Step";

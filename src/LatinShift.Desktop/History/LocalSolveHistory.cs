@@ -1,4 +1,5 @@
 using LatinShift.Game.History;
+using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
 namespace LatinShift.Desktop.History;
@@ -7,6 +8,8 @@ namespace LatinShift.Desktop.History;
 public sealed class LocalSolveHistory(SolveHistoryStore store, StatisticsScreen statistics) : ISolveHistory
 {
     public void Record(SolveRecord solve) => store.TryAdd(solve);
+
+    public bool HasPlayed(Grid start, GameId? id) => store.HasPlayed(start, id);
 
     public void ShowStatistics(int size) => statistics.Open(store.TryRead(), size);
 }

@@ -25,21 +25,27 @@ public sealed class SolveHistoryStore : IDisposable
             solved_at TEXT NOT NULL,
             game_id TEXT,
             start_grid TEXT NOT NULL,
-            move_log TEXT NOT NULL
+            move_log TEXT NOT NULL,
+            practice INTEGER NOT NULL DEFAULT 0
         );
         CREATE INDEX IF NOT EXISTS solves_by_size ON solves (board_size, id);
         """;
 
     private const string InsertSolve = """
-        INSERT INTO solves (board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log)
-        VALUES ($board_size, $time_ms, $moves, $par, $hints_used, $solved_at, $game_id, $start_grid, $move_log);
+        INSERT INTO solves (board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log, practice)
+        VALUES ($board_size, $time_ms, $moves, $par, $hints_used, $solved_at, $game_id, $start_grid, $move_log, $practice);
         SELECT last_insert_rowid();
         """;
 
-    private const string SelectColumns = "SELECT id, board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log FROM solves";
+    private const string SelectColumns = "SELECT id, board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log";
+
+    // A file from before practice games were marked has no such column: its solves were all played fresh.
+    private const string PracticeColumn = ", practice FROM solves";
+    private const string NoPracticeColumn = ", 0 FROM solves";
 
     private readonly DebugLog log;
     private readonly SqliteFile file;
+    private bool? hasPracticeColumn;
 
     private SolveHistoryStore(string path, DebugLog log)
     {
@@ -65,6 +71,12 @@ public sealed class SolveHistoryStore : IDisposable
 
         try
         {
+            if (!HasPracticeColumn(connection))
+            {
+                log.Write("Solve history: the solve was not saved: the file has no room to mark practice games");
+                return null;
+            }
+
             using var command = connection.CreateCommand();
             command.CommandText = InsertSolve;
             command.Parameters.AddWithValue("$board_size", solve.Size);
@@ -76,6 +88,7 @@ public sealed class SolveHistoryStore : IDisposable
             command.Parameters.AddWithValue("$game_id", solve.Id is { } id ? id.ToString() : DBNull.Value);
             command.Parameters.AddWithValue("$start_grid", solve.Start.ToString());
             command.Parameters.AddWithValue("$move_log", solve.MoveLog);
+            command.Parameters.AddWithValue("$practice", solve.Practice ? 1 : 0);
             var number = (long)command.ExecuteScalar()!;
             return solve with { Number = number };
         }
@@ -100,7 +113,8 @@ public sealed class SolveHistoryStore : IDisposable
         try
         {
             using var command = connection.CreateCommand();
-            command.CommandText = size is null ? SelectColumns + " ORDER BY id;" : SelectColumns + " WHERE board_size = $board_size ORDER BY id;";
+            var columns = SelectColumns + (HasPracticeColumn(connection) ? PracticeColumn : NoPracticeColumn);
+            command.CommandText = size is null ? columns + " ORDER BY id;" : columns + " WHERE board_size = $board_size ORDER BY id;";
             if (size is { } wanted)
             {
                 command.Parameters.AddWithValue("$board_size", wanted);
@@ -125,7 +139,78 @@ public sealed class SolveHistoryStore : IDisposable
         }
     }
 
+    /// <summary>True when a solve seen in the history began on <paramref name="start"/> or had the ID <paramref name="id"/>; false when the history can't be read.</summary>
+    public bool HasPlayed(Grid start, GameId? id)
+    {
+        if (file.Connection is not { } connection)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT EXISTS (SELECT 1 FROM solves WHERE start_grid = $start OR (game_id IS NOT NULL AND game_id = $game_id));";
+            command.Parameters.AddWithValue("$start", start.ToString());
+            command.Parameters.AddWithValue("$game_id", id is { } named ? named.ToString() : DBNull.Value);
+            return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) != 0;
+        }
+        catch (SqliteException e)
+        {
+            log.Write($"Solve history: the solves could not be read: {e.Message}");
+            return false;
+        }
+    }
+
     public void Dispose() => file.Dispose();
+
+    /// <summary>
+    /// Gives a file from before practice games were marked its practice column, its old solves counting as
+    /// played fresh; true when the column is there. A file that can only be read is read without it. Two
+    /// copies of the game may both try: the second finds it added.
+    /// </summary>
+    private bool HasPracticeColumn(SqliteConnection connection)
+    {
+        if (hasPracticeColumn is { } known)
+        {
+            return known;
+        }
+
+        if (ColumnThere(connection))
+        {
+            return (hasPracticeColumn = true).Value;
+        }
+
+        if (file.ReadOnly)
+        {
+            return (hasPracticeColumn = false).Value;
+        }
+
+        try
+        {
+            using var alter = connection.CreateCommand();
+            alter.CommandText = "ALTER TABLE solves ADD COLUMN practice INTEGER NOT NULL DEFAULT 0;";
+            alter.ExecuteNonQuery();
+            hasPracticeColumn = true;
+        }
+        catch (SqliteException e)
+        {
+            hasPracticeColumn = ColumnThere(connection);
+            if (hasPracticeColumn == false)
+            {
+                log.Write($"Solve history: practice games can't be marked: {e.Message}");
+            }
+        }
+
+        return hasPracticeColumn.Value;
+    }
+
+    private static bool ColumnThere(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM pragma_table_info('solves') WHERE name = 'practice';";
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
 
     private SolveRecord? ReadSolve(SqliteDataReader reader)
     {
@@ -144,7 +229,7 @@ public sealed class SolveHistoryStore : IDisposable
                 reader.IsDBNull(7) ? null : GameId.Parse(reader.GetString(7)),
                 start,
                 moveLog)
-            { Number = number };
+            { Number = number, Practice = reader.GetInt64(10) != 0 };
 
             // The log must name moves of this board; a replay of it has to be possible.
             Replay.Final(start, solve.LoggedMoves());

@@ -21,7 +21,7 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
     private static readonly Rgba Dim = new(0f, 0f, 0f, 0.6f);
     /// <summary>The colour of a solve's bar on the chart; the best is drawn in the accent colour.</summary>
     public static readonly Rgba Bar = Rgba.FromHex("#4F86B3");
-    /// <summary>The bar of a solve played with a hint, darker than a plain one.</summary>
+    /// <summary>The bar of a solve played with a hint or as practice, darker than a plain one: it moves no average.</summary>
     public static readonly Rgba HintedBar = Rgba.FromHex("#35597A");
     /// <summary>
     /// The frame round the picked solve's bar, which keeps its own colour inside: a picked hinted solve
@@ -34,7 +34,7 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
 
     private static readonly (string Text, Rgba Color)[] Legend =
     [
-        ("time", Bar), ("hinted", HintedBar), ("best", Palette.Accent), ("of 5", OfFive), ("of 12", OfTwelve),
+        ("time", Bar), ("hinted, practice", HintedBar), ("best", Palette.Accent), ("of 5", OfFive), ("of 12", OfTwelve),
     ];
 
     public bool IsVisible => screen.IsOpen;
@@ -118,6 +118,8 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
 
         DrawFigures(canvas, layout);
         canvas.DrawText(HistoryText.ChartCaption, new Vector2(layout.ContentLeft, layout.CaptionY), StatisticsCardLayout.LabelHeight * unit, Palette.MutedInk, TextAlignment.Left, bold: true);
+        var noteRoom = layout.ContentWidth - canvas.MeasureText(HistoryText.ChartCaption, StatisticsCardLayout.LabelHeight * unit, bold: true) - (0.2f * unit);
+        canvas.DrawText(HistoryText.CountedNote, new Vector2(layout.ContentRight, layout.CaptionY), TextFitting.HeightToFit(canvas, HistoryText.CountedNote, StatisticsCardLayout.SmallHeight * unit, noteRoom), Palette.MutedInk, TextAlignment.Right);
         DrawChart(canvas, layout);
         DrawLegend(canvas, layout);
 
@@ -167,7 +169,7 @@ public sealed class StatisticsOverlay(StatisticsScreen screen, ReplayScreen repl
             var solve = recent[i];
             var top = scale.Y(solve.TimeMs);
             var color = ReferenceEquals(solve, statistics.Best) ? Palette.Accent
-                : solve.Assisted ? HintedBar : Bar;
+                : solve.Counts ? Bar : HintedBar;
             var bar = new RectangleF(scale.CenterX(i) - (barWidth * 0.5f), top, barWidth, area.Bottom - top);
             if (ReferenceEquals(solve, screen.Selected))
             {

@@ -14,8 +14,8 @@ namespace LatinShift.Game.Hints;
 /// The par and the hints of the main screen's game. When a game starts its board is solved off the
 /// window's thread and the par shows ("≤ k" while only a bound is known). A hint (H, or the Hint button)
 /// shows the next move of a shortest solution from the board as it stands, as an arrow on its line, until
-/// the player moves; a game with a hint is assisted: it is kept in the history, but sets no best time and
-/// goes to no leaderboard, and the screen says so. Every finished game goes to the history.
+/// the player moves; the session counts it, and a game with a hint is assisted: it is kept in the history,
+/// but sets no best time and goes to no leaderboard, and the screen says so.
 /// </summary>
 public sealed class HintController : Component
 {
@@ -28,9 +28,6 @@ public sealed class HintController : Component
     public SceneObject parText = null!;
     public SceneObject assistedNote = null!;
     public HintArrow arrow = null!;
-
-    /// <summary>Hints shown in the game being played.</summary>
-    public int hintsUsed;
 
     /// <summary>The fewest moves that solve the start board, when known (or the shortest found, while <see cref="parProven"/> is false).</summary>
     public int? par;
@@ -49,7 +46,11 @@ public sealed class HintController : Component
     /// <summary>A pause covered the board while the arrow showed: going on shows the same hint again.</summary>
     private bool hintUnderPause;
 
-    public bool Assisted => hintsUsed > 0;
+    /// <summary>Hints shown in the game being played, as its session counts them.</summary>
+    public int HintsUsed => session?.HintsUsed ?? 0;
+
+    /// <summary>The par once it is proven the fewest moves, or null while only a bound (or nothing) is known.</summary>
+    public int? ProvenPar => parProven ? par : null;
 
     /// <summary>The move the arrow shows; null while no hint is shown.</summary>
     public LineShift? ShownMove => arrow.IsShown ? shown : null;
@@ -150,12 +151,10 @@ public sealed class HintController : Component
 
     private void Started(PuzzleSession started)
     {
-        // Restarting a board after its hints were seen starts no unassisted game: what they showed stays known.
-        var carried = session is { } previous && previous.Start.Equals(started.Start) ? hintsUsed : 0;
+        // Restarting a board after its hints were seen starts no unassisted game: the session carries them.
         Forget();
         session = started;
-        hintsUsed = carried;
-        assistedNote.SetActive(carried > 0);
+        assistedNote.SetActive(started.IsAssisted);
         Label(parText).Text = ParText.Searching;
         parText.SetActive(true);
         var start = started.Start;
@@ -207,7 +206,6 @@ public sealed class HintController : Component
         // The victory's own line says what an assisted game means now.
         assistedNote.SetActive(false);
         Label(parText).Text = ParText.Victory(won.MoveCount, par, parProven);
-        SolveHistoryController.instance?.Record(SolveRecord.FromSession(won, parProven ? par : null, hintsUsed, DateTimeOffset.UtcNow));
     }
 
     private void ParFound(PuzzleSession game, Grid start, Solution solution, bool final)
@@ -258,7 +256,7 @@ public sealed class HintController : Component
 
     private void Reveal()
     {
-        hintsUsed++;
+        session!.NoteHint();
         assistedNote.SetActive(true);
         shown = plan![0];
         arrow.Show(shown, session!.Current.Size);
@@ -282,7 +280,6 @@ public sealed class HintController : Component
         planBoard = null;
         hintWanted = false;
         hintUnderPause = false;
-        hintsUsed = 0;
         par = null;
         parProven = false;
         ParSettled = false;

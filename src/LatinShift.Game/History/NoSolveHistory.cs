@@ -1,3 +1,4 @@
+using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
 namespace LatinShift.Game.History;
@@ -10,6 +11,8 @@ public sealed class NoSolveHistory : ISolveHistory
     public IReadOnlyList<SolveRecord> Solves => solves;
 
     public void Record(SolveRecord solve) => solves.Add(solve with { Number = solves.Count + 1 });
+
+    public bool HasPlayed(Grid start, GameId? id) => solves.Exists(solve => solve.Start.Equals(start) || (id is not null && solve.Id == id));
 
     public void ShowStatistics(int size)
     {

@@ -1,5 +1,6 @@
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
 namespace LatinShift.Game.History;
@@ -23,6 +24,9 @@ public sealed class SolveHistoryController : Component
 
     /// <summary>Keeps a finished game, assisted or not.</summary>
     public void Record(SolveRecord solve) => history.Record(solve);
+
+    /// <summary>True when the history holds a game that began on <paramref name="start"/> or had the ID <paramref name="id"/>.</summary>
+    public bool HasPlayed(Grid start, GameId? id) => history.HasPlayed(start, id);
 
     public void ShowStatistics() => history.ShowStatistics(lastSize);
 }

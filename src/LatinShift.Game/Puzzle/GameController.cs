@@ -4,10 +4,12 @@ using LatinShift.Engine.Scenes;
 using LatinShift.Game.Cards;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Hints;
+using LatinShift.Game.History;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services;
 using LatinShift.Puzzle;
+using LatinShift.Puzzle.History;
 
 namespace LatinShift.Game.Puzzle;
 
@@ -59,6 +61,16 @@ public sealed class GameController : Component
 
     // The size whose board was asked of the server and has not come yet; picking a size again meanwhile does nothing.
     private int? awaitedBoard;
+
+    // Counts the boards asked of the server, so that an answer that comes after the player went back to the
+    // menu (and maybe asked again) starts nothing.
+    private int boardRequests;
+
+    // Why the current game is not an online one; none while it is.
+    private LocalReason localReason = LocalReason.NoServer;
+
+    // The boards dealt since the screen opened: one dealt again (its ID typed after it was left) is practice.
+    private readonly HashSet<Grid> dealtBoards = [];
 
     /// <summary>Raised once a new game's board is laid out and scrambled, after "game_started" is sent.</summary>
     public event Action<PuzzleSession>? GameStarted;
@@ -122,13 +134,15 @@ public sealed class GameController : Component
 
     /// <summary>
     /// Starts a game of size <paramref name="level"/> with a board of its own: with a leaderboard server set,
-    /// the board the server issues, or a local one when the server does not answer in time.
+    /// the board the server issues, or a local one when the server does not answer in time. The menu, the
+    /// New command and the victory's size buttons all come here; a game being played goes on until the
+    /// server's board is there, and the server counts it as given up.
     /// </summary>
     public void SelectLevel(int level)
     {
         if (GameServicesController.instance?.online is not { IsEnabled: true } online)
         {
-            StartGame(level, null);
+            StartGame(level, null, LocalReason.NoServer);
             return;
         }
 
@@ -138,15 +152,21 @@ public sealed class GameController : Component
         }
 
         awaitedBoard = level;
+        var request = ++boardRequests;
         online.RequestBoard(level, issued =>
         {
-            awaitedBoard = null;
-            if (GameObject.Scene is null || !isOnMainScreen)
+            if (request != boardRequests)
             {
                 return;
             }
 
-            StartGame(level, issued is null ? null : ReplayOf(issued.Id), issued);
+            awaitedBoard = null;
+            if (GameObject.Scene is null || IsDestroyed)
+            {
+                return;
+            }
+
+            StartGame(level, issued is null ? null : ReplayOf(issued.Id), issued is null ? LocalReason.ServerUnreachable : LocalReason.None, issued);
         });
     }
 
@@ -156,28 +176,37 @@ public sealed class GameController : Component
     /// <summary>The server's board the current game plays, or null for a local game.</summary>
     public OnlineBoard? OnlineBoard => onlineBoard;
 
-    /// <summary>Starts the game that <paramref name="id"/> names: its size and its board.</summary>
-    public void PlayGameId(GameId id) => StartGame(id.Size, ReplayOf(id));
+    /// <summary>Why the current game is not online, or <see cref="LocalReason.None"/> while it is.</summary>
+    public LocalReason LocalReason => localReason;
+
+    /// <summary>
+    /// Starts the game that <paramref name="id"/> names: its size and its board, on this computer. A board
+    /// already in the history, or dealt since the screen opened, is practice.
+    /// </summary>
+    public void PlayGameId(GameId id) => StartGame(id.Size, ReplayOf(id), LocalReason.TypedId);
 
     /// <summary>
     /// Starts the game being played (or just won) again from its scrambled board, with the clock and the
-    /// moves at zero. Nothing happens on the menu.
+    /// moves at zero, as practice: the board is known now. Its hints stay counted. Nothing happens on the menu.
     /// </summary>
     public void Restart()
     {
         if (!isOnMainScreen && dealt is { } same)
         {
-            StartGame(size, same);
+            StartGame(size, same, LocalReason.Restart, hintsSeen: session?.HintsUsed ?? 0);
         }
     }
 
     /// <summary>
     /// Starts a game; <paramref name="online"/> is the server's board it plays. A restart or a typed game ID
-    /// is a local game: the server's clock for its board began before.
+    /// is a local game: the server's clock for its board began before. A board the player has seen is practice.
     /// </summary>
-    private void StartGame(int level, Deal? deal, OnlineBoard? online = null)
+    private void StartGame(int level, Deal? deal, LocalReason why, OnlineBoard? online = null, int hintsSeen = 0)
     {
+        awaitedBoard = null;
+        boardRequests++;
         onlineBoard = online;
+        localReason = online is null ? (why == LocalReason.None ? LocalReason.ServerUnreachable : why) : LocalReason.None;
         isOnMainScreen = false;
         panel.SetActive(false);
         selectText.SetActive(false);
@@ -195,7 +224,7 @@ public sealed class GameController : Component
         size = level;
         timePassed = 0f;
         ShowTime(0f);
-        SetupPuzzle(deal ?? Deal(level));
+        SetupPuzzle(deal ?? Deal(level), why == LocalReason.Restart, hintsSeen);
         Runtime.Platform.Analytics.CustomEvent("game_started", LevelParameters());
         if (session is { } started)
         {
@@ -214,6 +243,8 @@ public sealed class GameController : Component
         }
 
         Runtime.Platform.Settings.Reload();
+        awaitedBoard = null;
+        boardRequests++;
         panel.SetActive(true);
         timePassed = 0f;
         gameOver = true;
@@ -245,10 +276,10 @@ public sealed class GameController : Component
         panel.SetActive(true);
         gameOver = true;
 
-        // A game won with a hint's help is kept in the history but sets no best and goes to no leaderboard.
-        if (HintController.instance is { Assisted: true })
+        // Only a fresh board played without help sets a best and goes to a leaderboard; every game is kept.
+        if (session is { IsRanked: false } unranked)
         {
-            LabelOf(bestScoreMessage).Text = ParText.AssistedVictory;
+            LabelOf(bestScoreMessage).Text = unranked.IsAssisted ? ParText.AssistedVictory : PracticeText.Victory;
             bestScoreMessage.SetActive(true);
         }
         else
@@ -266,6 +297,7 @@ public sealed class GameController : Component
 
         if (session is { } won)
         {
+            SolveHistoryController.instance?.Record(SolveRecord.FromSession(won, HintController.instance?.ProvenPar, DateTimeOffset.UtcNow));
             GameWon?.Invoke(won);
         }
 
@@ -362,7 +394,7 @@ public sealed class GameController : Component
     /// Lays out the ordered board and mixes it as the deal says, shifting the tiles with each move so that
     /// they end where the scrambled grid says; that grid starts the session.
     /// </summary>
-    private void SetupPuzzle(Deal deal)
+    private void SetupPuzzle(Deal deal, bool restarted, int hintsSeen)
     {
         LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
         foreach (var move in deal.Scramble.Moves)
@@ -371,7 +403,9 @@ public sealed class GameController : Component
         }
 
         dealt = deal;
-        session = new PuzzleSession(deal.Scramble.Grid, deal.Id);
+        var start = deal.Scramble.Grid;
+        var seen = restarted || !dealtBoards.Add(start) || SolveHistoryController.instance?.HasPlayed(start, deal.Id) == true;
+        session = new PuzzleSession(start, deal.Id, practice: seen, hintsUsed: hintsSeen);
         HighLightAndCheckVictory();
     }
 

@@ -57,6 +57,10 @@ public static class MainScene
         var microTimerText = Ui.Label(timerPanel, "microTimerText", "00", new Vector2(-0.31f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
         timerPanel.SetActive(false);
 
+        // Just under the timer: where the game is played, and whether it is practice.
+        var gameBadge = Ui.Label(root, "gameBadge", "", new Vector2(0f, 2.73f), 0.2f, Palette.MutedInk);
+        gameBadge.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
+
         var menu = Ui.Group(root, "Menu", Vector2.Zero);
         var helpButton = Ui.Group(menu, "helpButton", new Vector2(0f, 2.1f));
         Ui.Label(helpButton, "Tagline", "Slide rows and columns until no number repeats.", new Vector2(0f, 0.95f), 0.24f, Palette.MutedInk);
@@ -110,6 +114,7 @@ public static class MainScene
             .Place(storageNote, new Vector2(column, 2.02f))
             .Place(backButton, new Vector2(column - 2.2f, 2.45f))
             .Place(timerPanel, new Vector2(column, 1.45f))
+            .Place(gameBadge, new Vector2(column, 0.88f))
             .Place(hints.parText, new Vector2(column - 1.85f, 0.82f))
             .Place(hints.assistedNote, new Vector2(column, -2.3f))
             .Place(commands, new Vector2(column, 0.62f))
@@ -154,6 +159,9 @@ public static class MainScene
         settingsCard = SettingsCardBuilder.Build(cards, layout, settings ?? SettingsHooks.None);
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), cards.GameObject, firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));
+
+        // After the commands, so that a game a key started this frame has its badge in the same frame.
+        scene.CreateObject("GameBadge").AddComponent(new GameBadge { badge = gameBadge });
         PlaceCoversForLandscape(scene, layout);
         if (menu.Find("GameIdField") is { } gameIdField)
         {

@@ -5,7 +5,7 @@ namespace LatinShift.Puzzle.History;
 /// <summary>The solve history as CSV (RFC 4180): one header line, then one line per solve, oldest first.</summary>
 public static class HistoryCsv
 {
-    public const string Header = "number,size,time_ms,moves,par,hints_used,solved_at,game_id,start,move_log";
+    public const string Header = "number,size,time_ms,moves,par,hints_used,practice,solved_at,game_id,start,move_log";
 
     public static void Write(TextWriter writer, IEnumerable<SolveRecord> solves)
     {
@@ -23,6 +23,7 @@ public static class HistoryCsv
                 Number(solve.Moves),
                 solve.Par is { } par ? Number(par) : string.Empty,
                 Number(solve.HintsUsed),
+                solve.Practice ? "1" : "0",
                 solve.SolvedAt.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
                 solve.Id?.ToString() ?? string.Empty,
                 solve.Start.ToString(),

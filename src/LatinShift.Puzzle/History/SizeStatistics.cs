@@ -2,9 +2,9 @@ namespace LatinShift.Puzzle.History;
 
 /// <summary>
 /// What the statistics card shows for one board size, worked out from its solves in the order they were
-/// played. Every solve counts for the mean and the averages, since they describe the player's history;
-/// the best time and the best moves-to-par come from games played without a hint, as an assisted game
-/// sets no best.
+/// played. Every solve is counted and charted; the best time, the best moves-to-par, the mean and the
+/// averages come only from games that count (played fresh, without a hint): a hint or a board already
+/// known makes a time that says little of the player's own pace.
 /// </summary>
 public sealed record SizeStatistics(
     int Size,
@@ -23,28 +23,44 @@ public sealed record SizeStatistics(
     /// <summary>How many of the latest solves the chart shows.</summary>
     public const int ChartLength = 100;
 
-    /// <summary>The solve a replay starts with: the best unassisted one, or else the fastest of all; null with no solves.</summary>
+    /// <summary>The solve a replay starts with: the best of those that count, or else the fastest of all; null with no solves.</summary>
     public SolveRecord? DefaultReplay => Best ?? Recent.MinBy(solve => solve.TimeMs);
 
     public static SizeStatistics From(int size, IEnumerable<SolveRecord> solves)
     {
         ArgumentNullException.ThrowIfNull(solves);
         var ofSize = solves.Where(solve => solve.Size == size).ToList();
-        var times = ofSize.Select(solve => solve.TimeMs).ToList();
-        var unassisted = ofSize.Where(solve => !solve.Assisted).ToList();
+        var counted = ofSize.Where(solve => solve.Counts).ToList();
+        var times = counted.Select(solve => solve.TimeMs).ToList();
         var skip = Math.Max(0, ofSize.Count - ChartLength);
         return new SizeStatistics(
             size,
             ofSize.Count,
-            unassisted.MinBy(solve => solve.TimeMs),
+            counted.MinBy(solve => solve.TimeMs),
             times.Count == 0 ? null : (times.Sum() + (times.Count / 2)) / times.Count,
             Averages.Best(times, Averages.OfFive),
             Averages.Current(times, Averages.OfFive),
             Averages.Best(times, Averages.OfTwelve),
             Averages.Current(times, Averages.OfTwelve),
-            unassisted.Select(solve => solve.MovesOverPar).Where(over => over is not null).Min(),
+            counted.Select(solve => solve.MovesOverPar).Where(over => over is not null).Min(),
             ofSize.Skip(skip).ToList(),
-            Averages.Rolling(times, Averages.OfFive).Skip(skip).ToList(),
-            Averages.Rolling(times, Averages.OfTwelve).Skip(skip).ToList());
+            OnEverySolve(ofSize, Averages.Rolling(times, Averages.OfFive)).Skip(skip).ToList(),
+            OnEverySolve(ofSize, Averages.Rolling(times, Averages.OfTwelve)).Skip(skip).ToList());
+    }
+
+    /// <summary>The rolling averages of the counted solves, placed on the chart's every solve: none on a solve that doesn't count.</summary>
+    private static long?[] OnEverySolve(List<SolveRecord> ofSize, long?[] countedAverages)
+    {
+        var placed = new long?[ofSize.Count];
+        var next = 0;
+        for (var i = 0; i < ofSize.Count; i++)
+        {
+            if (ofSize[i].Counts)
+            {
+                placed[i] = countedAverages[next++];
+            }
+        }
+
+        return placed;
     }
 }

@@ -4,7 +4,7 @@ namespace LatinShift.Puzzle.History;
 /// One finished game as the player's history keeps it: the board size, the time and the moves it took,
 /// the par of its board (null while none was known), how many hints were shown, when it was solved (UTC),
 /// its game ID when it had one, the board it started from and its whole move log in text form
-/// ("R1+2@153 C0-1@160"), so that it can be played back exactly.
+/// ("R1+2@153 C0-1@160@1"), so that it can be played back exactly; and whether it was practice.
 /// </summary>
 public sealed record SolveRecord(
     int Size,
@@ -20,8 +20,14 @@ public sealed record SolveRecord(
     /// <summary>The store's number for this solve, in the order solves were stored; 0 before it is stored.</summary>
     public long Number { get; init; }
 
+    /// <summary>A game on a board the player had seen before (started again, or a game ID already played): it stays in the history but sets no best.</summary>
+    public bool Practice { get; init; }
+
     /// <summary>A game in which a hint was shown: it stays in the history but sets no best.</summary>
     public bool Assisted => HintsUsed > 0;
+
+    /// <summary>A game that counts for the bests and the averages: played fresh, without a hint.</summary>
+    public bool Counts => !Assisted && !Practice;
 
     /// <summary>Moves beyond the par (0 is a perfect game); null when the par was not known.</summary>
     public int? MovesOverPar => Par is { } par ? Moves - par : null;
@@ -29,8 +35,8 @@ public sealed record SolveRecord(
     /// <summary>The logged moves, read back from the text form.</summary>
     public IReadOnlyList<LoggedMove> LoggedMoves() => Puzzle.MoveLog.Parse(MoveLog);
 
-    /// <summary>A finished session as a record, solved at <paramref name="solvedAt"/>.</summary>
-    public static SolveRecord FromSession(PuzzleSession session, int? par, int hintsUsed, DateTimeOffset solvedAt)
+    /// <summary>A finished session as a record, solved at <paramref name="solvedAt"/>; its hints and practice are the session's.</summary>
+    public static SolveRecord FromSession(PuzzleSession session, int? par, DateTimeOffset solvedAt)
     {
         ArgumentNullException.ThrowIfNull(session);
         return new SolveRecord(
@@ -38,10 +44,13 @@ public sealed record SolveRecord(
             session.ElapsedMilliseconds,
             session.MoveCount,
             par,
-            hintsUsed,
+            session.HintsUsed,
             solvedAt,
             session.Id,
             session.Start,
-            Puzzle.MoveLog.Format(session.Moves));
+            Puzzle.MoveLog.Format(session.Moves))
+        {
+            Practice = session.IsPractice,
+        };
     }
 }

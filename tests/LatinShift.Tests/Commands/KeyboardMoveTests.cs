@@ -68,7 +68,7 @@ public sealed class KeyboardMoveTests
     }
 
     [Fact]
-    public void A_held_key_repeats_once_each_slide_has_ended()
+    public void A_held_key_repeats_once_each_slide_has_ended_and_the_line_counts_one_move()
     {
         var game = new GameHarness();
         Start(game, 5);
@@ -85,7 +85,8 @@ public sealed class KeyboardMoveTests
 
         Settle(game);
         Assert.Equal(start.Apply(new LineShift(ShiftDirection.Down, 2, 1)).Apply(new LineShift(ShiftDirection.Down, 2, 1)).Apply(new LineShift(ShiftDirection.Down, 2, 1)), Numbers());
-        Assert.Equal(3, Controller.session!.MoveCount);
+        Assert.Equal(3, Controller.session!.Moves.Count);
+        Assert.Equal(1, Controller.session.MoveCount);
     }
 
     [Fact]

@@ -61,14 +61,15 @@ public sealed class UndoRedoRestartTests
         game.Click("RedoButton");
         Settle(game);
 
+        // The column moved and moved back is one move; the row is the second.
         Assert.False(Controller.session!.CanRedo);
         Assert.Equal(before, Numbers());
-        Assert.Equal(3, Controller.session.MoveCount);
-        Assert.Equal("3", game.Find("movesText").GetComponent<Engine.Rendering.TextLabel>()!.Text);
+        Assert.Equal(2, Controller.session.MoveCount);
+        Assert.Equal("2", game.Find("movesText").GetComponent<Engine.Rendering.TextLabel>()!.Text);
     }
 
     [Fact]
-    public void Undo_and_redo_count_as_moves_and_the_clock_keeps_running()
+    public void Undo_and_redo_are_logged_as_moves_of_their_line_and_the_clock_keeps_running()
     {
         var game = new GameHarness();
         Start(game, 3);
@@ -82,7 +83,9 @@ public sealed class UndoRedoRestartTests
         game.Click("RedoButton");
         Settle(game);
 
-        Assert.Equal(3, Controller.session!.MoveCount);
+        // All three shifts moved one row, with no other line between: one move on the counter.
+        Assert.Equal([MoveKind.Play, MoveKind.Undo, MoveKind.Redo], Controller.session!.Moves.Select(move => move.Kind));
+        Assert.Equal(1, Controller.session.MoveCount);
         Assert.True(Controller.timePassed > time);
     }
 

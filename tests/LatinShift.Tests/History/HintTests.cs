@@ -121,6 +121,45 @@ public sealed class HintTests
         Assert.Equal(MainBoard.Controller.session.Current, Replay.Final(kept.Start, kept.LoggedMoves()));
     }
 
+    [Theory]
+    [InlineData(4, 7)]
+    [InlineData(4, 1234)]
+    [InlineData(4, 99)]
+    public void Following_every_hint_one_key_press_a_cell_ends_with_moves_equal_to_par(int size, int seed)
+    {
+        var game = new GameHarness(new SeededRandom(seed));
+        MainBoard.Start(game, size);
+        WaitFor(game, () => Hints.ParSettled);
+        var par = Hints.ProvenPar!.Value;
+        var cursor = KeyboardCursor.instance!;
+        CommandController.instance!.Perform(GameAction.CursorUp);
+
+        var shifts = 0;
+        while (!MainBoard.Controller.session!.IsSolved)
+        {
+            var hint = AskForHint(game);
+            WalkTo(cursor, hint);
+            for (var cell = 0; cell < hint.Cells; cell++)
+            {
+                CommandController.instance.Perform(hint.Direction switch
+                {
+                    ShiftDirection.Right => GameAction.ShiftRight,
+                    ShiftDirection.Left => GameAction.ShiftLeft,
+                    ShiftDirection.Up => GameAction.ShiftUp,
+                    _ => GameAction.ShiftDown,
+                });
+                MainBoard.Settle(game);
+                shifts++;
+            }
+        }
+
+        var won = MainBoard.Controller.session;
+        Assert.True(shifts > par, "no hint took more than one cell, so the board tested nothing");
+        Assert.Equal(par, won.MoveCount);
+        Assert.Equal(ParText.Victory(par, par, proven: true), Text(game, "parText"));
+        Assert.Equal(par, Assert.Single(game.History.Solves).Moves);
+    }
+
     [Fact]
     public void A_game_without_hints_is_kept_with_its_par_and_sets_the_best_time_as_before()
     {
@@ -157,7 +196,7 @@ public sealed class HintTests
         AskForHint(game);
 
         CommandController.instance!.Perform(GameAction.Restart);
-        Assert.Equal((1, true), (Hints.hintsUsed, game.Find("assistedNote").ActiveSelf));
+        Assert.Equal((1, true), (Hints.HintsUsed, game.Find("assistedNote").ActiveSelf));
         Assert.Null(Hints.ShownMove);
         foreach (var move in ShortestShifts.Solve(MainBoard.Controller.session!.Current))
         {
@@ -170,7 +209,7 @@ public sealed class HintTests
         Assert.True(Assert.Single(game.History.Solves).Assisted);
 
         CommandController.instance.Perform(GameAction.NewGame);
-        Assert.Equal((0, false), (Hints.hintsUsed, game.Find("assistedNote").ActiveSelf));
+        Assert.Equal((0, false), (Hints.HintsUsed, game.Find("assistedNote").ActiveSelf));
     }
 
     [Fact]
@@ -196,7 +235,7 @@ public sealed class HintTests
         }
 
         Assert.Null(Hints.ShownMove);
-        Assert.Equal(0, Hints.hintsUsed);
+        Assert.Equal(0, Hints.HintsUsed);
         Assert.NotEqual(ParText.HintSearching, Text(game, "parText"));
     }
 
@@ -236,7 +275,7 @@ public sealed class HintTests
         game.Frames(1);
         Assert.True(game.Find("HintArrow").ActiveSelf);
         Assert.Equal(hint, Hints.ShownMove);
-        Assert.Equal(1, Hints.hintsUsed);
+        Assert.Equal(1, Hints.HintsUsed);
 
         // A move still takes it away for good, pause or not.
         Assert.True(MainBoard.BoardMovement.SlideLine(hint));
@@ -246,6 +285,18 @@ public sealed class HintTests
         CommandController.instance.Perform(GameAction.Pause);
         game.Frames(1);
         Assert.Null(Hints.ShownMove);
+    }
+
+    /// <summary>Moves the keyboard's cursor onto the hint's line, as the arrow keys do.</summary>
+    private static void WalkTo(KeyboardCursor cursor, LineShift hint)
+    {
+        while (hint.MovesRow ? cursor.Cell.Row != hint.Line : cursor.Cell.Column != hint.Line)
+        {
+            var (row, column) = cursor.Cell;
+            CommandController.instance!.Perform(hint.MovesRow
+                ? (row < hint.Line ? GameAction.CursorUp : GameAction.CursorDown)
+                : (column < hint.Line ? GameAction.CursorRight : GameAction.CursorLeft));
+        }
     }
 
     private static LineShift AskForHint(GameHarness game)

@@ -11,16 +11,16 @@ public sealed class HistoryCsvTests
         SolveRecord[] solves =
         [
             SolveRecords.Solve(61540, moves: 3, par: 1, hints: 1, number: 1),
-            SolveRecords.Solve(9000, par: null, number: 2) with { Id = null },
+            SolveRecords.Solve(9000, par: null, number: 2, practice: true) with { Id = null },
         ];
         var text = new StringWriter();
 
         HistoryCsv.Write(text, solves);
 
         Assert.Equal(
-            "number,size,time_ms,moves,par,hints_used,solved_at,game_id,start,move_log\r\n" +
-            "1,3,61540,3,1,1,2026-12-23T12:01:00.000Z,3-7,012/012/120,R0+1@3077\r\n" +
-            "2,3,9000,1,,0,2026-12-23T12:02:00.000Z,,012/012/120,R0+1@450\r\n",
+            "number,size,time_ms,moves,par,hints_used,practice,solved_at,game_id,start,move_log\r\n" +
+            "1,3,61540,3,1,1,0,2026-12-23T12:01:00.000Z,3-7,012/012/120,R0+1@3077\r\n" +
+            "2,3,9000,1,,0,1,2026-12-23T12:02:00.000Z,,012/012/120,R0+1@450\r\n",
             text.ToString());
     }
 
@@ -37,13 +37,13 @@ public sealed class HistoryCsvTests
     [Fact]
     public void A_move_log_of_many_moves_stays_one_field()
     {
-        var solve = SolveRecords.Solve(1000) with { MoveLog = MoveLog.Format([LoggedMove.Parse("R0+1@3"), LoggedMove.Parse("R0-1@9"), LoggedMove.Parse("R0+1@12")]) };
+        var solve = SolveRecords.Solve(1000) with { MoveLog = MoveLog.Format([LoggedMove.Parse("R0+1@3"), LoggedMove.Parse("R0-1@9@1"), LoggedMove.Parse("R0+1@12@2")]) };
         var text = new StringWriter();
 
         HistoryCsv.Write(text, [solve]);
 
         var line = text.ToString().Split("\r\n")[1];
-        Assert.EndsWith(",R0+1@3 R0-1@9 R0+1@12", line, StringComparison.Ordinal);
-        Assert.Equal(10, line.Split(',').Length);
+        Assert.EndsWith(",R0+1@3 R0-1@9@1 R0+1@12@2", line, StringComparison.Ordinal);
+        Assert.Equal(11, line.Split(',').Length);
     }
 }

@@ -5,7 +5,7 @@ namespace LatinShift.Tests.History;
 public sealed class SizeStatisticsTests
 {
     [Fact]
-    public void An_assisted_game_counts_in_the_history_but_is_not_the_best()
+    public void An_assisted_game_counts_in_the_history_but_is_not_the_best_nor_in_the_mean()
     {
         List<SolveRecord> solves =
         [
@@ -19,8 +19,28 @@ public sealed class SizeStatisticsTests
 
         Assert.Equal(3, statistics.Solves);
         Assert.Equal(3, statistics.Best!.Number);
-        Assert.Equal(4667, statistics.MeanMs);
+        Assert.Equal(6500, statistics.MeanMs);
         Assert.Equal(3, statistics.DefaultReplay!.Number);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    public void Hinted_and_practice_solves_are_charted_but_left_out_of_the_best_and_every_average(int hints, bool practice)
+    {
+        // Five fresh solves of 10 s, two moves over par, and between them one quick perfect solve that doesn't count.
+        var solves = Enumerable.Range(1, 5).Select(i => SolveRecords.Solve(10000, moves: 3, par: 1, number: i)).ToList();
+        solves.Insert(2, SolveRecords.Solve(1000, moves: 1, par: 1, hints: hints, number: 9, practice: practice));
+
+        var statistics = SizeStatistics.From(3, solves);
+
+        Assert.Equal(6, statistics.Solves);
+        Assert.Equal(6, statistics.Recent.Count);
+        Assert.Equal(10000, statistics.Best!.TimeMs);
+        Assert.Equal((10000L, 10000L, 10000L), (statistics.MeanMs!.Value, statistics.CurrentOfFive!.Value, statistics.BestOfFive!.Value));
+        Assert.Equal([null, null, null, null, null, 10000L], statistics.RecentOfFive);
+        Assert.Equal(2, statistics.BestMovesOverPar);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class SolveHistoryStoreTests : IDisposable
     [Fact]
     public void Solves_come_back_whole_after_the_store_is_reopened_in_the_order_they_were_played()
     {
-        var session = new PuzzleSession(SolveRecords.OneMoveBoard, new GameId(3, 42));
+        var session = new PuzzleSession(SolveRecords.OneMoveBoard, new GameId(3, 42), practice: true, hintsUsed: 2);
         for (var i = 0; i < 37; i++)
         {
             session.Tick();
@@ -33,7 +33,7 @@ public sealed class SolveHistoryStoreTests : IDisposable
         session.Commit(LineShift.Parse("R0+1"));
         SolveRecord[] solves =
         [
-            SolveRecord.FromSession(session, par: 1, hintsUsed: 2, SolveRecords.Noon.AddMilliseconds(250)),
+            SolveRecord.FromSession(session, par: 1, SolveRecords.Noon.AddMilliseconds(250)),
             new SolveRecord(4, 61540, 0, null, 0, SolveRecords.Noon, null, Grid.Ordered(4), string.Empty),
             SolveRecords.Solve(9000),
         ];
@@ -46,7 +46,10 @@ public sealed class SolveHistoryStoreTests : IDisposable
         using var reopened = SolveHistoryStore.Open(DatabasePath, debugLog);
         var all = reopened.TryRead()!;
         Assert.Equal(solves.Select((solve, i) => solve with { Number = i + 1 }), all);
-        Assert.Equal("C2+1@37 C2-1@37 R0+1@37", all[0].MoveLog);
+        Assert.Equal("C2+1@37 C2-1@37@1 R0+1@37", all[0].MoveLog);
+        Assert.Equal([MoveKind.Play, MoveKind.Undo, MoveKind.Play], all[0].LoggedMoves().Select(move => move.Kind));
+        Assert.Equal((2, true, 2), (all[0].HintsUsed, all[0].Practice, all[0].Moves));
+        Assert.False(all[1].Practice);
         Assert.Equal(740, all[0].TimeMs);
         Assert.Equal([1L, 3L], reopened.TryRead(3)!.Select(solve => solve.Number));
         Assert.Empty(reopened.TryRead(5)!);
@@ -80,6 +83,50 @@ public sealed class SolveHistoryStoreTests : IDisposable
         using var reopened = SolveHistoryStore.Open(DatabasePath, debugLog);
         Assert.Equal([2000L], reopened.TryRead()!.Select(solve => solve.TimeMs));
         Assert.StartsWith("Solve history: solve 1 is left out, it can't be read: ", Assert.Single(log));
+    }
+
+    [Fact]
+    public void A_history_from_before_practice_was_marked_reads_as_fresh_games_and_takes_practice_ones()
+    {
+        using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE solves (
+                    id INTEGER PRIMARY KEY AUTOINCREMENT, board_size INTEGER NOT NULL, time_ms INTEGER NOT NULL,
+                    moves INTEGER NOT NULL, par INTEGER, hints_used INTEGER NOT NULL, solved_at TEXT NOT NULL,
+                    game_id TEXT, start_grid TEXT NOT NULL, move_log TEXT NOT NULL);
+                INSERT INTO solves (board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log)
+                VALUES (3, 4000, 1, 1, 0, '2026-12-23T12:00:00.000Z', '3-7', '012/012/120', 'R0+1@200');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        using (var store = SolveHistoryStore.Open(DatabasePath, debugLog))
+        {
+            var old = Assert.Single(store.TryRead()!);
+            Assert.Equal((4000L, false, new GameId(3, 7)), (old.TimeMs, old.Practice, old.Id!.Value));
+            Assert.NotNull(store.TryAdd(SolveRecords.Solve(900, size: 4, number: 2, practice: true)));
+        }
+
+        using var reopened = SolveHistoryStore.Open(DatabasePath, debugLog);
+        Assert.Equal([(4000L, false), (900L, true)], reopened.TryRead()!.Select(solve => (solve.TimeMs, solve.Practice)));
+        Assert.Empty(log);
+    }
+
+    [Theory]
+    [InlineData("012/012/120", null, true)]
+    [InlineData("120/012/012", "3-7", true)]
+    [InlineData("120/012/012", "3-8", false)]
+    [InlineData("120/012/012", null, false)]
+    public void A_board_or_a_game_ID_in_the_history_has_been_played(string start, string? id, bool played)
+    {
+        using var store = SolveHistoryStore.Open(DatabasePath, debugLog);
+        Assert.False(store.HasPlayed(SolveRecords.OneMoveBoard, null));
+        store.TryAdd(SolveRecords.Solve(1000));
+
+        Assert.Equal(played, store.HasPlayed(Grid.Parse(start), id is null ? null : GameId.Parse(id)));
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class StatisticsCardTests
 
         Assert.Contains("Statistics", texts);
         Assert.Contains("0:02.10", texts);
-        Assert.Contains("Solve 3 · 0:02.10 · 4 moves, par 2 · 23 Dec 2026", texts);
+        Assert.Contains("Solve 3 · 0:02.10 · 3 moves, par 2 · 23 Dec 2026", texts);
         Assert.Equal(("Solves", "3"), statistics.Figures.Cells[0]);
         Assert.Equal(("Mean", "0:03.70"), statistics.Figures.Cells[2]);
         Assert.Equal(3, statistics.Selected!.Number);
