@@ -7,13 +7,18 @@ public static class KeyboardPlay
 {
     /// <summary>
     /// Plays <paramref name="moves"/> on a fresh board of <paramref name="size"/>, one cell at a time,
-    /// waiting for each slide's conflict check before the next key.
+    /// waiting for each slide's conflict check before the next key. With <paramref name="cursorShown"/> the
+    /// cursor already stands on the middle tile (a board dealt again after keys were played).
     /// </summary>
-    public static void Play(GameWindow window, GameProcess game, int size, IEnumerable<LineShift> moves, TimeSpan patience)
+    public static void Play(GameWindow window, GameProcess game, int size, IEnumerable<LineShift> moves, TimeSpan patience, bool cursorShown = false)
     {
         // The first arrow shows the cursor on the middle tile; it goes with its tile as lines move.
         var (row, column) = (size / 2, size / 2);
-        window.Tap("Up");
+        if (!cursorShown)
+        {
+            window.Tap("Up");
+        }
+
         foreach (var move in moves)
         {
             var line = move.Line;
