@@ -13,6 +13,7 @@ namespace LatinShift.WindowTests;
 public sealed partial class TwoCopiesWindowTests : IDisposable
 {
     private const int Seed = 3;
+    private const int OtherSeed = 4;
     private const int Size = 3;
 
     /// <summary>How long one copy waits on its board before solving it, to make its time the slower.</summary>
@@ -29,9 +30,13 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
     [InlineData(false)]
     public void The_stored_best_is_the_faster_only_a_true_best_is_announced_and_every_log_line_is_whole(bool fasterFirst)
     {
-        // Both copies deal the same board for the seed.
-        var solver = new MouseSolver(Seed, Size);
-        Assert.NotEqual(0, solver.MoveCount);
+        // Each copy deals a board of its own, of the one size: a board won by the other copy would be
+        // practice, which sets no best at all. One headless game lives at a time, so each solver is made
+        // when its copy plays.
+        var (firstDeal, secondDeal) = (new MouseSolver(Seed, Size), new MouseSolver(OtherSeed, Size));
+        Assert.NotEqual(firstDeal.Board, secondDeal.Board);
+        Assert.NotEqual(0, firstDeal.MoveCount);
+        Assert.NotEqual(0, secondDeal.MoveCount);
 
         using var firstDisplay = VirtualDisplay.Acquire(out var noDisplay);
         Skip.If(firstDisplay is null, $"No X display to test the window on: {noDisplay}.");
@@ -40,13 +45,13 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
         var missing = Tools.FirstMissing("xdotool", "import");
         Skip.If(missing is not null, $"{missing} is not installed.");
 
-        using var first = Copy(firstDisplay);
-        using var second = Copy(secondDisplay);
+        using var first = Copy(firstDisplay, Seed);
+        using var second = Copy(secondDisplay, OtherSeed);
         var firstWindow = Open(first, firstDisplay);
         var secondWindow = Open(second, secondDisplay);
 
-        solver.Play(first, firstWindow, fasterFirst ? TimeSpan.Zero : Dawdle);
-        solver.Play(second, secondWindow, fasterFirst ? Dawdle : TimeSpan.Zero);
+        new MouseSolver(Seed, Size).Play(first, firstWindow, fasterFirst ? TimeSpan.Zero : Dawdle);
+        new MouseSolver(OtherSeed, Size).Play(second, secondWindow, fasterFirst ? Dawdle : TimeSpan.Zero);
         Quit(first, firstWindow);
         Quit(second, secondWindow);
 
@@ -79,8 +84,8 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
         Assert.Empty(first.Errors.Concat(second.Errors));
     }
 
-    private GameProcess Copy(VirtualDisplay display) =>
-        GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--verbose");
+    private GameProcess Copy(VirtualDisplay display, int seed) =>
+        GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["LATINSHIFT_HOME"] = home }, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--verbose");
 
     private static GameWindow Open(GameProcess copy, VirtualDisplay display)
     {

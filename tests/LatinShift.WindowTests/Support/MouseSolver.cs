@@ -14,6 +14,7 @@ public sealed class MouseSolver
     private readonly GameHarness headless;
     private readonly int size;
     private readonly IReadOnlyList<LineShift> moves;
+    private readonly Grid board;
 
     public MouseSolver(int seed, int size)
     {
@@ -21,12 +22,16 @@ public sealed class MouseSolver
         headless = GameHarness.MainScreen(seed);
         headless.Game.SelectLevel(size);
         var deal = Enumerable.Range(0, size * size).Select(i => byte.Parse(headless.Game.board[i / size, i % size].Name, CultureInfo.InvariantCulture)).ToArray();
-        moves = Solver.Solve(Grid.FromCells(size, deal), TimeSpan.FromSeconds(1)).Moves;
+        board = Grid.FromCells(size, deal);
+        moves = Solver.Solve(board, TimeSpan.FromSeconds(1)).Moves;
     }
 
     public GameHarness Headless => headless;
 
     public int MoveCount => moves.Count;
+
+    /// <summary>The board the seed deals.</summary>
+    public Grid Board => board;
 
     /// <summary>Picks the size, waits <paramref name="wait"/> on the new board, then plays every move, each taken before the next.</summary>
     public void Play(GameProcess copy, GameWindow window, TimeSpan wait)
