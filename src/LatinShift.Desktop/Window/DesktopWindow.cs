@@ -45,6 +45,7 @@ public sealed class DesktopWindow : IDisposable
     private bool wasFocused = true;
     private bool wasMinimised;
     private bool showingHand;
+    private bool closeAsked;
 
     private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod, bool keepsBackBuffer)
     {
@@ -113,7 +114,13 @@ public sealed class DesktopWindow : IDisposable
         return new DesktopWindow(fonts, log, framePeriod, keepsBackBuffer: software);
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>
+    /// Whether the window was asked to close (its close button, the window manager). Raylib answers only
+    /// for its latest poll of the window system and clears the flag at every poll, and a drawn frame polls
+    /// a second time inside <see cref="Raylib.EndDrawing"/>: a request seen by the input's poll was gone
+    /// again by the loop's check. So every poll's answer is kept here.
+    /// </summary>
+    public bool CloseRequested => closeAsked || Raylib.WindowShouldClose();
 
     /// <summary>Whether the last frame drawn drew the whole picture again rather than only what changed over it.</summary>
     public bool PictureRedrawn { get; private set; }
@@ -170,6 +177,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         Raylib.PollInputEvents();
+        NoticeClose();
         NoticeLostPointer(router);
         queued.Read(router, ScreenToPixels(), Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyDown(KeyboardKey.Escape));
         if (AsksFullScreen(queued.Keys))
@@ -216,6 +224,9 @@ public sealed class DesktopWindow : IDisposable
             ToggleFullScreen();
         }
     }
+
+    /// <summary>Keeps a close request the last poll saw; the next poll would clear it.</summary>
+    private void NoticeClose() => closeAsked |= Raylib.WindowShouldClose();
 
     private void NoticeLostPointer(InputRouter router)
     {
@@ -271,6 +282,7 @@ public sealed class DesktopWindow : IDisposable
             {
                 var start = Stopwatch.GetTimestamp();
                 Raylib.PollInputEvents();
+                NoticeClose();
                 DriverTime.AddSince(start);
             }
 
@@ -350,6 +362,7 @@ public sealed class DesktopWindow : IDisposable
 
         start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        NoticeClose();
         DriverTime.AddSince(start);
     }
 
@@ -439,6 +452,7 @@ public sealed class DesktopWindow : IDisposable
         Walk(runtime, overlays, layered.Begin(live: true));
         start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        NoticeClose();
         DriverTime.AddSince(start);
     }
 
