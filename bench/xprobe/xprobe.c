@@ -7,6 +7,9 @@
  *   xprobe click NAME X Y
  *       presses and releases the first mouse button at X, Y inside the window named NAME and prints the
  *       milliseconds from the press until any pixel of the window changes (up to 2 s; -1 if none).
+ *   xprobe close NAME
+ *       sends the window named NAME what its close button sends (WM_DELETE_WINDOW) and prints the
+ *       milliseconds until the window is no longer viewable (up to 5 s; -1 if it stays).
  *
  * The windows are looked at every half millisecond with XGetImage; input is sent with XTest, as a
  * mouse would send it. Built by bench/compare.sh with the system's C compiler.
@@ -75,7 +78,7 @@ static void pause_half_ms(void) { usleep(500); }
 
 int main(int argc, char **argv) {
     if (argc < 3) {
-        fprintf(stderr, "usage: xprobe launch NAME PROGRAM [ARGS...] | xprobe click NAME X Y\n");
+        fprintf(stderr, "usage: xprobe launch NAME PROGRAM [ARGS...] | xprobe click NAME X Y | xprobe close NAME\n");
         return 2;
     }
     Display *d = XOpenDisplay(NULL);
@@ -135,6 +138,30 @@ int main(int argc, char **argv) {
             int changed = image && differ(before, image);
             if (image) XDestroyImage(image);
             if (changed) { took = now_ms() - start; break; }
+            pause_half_ms();
+        }
+        printf("%.1f\n", took);
+        return 0;
+    }
+
+    if (strcmp(argv[1], "close") == 0 && argc == 3) {
+        Window w = find(d, root, name);
+        if (!w) { fprintf(stderr, "xprobe: no window named %s\n", name); return 1; }
+        XEvent message;
+        memset(&message, 0, sizeof message);
+        message.xclient.type = ClientMessage;
+        message.xclient.window = w;
+        message.xclient.message_type = XInternAtom(d, "WM_PROTOCOLS", False);
+        message.xclient.format = 32;
+        message.xclient.data.l[0] = (long)XInternAtom(d, "WM_DELETE_WINDOW", False);
+        message.xclient.data.l[1] = CurrentTime;
+        double start = now_ms();
+        XSendEvent(d, w, False, NoEventMask, &message);
+        XFlush(d);
+        double took = -1;
+        while (now_ms() - start < 5000) {
+            XWindowAttributes a;
+            if (!XGetWindowAttributes(d, w, &a) || a.map_state != IsViewable) { took = now_ms() - start; break; }
             pause_half_ms();
         }
         printf("%.1f\n", took);
