@@ -11,11 +11,45 @@ public static class TextFitting
 {
     public const string Ellipsis = "…";
 
+    /// <summary>How many times a smaller height is measured again before it is taken as it is.</summary>
+    private const int MaxFittingSteps = 8;
+
+    /// <summary>Measuring in floating point leaves a text scaled to the width a hair over it; that is a fit.</summary>
+    private const float WidthTolerance = 1e-4f;
+
+    /// <summary>Below a pixel nothing can be read anyway.</summary>
+    private const float MinFittedHeight = 1f;
+
     /// <summary>The text height at which <paramref name="text"/> fits <paramref name="maxWidth"/>, never above <paramref name="height"/>.</summary>
     public static float HeightToFit(ICanvas canvas, string text, float height, float maxWidth, bool bold = false)
     {
         var width = canvas.MeasureText(text, height, bold);
-        return width <= maxWidth || width <= 0f ? height : height * MathF.Max(0f, maxWidth) / width;
+        if (width <= maxWidth || width <= 0f)
+        {
+            return height;
+        }
+
+        if (maxWidth <= 0f)
+        {
+            return 0f;
+        }
+
+        // Glyphs are made at whole pixel sizes and hinted there, so a text is not exactly as much narrower
+        // as its height is smaller (at 11 pixels up to 5 % wider than that): the smaller height is measured
+        // again, and a size that still measures too wide gives way to the next whole size below it.
+        var fitted = height * maxWidth / width;
+        for (var step = 0; step < MaxFittingSteps && fitted > MinFittedHeight; step++)
+        {
+            width = canvas.MeasureText(text, fitted, bold);
+            if (width <= maxWidth * (1f + WidthTolerance))
+            {
+                return fitted;
+            }
+
+            fitted = MathF.Max(MinFittedHeight, MathF.Min(fitted * maxWidth / width, MathF.Round(fitted) - 0.51f));
+        }
+
+        return fitted;
     }
 
     /// <summary>
