@@ -40,6 +40,19 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         JOIN players p ON p.id = b.player_id
         """;
 
+    /// <summary>
+    /// The player's bests on the three boards a result can improve, as three lookups of the whole key. Written
+    /// as one condition with the periods in an OR, SQLite could only use the size from the key and read every
+    /// best of that size, inside the writer's turn: a submit's cost grew with the number of players.
+    /// </summary>
+    internal const string PlayersBests = """
+        SELECT period, time_ms FROM bests WHERE size = @Size AND period = 0 AND start_day = 0 AND player_id = @PlayerId
+        UNION ALL
+        SELECT period, time_ms FROM bests WHERE size = @Size AND period = 1 AND start_day = @Week AND player_id = @PlayerId
+        UNION ALL
+        SELECT period, time_ms FROM bests WHERE size = @Size AND period = 2 AND start_day = @Day AND player_id = @PlayerId
+        """;
+
     public string Kind => dialect.Name;
 
     public Task InitializeAsync(CancellationToken cancel) => UpgradeAsync(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), cancel);
@@ -261,10 +274,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         await connection.ExecuteAsync(new CommandDefinition(
             "SELECT id FROM players WHERE id = @PlayerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
         var olds = (await connection.QueryAsync<(int Period, long Time)>(new CommandDefinition(
-            """
-            SELECT period, time_ms FROM bests WHERE size = @Size AND player_id = @PlayerId
-            AND ((period = 0 AND start_day = 0) OR (period = 1 AND start_day = @Week) OR (period = 2 AND start_day = @Day))
-            """,
+            PlayersBests,
             keys,
             transaction,
             cancellationToken: cancel))).ToDictionary(row => row.Period, row => row.Time);
