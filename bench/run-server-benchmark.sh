@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Load benchmark of the leaderboard server, on this machine only (127.0.0.1 and a unix socket):
 #   1. concurrent clients play real games (issue, solve with the game's solver, submit the moves) against
-#      the server on SQLite, then on PostgreSQL: accepted results a second, latency median and p99;
+#      the server on SQLite, then on PostgreSQL, each store first seeded with PLAYERS players and their
+#      bests on every size played: accepted results a second, latency median and p99;
 #   2. a board of ROWS entries (default 1,000,000) is seeded into a fresh store of each kind, and top-10 and
 #      around-me reads are timed.
 # PostgreSQL runs from its initdb and pg_ctl on a temporary folder with its default, durable settings.
-# Environment: CLIENTS (64), SECONDS_PER_RUN (20), SIZES (3,4), ROWS (1000000), READS (5000), READERS (8),
+# Environment: CLIENTS (64), SECONDS_PER_RUN (20), SIZES (3,4), PLAYERS ("100000 1000000"), ROWS (1000000), READS (5000), READERS (8),
 # PARTS ("load reads": either or both), ROUNDS (1).
 # BEFORE=<commit> also builds the server of that commit; the two servers then take turns, round after round,
 # on the same stores (the reads on one seeded board of each kind, the load on fresh ones), so both meet the
@@ -16,6 +17,7 @@ here=$(pwd)
 clients=${CLIENTS:-64}
 seconds=${SECONDS_PER_RUN:-20}
 sizes=${SIZES:-3,4}
+seeded_players=${PLAYERS:-100000 1000000}
 rows=${ROWS:-1000000}
 reads=${READS:-5000}
 readers=${READERS:-8}
@@ -118,20 +120,31 @@ stop_server() {
 }
 
 if [[ " $parts " == *" load "* ]]; then
-echo "== Load: $clients clients, ${seconds} s, sizes $sizes ($(nproc) cores)"
-for round in $(seq "$rounds"); do
-  for label in "${labels[@]}"; do
-    echo "-- SQLite, $label, round $round ($(uptime | sed 's/.*load/load/'))"
-    start_server "$label" --data "$work/sqlite-load"
-    load_run "$label" SQLite
-    stop_server
-    rm -rf "$work/sqlite-load"
-    echo "-- PostgreSQL, $label, round $round ($(uptime | sed 's/.*load/load/'))"
-    start_server "$label" --postgres "$(new_postgres "load_${label}_$round")"
-    load_run "$label" PostgreSQL
-    stop_server
-    "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE load_${label}_$round" postgres
+for players in $seeded_players; do
+  # The players and their bests go in once per count; every run then starts from a copy of that store.
+  echo "== Load: $clients clients, ${seconds} s, sizes $sizes, on $players seeded players ($(nproc) cores)"
+  mkdir -p "$work/seed-sqlite"
+  dotnet "$bench_dll" seed sqlite "$work/seed-sqlite/leaderboard-server.db" "$players" "$sizes"
+  seed_connection=$(new_postgres "seed_$players")
+  dotnet "$bench_dll" seed postgres "$seed_connection" "$players" "$sizes"
+  for round in $(seq "$rounds"); do
+    for label in "${labels[@]}"; do
+      echo "-- SQLite, $label, $players players, round $round ($(uptime | sed 's/.*load/load/'))"
+      cp -r "$work/seed-sqlite" "$work/sqlite-load"
+      start_server "$label" --data "$work/sqlite-load"
+      load_run "$label" "SQLite at $players players"
+      stop_server
+      rm -rf "$work/sqlite-load"
+      echo "-- PostgreSQL, $label, $players players, round $round ($(uptime | sed 's/.*load/load/'))"
+      "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "CREATE DATABASE load_${label}_$round TEMPLATE seed_$players" postgres
+      start_server "$label" --postgres "Host=$work;Port=5432;Username=postgres;Database=load_${label}_$round;Maximum Pool Size=200"
+      load_run "$label" "PostgreSQL at $players players"
+      stop_server
+      "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE load_${label}_$round" postgres
+    done
   done
+  rm -rf "$work/seed-sqlite"
+  "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE seed_$players" postgres
 done
 fi
 

@@ -1,5 +1,6 @@
 using System.Buffers.Text;
 using System.Security.Cryptography;
+using LatinShift.Server.Boards;
 using LatinShift.Server.Storage;
 using Microsoft.Data.Sqlite;
 using Npgsql;
@@ -8,31 +9,52 @@ using NpgsqlTypes;
 namespace LatinShift.ServerBench;
 
 /// <summary>
-/// Fills an empty store with a large 4 × 4 all-time board: one player per row (ids 1 … n, all with one
-/// known secret so the reads can sign in as any of them), times spread like real play (most around half
-/// a minute, a long tail), and the bucket counts the ranks are read from.
+/// Fills an empty store with players (ids 1 … n, all with one known secret so the reads can sign in as any
+/// of them) and their bests: every player on each size's all-time board, a tenth of them on this week's and
+/// today's, times spread like real play (most around half a minute, a long tail), and the bucket counts the
+/// ranks are read from. The reads use the 4 × 4 all-time board; the load plays on top of all of it.
 /// </summary>
 public static class BoardSeeder
 {
     public const int Size = 4;
 
+    /// <summary>One player in this many also has a best this week and today.</summary>
+    private const int RecentStride = 10;
+
     public static readonly byte[] Secret = Enumerable.Repeat((byte)7, 32).ToArray();
 
     public static string TokenOf(long player) => $"{player}.{Base64Url.EncodeToString(Secret)}";
 
-    public static async Task SeedAsync(string kind, string target, int rows)
+    public static async Task SeedAsync(string kind, string target, int players, int[] sizes)
     {
         var dialect = kind == "postgres" ? (StoreDialect)new PostgresDialect(target) : new SqliteDialect(target);
-        await using var store = new SqlLeaderboardStore(dialect);
-        await store.InitializeAsync(CancellationToken.None);
-        var times = Times(rows);
+        await using (var store = new SqlLeaderboardStore(dialect))
+        {
+            await store.InitializeAsync(CancellationToken.None);
+        }
+
+        var boards = Boards(players, sizes, DateTimeOffset.UtcNow).ToList();
         if (kind == "postgres")
         {
-            await SeedPostgresAsync(target, times);
+            await SeedPostgresAsync(target, players, boards);
         }
         else
         {
-            SeedSqlite(target, times);
+            SeedSqlite(target, players, boards);
+        }
+    }
+
+    private static IEnumerable<SeededBoard> Boards(int players, int[] sizes, DateTimeOffset now)
+    {
+        var random = new Random(42);
+        foreach (var size in sizes.Distinct())
+        {
+            yield return new SeededBoard(size, 0, 0, 1, Times(random, players, size));
+            foreach (var period in new[] { BoardPeriod.Week, BoardPeriod.Today })
+            {
+                var count = (players + RecentStride - 1) / RecentStride;
+                yield return new SeededBoard(size, (int)period, BoardPeriods.StartDay(period, now), RecentStride, Times(random, count, size));
+            }
         }
     }
 
@@ -40,118 +62,132 @@ public static class BoardSeeder
     private static IEnumerable<(string Table, Dictionary<long, long> Counts)> Counts(long[] times) =>
         RankBuckets.Levels.Select(level => (level.Table, times.GroupBy(level.Of).ToDictionary(g => g.Key, g => (long)g.Count())));
 
-    private static long[] Times(int rows)
+    /// <summary>Log-normal times around half a minute on 4 × 4, shorter on smaller boards and longer on larger.</summary>
+    private static long[] Times(Random random, int rows, int size)
     {
-        var random = new Random(42);
         var times = new long[rows];
+        var centre = 10.3 + ((size - Size) * 0.7);
         for (var i = 0; i < rows; i++)
         {
             var normal = Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
-            times[i] = Math.Clamp((long)Math.Exp(10.3 + (0.6 * normal)), 1500, 3_600_000);
+            times[i] = Math.Clamp((long)Math.Exp(centre + (0.6 * normal)), 1500, 3_600_000);
         }
 
         return times;
     }
 
-    private static void SeedSqlite(string file, long[] times)
+    private static long AcceptedAt(int index) => 1_700_000_000_000L + (index * 10L);
+
+    private static void SeedSqlite(string file, int players, List<SeededBoard> boards)
     {
         using var connection = new SqliteConnection($"Data Source={file}");
         connection.Open();
         using var transaction = connection.BeginTransaction();
         var hash = SHA256.HashData(Secret);
         using (var player = connection.CreateCommand())
-        using (var best = connection.CreateCommand())
         {
             player.CommandText = "INSERT INTO players (id, token_hash, created_at) VALUES ($id, $hash, 0)";
-            best.CommandText = "INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at) VALUES (4, 0, 0, $id, $time, $at)";
             var id = player.Parameters.Add("$id", SqliteType.Integer);
             player.Parameters.AddWithValue("$hash", hash);
-            var bestId = best.Parameters.Add("$id", SqliteType.Integer);
-            var time = best.Parameters.Add("$time", SqliteType.Integer);
-            var at = best.Parameters.Add("$at", SqliteType.Integer);
-            for (var i = 0; i < times.Length; i++)
+            for (var i = 1; i <= players; i++)
             {
-                id.Value = i + 1;
+                id.Value = i;
                 player.ExecuteNonQuery();
-                bestId.Value = i + 1;
-                time.Value = times[i];
-                at.Value = 1_700_000_000_000L + (i * 10L);
-                best.ExecuteNonQuery();
             }
         }
 
-        foreach (var (table, rows) in Counts(times))
+        foreach (var board in boards)
         {
-            using var count = connection.CreateCommand();
-            count.CommandText = $"INSERT INTO {table} (size, period, start_day, bucket, entries) VALUES (4, 0, 0, $bucket, $entries)";
-            var bucket = count.Parameters.Add("$bucket", SqliteType.Integer);
-            var entries = count.Parameters.Add("$entries", SqliteType.Integer);
-            foreach (var (key, value) in rows)
+            using (var best = connection.CreateCommand())
             {
-                bucket.Value = key;
-                entries.Value = value;
-                count.ExecuteNonQuery();
+                best.CommandText = $"INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at) VALUES ({board.Size}, {board.Period}, {board.StartDay}, $id, $time, $at)";
+                var bestId = best.Parameters.Add("$id", SqliteType.Integer);
+                var time = best.Parameters.Add("$time", SqliteType.Integer);
+                var at = best.Parameters.Add("$at", SqliteType.Integer);
+                for (var i = 0; i < board.Times.Length; i++)
+                {
+                    bestId.Value = board.PlayerAt(i);
+                    time.Value = board.Times[i];
+                    at.Value = AcceptedAt(i);
+                    best.ExecuteNonQuery();
+                }
+            }
+
+            foreach (var (table, rows) in Counts(board.Times))
+            {
+                using var count = connection.CreateCommand();
+                count.CommandText = $"INSERT INTO {table} (size, period, start_day, bucket, entries) VALUES ({board.Size}, {board.Period}, {board.StartDay}, $bucket, $entries)";
+                var bucket = count.Parameters.Add("$bucket", SqliteType.Integer);
+                var entries = count.Parameters.Add("$entries", SqliteType.Integer);
+                foreach (var (key, value) in rows)
+                {
+                    bucket.Value = key;
+                    entries.Value = value;
+                    count.ExecuteNonQuery();
+                }
             }
         }
 
         transaction.Commit();
-        using var analyze = connection.CreateCommand();
-        analyze.CommandText = "ANALYZE";
-        analyze.ExecuteNonQuery();
+        // No ANALYZE: a server makes its store itself and never gathers statistics, so the bench plans as it does.
     }
 
-    private static async Task SeedPostgresAsync(string connectionString, long[] times)
+    private static async Task SeedPostgresAsync(string connectionString, int players, List<SeededBoard> boards)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();
         var hash = SHA256.HashData(Secret);
-        await using (var players = await connection.BeginBinaryImportAsync("COPY players (id, token_hash, created_at) FROM STDIN (FORMAT BINARY)"))
+        await using (var rows = await connection.BeginBinaryImportAsync("COPY players (id, token_hash, created_at) FROM STDIN (FORMAT BINARY)"))
         {
-            for (var i = 0; i < times.Length; i++)
+            for (var i = 1; i <= players; i++)
             {
-                await players.StartRowAsync();
-                await players.WriteAsync((long)(i + 1), NpgsqlDbType.Bigint);
-                await players.WriteAsync(hash, NpgsqlDbType.Bytea);
-                await players.WriteAsync(0L, NpgsqlDbType.Bigint);
+                await rows.StartRowAsync();
+                await rows.WriteAsync((long)i, NpgsqlDbType.Bigint);
+                await rows.WriteAsync(hash, NpgsqlDbType.Bytea);
+                await rows.WriteAsync(0L, NpgsqlDbType.Bigint);
             }
 
-            await players.CompleteAsync();
+            await rows.CompleteAsync();
         }
 
-        await using (var bests = await connection.BeginBinaryImportAsync("COPY bests (size, period, start_day, player_id, time_ms, accepted_at) FROM STDIN (FORMAT BINARY)"))
+        foreach (var board in boards)
         {
-            for (var i = 0; i < times.Length; i++)
+            await using (var bests = await connection.BeginBinaryImportAsync("COPY bests (size, period, start_day, player_id, time_ms, accepted_at) FROM STDIN (FORMAT BINARY)"))
             {
-                await bests.StartRowAsync();
-                await bests.WriteAsync(Size, NpgsqlDbType.Integer);
-                await bests.WriteAsync(0, NpgsqlDbType.Integer);
-                await bests.WriteAsync(0L, NpgsqlDbType.Bigint);
-                await bests.WriteAsync((long)(i + 1), NpgsqlDbType.Bigint);
-                await bests.WriteAsync(times[i], NpgsqlDbType.Bigint);
-                await bests.WriteAsync(1_700_000_000_000L + (i * 10L), NpgsqlDbType.Bigint);
+                for (var i = 0; i < board.Times.Length; i++)
+                {
+                    await bests.StartRowAsync();
+                    await bests.WriteAsync(board.Size, NpgsqlDbType.Integer);
+                    await bests.WriteAsync(board.Period, NpgsqlDbType.Integer);
+                    await bests.WriteAsync(board.StartDay, NpgsqlDbType.Bigint);
+                    await bests.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
+                    await bests.WriteAsync(board.Times[i], NpgsqlDbType.Bigint);
+                    await bests.WriteAsync(AcceptedAt(i), NpgsqlDbType.Bigint);
+                }
+
+                await bests.CompleteAsync();
             }
 
-            await bests.CompleteAsync();
-        }
-
-        foreach (var (table, rows) in Counts(times))
-        {
-            await using var rankCounts = await connection.BeginBinaryImportAsync($"COPY {table} (size, period, start_day, bucket, entries) FROM STDIN (FORMAT BINARY)");
-            foreach (var (bucket, entries) in rows)
+            foreach (var (table, rows) in Counts(board.Times))
             {
-                await rankCounts.StartRowAsync();
-                await rankCounts.WriteAsync(Size, NpgsqlDbType.Integer);
-                await rankCounts.WriteAsync(0, NpgsqlDbType.Integer);
-                await rankCounts.WriteAsync(0L, NpgsqlDbType.Bigint);
-                await rankCounts.WriteAsync(bucket, NpgsqlDbType.Bigint);
-                await rankCounts.WriteAsync(entries, NpgsqlDbType.Bigint);
-            }
+                await using var rankCounts = await connection.BeginBinaryImportAsync($"COPY {table} (size, period, start_day, bucket, entries) FROM STDIN (FORMAT BINARY)");
+                foreach (var (bucket, entries) in rows)
+                {
+                    await rankCounts.StartRowAsync();
+                    await rankCounts.WriteAsync(board.Size, NpgsqlDbType.Integer);
+                    await rankCounts.WriteAsync(board.Period, NpgsqlDbType.Integer);
+                    await rankCounts.WriteAsync(board.StartDay, NpgsqlDbType.Bigint);
+                    await rankCounts.WriteAsync(bucket, NpgsqlDbType.Bigint);
+                    await rankCounts.WriteAsync(entries, NpgsqlDbType.Bigint);
+                }
 
-            await rankCounts.CompleteAsync();
+                await rankCounts.CompleteAsync();
+            }
         }
 
+        // PostgreSQL's autovacuum would gather the statistics itself a little later; a server's store has them.
         await using var sequence = new NpgsqlCommand(
-            $"SELECT setval(pg_get_serial_sequence('players', 'id'), {times.Length}); ANALYZE", connection);
+            $"SELECT setval(pg_get_serial_sequence('players', 'id'), {players}); ANALYZE", connection);
         await sequence.ExecuteNonQueryAsync();
     }
 }

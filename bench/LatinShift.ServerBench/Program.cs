@@ -3,7 +3,8 @@ using System.Net.Http.Headers;
 using LatinShift.ServerBench;
 
 // load URL CLIENTS SECONDS SIZES          concurrent players playing real games until SECONDS have passed
-// seed sqlite|postgres FILE|CONN ROWS     an empty store filled with one board of ROWS entries
+// seed sqlite|postgres FILE|CONN PLAYERS [SIZES]   an empty store filled with PLAYERS players and their bests
+//                                         on each size's boards (SIZES, by default 4)
 // reads URL ROWS REQUESTS CONCURRENCY     top-10 and around-me reads of that board
 // store-reads sqlite|postgres FILE|CONN ROWS REQUESTS CONCURRENCY   the same reads at the store, without HTTP
 // Everything talks to 127.0.0.1 only; every loop ends on a count and on a time.
@@ -13,8 +14,9 @@ switch (args.FirstOrDefault())
         return await LoadAsync(Loopback(args[1]), int.Parse(args[2]), int.Parse(args[3]), args[4].Split(',').Select(int.Parse).ToArray());
     case "seed":
         var clock = Stopwatch.StartNew();
-        await BoardSeeder.SeedAsync(args[1], args[2], int.Parse(args[3]));
-        Console.WriteLine($"seeded {args[3]} rows in {clock.Elapsed.TotalSeconds:F1} s");
+        var seeded = args.Length > 4 ? args[4].Split(',').Select(int.Parse).ToArray() : [BoardSeeder.Size];
+        await BoardSeeder.SeedAsync(args[1], args[2], int.Parse(args[3]), seeded);
+        Console.WriteLine($"seeded {args[3]} players with their bests on sizes {string.Join(',', seeded)} in {clock.Elapsed.TotalSeconds:F1} s");
         return 0;
     case "reads":
         return await ReadsAsync(Loopback(args[1]), int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]));
@@ -23,7 +25,7 @@ switch (args.FirstOrDefault())
         return 0;
     default:
         Console.Error.WriteLine(
-            "usage: load URL CLIENTS SECONDS SIZES | seed sqlite|postgres TARGET ROWS | reads URL ROWS REQUESTS CONCURRENCY"
+            "usage: load URL CLIENTS SECONDS SIZES | seed sqlite|postgres TARGET PLAYERS [SIZES] | reads URL ROWS REQUESTS CONCURRENCY"
             + " | store-reads sqlite|postgres TARGET ROWS REQUESTS CONCURRENCY");
         return 2;
 }
