@@ -49,7 +49,9 @@ public static class LeaderboardServer
         builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(metrics);
-        builder.Services.AddSingleton<ILeaderboardStore>(_ => new SqlLeaderboardStore(Dialect(storeSettings), metrics));
+        builder.Services.AddSingleton<ILeaderboardStore>(_ => new SqlLeaderboardStore(
+            Dialect(storeSettings), metrics, storeSettings.PostgresReadConnection is { } reads ? new PostgresDialect(reads) : null));
+        builder.Services.AddSingleton(_ => new ReplicaLagReader(storeSettings.PostgresConnection, storeSettings.PostgresReadConnection));
         builder.Services.AddSingleton<ResultVerifier>();
         builder.Services.AddSingleton<PlayerAuth>();
         builder.Services.AddSingleton<RequestBody>();
@@ -71,7 +73,9 @@ public static class LeaderboardServer
         MetricsEndpoint.Map(app, metrics);
         app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
             "Leaderboard server on {Store} ({Where})", storeSettings.PostgresConnection is null ? "SQLite" : "PostgreSQL",
-            storeSettings.PostgresConnection is null ? storeSettings.SqliteFile : "connection string from the settings"));
+            storeSettings.PostgresConnection is null ? storeSettings.SqliteFile
+                : storeSettings.PostgresReadConnection is null ? "connection string from the settings"
+                : "connection strings from the settings, board reads on the second"));
         return app;
     }
 

@@ -7,9 +7,13 @@ using LatinShift.Server.Players;
 
 namespace LatinShift.Server.Storage;
 
-/// <summary>The store over either database: the same statements, with what differs left to the dialect.</summary>
+/// <summary>
+/// The store over either database: the same statements, with what differs left to the dialect. Board reads
+/// may go to a second database (a PostgreSQL replica of the first); everything else, signing in included,
+/// reads the first, where a player's own writes always are.
+/// </summary>
 /// <param name="timer">Told how long each operation took; none by default (tools and tests).</param>
-public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer = null) : ILeaderboardStore
+public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer = null, StoreDialect? boardReads = null) : ILeaderboardStore
 {
     private const string BoardIs = "size = @Size AND period = @Period AND start_day = @StartDay";
 
@@ -164,7 +168,57 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     public async Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel)
     {
         using var timing = Timing("top");
+        return await OnBoardsAsync((connection, _) => TopAsync(connection, board, after, limit, cancel), cancel);
+    }
+
+    public async Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel)
+    {
+        using var timing = Timing("around");
+        return await OnBoardsAsync((connection, laterally) => AroundAsync(connection, laterally, board, playerId, around, cancel), cancel);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (boardReads is not null)
+        {
+            await boardReads.DisposeAsync();
+        }
+
+        await dialect.DisposeAsync();
+    }
+
+    /// <summary>
+    /// A board read on the read database, or on the first one when there is none or it can't be reached: a
+    /// replica that is down makes the boards slower, not gone.
+    /// </summary>
+    private async Task<T> OnBoardsAsync<T>(Func<DbConnection, bool, Task<T>> read, CancellationToken cancel)
+    {
+        if (boardReads is not null)
+        {
+            DbConnection? replica = null;
+            try
+            {
+                replica = await boardReads.OpenAsync(cancel);
+            }
+            catch (DbException) when (!cancel.IsCancellationRequested)
+            {
+            }
+
+            if (replica is not null)
+            {
+                await using (replica)
+                {
+                    return await read(replica, boardReads.JoinsLaterally);
+                }
+            }
+        }
+
         await using var connection = await dialect.OpenAsync(cancel);
+        return await read(connection, dialect.JoinsLaterally);
+    }
+
+    private static async Task<BoardPage> TopAsync(DbConnection connection, BoardKey board, EntryKey? after, int limit, CancellationToken cancel)
+    {
         var start = after ?? new EntryKey(-1, -1, -1);
         var rows = (await connection.QueryAsync<BestRow>(new CommandDefinition(
             $"""
@@ -181,12 +235,11 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         return new BoardPage(entries, next);
     }
 
-    public async Task<AroundPlayer> AroundAsync(BoardKey board, long playerId, int around, CancellationToken cancel)
+    private static async Task<AroundPlayer> AroundAsync(
+        DbConnection connection, bool laterally, BoardKey board, long playerId, int around, CancellationToken cancel)
     {
-        using var timing = Timing("around");
-        await using var connection = await dialect.OpenAsync(cancel);
         var parameters = new { board.Size, Period = (int)board.Period, board.StartDay, playerId };
-        if (dialect.JoinsLaterally)
+        if (laterally)
         {
             var rows = await connection.QueryAsync<BestRow>(new CommandDefinition(AroundInOneTrip(around), parameters, cancellationToken: cancel));
             return Arrange(rows.ToList(), playerId);
@@ -227,8 +280,6 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             new { issuedSince },
             cancellationToken: cancel));
     }
-
-    public ValueTask DisposeAsync() => dialect.DisposeAsync();
 
     private IDisposable? Timing(string operation) => timer?.Time(operation);
 
