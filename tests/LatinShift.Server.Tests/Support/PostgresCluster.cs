@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Npgsql;
 
 namespace LatinShift.Server.Tests.Support;
@@ -42,7 +41,7 @@ public sealed class PostgresCluster
 
     private static PostgresCluster? Start()
     {
-        var binaries = FindBinaries();
+        var binaries = PostgresTools.FindBinaries();
         if (binaries is null)
         {
             if (Environment.GetEnvironmentVariable("CI") == "true")
@@ -58,12 +57,12 @@ public sealed class PostgresCluster
         var asRoot = Environment.UserName == "root";
         if (asRoot)
         {
-            Run("chown", ["postgres:postgres", folder], asPostgres: false);
+            PostgresTools.Run("chown", ["postgres:postgres", folder], asPostgres: false);
         }
 
         var data = Path.Combine(folder, "data");
-        Run(Path.Combine(binaries, "initdb"), ["-D", data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync"], asRoot);
-        Run(Path.Combine(binaries, "pg_ctl"),
+        PostgresTools.Run(Path.Combine(binaries, "initdb"), ["-D", data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync"], asRoot);
+        PostgresTools.Run(Path.Combine(binaries, "pg_ctl"),
             ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
              "-o", $"-k {folder} -c listen_addresses='' -p 5432 -c fsync=off -c max_connections=300", "start"],
             asRoot);
@@ -76,7 +75,7 @@ public sealed class PostgresCluster
     {
         try
         {
-            Run(Path.Combine(binaries, "pg_ctl"), ["-D", data, "-m", "immediate", "-w", "stop"], asRoot);
+            PostgresTools.Run(Path.Combine(binaries, "pg_ctl"), ["-D", data, "-m", "immediate", "-w", "stop"], asRoot);
             Directory.Delete(folder, recursive: true);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -122,57 +121,6 @@ public sealed class PostgresCluster
         catch (IOException)
         {
             return true;
-        }
-    }
-
-    private static string? FindBinaries()
-    {
-        const string root = "/usr/lib/postgresql";
-        if (!Directory.Exists(root))
-        {
-            return null;
-        }
-
-        return Directory.GetDirectories(root)
-            .Select(version => Path.Combine(version, "bin"))
-            .Where(bin => File.Exists(Path.Combine(bin, "initdb")) && File.Exists(Path.Combine(bin, "pg_ctl")))
-            .OrderByDescending(bin => int.TryParse(Path.GetFileName(Path.GetDirectoryName(bin)), out var v) ? v : 0)
-            .FirstOrDefault();
-    }
-
-    private static void Run(string program, string[] arguments, bool asPostgres)
-    {
-        var start = new ProcessStartInfo(asPostgres ? "runuser" : program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = "/",
-        };
-        if (asPostgres)
-        {
-            foreach (var part in (string[])["-u", "postgres", "--", program])
-            {
-                start.ArgumentList.Add(part);
-            }
-        }
-
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + program);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(90_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new InvalidOperationException($"{Path.GetFileName(program)} did not finish in 90 s");
-        }
-
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(program)} failed ({process.ExitCode}): {output.Result}{errors.Result}");
         }
     }
 }
