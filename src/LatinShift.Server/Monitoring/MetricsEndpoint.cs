@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Security.Cryptography;
 using System.Text;
 using LatinShift.Server.Settings;
@@ -25,6 +26,19 @@ public static class MetricsEndpoint
             var openSince = clock.GetUtcNow().AddMinutes(-settings.GameLifetimeMinutes).ToUnixTimeMilliseconds();
             metrics.OpenGames.Set(await store.CountOpenGamesAsync(openSince, cancel));
         });
+        var replica = app.Services.GetRequiredService<ReplicaLagReader>();
+        if (replica.HasReplica)
+        {
+            var (seconds, bytes) = metrics.ReplicaLag();
+            metrics.Registry.AddBeforeCollectCallback(async cancel =>
+            {
+                // A replica that doesn't answer leaves the rest of the figures to be scraped; its lag is unknown.
+                var lag = await TryReadAsync(replica, cancel);
+                seconds.Set(lag?.Seconds ?? double.NaN);
+                bytes.Set(lag?.Bytes ?? double.NaN);
+            });
+        }
+
         app.MapGet(Path, (HttpContext context, CancellationToken cancel) => ServeAsync(context, metrics, settings, cancel));
     }
 
@@ -45,6 +59,18 @@ public static class MetricsEndpoint
 
         context.Response.ContentType = "text/plain; version=0.0.4; charset=utf-8";
         await metrics.Registry.CollectAndExportAsTextAsync(context.Response.Body, cancel);
+    }
+
+    private static async Task<ReplicaLag?> TryReadAsync(ReplicaLagReader replica, CancellationToken cancel)
+    {
+        try
+        {
+            return await replica.ReadAsync(cancel);
+        }
+        catch (DbException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Compared as hashes in constant time, so the answer's timing tells nothing of the token.</summary>

@@ -50,6 +50,19 @@ public sealed class ServerMetrics : IStoreTimer
     public void Verified(string verdict) =>
         results.WithLabels(Verdicts.Contains(verdict, StringComparer.Ordinal) ? verdict : "other").Inc();
 
+    /// <summary>
+    /// The replica's lag, made only for a server whose board reads go to one: a lag of zero shown by a
+    /// server without a replica would say a replica is level that isn't there.
+    /// </summary>
+    public (Gauge Seconds, Gauge Bytes) ReplicaLag() =>
+    (
+        Factory.CreateGauge(
+            "latinshift_replica_lag_seconds",
+            "How long ago the replica serving board reads replayed its last change, while it has more to replay; 0 when level, NaN when it can't be asked."),
+        Factory.CreateGauge(
+            "latinshift_replica_lag_bytes", "Bytes of the primary's log the replica serving board reads has still to replay; NaN when it can't be asked.")
+    );
+
     public IDisposable Time(string operation) => storeSeconds.WithLabels(operation).NewTimer();
 
     /// <summary>Held for as long as one client connection is open.</summary>

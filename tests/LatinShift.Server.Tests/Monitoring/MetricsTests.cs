@@ -53,6 +53,8 @@ public sealed class MetricsTests
         Assert.Equal(3, scraped.Sum("latinshift_store_seconds_count", "operation=issue_game"));
         Assert.True(scraped.Sum("latinshift_connections_total") >= 1);
         Assert.True(scraped.Sum("latinshift_connections_open") >= 1);
+        // Board reads on the store itself: no replica, so no replica lag (the scale-out tests read it from a real one).
+        Assert.False(scraped.Has("latinshift_replica_lag_bytes"));
     }
 
     [SkippableTheory]

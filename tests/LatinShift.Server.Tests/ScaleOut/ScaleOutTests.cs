@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using LatinShift.Server.Api;
+using LatinShift.Server.Monitoring;
 using LatinShift.Server.Storage;
 using LatinShift.Server.Tests.Support;
 using LatinShift.Server.Verification;
@@ -45,10 +46,9 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
     }
 
     [SkippableFact]
-    public async Task Board_reads_come_from_the_replica_and_its_lag_is_measured()
+    public async Task Board_reads_come_from_the_replica_and_its_lag_is_in_the_metrics()
     {
         Skip.If(cluster.Missing is not null, cluster.Missing);
-        await using var lag = new ReplicaLagReader(cluster.PrimaryConnection, cluster.ReplicaConnection);
         using var http = new HttpClient { BaseAddress = cluster.Servers[0].Address, Timeout = TimeSpan.FromSeconds(10) };
         var player = new TestPlayer(http);
         await player.RegisterAsync();
@@ -64,7 +64,7 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
 
             // The result is on the primary, but the replica has not replayed it, so no server's board shows it yet.
             Assert.Null(await OwnRowAsync(player, TimeSpan.Zero));
-            var behind = await lag.ReadAsync(CancellationToken.None);
+            var behind = await LagAsync(http);
             Assert.True(behind is { Bytes: > 0, Seconds: >= 0 }, $"lag while the replay is paused: {behind}");
         }
         finally
@@ -73,12 +73,12 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
         }
 
         Assert.NotNull(await OwnRowAsync(player, ReplicationWait));
-        var level = await lag.ReadAsync(CancellationToken.None);
+        var level = await LagAsync(http);
         var until = DateTime.UtcNow + ReplicationWait;
         while (level is not { Bytes: 0 } && DateTime.UtcNow < until)
         {
             await Task.Delay(50);
-            level = await lag.ReadAsync(CancellationToken.None);
+            level = await LagAsync(http);
         }
 
         Assert.Equal(new ReplicaLag(0, 0), level);
@@ -200,6 +200,13 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
         {
             await cluster.RestartAsync(1);
         }
+    }
+
+    private static async Task<ReplicaLag> LagAsync(HttpClient server)
+    {
+        var scraped = ScrapedMetrics.Parse(await server.GetStringAsync(MetricsEndpoint.Path));
+        Assert.True(scraped.Has("latinshift_replica_lag_bytes"), "no replica lag in the metrics");
+        return new ReplicaLag(scraped.Sum("latinshift_replica_lag_seconds"), (long)scraped.Sum("latinshift_replica_lag_bytes"));
     }
 
     private static int Count(List<long> accepted)
