@@ -1,5 +1,11 @@
 using LatinShift.Server;
+using LatinShift.Server.Admin;
 using LatinShift.Server.Storage;
+
+if (args is ["admin", .. var command])
+{
+    return await AdminCommand.RunAsync(command, Console.Out, Console.Error);
+}
 
 var app = LeaderboardServer.Build(args);
 try

@@ -63,6 +63,11 @@ public static class GameEndpoints
         var verdict = seen > TimeSpan.FromMinutes(settings.Value.GameLifetimeMinutes)
             ? Verdict.Reject(ResultReasons.Expired, $"issued {(long)seen.TotalMinutes} minutes ago")
             : verifier.Check(Puzzle.Grid.Parse(game.Board), request.Moves!, request.TimeMilliseconds!.Value, seen);
+        if (verdict.IsAccepted && await store.IsBannedAsync(player.Id, cancel))
+        {
+            verdict = Verdict.Reject(ResultReasons.Banned, "banned by an operator");
+        }
+
         var closed = await store.CloseGameAsync(
             game, request.SubmissionId!, verdict.Reason ?? IssuedGame.AcceptedVerdict, request.TimeMilliseconds!.Value, request.Moves!,
             now.ToUnixTimeMilliseconds(), cancel);

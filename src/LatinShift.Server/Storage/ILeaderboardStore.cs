@@ -29,6 +29,9 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// </summary>
     Task<ClosedResult> CloseGameAsync(IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel);
 
+    /// <summary>Whether an operator banned the player: their results are refused and their entries hidden.</summary>
+    Task<bool> IsBannedAsync(long playerId, CancellationToken cancel);
+
     /// <summary>How many games issued at or after <paramref name="issuedSince"/> have no result yet.</summary>
     Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel);
 

@@ -271,6 +271,14 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         return Arrange([own, .. neighbours], playerId);
     }
 
+    public async Task<bool> IsBannedAsync(long playerId, CancellationToken cancel)
+    {
+        using var timing = Timing("is_banned");
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
+            "SELECT banned_at FROM players WHERE id = @playerId", new { playerId }, cancellationToken: cancel)) is not null;
+    }
+
     public async Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel)
     {
         using var timing = Timing("count_open_games");
@@ -321,9 +329,10 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         var moveCount = LineMoves.Count(moves);
         var keys = new { game.PlayerId, game.Size, Week = boards[1].StartDay, Day = boards[2].StartDay, GameId = game.Id, time, moves, moveCount, now };
 
-        // One player's results go in one at a time, so reading the bests and replacing them can't race.
-        await connection.ExecuteAsync(new CommandDefinition(
-            "SELECT id FROM players WHERE id = @PlayerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
+        // One player's results go in one at a time, so reading the bests and replacing them can't race; an
+        // operator's ban takes the same row, so a result that was on its way when the ban came is kept off the boards.
+        var bannedAt = await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
+            "SELECT banned_at FROM players WHERE id = @PlayerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
         var olds = (await connection.QueryAsync<(int Period, long Time)>(new CommandDefinition(
             PlayersBests,
             keys,
@@ -338,6 +347,12 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             """,
         };
         var parameters = new DynamicParameters(keys);
+        if (bannedAt is not null)
+        {
+            await connection.ExecuteAsync(new CommandDefinition(batch[0], parameters, transaction, cancellationToken: cancel));
+            return;
+        }
+
         var changes = new List<CountChange>();
         foreach (var board in boards)
         {

@@ -68,6 +68,24 @@ public static class StoreMigrations
 
         // The open games are counted at every scrape of the metrics; with this, from a few index rows.
         new(6, "open games found by when they were issued", _ => ["CREATE INDEX games_open ON games (issued_at) WHERE submission_id IS NULL"]),
+
+        new(7, "operators' bans, removed results and the audit of what operators did", dialect =>
+        [
+            $"ALTER TABLE players ADD COLUMN banned_at {dialect.Types.Int64} NULL",
+            $"ALTER TABLE results ADD COLUMN removed_at {dialect.Types.Int64} NULL",
+            // A player's bests are worked out again from their results when an operator changes them.
+            "CREATE INDEX results_player ON results (player_id, size)",
+            $"""
+            CREATE TABLE audit (
+                id {dialect.Types.Identity},
+                at {dialect.Types.Int64} NOT NULL,
+                actor TEXT NOT NULL,
+                action TEXT NOT NULL,
+                target TEXT NOT NULL,
+                reason TEXT NOT NULL,
+                detail TEXT NOT NULL)
+            """,
+        ]),
     ];
 
     public static int Latest => All[^1].Version;

@@ -13,6 +13,7 @@ public static class ResultReasons
     public const string ImpossiblePace = "impossible_pace";
     public const string Expired = "game_expired";
     public const string AlreadySubmitted = "already_submitted";
+    public const string Banned = "banned";
 
     private static readonly Dictionary<string, (string Message, int Status)> Texts = new()
     {
@@ -26,6 +27,7 @@ public static class ResultReasons
         [ImpossiblePace] = ("The moves come faster than a player can make them.", 422),
         [Expired] = ("The game was issued too long ago to take a result.", 410),
         [AlreadySubmitted] = ("This game already has a result.", 409),
+        [Banned] = ("This player's results are no longer taken.", 403),
     };
 
     /// <summary>Every reason a result can be refused with, each once.</summary>

@@ -76,10 +76,8 @@ public sealed class BoardMovesTests
         await using (var dialect = TestStores.Dialect(kind, arguments))
         {
             await using var connection = await dialect.OpenAsync(CancellationToken.None);
-            // As a store of the release before moves were counted: none of what came after, no versions kept.
-            await connection.ExecuteAsync("ALTER TABLE bests DROP COLUMN moves");
-            await connection.ExecuteAsync("DROP INDEX games_open");
-            await connection.ExecuteAsync("DROP TABLE schema_versions");
+            // As a store of the release before moves were counted was.
+            await EarlierRelease.MakeAsync(connection, version: 4);
         }
 
         // Two servers starting at once on the store, then one started again: the column is added once.

@@ -33,11 +33,8 @@ public sealed class StoreUpgradeTests
         await using (var dialect = TestStores.Dialect(kind, arguments))
         {
             await using var connection = await dialect.OpenAsync(CancellationToken.None);
-            // As a store of that release was: no millisecond counts, no move counts, none of what came after, no versions kept.
-            await connection.ExecuteAsync("DROP TABLE rank_counts_ms");
-            await connection.ExecuteAsync("ALTER TABLE bests DROP COLUMN moves");
-            await connection.ExecuteAsync("DROP INDEX games_open");
-            await connection.ExecuteAsync("DROP TABLE schema_versions");
+            // As a store of the release before was: no millisecond counts, nor anything after them.
+            await EarlierRelease.MakeAsync(connection, version: 3);
         }
 
         // Opened twice, as a server started again would: the counts are made once.

@@ -25,6 +25,8 @@ public sealed class FailingStore(ILeaderboardStore inner) : ILeaderboardStore
     public Task<ClosedResult> CloseGameAsync(IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel) =>
         inner.CloseGameAsync(game, submissionId, verdict, timeMilliseconds, moves, now, cancel);
 
+    public Task<bool> IsBannedAsync(long playerId, CancellationToken cancel) => inner.IsBannedAsync(playerId, cancel);
+
     public Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel) => inner.CountOpenGamesAsync(issuedSince, cancel);
 
     public Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel) =>

@@ -15,16 +15,20 @@ public sealed class RunningServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly TestFolder? folder;
 
-    private RunningServer(WebApplication app, TestFolder? folder, Uri address, ManualClock clock)
+    private RunningServer(WebApplication app, TestFolder? folder, string[] storeArguments, Uri address, ManualClock clock)
     {
         this.app = app;
         this.folder = folder;
+        StoreArguments = storeArguments;
         Address = address;
         Clock = clock;
         Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
     }
 
     public Uri Address { get; }
+
+    /// <summary>The arguments that point a server or an operator's command at this server's store ("--data DIR" or "--postgres CONN").</summary>
+    public string[] StoreArguments { get; }
 
     public ManualClock Clock { get; }
 
@@ -50,7 +54,7 @@ public sealed class RunningServer : IAsyncDisposable
             await app.InitializeStoreAsync();
             await app.StartAsync();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-            return new RunningServer(app, folder, new Uri(address), clock);
+            return new RunningServer(app, folder, store, new Uri(address), clock);
         }
         catch
         {

@@ -1,0 +1,119 @@
+using System.Data.Common;
+using Dapper;
+using LatinShift.Puzzle;
+using LatinShift.Server.Boards;
+
+namespace LatinShift.Server.Storage;
+
+/// <summary>
+/// Works a player's bests out again from the results that still count (not removed, the player not
+/// banned) and writes only what differs, with the boards' counts moved to match. Run in a transaction that
+/// holds the player's row, as a result being added does, so the two take turns.
+/// </summary>
+internal static class BestsRebuild
+{
+    /// <summary>The number of the player's entries added and taken off the boards.</summary>
+    public static async Task<(int Added, int Taken)> RunAsync(
+        DbConnection connection, DbTransaction transaction, long playerId, bool banned, CancellationToken cancel)
+    {
+        var results = banned
+            ? []
+            : (await connection.QueryAsync<(int Size, long Time, long AcceptedAt, string Moves)>(new CommandDefinition(
+                "SELECT size, time_ms, accepted_at, moves FROM results WHERE player_id = @playerId AND removed_at IS NULL",
+                new { playerId },
+                transaction,
+                cancellationToken: cancel))).ToList();
+        var wanted = new Dictionary<(int Size, int Period, long StartDay), (long Time, long AcceptedAt, string Moves)>();
+        foreach (var result in results)
+        {
+            var moment = DateTimeOffset.FromUnixTimeMilliseconds(result.AcceptedAt);
+            foreach (var period in BoardPeriods.All)
+            {
+                var key = (result.Size, (int)period, BoardPeriods.StartDay(period, moment));
+                if (!wanted.TryGetValue(key, out var best) || (result.Time, result.AcceptedAt).CompareTo((best.Time, best.AcceptedAt)) < 0)
+                {
+                    wanted[key] = (result.Time, result.AcceptedAt, result.Moves);
+                }
+            }
+        }
+
+        var kept = (await connection.QueryAsync<(int Size, int Period, long StartDay, long Time, long AcceptedAt)>(new CommandDefinition(
+            "SELECT size, period, start_day, time_ms, accepted_at FROM bests WHERE player_id = @playerId",
+            new { playerId },
+            transaction,
+            cancellationToken: cancel))).ToDictionary(row => (row.Size, row.Period, row.StartDay), row => (row.Time, row.AcceptedAt));
+
+        var changes = new List<CountChange>();
+        var (added, taken) = (0, 0);
+        foreach (var (key, (time, acceptedAt)) in kept.Where(k => !wanted.ContainsKey(k.Key)))
+        {
+            await connection.ExecuteAsync(new CommandDefinition(
+                "DELETE FROM bests WHERE size = @Size AND period = @Period AND start_day = @StartDay AND player_id = @playerId",
+                new { key.Size, key.Period, key.StartDay, playerId },
+                transaction,
+                cancellationToken: cancel));
+            changes.Add(new CountChange(key.Size, key.Period, key.StartDay, time, -1));
+            taken++;
+        }
+
+        foreach (var (key, best) in wanted)
+        {
+            // The moves were read when the result was verified, so they read again.
+            var moves = MoveLog.Parse(best.Moves).Count;
+            var row = new { key.Size, key.Period, key.StartDay, playerId, best.Time, best.AcceptedAt, moves };
+            if (!kept.TryGetValue(key, out var old))
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    """
+                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at, moves)
+                    VALUES (@Size, @Period, @StartDay, @playerId, @Time, @AcceptedAt, @moves)
+                    """,
+                    row,
+                    transaction,
+                    cancellationToken: cancel));
+                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, best.Time, 1));
+                added++;
+            }
+            else if (old != (best.Time, best.AcceptedAt))
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    """
+                    UPDATE bests SET time_ms = @Time, accepted_at = @AcceptedAt, moves = @moves
+                    WHERE size = @Size AND period = @Period AND start_day = @StartDay AND player_id = @playerId
+                    """,
+                    row,
+                    transaction,
+                    cancellationToken: cancel));
+                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, old.Time, -1));
+                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, best.Time, 1));
+            }
+        }
+
+        await MoveCountsAsync(connection, transaction, changes, cancel);
+        return (added, taken);
+    }
+
+    /// <summary>In the same order as a result being added moves them (finest level first; by board and bucket), so neither waits on the other in a circle.</summary>
+    private static async Task MoveCountsAsync(DbConnection connection, DbTransaction transaction, List<CountChange> changes, CancellationToken cancel)
+    {
+        foreach (var level in Enumerable.Reverse(RankBuckets.Levels))
+        {
+            var net = changes
+                .GroupBy(c => (c.Size, c.Period, c.StartDay, Bucket: level.Of(c.TimeMilliseconds)))
+                .Select(g => (g.Key, Delta: g.Sum(c => c.Delta)))
+                .Where(g => g.Delta != 0)
+                .OrderBy(g => g.Key.Period).ThenBy(g => g.Key.StartDay).ThenBy(g => g.Key.Size).ThenBy(g => g.Key.Bucket);
+            foreach (var (key, delta) in net)
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    $"""
+                    INSERT INTO {level.Table} (size, period, start_day, bucket, entries) VALUES (@Size, @Period, @StartDay, @Bucket, @delta)
+                    ON CONFLICT (size, period, start_day, bucket) DO UPDATE SET entries = {level.Table}.entries + excluded.entries
+                    """,
+                    new { key.Size, key.Period, key.StartDay, key.Bucket, delta },
+                    transaction,
+                    cancellationToken: cancel));
+            }
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Data.Common;
+using Dapper;
+using LatinShift.Server.Storage;
+
+namespace LatinShift.Server.Tests.Support;
+
+/// <summary>
+/// Turns a store of today into one as an earlier release left it: the steps after that release's version
+/// undone, and no versions kept (releases before the version table kept none). A new step needs its undo
+/// here for the tests that start from such a store.
+/// </summary>
+public static class EarlierRelease
+{
+    private static readonly Dictionary<int, string[]> Undo = new()
+    {
+        [4] = ["DROP TABLE rank_counts_ms"],
+        [5] = ["ALTER TABLE bests DROP COLUMN moves"],
+        [6] = ["DROP INDEX games_open"],
+        [7] = ["DROP INDEX results_player", "DROP TABLE audit", "ALTER TABLE results DROP COLUMN removed_at", "ALTER TABLE players DROP COLUMN banned_at"],
+    };
+
+    public static async Task MakeAsync(DbConnection connection, int version)
+    {
+        for (var step = StoreMigrations.Latest; step > version; step--)
+        {
+            Assert.True(Undo.TryGetValue(step, out var statements), $"Step {step} has no undo in {nameof(EarlierRelease)}.");
+            foreach (var statement in statements)
+            {
+                await connection.ExecuteAsync(statement);
+            }
+        }
+
+        await connection.ExecuteAsync("DROP TABLE " + SchemaMigrator.VersionTable);
+    }
+}
