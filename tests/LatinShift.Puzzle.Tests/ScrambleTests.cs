@@ -19,10 +19,10 @@ public sealed class ScrambleTests
         Assert.Equal(Grid.Parse("1230/0123/0123/0123"), result.Grid);
     }
 
+    public static TheoryData<int> EverySize => [.. BoardSizes.All];
+
     [Theory]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(EverySize))]
     public void The_moves_returned_make_the_grid_from_the_ordered_board(int size)
     {
         for (var seed = 0; seed < 30; seed++)
@@ -33,6 +33,7 @@ public sealed class ScrambleTests
             Assert.Contains(result.Moves.Count, new[] { 25, 30, 35, 40, 45, 50, 55 });
             Assert.False(result.Grid.IsSolved);
             Assert.Equal(result.Grid, Scramble.FromSeed(size, seed).Grid);
+            Assert.All(result.Moves, move => Assert.Equal((1, true), (move.Cells, move.Line < size - 1)));
         }
     }
 
