@@ -141,8 +141,9 @@ public sealed class HintController : Component
         var board = current.Current;
         hintSearch.Ask(board, HintBudget, solution =>
         {
-            // A 5 × 5 board may first be answered with a bound; the hint waits for the search's last word.
-            if (!hintSearch.Waiting)
+            // A 5 × 5 board may first be answered with a bound; the hint waits for the search's last word. A
+            // larger board's search goes on shortening for seconds: its first answer is the best known soon.
+            if (!hintSearch.Waiting || board.Size > Solver.LargestProven)
             {
                 HintFound(current, board, solution);
             }

@@ -12,6 +12,12 @@ namespace LatinShift.Puzzle.Solving;
 /// </summary>
 internal sealed class PlacementCosts
 {
+    /// <summary>
+    /// The largest side the tables are made for: a placement is one bit a cell in 32, and 6 × 6 would
+    /// already have 1,947,792 placements to work out at a game's start.
+    /// </summary>
+    public const int LargestSize = 5;
+
     /// <summary>How many allowances of row moves, 0 to 7, the costs are kept for; past the last they change no more.</summary>
     public const int Allowances = 8;
 
@@ -99,7 +105,7 @@ internal sealed class PlacementCosts
     /// </summary>
     private static Lazy<PlacementCosts>[] LazyForEachSize()
     {
-        var bySize = new Lazy<PlacementCosts>[Solver.MaxSize + 1];
+        var bySize = new Lazy<PlacementCosts>[LargestSize + 1];
         for (var size = 0; size < bySize.Length; size++)
         {
             var each = size;

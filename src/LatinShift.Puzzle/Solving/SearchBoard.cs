@@ -16,7 +16,9 @@ internal sealed class SearchBoard
     private readonly byte[] columnMissing;
     private readonly byte[] moved;
     private readonly uint[] placements;
-    private readonly PlacementCosts placementCosts;
+
+    /// <summary>Null on boards larger than the tables are made for: their bound is the line counts' alone.</summary>
+    private readonly PlacementCosts? placementCosts;
 
     public SearchBoard(Grid grid)
     {
@@ -30,7 +32,7 @@ internal sealed class SearchBoard
         columnMissing = new byte[size];
         moved = new byte[size];
         placements = new uint[size];
-        placementCosts = PlacementCosts.For(size);
+        placementCosts = size <= PlacementCosts.LargestSize ? PlacementCosts.For(size) : null;
         Count();
     }
 
@@ -91,6 +93,11 @@ internal sealed class SearchBoard
     /// </summary>
     public int Bound(int leastRows, int leastColumns)
     {
+        if (placementCosts is null)
+        {
+            return leastRows + leastColumns;
+        }
+
         var columnsFor = Vector128.Create((byte)leastColumns);
         foreach (var placement in placements)
         {
@@ -184,6 +191,7 @@ internal sealed class SearchBoard
         Array.Fill(rowMissing, (byte)size);
         Array.Fill(columnMissing, (byte)size);
         Array.Clear(placements);
+        var placed = placementCosts is not null;
         for (var row = 0; row < size; row++)
         {
             for (var column = 0; column < size; column++)
@@ -191,7 +199,10 @@ internal sealed class SearchBoard
                 var number = cells[(row * size) + column];
                 AddToRow(row, number);
                 AddToColumn(column, number);
-                placements[number] |= 1u << ((row * size) + column);
+                if (placed)
+                {
+                    placements[number] |= 1u << ((row * size) + column);
+                }
             }
         }
     }
@@ -292,8 +303,11 @@ internal sealed class SearchBoard
     private void Move(int cell, byte before, byte after)
     {
         cells[cell] = after;
-        placements[before] ^= 1u << cell;
-        placements[after] ^= 1u << cell;
+        if (placementCosts is not null)
+        {
+            placements[before] ^= 1u << cell;
+            placements[after] ^= 1u << cell;
+        }
     }
 
     private void AddToRow(int row, byte number)

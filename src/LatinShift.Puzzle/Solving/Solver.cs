@@ -2,12 +2,16 @@ namespace LatinShift.Puzzle.Solving;
 
 /// <summary>
 /// Finds the fewest moves that solve a board, a move being one line shifted by any number of cells, as the
-/// game's move counter counts them.
+/// game's move counter counts them. Up to 5 × 5 it proves the shortest; larger boards get a first solution
+/// quickly and shorter ones while the budget lasts, proven shortest only when one meets the lower bound.
 /// </summary>
 public static class Solver
 {
-    /// <summary>The largest board the solver takes: its boards pack into one 128-bit key.</summary>
-    public const int MaxSize = 5;
+    /// <summary>The largest board the solver takes: the largest a game is played on.</summary>
+    public const int MaxSize = BoardSizes.Largest;
+
+    /// <summary>The largest board whose shortest solution the solver sets out to prove.</summary>
+    public const int LargestProven = PlacementCosts.LargestSize;
 
     /// <summary>
     /// How far past the lower bound the first search may go on 5 × 5. A looser limit leaves more solutions to
@@ -80,6 +84,11 @@ public static class Solver
         if (board.IsSolved)
         {
             return new Solution([], IsOptimal: true);
+        }
+
+        if (grid.Size > LargestProven)
+        {
+            return SolveLarge(grid, board.LowerBound, budget, improved, cancel);
         }
 
         // The first solution must come whatever the budget, so only the later, shortening searches watch the clock.
@@ -170,6 +179,85 @@ public static class Solver
 
             shortestPossible = unsearched = ++unbounded;
         }
+    }
+
+    /// <summary>
+    /// A large board: the first solution from a narrow beam whatever the budget, then beams of other
+    /// widths and lengths of patience, and shortcuts of two moves, for shorter ones until the budget ends.
+    /// </summary>
+    private static Solution SolveLarge(Grid grid, int lowerBound, TimeSpan budget, Action<Solution>? improved, CancellationToken cancel)
+    {
+        var size = grid.Size;
+        var widest = LargeBoardSearch.WidestBeam(size);
+        SearchMove[]? best = null;
+        var unbounded = new Deadline(TimeSpan.MaxValue, cancel);
+        for (var width = LargeBoardSearch.FirstWidth; best is null; width *= 2)
+        {
+            cancel.ThrowIfCancellationRequested();
+            if (width > widest)
+            {
+                throw new InvalidOperationException($"No solution of {grid} was found.");
+            }
+
+            best = Checked(grid, LargeBoardSearch.Solve(grid, width, BeamSearch.DefaultStall, unbounded));
+        }
+
+        if (best.Length <= lowerBound)
+        {
+            return ToSolution(size, best, optimal: true);
+        }
+
+        improved?.Invoke(ToSolution(size, best, optimal: false));
+        var deadline = new Deadline(budget, cancel);
+        void Offer(SearchMove[]? candidate)
+        {
+            if (candidate is not null && candidate.Length < best.Length && Checked(grid, candidate) is { } shorter)
+            {
+                best = shorter;
+                if (best.Length > lowerBound)
+                {
+                    improved?.Invoke(ToSolution(size, best, optimal: false));
+                }
+            }
+        }
+
+        for (var width = LargeBoardSearch.FirstWidth; width <= widest && best.Length > lowerBound && !deadline.Passed; width *= 2)
+        {
+            foreach (var stall in BeamSearch.Stalls)
+            {
+                if (deadline.Passed || best.Length <= lowerBound)
+                {
+                    break;
+                }
+
+                if (LargeBoardSearch.Solve(grid, width, stall, deadline) is { } found && found.Length < best.Length)
+                {
+                    Offer(found);
+                }
+            }
+        }
+
+        Offer(LargeBoardSearch.Shortcut(grid, best, deadline, reach: 2));
+
+        cancel.ThrowIfCancellationRequested();
+        return ToSolution(size, best, optimal: best.Length <= lowerBound);
+    }
+
+    /// <summary>The moves when they do solve the board; a fault of the searches must not become a wrong hint.</summary>
+    private static SearchMove[]? Checked(Grid grid, SearchMove[]? moves)
+    {
+        if (moves is null)
+        {
+            return null;
+        }
+
+        var board = grid;
+        foreach (var move in moves)
+        {
+            board = board.Apply(move.ToLineShift(grid.Size));
+        }
+
+        return board.IsSolved ? moves : null;
     }
 
     private static Solution ToSolution(int size, SearchMove[] moves, bool optimal) =>

@@ -182,14 +182,6 @@ public sealed class SolverTests
         Assert.ThrowsAny<OperationCanceledException>(() => Solver.Solve(grid, Plenty, new CancellationToken(canceled: true)));
     }
 
-    [Fact]
-    public void A_board_larger_than_5x5_is_refused()
-    {
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => Solver.Solve(Grid.Ordered(6), Plenty));
-
-        Assert.Contains("up to 5 × 5", error.Message);
-    }
-
     [Theory]
     [InlineData("000/000/000", "9 copies of 0")]
     [InlineData("0123/0123/0123/0122", "5 copies of 2")]
@@ -214,7 +206,7 @@ public sealed class SolverTests
     }
 
     /// <summary>The moves solve the board and each goes the shorter way round, as the player would drag it.</summary>
-    private static void AssertSolves(Grid grid, Solution solution)
+    internal static void AssertSolves(Grid grid, Solution solution)
     {
         var board = grid;
         foreach (var move in solution.Moves)

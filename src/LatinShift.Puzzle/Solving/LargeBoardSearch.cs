@@ -1,0 +1,213 @@
+namespace LatinShift.Puzzle.Solving;
+
+/// <summary>
+/// Solutions of boards from 6 × 6 up, where no search proves the shortest in time: a beam search comes
+/// near a solution quickly (<see cref="BeamSearch"/>), three-cell turns finish it (<see cref="CycleRepair"/>),
+/// and moves that the result can do without are taken out. Wider beams then find shorter solutions, for
+/// as long as the caller allows.
+/// </summary>
+internal static class LargeBoardSearch
+{
+    /// <summary>The first beam: narrow enough for a first solution of a 9 × 9 board in well under half a second.</summary>
+    public const int FirstWidth = 32;
+
+    /// <summary>No beam grows past what a solve may keep: the widest that fits in this many bytes.</summary>
+    private const long MemoryAllowance = 48L * 1024 * 1024;
+
+    public static int Longest(int size) => 6 * size;
+
+    /// <summary>Some solution, however long the search takes; null only when the deadline came first.</summary>
+    public static SearchMove[]? Solve(Grid grid, int width, int stall, Deadline deadline)
+    {
+        var size = grid.Size;
+        var beam = new BeamSearch(size, width, Longest(size), stall, deadline);
+        var nearest = new byte[size * size];
+        var path = beam.Run(grid, nearest);
+        if (path is null)
+        {
+            return null;
+        }
+
+        var repair = new CycleRepair(size);
+        var rest = repair.Run(nearest, steps: 12 * size, deadline);
+        if (rest is null)
+        {
+            return null;
+        }
+
+        return Shortcut(grid, Simplify(size, [.. path, .. rest]), deadline);
+    }
+
+    /// <summary>
+    /// Takes out the stretches of a solution that one move, or two where <paramref name="deadline"/>
+    /// leaves time, does as well: from each board along the way, every move (and pair of moves) is tried
+    /// for one that reaches a later board of the way, or any solved board.
+    /// </summary>
+    public static SearchMove[] Shortcut(Grid grid, SearchMove[] moves, Deadline deadline, int reach = 1)
+    {
+        var size = grid.Size;
+        var boards = new List<string>(moves.Length + 1);
+        var cells = new byte[size * size];
+        grid.CopyTo(cells);
+        boards.Add(Convert.ToBase64String(cells));
+        foreach (var move in moves)
+        {
+            CycleRepair.Apply(cells, move);
+            boards.Add(Convert.ToBase64String(cells));
+        }
+
+        var later = new Dictionary<string, int>(boards.Count);
+        for (var i = 0; i < boards.Count; i++)
+        {
+            later[boards[i]] = i;
+        }
+
+        var result = new List<SearchMove>(moves.Length);
+        var at = 0;
+        var here = new byte[size * size];
+        var probe = new byte[size * size];
+        var deeper = new byte[size * size];
+        grid.CopyTo(here);
+        while (at < moves.Length)
+        {
+            var best = (To: at + 1, Moves: new[] { moves[at] });
+            for (var first = 0; first < 2 * size * (size - 1) && !deadline.Passed; first++)
+            {
+                var one = MoveAt(size, first);
+                here.CopyTo(probe, 0);
+                CycleRepair.Apply(probe, one);
+                var to = Reached(probe, later, moves.Length);
+                if (to > best.To + 0 && to - at > 1)
+                {
+                    best = (to, [one]);
+                }
+
+                for (var second = 0; reach > 1 && second < 2 * size * (size - 1); second++)
+                {
+                    var two = MoveAt(size, second);
+                    if (two.Row == one.Row && two.Line == one.Line)
+                    {
+                        continue;
+                    }
+
+                    probe.CopyTo(deeper, 0);
+                    CycleRepair.Apply(deeper, two);
+                    var further = Reached(deeper, later, moves.Length);
+                    if (further - at > 2 && further > best.To + (best.Moves.Length == 1 ? 1 : 0))
+                    {
+                        best = (further, [one, two]);
+                    }
+                }
+            }
+
+            foreach (var move in best.Moves)
+            {
+                result.Add(move);
+                CycleRepair.Apply(here, move);
+            }
+
+            if (best.To > moves.Length)
+            {
+                break;
+            }
+
+            at = best.To;
+            // The board reached is on the way, so the way goes on from there.
+            Convert.FromBase64String(boards[at]).CopyTo(here, 0);
+        }
+
+        return [.. result];
+    }
+
+    /// <summary>Where on the way a board lies (its last place), past the end for any solved board, −1 when it is off the way.</summary>
+    private static int Reached(byte[] board, Dictionary<string, int> later, int end)
+    {
+        if (IsSolved(board))
+        {
+            return end + 1;
+        }
+
+        return later.TryGetValue(Convert.ToBase64String(board), out var index) ? index : -1;
+    }
+
+    private static bool IsSolved(ReadOnlySpan<byte> board)
+    {
+        var size = (int)Math.Sqrt(board.Length);
+        for (var line = 0; line < size; line++)
+        {
+            var inRow = 0;
+            var inColumn = 0;
+            for (var across = 0; across < size; across++)
+            {
+                inRow |= 1 << board[(line * size) + across];
+                inColumn |= 1 << board[(across * size) + line];
+            }
+
+            if (inRow != (1 << size) - 1 || inColumn != (1 << size) - 1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static SearchMove MoveAt(int size, int index)
+    {
+        var half = size * (size - 1);
+        return new SearchMove(index < half, (index % half) / (size - 1), (index % (size - 1)) + 1);
+    }
+
+    /// <summary>The widest beam a solve of this size may use.</summary>
+    public static int WidestBeam(int size)
+    {
+        var width = FirstWidth;
+        while (BeamSearch.BytesFor(size, width * 2, Longest(size)) <= MemoryAllowance)
+        {
+            width *= 2;
+        }
+
+        return width;
+    }
+
+    /// <summary>
+    /// Two shifts of one line in a row are one shift, or none; and a shift of one line followed by shifts
+    /// of lines across it can wait for the next shift of the same line when nothing between touches it
+    /// (moves of parallel lines do not interfere).
+    /// </summary>
+    public static SearchMove[] Simplify(int size, List<SearchMove> moves)
+    {
+        var changed = true;
+        while (changed)
+        {
+            changed = false;
+            for (var i = 0; i < moves.Count; i++)
+            {
+                // Look past moves of parallel lines for another shift of the same line.
+                for (var j = i + 1; j < moves.Count && moves[j].Row == moves[i].Row; j++)
+                {
+                    if (moves[j].Line != moves[i].Line)
+                    {
+                        continue;
+                    }
+
+                    var cells = (moves[i].Cells + moves[j].Cells) % size;
+                    moves.RemoveAt(j);
+                    if (cells == 0)
+                    {
+                        moves.RemoveAt(i);
+                    }
+                    else
+                    {
+                        moves[i] = moves[i] with { Cells = cells };
+                    }
+
+                    changed = true;
+                    break;
+                }
+            }
+        }
+
+        return [.. moves];
+    }
+}
