@@ -13,6 +13,15 @@ public static class Program
             return;
         }
 
+        // Every size's first solutions and their lengths, over random boards: --solver-sizes [boards] [seconds]
+        if (args is ["--solver-sizes", ..])
+        {
+            var boards = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 50;
+            var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2;
+            SolverSizes.Print(boards, TimeSpan.FromSeconds(seconds), Console.Out);
+            return;
+        }
+
         // Minutes of game time, played as fast as the scenes run.
         if (args is ["--long-session", var minutes])
         {

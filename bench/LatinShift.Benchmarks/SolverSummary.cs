@@ -52,7 +52,7 @@ public static class SolverSummary
         var keptBefore = GC.GetTotalMemory(forceFullCollection: true);
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
-        for (var size = 3; size <= Solver.MaxSize; size++)
+        for (var size = 3; size <= Solver.LargestProven; size++)
         {
             Solver.Solve(Scramble.FromSeed(size, 1).Grid, TimeSpan.FromMinutes(1));
         }

@@ -1,25 +1,25 @@
 namespace LatinShift.Puzzle;
 
 /// <summary>
-/// The board sizes a game can have, in one place for everything that deals, names, parses, stores or
-/// offers a size: the menus, game IDs, the command line, the server. A side of one digit keeps a game ID's
-/// size a single character, so "7-123" reads one way only.
+/// The board sizes, in one place for everything that deals, names, parses, stores or offers a size. The
+/// puzzle itself (scramble, conflicts, solver) takes every side from <see cref="Smallest"/> to
+/// <see cref="Largest"/>; a game is played, named by an ID and checked by the server up to
+/// <see cref="LargestPlayable"/>, until the screens lay out and draw the larger boards. A side of one
+/// digit keeps a game ID's size a single character, so "7-123" can only read one way.
 /// </summary>
 public static class BoardSizes
 {
     public const int Smallest = 3;
     public const int Largest = 9;
 
-    /// <summary>The sizes offered first, the way the game always began; the larger ones are a step further.</summary>
-    public const int LargestFirstOffered = 5;
+    /// <summary>The largest board a game is dealt, an ID names and the server accepts today.</summary>
+    public const int LargestPlayable = 5;
 
-    /// <summary>Every playable size, smallest first.</summary>
+    /// <summary>Every size the puzzle deals and solves, smallest first.</summary>
     public static IReadOnlyList<int> All { get; } = Range(Smallest, Largest);
 
-    public static bool IsPlayable(int size) => size is >= Smallest and <= Largest;
-
-    /// <summary>"3 to 9", for messages that say which sizes there are (a constant, so messages that are constants can use it).</summary>
-    public const string RangeText = "3 to 9";
+    /// <summary>Whether a game of this size can be played (an ID, a request, a stored solve).</summary>
+    public static bool IsPlayable(int size) => size is >= Smallest and <= LargestPlayable;
 
     private static int[] Range(int from, int to)
     {

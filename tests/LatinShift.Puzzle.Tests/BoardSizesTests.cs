@@ -6,18 +6,18 @@ public sealed class BoardSizesTests
     public void The_sizes_run_from_the_smallest_to_the_largest_and_every_one_is_playable()
     {
         Assert.Equal(Enumerable.Range(3, 7), BoardSizes.All);
-        Assert.Equal(BoardSizes.RangeText, $"{BoardSizes.Smallest} to {BoardSizes.Largest}");
-        Assert.InRange(BoardSizes.LargestFirstOffered, BoardSizes.Smallest, BoardSizes.Largest);
+        Assert.InRange(BoardSizes.LargestPlayable, BoardSizes.Smallest, BoardSizes.Largest);
+        Assert.Equal((BoardSizes.Smallest, BoardSizes.LargestPlayable), (GameId.MinSize, GameId.MaxSize));
     }
 
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
-    [InlineData(9, true)]
-    [InlineData(10, false)]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
     [InlineData(-5, false)]
     [InlineData(int.MaxValue, false)]
-    public void Only_the_sizes_in_range_are_playable(int size, bool playable) =>
+    public void Only_the_sizes_a_game_is_dealt_today_are_playable(int size, bool playable) =>
         Assert.Equal(playable, BoardSizes.IsPlayable(size));
 
     [Theory]

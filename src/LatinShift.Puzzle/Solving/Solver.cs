@@ -40,6 +40,13 @@ public static class Solver
     /// <summary>No board the game deals needs nearly this many moves; it only bounds the searches.</summary>
     private const int Longest = 40;
 
+    /// <summary>No solution of <paramref name="grid"/> is shorter than this; a solution this long is a shortest one.</summary>
+    public static int LowerBound(Grid grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        return new SearchBoard(grid).LowerBound;
+    }
+
     /// <summary>
     /// A shortest solution of <paramref name="grid"/> when the search proves one within
     /// <paramref name="budget"/>, otherwise the shortest it found, with <see cref="Solution.IsOptimal"/> false.

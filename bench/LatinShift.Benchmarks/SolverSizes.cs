@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.Solving;
+
+namespace LatinShift.Benchmarks;
+
+/// <summary>
+/// The solver over random dealt boards of every size: how long the first solution takes (the par's
+/// "≤ k" and a hint wait for it), how long the solutions are, first and after the budget, the share
+/// proven shortest, and what a solve allocates. Boards are drawn from one fixed seed, so every run
+/// solves the same ones.
+/// </summary>
+public static class SolverSizes
+{
+    public static void Print(int boards, TimeSpan budget, TextWriter output)
+    {
+        var seeds = new Random(2027);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Solver over {boards} random boards a size, budget {budget.TotalSeconds:0.#} s a board, {Environment.ProcessorCount} cores:"));
+        output.WriteLine("| Size | First solution, median / worst (worst ÷ median) | Moves, first / after budget (mean) | Lower bound (mean) | Proven shortest | Most allocated a solve |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|");
+        foreach (var size in BoardSizes.All)
+        {
+            // One solve before timing, so the sizes' tables and the code are ready as in a game after its first.
+            Solver.Solve(Scramble.FromSeed(size, 0).Grid, TimeSpan.Zero);
+            var firsts = new List<double>();
+            double firstMoves = 0, finalMoves = 0, bounds = 0;
+            var proven = 0;
+            long mostAllocated = 0;
+            for (var board = 0; board < boards; board++)
+            {
+                var grid = Scramble.FromSeed(size, seeds.Next()).Grid;
+                var allocated = GC.GetTotalAllocatedBytes(precise: true);
+                var clock = Stopwatch.StartNew();
+                double? first = null;
+                var firstLength = 0;
+                var solution = Solver.Solve(grid, budget, found =>
+                {
+                    if (first is null)
+                    {
+                        first = clock.Elapsed.TotalMilliseconds;
+                        firstLength = found.Length;
+                    }
+                });
+                firsts.Add(first ?? clock.Elapsed.TotalMilliseconds);
+                firstMoves += first is null ? solution.Length : firstLength;
+                finalMoves += solution.Length;
+                bounds += Solver.LowerBound(grid);
+                proven += solution.IsOptimal ? 1 : 0;
+                mostAllocated = Math.Max(mostAllocated, GC.GetTotalAllocatedBytes(precise: true) - allocated);
+            }
+
+            firsts.Sort();
+            var median = firsts[firsts.Count / 2];
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"| {size} × {size} | {median:0.0} / {firsts[^1]:0.0} ms ({firsts[^1] / Math.Max(median, 0.001):0.0}×) | {firstMoves / boards:0.0} / {finalMoves / boards:0.0} | {bounds / boards:0.0} | {proven * 100.0 / boards:0}% | {mostAllocated / 1048576.0:0.0} MiB |"));
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Peak working set of the process: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB."));
+    }
+}
