@@ -102,13 +102,8 @@ public sealed class GameHost : IDisposable
         Overlays.Register(new LeaderboardOverlay(leaderboard));
 
         historyStore = SolveHistoryStore.Open(folders.HistoryDatabase, log.Log);
-        var statistics = new StatisticsScreen();
-        var replay = new ReplayScreen();
-        EveryFrame(replay.Pump);
-        Overlays.Register(new StatisticsOverlay(statistics, replay));
-        Overlays.Register(new ReplayOverlay(replay));
         var settings = new SettingsHooks(() => Environment.UserName, gameServices.UseChosenName, online.Use);
-        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore, statistics), options.Game, settings, online);
+        GameScenes.Start(Runtime, new LocalSolveHistory(historyStore), options.Game, settings, online);
     }
 
     public DataFolders Folders { get; }

@@ -4,16 +4,17 @@ using LatinShift.Puzzle.History;
 
 namespace LatinShift.TestSupport;
 
-/// <summary>A solve history that writes down what the game keeps and which statistics it asks to see.</summary>
+/// <summary>A solve history that writes down what the game keeps, and reads it back; or, told to, can't be read.</summary>
 public sealed class RecordingSolveHistory : ISolveHistory
 {
     public List<SolveRecord> Solves { get; } = [];
 
-    public List<int> ShownSizes { get; } = [];
+    /// <summary>False plays a history file that can't be read now.</summary>
+    public bool Readable { get; set; } = true;
 
     public void Record(SolveRecord solve) => Solves.Add(solve);
 
     public bool HasPlayed(Grid start, GameId? id) => Solves.Exists(solve => solve.Start.Equals(start) || (id is not null && solve.Id == id));
 
-    public void ShowStatistics(int size) => ShownSizes.Add(size);
+    public IReadOnlyList<SolveRecord>? TryRead() => Readable ? Solves : null;
 }

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using LatinShift.Desktop.History;
+using LatinShift.Game.Cards.Statistics;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
@@ -29,23 +30,23 @@ public sealed class HistoryWindowTests
 
             using var session = WindowSession.StartIn(home);
             var (display, window) = (session.Display.Name, session.Window);
-            var main = GameHarness.MainScreen().Runtime;
-            var camera = main.Camera;
-            camera.ScreenSize = new Vector2(window.Bounds.Width, window.Bounds.Height);
-            var button = main.ActiveScene!.Find("Statistics")!.Position;
-            window.Click(window.OnScreen(camera.WorldToScreen(new Vector2(button.X, button.Y))));
+            var main = GameHarness.MainScreen();
+            var camera = main.CameraFor(window.Bounds.Size);
+            window.Click(window.OnScreen(camera.WorldToScreen(main.PositionOf("Statistics"))));
 
             // The best solve is picked for the replay, so its bar is drawn in ink beside the two others.
-            var card = StatisticsCardLayout.For(camera.ScreenSize, camera.PixelsPerUnit);
-            var chart = OnScreen(window, card.Chart);
-            var shown = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsOverlay.Bar)) > 0 && shot.Count(chart, HexColor.Of(Palette.Ink)) > 0, Patience);
+            var top = main.ScreenBox("StatisticsChartTop");
+            var chart = OnScreen(window, RectangleF.FromLTRB(top.Left, top.Top, top.Right, main.ScreenBox("StatisticsChartFloor").Bottom));
+            var shown = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsCard.Bar)) > 0 && shot.Count(chart, HexColor.Of(Palette.Ink)) > 0, Patience);
             shown.Save("statistics-card", window.Bounds);
-            Assert.InRange(shown.Count(chart, HexColor.Of(StatisticsOverlay.Bar)), 1, int.MaxValue);
+            Assert.InRange(shown.Count(chart, HexColor.Of(StatisticsCard.Bar)), 1, int.MaxValue);
             Assert.InRange(shown.Count(chart, HexColor.Of(Palette.Accent)), 1, int.MaxValue);
 
             // Replay: the start board has conflicts; 2.1 s later the board stands solved, with no conflict left.
-            window.Click(Centre(OnScreen(window, card.ReplayButton)));
-            var board = OnScreen(window, ReplayLayout.For(camera.ScreenSize, camera.PixelsPerUnit).Board);
+            window.Click(Centre(OnScreen(window, main.ScreenBox("StatisticsReplay"))));
+            var middle = camera.WorldToScreen(main.PositionOf("ReplayBoard"));
+            var half = 2.2f * camera.PixelsPerUnit;
+            var board = OnScreen(window, RectangleF.FromLTRB(middle.X - half, middle.Y - half, middle.X + half, middle.Y + half));
             var starting = Screenshot.WaitFor(display, shot => shot.Count(board, Highlighter.ConflictColor) > 0, Patience);
             Assert.InRange(starting.Count(board, Highlighter.ConflictColor), 1, int.MaxValue);
             var solved = Screenshot.WaitFor(display, shot => shot.Count(board, Highlighter.ConflictColor) == 0 && shot.Count(board, Highlighter.PlainColor) > 0, Patience);
@@ -55,8 +56,8 @@ public sealed class HistoryWindowTests
 
             // Escape closes the replay and leaves the card.
             window.Tap("Escape");
-            var back = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsOverlay.Bar)) > 0, Patience);
-            Assert.InRange(back.Count(chart, HexColor.Of(StatisticsOverlay.Bar)), 1, int.MaxValue);
+            var back = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsCard.Bar)) > 0, Patience);
+            Assert.InRange(back.Count(chart, HexColor.Of(StatisticsCard.Bar)), 1, int.MaxValue);
             Assert.Empty(session.Game.Errors);
         }
         finally

@@ -5,11 +5,11 @@ using LatinShift.Puzzle.History;
 namespace LatinShift.Desktop.History;
 
 /// <summary>The solve history on this computer: finished games go to the history file, and the statistics card reads it fresh each time it opens.</summary>
-public sealed class LocalSolveHistory(SolveHistoryStore store, StatisticsScreen statistics) : ISolveHistory
+public sealed class LocalSolveHistory(SolveHistoryStore store) : ISolveHistory
 {
     public void Record(SolveRecord solve) => store.TryAdd(solve);
 
     public bool HasPlayed(Grid start, GameId? id) => store.HasPlayed(start, id);
 
-    public void ShowStatistics(int size) => statistics.Open(store.TryRead(), size);
+    public IReadOnlyList<SolveRecord>? TryRead() => store.TryRead();
 }

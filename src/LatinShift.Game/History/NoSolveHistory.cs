@@ -3,7 +3,7 @@ using LatinShift.Puzzle.History;
 
 namespace LatinShift.Game.History;
 
-/// <summary>A history that only remembers this run's solves, in memory, and has no card to show: the headless game's.</summary>
+/// <summary>A history that only remembers this run's solves, in memory: the headless game's.</summary>
 public sealed class NoSolveHistory : ISolveHistory
 {
     private readonly List<SolveRecord> solves = [];
@@ -14,7 +14,5 @@ public sealed class NoSolveHistory : ISolveHistory
 
     public bool HasPlayed(Grid start, GameId? id) => solves.Exists(solve => solve.Start.Equals(start) || (id is not null && solve.Id == id));
 
-    public void ShowStatistics(int size)
-    {
-    }
+    public IReadOnlyList<SolveRecord>? TryRead() => solves;
 }

@@ -1,4 +1,5 @@
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards.Statistics;
 using LatinShift.Game.Puzzle;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
@@ -28,5 +29,6 @@ public sealed class SolveHistoryController : Component
     /// <summary>True when the history holds a game that began on <paramref name="start"/> or had the ID <paramref name="id"/>.</summary>
     public bool HasPlayed(Grid start, GameId? id) => history.HasPlayed(start, id);
 
-    public void ShowStatistics() => history.ShowStatistics(lastSize);
+    /// <summary>Opens the statistics card on the size last played, with the solves read afresh.</summary>
+    public void ShowStatistics() => StatisticsCard.instance?.Open(history.TryRead(), lastSize);
 }

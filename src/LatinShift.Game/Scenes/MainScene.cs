@@ -2,7 +2,9 @@ using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Cards;
+using LatinShift.Game.Cards.Replay;
 using LatinShift.Game.Cards.Settings;
+using LatinShift.Game.Cards.Statistics;
 using LatinShift.Game.Hints;
 using LatinShift.Game.History;
 using LatinShift.Game.Input;
@@ -157,6 +159,8 @@ public static class MainScene
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
         var cards = CardLayer.Build(scene);
         settingsCard = SettingsCardBuilder.Build(cards, layout, settings ?? SettingsHooks.None);
+        StatisticsCardBuilder.Build(cards, layout);
+        ReplayCardBuilder.Build(cards, layout);
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), cards.GameObject, firstGame);
         layout.Place(gameId, new Vector2(column, -1.75f));
 

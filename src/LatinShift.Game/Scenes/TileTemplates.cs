@@ -36,40 +36,45 @@ public static class TileTemplates
     public static SceneObject Create<TSwipe>(string number)
         where TSwipe : Component, new()
     {
-        var tile = new SceneObject(number)
-        {
-            Sprite = Sprite.RoundedRectangle(0.28f),
-            Size = new Vector2(Face),
-            Color = Palette.TileFace,
-            Collider = new BoxCollider(Vector2.One),
-        };
-        tile.AddChild(new SceneObject("Numeral")
-        {
-            Sprite = Sprite.Glyph(number),
-            Size = new Vector2(NumeralSize),
-            Color = Palette.Numeral,
-        });
-        tile.AddChild(ConflictMark(), ConflictMarkPlace);
+        var tile = Look(number, number, 1f);
+        tile.Collider = new BoxCollider(Vector2.One);
         tile.AddComponent(new TSwipe());
         return tile;
     }
 
     /// <summary>The wrap-around tile's template: a tile's look with no number of its own and nothing to touch.</summary>
-    public static SceneObject WrapAround()
+    public static SceneObject WrapAround() => Look("Temp_Tile_Template", "0", 1f);
+
+    /// <summary>
+    /// A tile to look at only, for a board drawn in cells of <paramref name="cell"/> units (a replay's):
+    /// the game's tile scaled to the cell, with nothing to touch.
+    /// </summary>
+    public static SceneObject Still(string name, string number, float cell) => Look(name, number, cell);
+
+    /// <summary>Gives a tile made by <see cref="Still"/> the size of another cell.</summary>
+    public static void Resize(SceneObject tile, float cell)
     {
-        var tile = new SceneObject("Temp_Tile_Template")
+        tile.Size = new Vector2(Face * cell);
+        tile.Children[0].Size = new Vector2(NumeralSize * cell);
+        tile.Children[1].Size = new Vector2(MarkSize * cell);
+        tile.Children[1].LocalPosition = ConflictMarkPlace * cell;
+    }
+
+    private static SceneObject Look(string name, string number, float cell)
+    {
+        var tile = new SceneObject(name)
         {
             Sprite = Sprite.RoundedRectangle(0.28f),
-            Size = new Vector2(Face),
+            Size = new Vector2(Face * cell),
             Color = Palette.TileFace,
         };
         tile.AddChild(new SceneObject("Numeral")
         {
-            Sprite = Sprite.Glyph("0"),
-            Size = new Vector2(NumeralSize),
+            Sprite = Sprite.Glyph(number),
+            Size = new Vector2(NumeralSize * cell),
             Color = Palette.Numeral,
         });
-        tile.AddChild(ConflictMark(), ConflictMarkPlace);
+        tile.AddChild(ConflictMark(cell), ConflictMarkPlace * cell);
         return tile;
     }
 
@@ -77,12 +82,12 @@ public static class TileTemplates
     public static readonly Vector3 ConflictMarkPlace = new(0.28f, 0.28f, 0f);
 
     /// <summary>A dark dot in the corner: a conflict told by shape as well as by the tile's shade.</summary>
-    private static SceneObject ConflictMark()
+    private static SceneObject ConflictMark(float cell)
     {
         var mark = new SceneObject(Puzzle.ConflictMarks.MarkName)
         {
             Sprite = Sprite.RoundedRectangle(1f),
-            Size = new Vector2(MarkSize),
+            Size = new Vector2(MarkSize * cell),
             Color = Palette.Numeral,
         };
         mark.SetActive(false);

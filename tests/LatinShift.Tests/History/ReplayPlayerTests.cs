@@ -1,4 +1,4 @@
-using LatinShift.Desktop.History;
+using LatinShift.Game.Cards.Replay;
 using LatinShift.Puzzle;
 using LatinShift.TestSupport;
 

@@ -12,6 +12,7 @@ public sealed class SolveHistoryInTheGameTests
 
         game.Click("Statistics");
 
-        Assert.Equal([3], game.History.ShownSizes);
+        Assert.True(Game.Cards.Statistics.StatisticsCard.instance!.IsOpen);
+        Assert.Equal(3, Game.Cards.Statistics.StatisticsCard.instance.Size);
     }
 }

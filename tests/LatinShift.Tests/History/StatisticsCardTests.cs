@@ -1,30 +1,22 @@
 using System.Drawing;
 using System.Numerics;
-using LatinShift.Desktop.History;
-using LatinShift.Desktop.Rendering;
-using LatinShift.Engine.Input;
+using LatinShift.Game.Cards;
+using LatinShift.Game.Cards.Replay;
+using LatinShift.Game.Cards.Statistics;
 using LatinShift.Game.Scenes;
 using LatinShift.Puzzle.History;
-using LatinShift.Tests.Desktop;
 using LatinShift.TestSupport;
 
 namespace LatinShift.Tests.History;
 
-/// <summary>The statistics card and the replay over it, clicked and drawn as the window does.</summary>
+/// <summary>The statistics card and the replay over it on the real main screen, clicked by name and drawn as the window does.</summary>
 public sealed class StatisticsCardTests
 {
-    private readonly Camera camera = new() { ScreenSize = new Vector2(540f, 960f) };
-    private readonly StatisticsScreen statistics = new(TimeZoneInfo.Utc);
-    private readonly ReplayScreen replay = new();
-    private readonly OverlayStack overlays = new();
+    private readonly GameHarness game = new();
 
-    public StatisticsCardTests()
-    {
-        overlays.Register(new StatisticsOverlay(statistics, replay));
-        overlays.Register(new ReplayOverlay(replay));
-    }
+    private static StatisticsCard Card => StatisticsCard.instance!;
 
-    private StatisticsCardLayout Card => StatisticsCardLayout.For(camera.ScreenSize, camera.PixelsPerUnit);
+    private static ReplayCard Replay => ReplayCard.instance!;
 
     private static List<SolveRecord> History()
     {
@@ -32,38 +24,51 @@ public sealed class StatisticsCardTests
         return [SolveRecords.Solve(4000, number: 1), SolveRecords.Solve(9000, size: 4, number: 2), played, SolveRecords.Solve(5000, number: 4)];
     }
 
+    private void Open(IEnumerable<SolveRecord> solves)
+    {
+        game.History.Solves.AddRange(solves);
+        Card.zone = TimeZoneInfo.Utc;
+        game.Click("Statistics");
+    }
+
     [Fact]
     public void The_card_opens_on_a_size_with_its_figures_and_the_best_solve_picked_for_a_replay()
     {
-        statistics.Open(History(), 3);
+        Open(History());
 
-        var texts = Draw();
+        var texts = Texts("StatisticsCard");
 
+        Assert.True(Card.IsOpen);
         Assert.Contains("Statistics", texts);
         Assert.Contains("0:02.10", texts);
         Assert.Contains("Solve 3 · 0:02.10 · 3 moves, par 2 · 23 Dec 2026", texts);
-        Assert.Equal(("Solves", "3"), statistics.Figures.Cells[0]);
-        Assert.Equal(("Mean", "0:03.70"), statistics.Figures.Cells[2]);
-        Assert.Equal(3, statistics.Selected!.Number);
+        Assert.Equal(("Solves", "3"), Card.Figures.Cells[0]);
+        Assert.Equal(("Mean", "0:03.70"), Card.Figures.Cells[2]);
+        Assert.Contains("0:03.70", texts);
+        Assert.Contains(HistoryText.CountedNote, texts);
+        Assert.Equal(3, Card.Selected!.Number);
     }
 
     [Fact]
     public void A_tab_shows_another_size_and_a_bar_picks_the_solve_to_replay()
     {
-        statistics.Open(History(), 3);
+        Open(History());
 
-        Press(Centre(Card.Tab(4)));
-        Assert.Equal((4, 1, 2L), (statistics.Size, statistics.Statistics.Solves, statistics.Selected!.Number));
+        game.Click("StatisticsTab4");
+        Assert.Equal((4, 1, 2L), (Card.Size, Card.Statistics.Solves, Card.Selected!.Number));
+        PointerAway();
+        Assert.Equal((Palette.PrimaryButton, Palette.SecondaryButton), (game.Find("StatisticsTab4").Color, game.Find("StatisticsTab3").Color));
 
-        Press(Centre(Card.Tab(3)));
-        var scale = ChartScale.For(Card.Chart, statistics.Statistics.Recent.Count, 0);
-        Press(new Vector2(scale.CenterX(2), Card.Chart.Bottom - 2f));
-        Assert.Equal(4, statistics.Selected!.Number);
+        game.Click("StatisticsTab3");
+        game.Click("StatisticsSlot2");
+        Assert.Equal(4, Card.Selected!.Number);
 
         // Empty slots to the right of the last solve pick nothing.
-        Press(new Vector2(scale.CenterX(10), Card.Chart.Bottom - 2f));
-        Assert.Equal(4, statistics.Selected!.Number);
-        Assert.True(statistics.IsOpen);
+        var first = game.PositionOf("StatisticsSlot0");
+        var step = game.PositionOf("StatisticsSlot1").X - first.X;
+        game.ClickAt(game.Runtime.Camera.WorldToScreen(first + new Vector2(10f * step, 0f)));
+        Assert.Equal(4, Card.Selected!.Number);
+        Assert.True(Card.IsOpen);
     }
 
     public static TheoryData<string, int> PickedBars() => new()
@@ -84,149 +89,174 @@ public sealed class StatisticsCardTests
         var expected = kind switch
         {
             "best" => Palette.Accent,
-            "plain" => StatisticsOverlay.Bar,
-            _ => StatisticsOverlay.HintedBar,
+            "plain" => StatisticsCard.Bar,
+            _ => StatisticsCard.HintedBar,
         };
-        statistics.Open(history, 3);
-        var scale = ChartScale.For(Card.Chart, statistics.Statistics.Recent.Count, 0);
-        Press(new Vector2(scale.CenterX(picked), Card.Chart.Bottom - 2f));
-        Assert.Equal(history[picked].Number, statistics.Selected!.Number);
+        Open(history);
+        game.Click($"StatisticsSlot{picked}");
+        Assert.Equal(history[picked].Number, Card.Selected!.Number);
 
-        var canvas = new RecordingCanvas(camera.ScreenSize, camera.PixelsPerUnit);
-        overlays.Draw(canvas, camera);
-        var x = scale.CenterX(picked);
+        var drawn = ShownCard.Of(game, "StatisticsCard").Drawn.Rectangles.ToList();
+        var bar = game.ScreenBox($"StatisticsBar{picked}");
+        var floor = bar.Bottom;
+        var x = bar.Left + (bar.Width * 0.5f);
+
         // Standing on the chart's floor under the bar's middle: the bar and its frame, not the legend below.
-        bool OnBar(RectangleF r) => r.Left < x && r.Right > x && Math.Abs(r.Bottom - Card.Chart.Bottom) < 1f && r.Top > Card.Chart.Top - 1f && r.Height > 2f;
-        var drawn = canvas.Rectangles.Where(r => OnBar(r.Rectangle)).ToList();
-        var bar = Assert.Single(drawn, r => r.Color == expected);
-        var frame = Assert.Single(drawn, r => r.Color == StatisticsOverlay.PickedFrame);
-        Assert.True(frame.Rectangle.Contains(bar.Rectangle) && frame.Rectangle.Width > bar.Rectangle.Width && frame.Rectangle.Top < bar.Rectangle.Top, $"frame {frame.Rectangle} round bar {bar.Rectangle}");
-        Assert.True(drawn.IndexOf(frame) < drawn.IndexOf(bar), "the frame is drawn under the bar");
+        bool OnBar(RectangleF r) => r.Left < x && r.Right > x && Math.Abs(r.Bottom - floor) < 1f && r.Height > 2f;
+        var onBar = drawn.Where(r => OnBar(r.Rectangle)).ToList();
+        var shown = Assert.Single(onBar, r => r.Color == expected);
+        var frame = Assert.Single(onBar, r => r.Color == StatisticsCard.PickedFrame);
+        // Half a pixel's leeway: the floor is worked out through the camera for each.
+        Assert.True(RectangleF.Inflate(frame.Rectangle, 0.5f, 0.5f).Contains(shown.Rectangle) && frame.Rectangle.Width > shown.Rectangle.Width && frame.Rectangle.Top < shown.Rectangle.Top, $"frame {frame.Rectangle} round bar {shown.Rectangle}");
+        Assert.True(onBar.IndexOf(frame) < onBar.IndexOf(shown), "the frame is drawn under the bar");
 
         // Bars not picked have no frame.
-        var other = scale.CenterX(picked == 0 ? 1 : 0);
-        Assert.DoesNotContain(canvas.Rectangles, r => r.Color == StatisticsOverlay.PickedFrame && r.Rectangle.Left < other && r.Rectangle.Right > other && Math.Abs(r.Rectangle.Bottom - Card.Chart.Bottom) < 1f);
+        var other = game.ScreenBox($"StatisticsBar{(picked == 0 ? 1 : 0)}");
+        var otherX = other.Left + (other.Width * 0.5f);
+        Assert.DoesNotContain(drawn, r => r.Color == StatisticsCard.PickedFrame && r.Rectangle.Left < otherX && r.Rectangle.Right > otherX && Math.Abs(r.Rectangle.Bottom - floor) < 1f && history.Count > 1);
     }
 
     [Fact]
     public void The_arrows_pick_the_solve_before_or_after_even_one_older_than_the_chart()
     {
         // 101 solves: the first, the fastest, is no longer on the chart of the last 100.
-        var solves = Enumerable.Range(1, 101).Select(i => SolveRecords.Solve(i == 1 ? 500 : 1000 + i, number: i)).ToList();
-        statistics.Open(solves, 3);
-        Assert.Equal(1, statistics.Selected!.Number);
-        Assert.DoesNotContain(statistics.Selected, statistics.Statistics.Recent);
+        Open(Enumerable.Range(1, 101).Select(i => SolveRecords.Solve(i == 1 ? 500 : 1000 + i, number: i)));
+        Assert.Equal(1, Card.Selected!.Number);
+        Assert.DoesNotContain(Card.Selected, Card.Statistics.Recent);
+        Assert.False(game.Find("StatisticsPickedFrame").ActiveSelf);
 
         var picked = new List<long>();
-        foreach (var button in new[] { Card.EarlierButton, Card.LaterButton, Card.LaterButton, Card.EarlierButton })
+        foreach (var button in new[] { "StatisticsEarlier", "StatisticsLater", "StatisticsLater", "StatisticsEarlier" })
         {
-            Press(Centre(button));
-            picked.Add(statistics.Selected!.Number);
+            game.Click(button);
+            picked.Add(Card.Selected!.Number);
         }
 
         Assert.Equal([1L, 2L, 3L, 2L], picked);
-        Press(Centre(Card.ReplayButton));
-        Assert.Equal(2, replay.Player.Solve!.Number);
+        game.Click("StatisticsReplay");
+        Assert.Equal(2, Replay.Player.Solve!.Number);
     }
 
     [Fact]
-    public void Replay_plays_the_picked_solve_and_the_back_key_leaves_the_replay_then_the_card()
+    public void Replay_plays_the_picked_solve_and_two_quick_back_presses_leave_the_replay_then_the_card()
     {
-        statistics.Open(History(), 3);
+        Open(History());
 
-        Press(Centre(Card.ReplayButton));
+        game.Click("StatisticsReplay");
 
-        Assert.True(replay.IsOpen);
-        Assert.Equal(3, replay.Player.Solve!.Number);
-        Assert.Contains("Replay · 3 × 3", Draw());
-        Assert.True(Back());
-        Assert.False(replay.IsOpen);
-        Assert.True(statistics.IsOpen);
-        Assert.True(Back());
-        Assert.False(statistics.IsOpen);
-        Assert.False(Back());
+        Assert.True(Replay.IsOpen);
+        Assert.False(Card.IsOpen);
+        Assert.False(game.Find("StatisticsCard").ActiveSelf);
+        Assert.Equal(3, Replay.Player.Solve!.Number);
+        Assert.Contains("Replay · 3 × 3", Texts("ReplayCard"));
+        Back();
+        Assert.False(Replay.IsOpen);
+        Assert.True(Card.IsOpen);
+        Back();
+        Assert.False(Card.IsOpen);
+        Assert.False(CardHost.instance!.TakeBack());
+        Assert.False(game.Runtime.QuitRequested);
     }
 
     [Fact]
-    public void The_replay_buttons_pause_step_and_change_the_speed()
+    public void The_replay_plays_on_the_game_steps_and_its_buttons_pause_step_and_change_the_speed()
     {
-        statistics.Open(History(), 3);
-        Press(Centre(Card.ReplayButton));
-        var layout = ReplayLayout.For(camera.ScreenSize, camera.PixelsPerUnit);
-        var player = replay.Player;
+        Open(History());
+        game.Click("StatisticsReplay");
+        var player = Replay.Player;
 
-        Press(Centre(layout.SpeedButton));
-        Press(Centre(layout.SpeedButton));
-        Assert.Equal(4, player.Speed);
-        Assert.Contains("×4", Draw());
-
-        Press(Centre(layout.PauseButton));
-        Assert.True(player.Paused);
-        Assert.Contains("Play", Draw());
-
-        Press(Centre(layout.StepButton));
+        // The first move was played on step 30: the replay shows it on its 30th step.
+        game.Runtime.Step(29);
+        Assert.Equal(0, player.MovesShown);
+        game.Runtime.Step(1);
+        game.Frames(1);
         Assert.Equal(1, player.MovesShown);
-        Assert.Contains("Move 1 of 4", Draw());
-        Assert.Contains("0:00", Draw());
-        Assert.Contains("60", Draw());
+        Assert.Contains("Move 1 of 4", Texts("ReplayCard"));
+        Assert.Contains("60", Texts("ReplayCard"));
 
-        Press(Centre(layout.CloseButton));
-        Assert.False(replay.IsOpen);
-        Assert.True(statistics.IsOpen);
+        game.Click("ReplaySpeed");
+        game.Click("ReplaySpeed");
+        Assert.Equal(4, player.Speed);
+        Assert.Contains("×4", Texts("ReplayCard"));
+
+        game.Click("ReplayPause");
+        Assert.True(player.Paused);
+        Assert.Contains("Play", Texts("ReplayCard"));
+        game.Runtime.Step(50);
+        Assert.Equal(1, player.MovesShown);
+
+        game.Click("ReplayStep");
+        Assert.Equal(2, player.MovesShown);
+        Assert.Contains("Move 2 of 4", Texts("ReplayCard"));
+        Assert.Contains("0:00", Texts("ReplayCard"));
+        Assert.Contains("80", Texts("ReplayCard"));
+
+        game.Click("ReplayClose");
+        Assert.False(Replay.IsOpen);
+        Assert.True(Card.IsOpen);
     }
 
     [Fact]
-    public void A_click_outside_the_card_or_on_close_closes_it()
+    public void The_replay_board_is_the_game_tiles_coloured_as_the_game_colours_conflicts()
     {
-        statistics.Open(History(), 3);
-        Press(new Vector2(5f, 5f));
-        Assert.False(statistics.IsOpen);
+        Open(History());
+        game.Click("StatisticsReplay");
 
-        statistics.Open(History(), 3);
-        Press(Centre(Card.CloseButton));
-        Assert.False(statistics.IsOpen);
+        // The start board has conflicts; once played through, none are left.
+        Assert.Contains(Enumerable.Range(0, 9), i => game.Find($"ReplayTile{i / 3}{i % 3}").Color == LatinShift.Engine.Rendering.Rgba.FromHex(LatinShift.Game.Puzzle.Highlighter.ConflictColor));
+        Assert.False(game.Find("ReplayTile33").ActiveSelf);
+        game.Runtime.Step(200);
+        game.Frames(1);
+        Assert.True(Replay.Player.Finished);
+        Assert.All(Enumerable.Range(0, 9), i => Assert.Equal(Palette.TileFace, game.Find($"ReplayTile{i / 3}{i % 3}").Color));
+        var tile = game.ScreenBox("ReplayTile00");
+        var board = game.ScreenBox("ReplayCardPanel");
+        Assert.InRange(tile.Width, board.Width * 0.2f, board.Width * 0.3f);
+        Assert.Contains("Again", Texts("ReplayCard"));
+    }
+
+    [Fact]
+    public void A_click_beside_the_card_or_on_close_closes_it()
+    {
+        Open(History());
+        game.ClickAt(new Vector2(5f, 5f));
+        Assert.False(Card.IsOpen);
+
+        game.Click("Statistics");
+        game.Click("StatisticsClose");
+        Assert.False(Card.IsOpen);
+        Assert.True(LatinShift.Game.Puzzle.GameController.instance!.isOnMainScreen);
     }
 
     [Fact]
     public void A_history_that_cannot_be_read_says_so_and_offers_no_replay()
     {
-        statistics.Open(null, 4);
+        game.History.Readable = false;
+        Open([]);
 
-        Assert.Contains(HistoryText.Unreadable, Draw());
-        Press(Centre(Card.ReplayButton));
-        Assert.False(replay.IsOpen);
+        Assert.Contains(HistoryText.Unreadable, Texts("StatisticsCard"));
+        game.Click("StatisticsReplay");
+        Assert.False(Replay.IsOpen);
+        PointerAway();
+        Assert.Equal(Palette.CardEdge, game.Find("StatisticsReplay").Color);
     }
 
-    private static Vector2 Centre(RectangleF box) => new(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
-
-    private void Press(Vector2 point)
+    /// <summary>The mouse off every button, which then shows its resting colour.</summary>
+    private void PointerAway()
     {
-        for (var i = overlays.Count - 1; i >= 0; i--)
-        {
-            if (overlays[i].IsVisible && overlays[i].OnPress(point, camera))
-            {
-                return;
-            }
-        }
+        game.Runtime.Input.MoveTo(new Vector2(1f, 1f));
+        game.Frames(1);
     }
 
-    private bool Back()
+    /// <summary>The back key pressed and let go, a fixed step and a frame each.</summary>
+    private void Back()
     {
-        for (var i = overlays.Count - 1; i >= 0; i--)
-        {
-            if (overlays[i].IsVisible && overlays[i].OnBack())
-            {
-                return true;
-            }
-        }
-
-        return false;
+        game.Runtime.Input.BackHeld = true;
+        game.Runtime.Step(1);
+        game.Frames(1);
+        game.Runtime.Input.BackHeld = false;
+        game.Frames(1);
     }
 
-    private List<string> Draw()
-    {
-        var canvas = new RecordingCanvas(camera.ScreenSize, camera.PixelsPerUnit);
-        overlays.Draw(canvas, camera);
-        return canvas.Texts.Select(call => call.Text!).ToList();
-    }
+    private List<string> Texts(string card) => ShownCard.Of(game, card).Texts.Select(text => text.Text).ToList();
 }

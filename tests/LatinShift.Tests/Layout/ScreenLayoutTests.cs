@@ -2,7 +2,6 @@ using System.Drawing;
 using System.Globalization;
 using System.Numerics;
 using LatinShift.Desktop.Overlays;
-using LatinShift.Desktop.History;
 using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Rendering;
@@ -105,8 +104,10 @@ public sealed class ScreenLayoutTests
         var windowArea = new RectangleF(0f, 0f, width, height);
 
         Assert.True(windowArea.Contains(LeaderboardCardLayout.For(window, unit, LocalGameServices.ShownTimes).Card));
-        Assert.True(windowArea.Contains(StatisticsCardLayout.For(window, unit).Card));
-        Assert.True(windowArea.Contains(ReplayLayout.For(window, unit).Card));
+        var statistics = game.ScreenBox("StatisticsCardPanel");
+        Assert.True(windowArea.Contains(statistics) && statistics.Contains(game.ScreenBox("StatisticsClose")) && statistics.Contains(game.ScreenBox("StatisticsTab5")));
+        var replay = game.ScreenBox("ReplayCardPanel");
+        Assert.True(windowArea.Contains(replay) && replay.Contains(game.ScreenBox("ReplayClose")) && replay.Contains(game.ScreenBox("ReplayTile00")));
         var settings = game.ScreenBox("SettingsCardPanel");
         Assert.True(windowArea.Contains(settings) && settings.Contains(game.ScreenBox("SettingsDone")) && settings.Contains(game.ScreenBox("SettingsBanner")));
         var tip = OpenedAdLayout.For(window, unit, withVisit: true);

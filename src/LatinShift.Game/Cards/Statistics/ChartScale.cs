@@ -1,9 +1,9 @@
 using System.Drawing;
 
-namespace LatinShift.Desktop.History;
+namespace LatinShift.Game.Cards.Statistics;
 
 /// <summary>
-/// How the chart maps solves and times to pixels: one slot per solve (at least 20 slots, so a short
+/// How the chart maps solves and times onto its area: one slot per solve (at least 20 slots, so a short
 /// history keeps slim bars), times from 0 at the bottom to a little above the slowest at the top.
 /// </summary>
 public readonly record struct ChartScale(RectangleF Area, int Slots, long TopMs)
@@ -17,17 +17,6 @@ public readonly record struct ChartScale(RectangleF Area, int Slots, long TopMs)
 
     public float CenterX(int slot) => Area.Left + ((slot + 0.5f) * SlotWidth);
 
-    public float Y(long milliseconds) => Area.Bottom - (Area.Height * Math.Clamp(milliseconds, 0, TopMs) / TopMs);
-
-    /// <summary>The solve under a window x, or null outside the bars.</summary>
-    public int? SlotAt(float x, int solves)
-    {
-        if (x < Area.Left || x >= Area.Right)
-        {
-            return null;
-        }
-
-        var slot = (int)((x - Area.Left) / SlotWidth);
-        return slot < solves ? slot : null;
-    }
+    /// <summary>How far above the chart's floor a time stands.</summary>
+    public float Rise(long milliseconds) => Area.Height * Math.Clamp(milliseconds, 0, TopMs) / TopMs;
 }

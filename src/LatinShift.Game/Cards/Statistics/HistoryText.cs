@@ -3,7 +3,7 @@ using LatinShift.Engine.Diagnostics;
 using LatinShift.Game.Puzzle;
 using LatinShift.Puzzle.History;
 
-namespace LatinShift.Desktop.History;
+namespace LatinShift.Game.Cards.Statistics;
 
 /// <summary>What the statistics card and the replay say.</summary>
 public static class HistoryText

@@ -1,7 +1,7 @@
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
-namespace LatinShift.Desktop.History;
+namespace LatinShift.Game.Cards.Replay;
 
 /// <summary>
 /// Plays a stored solve back on its own clock: every logged move appears on the fixed step it was played
@@ -54,7 +54,7 @@ public sealed class ReplayPlayer
     {
         ArgumentNullException.ThrowIfNull(solve);
         moves = [.. solve.LoggedMoves()];
-        boards = Replay.Grids(solve.Start, moves);
+        boards = LatinShift.Puzzle.Replay.Grids(solve.Start, moves);
         Solve = solve;
         var lastStep = moves.Length > 0 ? moves[^1].Step : 0;
         EndStep = Math.Max(solve.TimeMs / PuzzleSession.StepMilliseconds, lastStep);

@@ -1,7 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Puzzle.History;
 
-namespace LatinShift.Desktop.History;
+namespace LatinShift.Game.Cards.Statistics;
 
 /// <summary>The eight figures of the statistics card as label and value texts, made once when the card shows a size.</summary>
 public sealed record StatisticsFigures(IReadOnlyList<(string Label, string Value)> Cells)

@@ -1,6 +1,6 @@
-using LatinShift.Desktop.History;
 using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Window;
+using LatinShift.Game.Cards.Replay;
 using LatinShift.Tests.History;
 using LatinShift.Tests.Support;
 using LatinShift.TestSupport;
@@ -8,7 +8,7 @@ using LatinShift.TestSupport;
 namespace LatinShift.Tests.Performance;
 
 /// <summary>Frames with the statistics card or a replay over the menu make no garbage either, while the replay plays or stands paused.</summary>
-public sealed class OverlayFrameAllocationTests
+public sealed class CardFrameAllocationTests
 {
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 150;
@@ -23,32 +23,30 @@ public sealed class OverlayFrameAllocationTests
         game.Log.Capacity = 100_000;
         var canvas = new CountingCanvas();
         var signature = new FrameSignature(canvas);
-        var statistics = new StatisticsScreen(TimeZoneInfo.Utc);
-        var replay = new ReplayScreen();
         var overlays = new OverlayStack();
-        overlays.Register(new StatisticsOverlay(statistics, replay));
-        overlays.Register(new ReplayOverlay(replay));
 
         var played = PlayedGames.Record(PlayedGames.WrongMoveUndoneThenSolved());
-        statistics.Open([SolveRecords.Solve(4000, number: 2), played, SolveRecords.Solve(3000, hints: 1, number: 3)], 3);
+        game.History.Solves.AddRange([SolveRecords.Solve(4000, number: 2), played, SolveRecords.Solve(3000, hints: 1, number: 3)]);
+        game.Click("Statistics");
+        var replay = ReplayCard.instance!;
         if (situation != "statistics card")
         {
-            replay.Open(played, statistics.SelectedText);
+            game.Click("StatisticsSlot1");
+            game.Click("StatisticsReplay");
+            Assert.Same(played, replay.Player.Solve);
         }
 
         if (situation == "replay at four times")
         {
-            replay.Player.NextSpeed();
-            replay.Player.NextSpeed();
+            game.Click("ReplaySpeed");
+            game.Click("ReplaySpeed");
         }
 
         var frame = () =>
         {
-            replay.Pump();
-            replay.Player.Advance(TimeSpan.FromSeconds(FrameSeconds));
             game.Runtime.Tick(FrameSeconds);
             signature.Of(game.Runtime, overlays);
-            overlays.Draw(canvas, game.Runtime.Camera);
+            SceneDrawer.Draw(game.Scene, game.Runtime.Camera, canvas);
         };
 
         // A few times through unmeasured, so that first-use work (code compiled again once it runs often,
@@ -69,7 +67,7 @@ public sealed class OverlayFrameAllocationTests
         Assert.True(perFrame.All(bytes => bytes == 0), $"{situation}: frames allocated {string.Join(", ", perFrame.Where(b => b > 0))} bytes");
     }
 
-    private static long[] Run(Action frame, string situation, ReplayScreen replay)
+    private static long[] Run(Action frame, string situation, ReplayCard replay)
     {
         if (replay.IsOpen)
         {
