@@ -87,6 +87,17 @@ public static class StatisticsCardBuilder
         return card;
     }
 
+    private static float TextWidth(string text, float height)
+    {
+        var width = 0f;
+        foreach (var c in text)
+        {
+            width += height * (" ,.ilt".Contains(c, StringComparison.Ordinal) ? 0.27f : 0.53f);
+        }
+
+        return width;
+    }
+
     /// <summary>Two figures a line, four lines: the label on the left of its half, the value on the right.</summary>
     private static void BuildFigures(SceneObject head, StatisticsCard card)
     {
@@ -152,18 +163,17 @@ public static class StatisticsCardBuilder
 
     /// <summary>
     /// A swatch and a word for each mark, centred under the chart; the words' widths are taken as the
-    /// game's fonts draw these short words, about half their height a letter.
+    /// game's fonts draw these short words: about half their height a letter, less for a narrow one.
     /// </summary>
     private static void BuildLegend(SceneObject part, float y)
     {
         const float height = 0.19f;
         const float swatch = height * 0.8f;
         const float gap = height * 0.4f;
-        const float letter = height * 0.52f;
         var total = -2f * gap;
         foreach (var (text, _) in Legend)
         {
-            total += swatch + gap + (text.Length * letter) + (2f * gap);
+            total += swatch + gap + TextWidth(text, height) + (2f * gap);
         }
 
         var x = -total * 0.5f;
@@ -172,7 +182,7 @@ public static class StatisticsCardBuilder
             Ui.Card(part, "StatisticsLegendSwatch " + text, new Vector2(x + (swatch * 0.5f), y), new Vector2(swatch), color, 0.3f);
             x += swatch + gap;
             Ui.Label(part, "StatisticsLegend " + text, text, new Vector2(x, y), height, Palette.MutedInk, alignment: TextAlignment.Left);
-            x += (text.Length * letter) + (2f * gap);
+            x += TextWidth(text, height) + (2f * gap);
         }
     }
 }
