@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using LatinShift.Server.Api;
 using LatinShift.Server.Monitoring;
@@ -8,6 +9,7 @@ using LatinShift.Server.Verification;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Prometheus;
 
@@ -26,6 +28,7 @@ public static class LeaderboardServer
         builder.Configuration.AddEnvironmentVariables("LATINSHIFT_");
         builder.Configuration.AddCommandLine(args);
         var settings = builder.Configuration.GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings();
+        var limits = builder.Configuration.GetSection(LeaderboardSettings.Section).Get<HttpLimits>() ?? new HttpLimits();
         var storeSettings = StoreSettings.From(builder.Configuration);
         var metrics = new ServerMetrics();
 
@@ -38,6 +41,9 @@ public static class LeaderboardServer
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(limits.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(limits.RequestBodyGraceSeconds));
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(limits.RequestHeadersTimeoutSeconds);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(limits.KeepAliveTimeoutSeconds);
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => async connection =>
             {
                 using var open = metrics.Connected();
@@ -46,6 +52,13 @@ public static class LeaderboardServer
         });
 
         builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(limits);
+        builder.Services.ConfigureHttpJsonOptions(json =>
+        {
+            // A number is a JSON number ("3", not "\"3\""), and a field comes once: a body that could be read two ways is refused.
+            json.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+            json.SerializerOptions.AllowDuplicateProperties = false;
+        });
         builder.Services.AddSingleton(Microsoft.Extensions.Options.Options.Create(settings));
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(metrics);

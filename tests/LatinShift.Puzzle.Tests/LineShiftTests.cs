@@ -92,4 +92,19 @@ public sealed class LineShiftTests
     [InlineData("Q1+2@3")]
     public void A_malformed_logged_move_is_refused(string text) =>
         Assert.Throws<FormatException>(() => MoveLog.Parse("C0+1@1 " + text));
+
+    [Theory]
+    [InlineData("R1+2@153 C0-1@160", true)]
+    [InlineData("", true)]
+    [InlineData("R1+2@153  C0-1@160", false)]
+    [InlineData(" R1+2@153", false)]
+    [InlineData("R1+2@153 ", false)]
+    [InlineData("R1+2@153\tC0-1@160", false)]
+    [InlineData("R1+2@153\nC0-1@160", false)]
+    [InlineData("r1+2@153", false)]
+    [InlineData("R\u0661+2@153", false)]
+    [InlineData("R1+2@153\u00A0C0-1@160", false)]
+    [InlineData("R1+2@153,C0-1@160", false)]
+    public void A_move_log_is_written_only_with_its_alphabet_and_single_spaces(string text, bool readable) =>
+        Assert.Equal(readable, MoveLog.HasOnlyItsAlphabet(text));
 }

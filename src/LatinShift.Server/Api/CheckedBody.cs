@@ -28,6 +28,11 @@ public sealed class CheckedBody<T> : IChecked
 
     public static async ValueTask<CheckedBody<T>?> BindAsync(HttpContext context, ParameterInfo parameter)
     {
+        if (!RequestRules.IsJson(context.Request.ContentType))
+        {
+            return new CheckedBody<T>(null, Rejection.NotJson, RequestRules.Quoted(context.Request.ContentType ?? "no content type"));
+        }
+
         var reader = context.RequestServices.GetRequiredService<RequestBody>();
         var (value, problem, detail) = await reader.ReadAsync<T>(context.Request, context.RequestAborted);
         if (problem is null)

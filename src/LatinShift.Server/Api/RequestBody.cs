@@ -6,8 +6,8 @@ using Microsoft.Extensions.Options;
 namespace LatinShift.Server.Api;
 
 /// <summary>
-/// Reads a JSON body under the server's size limit. Anything unreadable, of the wrong type or too large is a
-/// rejection with its reason, never an exception that reaches the client.
+/// Reads a JSON body under the server's size and rate limits. Anything unreadable, of the wrong type, too
+/// large or too slow is a rejection with its reason, never an exception that reaches the client.
 /// </summary>
 public sealed class RequestBody(IOptions<JsonOptions> json)
 {
@@ -22,6 +22,15 @@ public sealed class RequestBody(IOptions<JsonOptions> json)
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return (null, Rejection.BodyTooLarge, "body over the limit");
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status408RequestTimeout)
+        {
+            // A client trickling its body in holds a connection and a request; it is sent away, not waited for.
+            return (null, Rejection.BodyTooSlow, "body slower than the minimum rate");
+        }
+        catch (BadHttpRequestException e)
+        {
+            return (null, Rejection.MalformedBody, "unreadable body: " + e.StatusCode);
         }
         catch (JsonException e)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using LatinShift.Puzzle;
 using LatinShift.Server.Boards;
 using LatinShift.Server.Verification;
+using Microsoft.Net.Http.Headers;
 
 namespace LatinShift.Server.Api;
 
@@ -81,10 +82,24 @@ public static class RequestRules
         return (null, string.Empty);
     }
 
-    private static (Rejection? Problem, string Detail) Result(ResultRequest result) =>
-        IsSubmissionId(result.SubmissionId) && result.Moves is not null && result.TimeMilliseconds is >= 0
-            ? (null, string.Empty)
-            : (Rejection.MalformedBody, "needs submissionId, moves and timeMilliseconds");
+    /// <summary>Only "application/json", with no charset but UTF-8: a body of another type is not read as JSON.</summary>
+    public static bool IsJson(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var media)
+        && media.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+        && (!media.Charset.HasValue || media.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>A client's text as the log may quote it: long texts are cut.</summary>
+    public static string Quoted(string text) => text.Length > 60 ? text[..60] + "…" : text;
+
+    private static (Rejection? Problem, string Detail) Result(ResultRequest result)
+    {
+        if (!IsSubmissionId(result.SubmissionId) || result.Moves is null || result.TimeMilliseconds is not >= 0)
+        {
+            return (Rejection.MalformedBody, "needs submissionId, moves and timeMilliseconds");
+        }
+
+        return MoveLog.HasOnlyItsAlphabet(result.Moves) ? (null, string.Empty) : (Rejection.BadMoveText, "characters outside the move log's alphabet");
+    }
 
     private static bool IsSubmissionId(string? id) =>
         id is { Length: > 0 and <= MaxSubmissionIdLength } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');

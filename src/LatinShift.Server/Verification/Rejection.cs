@@ -7,6 +7,13 @@ public sealed record Rejection(string Reason, string Message, int Status)
 
     public static Rejection MalformedBody { get; } = new("malformed_body", "The request could not be read: send the fields as JSON.", 400);
 
+    public static Rejection NotJson { get; } = new("not_json", "Send the body as JSON, with \"Content-Type: application/json\".", 415);
+
+    public static Rejection BodyTooSlow { get; } = new("body_too_slow", "The request came in too slowly; send it again.", 408);
+
+    public static Rejection BadMoveText { get; } = new(
+        ResultReasons.MalformedMoves, "The move log may hold only R, C, digits, +, -, @ and single spaces between moves.", 422);
+
     public static Rejection BodyTooLarge { get; } = new("body_too_large", "The request is larger than the server takes.", 413);
 
     public static Rejection RateLimited { get; } = new("rate_limited", "Too many requests; wait a moment and try again.", 429);
