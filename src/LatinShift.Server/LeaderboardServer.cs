@@ -80,6 +80,7 @@ public static class LeaderboardServer
         }
 
         app.UseExceptionHandler(errors => errors.Run(InternalErrorAsync));
+        app.UseStatusCodePages(StatusRefusals.WriteAsync);
         app.UseHttpMetrics(options => options.SetMetricFactory(metrics.Factory));
         app.UseRateLimiter();
         LeaderboardApi.Map(app);

@@ -7,6 +7,12 @@ public sealed record Rejection(string Reason, string Message, int Status)
 
     public static Rejection MalformedBody { get; } = new("malformed_body", "The request could not be read: send the fields as JSON.", 400);
 
+    public static Rejection NotFound { get; } = new("not_found", "There is nothing at this address on the leaderboard server.", 404);
+
+    public static Rejection MethodNotAllowed { get; } = new("method_not_allowed", "This address does not take that kind of request.", 405);
+
+    public static Rejection BadRequest { get; } = new("bad_request", "The request could not be read.", 400);
+
     public static Rejection NotJson { get; } = new("not_json", "Send the body as JSON, with \"Content-Type: application/json\".", 415);
 
     public static Rejection BodyTooSlow { get; } = new("body_too_slow", "The request came in too slowly; send it again.", 408);
