@@ -17,4 +17,5 @@ namespace LatinShift.Contracts;
 [JsonSerializable(typeof(BoardResponse))]
 [JsonSerializable(typeof(AroundResponse))]
 [JsonSerializable(typeof(ErrorBody))]
+[JsonSerializable(typeof(HealthResponse))]
 public sealed partial class WireJson : JsonSerializerContext;

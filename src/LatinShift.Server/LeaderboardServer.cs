@@ -36,6 +36,9 @@ public static class LeaderboardServer
         builder.Logging.AddJsonConsole(options => options.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ");
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        // The health checks' own service writes an error for every unready answer, once a second while a load
+        // balancer polls through an outage; the readiness check writes its own line, a warning for an outage.
+        builder.Logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.None);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -70,6 +73,8 @@ public static class LeaderboardServer
         builder.Services.AddSingleton<RequestBody>();
         builder.Services.AddSingleton<Refusal>();
         builder.Services.AddScoped<SignedInPlayer>();
+        builder.Services.AddExceptionHandler<StoreOutageHandler>();
+        builder.Services.AddHealth();
         builder.Services.AddRateLimiter(limiter => Limits(limiter, settings));
         services?.Invoke(builder.Services);
 
@@ -84,6 +89,7 @@ public static class LeaderboardServer
         app.UseHttpMetrics(options => options.SetMetricFactory(metrics.Factory));
         app.UseRateLimiter();
         LeaderboardApi.Map(app);
+        HealthEndpoints.Map(app);
         MetricsEndpoint.Map(app, metrics);
         app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
             "Leaderboard server on {Store} ({Where})", storeSettings.PostgresConnection is null ? "SQLite" : "PostgreSQL",

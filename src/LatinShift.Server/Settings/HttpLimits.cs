@@ -16,4 +16,7 @@ public sealed class HttpLimits
 
     /// <summary>How long an idle connection is kept open between requests.</summary>
     public double KeepAliveTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>What Retry-After says while the database does not answer.</summary>
+    public int StoreRetryAfterSeconds { get; set; } = 5;
 }

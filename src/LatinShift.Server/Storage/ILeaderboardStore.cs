@@ -12,6 +12,9 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// </summary>
     Task InitializeAsync(CancellationToken cancel);
 
+    /// <summary>Reads one row's worth through a connection of the pool: throws when the database does not answer.</summary>
+    Task ProbeAsync(CancellationToken cancel);
+
     Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel);
 
     Task<PlayerRecord?> FindPlayerAsync(long id, CancellationToken cancel);

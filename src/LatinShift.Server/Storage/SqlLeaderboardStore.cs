@@ -65,6 +65,13 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     public Task<SchemaUpgrade> UpgradeAsync(long now, CancellationToken cancel) =>
         SchemaMigrator.MigrateAsync(dialect, StoreMigrations.All, now, cancel);
 
+    public async Task ProbeAsync(CancellationToken cancel)
+    {
+        // A table's index, not "SELECT 1": SQLite answers that without reading the file at all.
+        await using var connection = await dialect.OpenAsync(cancel);
+        await connection.ExecuteScalarAsync<long?>(new CommandDefinition("SELECT id FROM players WHERE id = 0", cancellationToken: cancel));
+    }
+
     public async Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel)
     {
         using var timing = Timing("add_player");

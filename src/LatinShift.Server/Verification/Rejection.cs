@@ -34,6 +34,8 @@ public sealed record Rejection(string Reason, string Message, int Status)
 
     public static Rejection NotYourGame { get; } = new("not_your_game", "That game was issued to another player.", 403);
 
+    public static Rejection StoreUnavailable { get; } = new("store_unavailable", "The leaderboard's database does not answer just now; try again in a moment.", 503);
+
     public static Rejection Internal { get; } = new("internal_error", "The server could not handle this request; try again later.", 500);
 
     public static Rejection BadQuery(string name, string expected) => new("bad_query", $"The query value \"{name}\" must be {expected}.", 400);

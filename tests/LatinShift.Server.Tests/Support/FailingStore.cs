@@ -11,6 +11,8 @@ public sealed class FailingStore(ILeaderboardStore inner) : ILeaderboardStore
 
     public Task InitializeAsync(CancellationToken cancel) => inner.InitializeAsync(cancel);
 
+    public Task ProbeAsync(CancellationToken cancel) => inner.ProbeAsync(cancel);
+
     public Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel) => inner.AddPlayerAsync(tokenHash, now, cancel);
 
     public Task<PlayerRecord?> FindPlayerAsync(long id, CancellationToken cancel) => inner.FindPlayerAsync(id, cancel);

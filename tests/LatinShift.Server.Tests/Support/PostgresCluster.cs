@@ -7,7 +7,7 @@ namespace LatinShift.Server.Tests.Support;
 /// unix socket in that folder. Started once per test run and stopped when the run ends; every test server
 /// gets a database of its own. Under root the cluster runs as the "postgres" user, as PostgreSQL requires.
 /// </summary>
-public sealed class PostgresCluster
+public sealed class PostgresCluster : IDisposable
 {
     private static readonly Lazy<PostgresCluster?> Shared = new(Start);
     private static int databases;
@@ -26,6 +26,8 @@ public sealed class PostgresCluster
 
     public static string Missing => "PostgreSQL is not installed (apt-get install postgresql): the PostgreSQL store is not tested.";
 
+    private string Data => Path.Combine(folder, "data");
+
     private string AdminConnection => $"Host={folder};Port=5432;Username=postgres;Database=postgres;Pooling=false";
 
     /// <summary>A new empty database and its connection string.</summary>
@@ -41,6 +43,21 @@ public sealed class PostgresCluster
 
     private static PostgresCluster? Start()
     {
+        var cluster = StartOwn();
+        if (cluster is not null)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Dispose();
+        }
+
+        return cluster;
+    }
+
+    /// <summary>
+    /// A cluster of the caller's own, for a test that stops and starts its database; null when PostgreSQL is
+    /// not installed. The caller disposes it.
+    /// </summary>
+    public static PostgresCluster? StartOwn()
+    {
         var binaries = PostgresTools.FindBinaries();
         if (binaries is null)
         {
@@ -54,28 +71,33 @@ public sealed class PostgresCluster
 
         SweepLeftovers();
         var folder = Directory.CreateTempSubdirectory("latinshift-pg-").FullName;
-        var asRoot = Environment.UserName == "root";
-        if (asRoot)
+        if (PostgresTools.AsRoot)
         {
             PostgresTools.Run("chown", ["postgres:postgres", folder], asPostgres: false);
         }
 
-        var data = Path.Combine(folder, "data");
-        PostgresTools.Run(Path.Combine(binaries, "initdb"), ["-D", data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync"], asRoot);
-        PostgresTools.Run(Path.Combine(binaries, "pg_ctl"),
-            ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
-             "-o", $"-k {folder} -c listen_addresses='' -p 5432 -c fsync=off -c max_connections=300", "start"],
-            asRoot);
         var cluster = new PostgresCluster(folder, binaries);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.Stop(data, asRoot);
+        PostgresTools.Run(Path.Combine(binaries, "initdb"), ["-D", cluster.Data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync"], PostgresTools.AsRoot);
+        cluster.StartServer();
         return cluster;
     }
 
-    private void Stop(string data, bool asRoot)
+    /// <summary>Starts the database server, also again after <see cref="StopServer"/>.</summary>
+    public void StartServer() =>
+        PostgresTools.Run(Path.Combine(binaries, "pg_ctl"),
+            ["-D", Data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
+             "-o", $"-k {folder} -c listen_addresses='' -p 5432 -c fsync=off -c max_connections=300", "start"],
+            PostgresTools.AsRoot);
+
+    /// <summary>Stops the database server at once, as a crash would, keeping its data.</summary>
+    public void StopServer() =>
+        PostgresTools.Run(Path.Combine(binaries, "pg_ctl"), ["-D", Data, "-m", "immediate", "-w", "stop"], PostgresTools.AsRoot);
+
+    public void Dispose()
     {
         try
         {
-            PostgresTools.Run(Path.Combine(binaries, "pg_ctl"), ["-D", data, "-m", "immediate", "-w", "stop"], asRoot);
+            StopServer();
             Directory.Delete(folder, recursive: true);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)

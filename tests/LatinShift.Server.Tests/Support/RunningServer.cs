@@ -39,10 +39,16 @@ public sealed class RunningServer : IAsyncDisposable
 
     public ILeaderboardStore Store => app.Services.GetRequiredService<ILeaderboardStore>();
 
-    public static async Task<RunningServer> StartAsync(StoreKind kind, string[]? settings = null, Action<IServiceCollection>? services = null)
+    public static Task<RunningServer> StartAsync(StoreKind kind, string[]? settings = null, Action<IServiceCollection>? services = null)
+    {
+        var (store, folder) = TestStores.Fresh(kind);
+        return StartOnAsync(store, folder, settings, services);
+    }
+
+    /// <summary>The server on the store that <paramref name="store"/> names; <paramref name="folder"/> goes with the server.</summary>
+    public static async Task<RunningServer> StartOnAsync(string[] store, TestFolder? folder, string[]? settings = null, Action<IServiceCollection>? services = null)
     {
         var clock = new ManualClock(ManualClock.Wednesday);
-        var (store, folder) = TestStores.Fresh(kind);
         string[] arguments = ["--urls", "http://127.0.0.1:0", .. store, .. settings ?? []];
         try
         {
