@@ -66,6 +66,15 @@ public sealed class GameController : Component
     // menu (and maybe asked again) starts nothing.
     private int boardRequests;
 
+    // What became of the current game's result on the server; null until an online game is won.
+    private OnlineResult? onlineResult;
+
+    // Set for an online game that replaced one left unfinished, which the server counts as given up.
+    private bool replacedUnfinished;
+
+    // The sizes of the server's boards left unsolved in this run: the server gives one up when its size is asked for again.
+    private readonly HashSet<int> unfinishedOnline = [];
+
     // Why the current game is not an online one; none while it is.
     private LocalReason localReason = LocalReason.NoServer;
 
@@ -176,6 +185,12 @@ public sealed class GameController : Component
     /// <summary>The server's board the current game plays, or null for a local game.</summary>
     public OnlineBoard? OnlineBoard => onlineBoard;
 
+    /// <summary>What became of the won online game's result, as far as the server has said; null before the win or for a local game.</summary>
+    public OnlineResult? OnlineResult => onlineResult;
+
+    /// <summary>True for an online game asked for while another online game was still being played: the server gave that one up.</summary>
+    public bool ReplacedUnfinished => replacedUnfinished;
+
     /// <summary>Why the current game is not online, or <see cref="LocalReason.None"/> while it is.</summary>
     public LocalReason LocalReason => localReason;
 
@@ -205,7 +220,9 @@ public sealed class GameController : Component
     {
         awaitedBoard = null;
         boardRequests++;
+        replacedUnfinished = online is not null && !unfinishedOnline.Add(level);
         onlineBoard = online;
+        onlineResult = null;
         localReason = online is null ? (why == LocalReason.None ? LocalReason.ServerUnreachable : why) : LocalReason.None;
         isOnMainScreen = false;
         panel.SetActive(false);
@@ -368,7 +385,8 @@ public sealed class GameController : Component
     {
         if (onlineBoard is { } played && session is { IsSolved: true } won)
         {
-            GameServicesController.instance?.online.Submit(played, won);
+            unfinishedOnline.Remove(played.Id.Size);
+            onlineResult = GameServicesController.instance?.online.Submit(played, won);
         }
     }
 

@@ -102,6 +102,10 @@ public static class MainScene
         noteLabel.MaxWidth = 5.6f;
         noteLabel.MaxLines = 2;
 
+        // On the menu, under the title: results that have not reached the server yet.
+        var outboxNote = Ui.Label(root, "outboxNote", "", new Vector2(0f, 3.5f), 0.22f, Palette.Accent);
+        outboxNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
+
         var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.36f, 4.45f), new Vector2(1.12f, 0.58f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.26f);
         backButton.SetActive(false);
 
@@ -114,6 +118,7 @@ public static class MainScene
         layout
             .Place(title, new Vector2(column + 0.55f, 2.45f))
             .Place(storageNote, new Vector2(column, 2.02f))
+            .Place(outboxNote, new Vector2(column, 1.7f))
             .Place(backButton, new Vector2(column - 2.2f, 2.45f))
             .Place(timerPanel, new Vector2(column, 1.45f))
             .Place(gameBadge, new Vector2(column, 0.88f))
@@ -155,6 +160,7 @@ public static class MainScene
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
         scene.CreateObject("VictoryCelebration").AddComponent(new VictoryCelebration { boardTray = boardTray });
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
+        scene.CreateObject("OutboxNote").AddComponent(new OutboxNote { note = outboxNote });
         scene.CreateObject("BoardWaitNote").AddComponent(new BoardWaitNote { note = boardWaitText, selectText = selectText });
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
         var cards = CardLayer.Build(scene);

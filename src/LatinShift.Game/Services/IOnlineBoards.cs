@@ -16,7 +16,10 @@ public interface IOnlineBoards
 
     /// <summary>
     /// Keeps the won game's result, with its moves and time, safely on disk before returning, and sends it
-    /// when the server answers; a result sent twice counts once.
+    /// when the server answers; a result sent twice counts once. The answer follows what becomes of it.
     /// </summary>
-    void Submit(OnlineBoard board, PuzzleSession won);
+    OnlineResult Submit(OnlineBoard board, PuzzleSession won);
+
+    /// <summary>Won games kept and not yet answered by the server, this run's and earlier runs'.</summary>
+    int WaitingResults { get; }
 }

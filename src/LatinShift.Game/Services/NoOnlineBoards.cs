@@ -9,7 +9,12 @@ public sealed class NoOnlineBoards : IOnlineBoards
 
     public void RequestBoard(int size, Action<OnlineBoard?> answer) => answer(null);
 
-    public void Submit(OnlineBoard board, PuzzleSession won)
+    public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {
+        var result = new OnlineResult();
+        result.Refused("no_server", "No leaderboard server is set.");
+        return result;
     }
+
+    public int WaitingResults => 0;
 }

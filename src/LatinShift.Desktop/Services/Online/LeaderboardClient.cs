@@ -63,7 +63,11 @@ public sealed class LeaderboardClient(HttpClient http)
             using var response = await http.SendAsync(Request(HttpMethod.Post, $"/v1/games/{entry.ServerGameId}/result", token, body), cancel);
             if (response.IsSuccessStatusCode)
             {
-                return new SendOutcome(ResultOutbox.AcceptedVerdict, "accepted");
+                // Counted, or kept for an operator to look at first; a server from before review answers "accepted".
+                var answer = await response.Content.ReadFromJsonAsync(WireJson.Default.ResultResponse, cancel);
+                return answer?.Status == ResultOutbox.HeldVerdict
+                    ? new SendOutcome(ResultOutbox.HeldVerdict, "held for review")
+                    : new SendOutcome(ResultOutbox.AcceptedVerdict, "accepted");
             }
 
             // A refusal of the request rather than of the result (a lost sign-in, a full server, too many requests) is tried again later.

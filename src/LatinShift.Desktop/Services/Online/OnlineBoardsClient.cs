@@ -32,12 +32,18 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     private readonly TimeProvider time;
     private readonly SemaphoreSlim signIn = new(1, 1);
     private readonly SemaphoreSlim wake = new(0);
+    private readonly SemaphoreSlim sending = new(1, 1);
+
+    // The results won in this run, by submission, for the screen to follow; told on the main thread.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (OnlineResult Result, int Size, long Time)> followed = new();
+
     private readonly CancellationTokenSource stop = new();
     // Results the outbox could not take when they were won (another copy of the game held it, say): kept here and put in it from the sender.
     private readonly System.Collections.Concurrent.ConcurrentQueue<OutboxEntry> unkept = new();
     private readonly Task sender;
     private StoredCredentials? player;
     private int awaited;
+    private int waitingResults;
 
     public OnlineBoardsClient(
         Uri server, string dataFolder, MainThreadQueue mainThread, StoredSettings settings, DebugLog log,
@@ -115,10 +121,13 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         });
     }
 
-    public void Submit(OnlineBoard board, PuzzleSession won)
+    public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {
         var entry = new OutboxEntry(
             Guid.NewGuid().ToString("N"), server.ToString(), board.ServerGameId, board.Id.Size, MoveLog.Format(won.Moves), won.ElapsedMilliseconds, time.GetUtcNow());
+        var result = new OnlineResult();
+        followed[entry.SubmissionId] = (result, board.Id.Size, won.ElapsedMilliseconds);
+        Interlocked.Increment(ref waitingResults);
         if (TryKeep(entry))
         {
             log.Write("Online: result kept in the outbox, " + won.ElapsedMilliseconds + " ms on game " + board.ServerGameId);
@@ -130,7 +139,11 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         }
 
         wake.Release();
+        return result;
     }
+
+    /// <summary>Results kept and not yet answered by this server, as the last round of sending found them.</summary>
+    public int WaitingResults => Volatile.Read(ref waitingResults);
 
     /// <summary>How many won results wait in memory for the outbox to take them.</summary>
     public int Unkept => unkept.Count;
@@ -152,6 +165,22 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     /// <summary>Sends what the outbox holds now; returns how many entries are still waiting.</summary>
     public async Task<int> SendPendingAsync(CancellationToken cancel)
     {
+        // One round at a time: the sender and a board request that sends first never send one entry twice at once.
+        await sending.WaitAsync(cancel);
+        try
+        {
+            var waiting = await SendRoundAsync(cancel);
+            Volatile.Write(ref waitingResults, waiting + unkept.Count);
+            return waiting;
+        }
+        finally
+        {
+            sending.Release();
+        }
+    }
+
+    private async Task<int> SendRoundAsync(CancellationToken cancel)
+    {
         while (unkept.TryPeek(out var held) && TryKeep(held))
         {
             unkept.TryDequeue(out _);
@@ -167,6 +196,11 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         var signedIn = await SignInAsync(cancel);
         if (signedIn is null)
         {
+            foreach (var entry in pending)
+            {
+                Tell(entry, result => result.NotReached());
+            }
+
             return pending.Count;
         }
 
@@ -177,16 +211,51 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             if (!outcome.Reached)
             {
                 waiting++;
+                Tell(entry, result => result.NotReached());
                 continue;
             }
 
             outbox.Settle(entry.SubmissionId, outcome.Verdict!, time.GetUtcNow());
-            log.Write(outcome.Verdict == ResultOutbox.AcceptedVerdict
-                ? "Online: result accepted, game " + entry.ServerGameId
-                : "Online: result not counted, game " + entry.ServerGameId + ": " + outcome.Verdict + " (" + outcome.Message + ")");
+            switch (outcome.Verdict)
+            {
+                case ResultOutbox.AcceptedVerdict:
+                    log.Write("Online: result accepted, game " + entry.ServerGameId);
+                    var (rank, ofThisGame) = await RankAsync(signedIn, entry, cancel);
+                    Tell(entry, result => result.Accepted(rank, ofThisGame));
+                    break;
+                case ResultOutbox.HeldVerdict:
+                    log.Write("Online: result held for review, game " + entry.ServerGameId);
+                    Tell(entry, result => result.Held());
+                    break;
+                default:
+                    log.Write("Online: result not counted, game " + entry.ServerGameId + ": " + outcome.Verdict + " (" + outcome.Message + ")");
+                    Tell(entry, result => result.Refused(outcome.Verdict!, outcome.Message));
+                    break;
+            }
         }
 
         return waiting;
+    }
+
+    /// <summary>The rank of the player's best on the all-time board, and whether it is this result's time; no rank when the board can't be read.</summary>
+    private async Task<(long? Rank, bool OfThisGame)> RankAsync(StoredCredentials signedIn, OutboxEntry entry, CancellationToken cancel)
+    {
+        if (!followed.ContainsKey(entry.SubmissionId))
+        {
+            return (null, false);
+        }
+
+        var own = (await api.AroundAsync(signedIn.Token, entry.Size, OnlinePeriods.All[0].Path, 0, cancel))?.Own;
+        return own is null ? (null, false) : (own.Rank, own.TimeMilliseconds == entry.TimeMilliseconds);
+    }
+
+    /// <summary>Tells the screen, on the main thread, what became of a result won in this run.</summary>
+    private void Tell(OutboxEntry entry, Action<OnlineResult> change)
+    {
+        if (followed.TryGetValue(entry.SubmissionId, out var watched))
+        {
+            mainThread.Post(() => change(watched.Result));
+        }
     }
 
     public void Dispose()
@@ -208,6 +277,9 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     /// <summary>A board from the server, checked against its game ID; null when the server can't be reached.</summary>
     public async Task<OnlineBoard?> IssueBoardAsync(int size, CancellationToken cancel)
     {
+        // A new board forfeits the open game of its size on the server: a won game's result goes first, so
+        // that a board asked for from the victory never costs the win just played.
+        await SendPendingAsync(cancel);
         var signedIn = await SignInAsync(cancel);
         var issued = signedIn is null ? null : await api.IssueAsync(signedIn.Token, size, cancel);
         if (issued is null)

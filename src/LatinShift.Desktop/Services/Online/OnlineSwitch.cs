@@ -94,8 +94,32 @@ public sealed class OnlineSwitch(string dataFolder, MainThreadQueue mainThread, 
     }
 
     /// <summary>The result goes to the server that issued the board.</summary>
-    public void Submit(OnlineBoard board, PuzzleSession won) =>
-        (issuedBy.TryGetValue(board, out var client) ? client : Current)?.Submit(board, won);
+    public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
+    {
+        if ((issuedBy.TryGetValue(board, out var client) ? client : Current) is { } sender)
+        {
+            return sender.Submit(board, won);
+        }
+
+        var lost = new OnlineResult();
+        lost.Refused("no_server", "No leaderboard server is set.");
+        return lost;
+    }
+
+    /// <summary>Results waiting for every server this run has played with.</summary>
+    public int WaitingResults
+    {
+        get
+        {
+            var waiting = 0;
+            foreach (var known in clients.Values)
+            {
+                waiting += known.WaitingResults;
+            }
+
+            return waiting;
+        }
+    }
 
     public void Dispose()
     {

@@ -13,6 +13,9 @@ public sealed class ResultOutbox : IDisposable
 {
     public const string AcceptedVerdict = "accepted";
 
+    /// <summary>The server kept the result but shows it on no board until an operator has looked at it.</summary>
+    public const string HeldVerdict = "held_for_review";
+
     private const string Schema = """
         PRAGMA synchronous = FULL;
         CREATE TABLE IF NOT EXISTS outbox (

@@ -39,7 +39,8 @@ public sealed class BoardWaitNote : Component
     public override void OnFrame()
     {
         var game = GameController.instance;
-        var awaited = game?.AwaitedBoard;
+        // During a game the badge under the timer says so instead, where it doesn't cover the commands.
+        var awaited = game is { isOnMainScreen: true } ? game.AwaitedBoard : null;
         if (awaited == shownSize)
         {
             return;

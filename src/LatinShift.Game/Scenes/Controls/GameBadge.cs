@@ -1,6 +1,7 @@
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Puzzle;
+using LatinShift.Game.Services;
 using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Scenes.Controls;
@@ -8,17 +9,28 @@ namespace LatinShift.Game.Scenes.Controls;
 /// <summary>
 /// Under the timer, from a game's start to its end: whether it is played online (its result goes to the
 /// leaderboard server) or on this computer and why, and "Practice" for a board the player has seen, which
-/// sets no record. The text is made once per game.
+/// sets no record. After an online win it follows the result: sending, accepted with its rank, held for
+/// review, or not counted and why. The first time a new online board gives up one left unfinished, it says
+/// that too. The text is made again only when there is something new to say.
 /// </summary>
 public sealed class GameBadge : Component
 {
     public const string Online = "Online";
     public const string Local = "On this computer";
+    public const string GivenUp = "the game left unfinished counts as given up";
+
+    /// <summary>Kept once the player has been told that a new online board gives up the one left.</summary>
+    public const string GivenUpToldKey = "online_given_up_told";
 
     /// <summary>The label written; this component lives on an object that is always active, so the text is right in the frame the label shows.</summary>
     public SceneObject badge = null!;
 
     private PuzzleSession? shownFor;
+    private OnlineResult? resultShown;
+    private int resultChanges = -1;
+    private string place = string.Empty;
+    private string current = string.Empty;
+    private int? waitShown;
 
     /// <summary>What the badge says of a game: "Online", "On this computer · no server set", "Practice · On this computer · restarted".</summary>
     public static string Text(LocalReason where, bool practice)
@@ -44,10 +56,30 @@ public sealed class GameBadge : Component
         if (!ReferenceEquals(session, shownFor))
         {
             shownFor = session;
+            resultShown = null;
+            resultChanges = -1;
             if (session is not null)
             {
-                badge.GetComponent<TextLabel>()!.Text = Text(game!.LocalReason, session.IsPractice);
+                place = Text(game!.LocalReason, session.IsPractice);
+                Show(game.ReplacedUnfinished && TellGivenUp() ? place + " · " + GivenUp : place);
             }
+        }
+
+        if (session is not null && game!.OnlineResult is { } result && (!ReferenceEquals(result, resultShown) || result.Changes != resultChanges))
+        {
+            resultShown = result;
+            resultChanges = result.Changes;
+            var text = place + " · " + VerdictText.Of(result);
+            Show(text);
+            Runtime.Platform.Log.Write("Online: the victory says " + text);
+        }
+
+        // New, or a size picked at the victory, while the server's board is on its way: the game on screen goes on meanwhile.
+        var awaited = session is null ? null : game!.AwaitedBoard;
+        if (awaited != waitShown)
+        {
+            waitShown = awaited;
+            badge.GetComponent<TextLabel>()!.Text = awaited is { } size ? BoardWaitNote.Text(size, 3) : current;
         }
 
         var visible = session is not null;
@@ -55,5 +87,24 @@ public sealed class GameBadge : Component
         {
             badge.SetActive(visible);
         }
+    }
+
+    private void Show(string text)
+    {
+        current = text;
+        badge.GetComponent<TextLabel>()!.Text = text;
+    }
+
+    /// <summary>True the first time only: the note is kept as told in the stored settings.</summary>
+    private bool TellGivenUp()
+    {
+        var settings = Runtime.Platform.Settings;
+        if (settings.HasKey(GivenUpToldKey))
+        {
+            return false;
+        }
+
+        settings.SetFloat(GivenUpToldKey, 1f);
+        return true;
     }
 }
