@@ -36,17 +36,14 @@ public sealed partial class OnlineVerdictWindowTests : IDisposable
         var headless = GameHarness.MainScreen();
         var camera = headless.CameraFor(window.Bounds.Size);
 
-        window.Tap("4");
-        var first = ShownBoard(session, headless, "online-new-1-first");
+        var first = ShownBoard(session, headless, () => window.Tap("4"), "online-new-1-first");
 
-        window.Tap("n");
-        var second = ShownBoard(session, headless, "online-new-2-after-n");
+        var second = ShownBoard(session, headless, () => window.Tap("n"), "online-new-2-after-n");
         Assert.NotEqual(first, second);
 
         headless.Click("Play4");
         var button = window.OnScreen(camera.WorldToScreen(headless.PositionOf("NewGameButton")));
-        window.Click(button);
-        var third = ShownBoard(session, headless, "online-new-3-after-button");
+        var third = ShownBoard(session, headless, () => window.Click(button), "online-new-3-after-button");
         Assert.NotEqual(second, third);
 
         KeyboardPlay.Play(window, game, 4, Solver.Solve(third.Scramble().Grid, TimeSpan.FromSeconds(2), CancellationToken.None).Moves, Patience);
@@ -55,8 +52,8 @@ public sealed partial class OnlineVerdictWindowTests : IDisposable
 
         // The victory's size buttons stand where the menu's do.
         var menu = GameHarness.MainScreen();
-        window.Click(window.OnScreen(menu.CameraFor(window.Bounds.Size).WorldToScreen(menu.PositionOf("Play3"))));
-        var fourth = ShownBoard(session, menu, "online-new-5-from-victory");
+        var sizeButton = window.OnScreen(menu.CameraFor(window.Bounds.Size).WorldToScreen(menu.PositionOf("Play3")));
+        var fourth = ShownBoard(session, menu, () => window.Click(sizeButton), "online-new-5-from-victory");
         Assert.Equal(3, fourth.Size);
         Assert.Empty(game.Errors);
     }
@@ -69,8 +66,7 @@ public sealed partial class OnlineVerdictWindowTests : IDisposable
         using var session = StartWithServer(port);
         var (game, window) = (session.Game, session.Window);
 
-        window.Tap("3");
-        var id = ShownBoard(session, GameHarness.MainScreen(), "online-refused-1-board");
+        var id = ShownBoard(session, GameHarness.MainScreen(), () => window.Tap("3"), "online-refused-1-board");
         KeyboardPlay.Play(window, game, 3, Solver.Solve(id.Scramble().Grid, TimeSpan.FromSeconds(2), CancellationToken.None).Moves, Patience);
 
         game.WaitForLine("Online: the victory says " + GameBadge.Online + " · not counted: " + VerdictText.Refusal("too_many_moves", null), Patience);
@@ -88,10 +84,11 @@ public sealed partial class OnlineVerdictWindowTests : IDisposable
         return WindowSession.StartIn(home);
     }
 
-    /// <summary>Waits for the server's next board, checks the window shows it, and returns its ID.</summary>
-    private GameId ShownBoard(WindowSession session, GameHarness headless, string shot)
+    /// <summary>Does <paramref name="ask"/>, waits for the server's next board, checks the window shows it, and returns its ID.</summary>
+    private static GameId ShownBoard(WindowSession session, GameHarness headless, Action ask, string shot)
     {
         var before = session.Game.Lines.Length - 1;
+        ask();
         var at = session.Game.WaitForLineAfter(before, "Online: board ", Patience);
         var issued = IssuedLine().Match(session.Game.Lines[at]);
         Assert.True(issued.Success, "The board's log line reads: " + session.Game.Lines[at]);
