@@ -29,6 +29,8 @@ public static class AdminCommand
         new("remove", ["GAME"], true, "take the result of that game off every board it is on", RemoveAsync),
         new("rename", ["PLAYER", "NAME"], true, "give the player another name", RenameAsync),
         new("audit", [], false, "what operators did, oldest first", AuditAsync),
+        new("export", ["FILE"], false, "write the whole store to a new FILE (JSON lines), read at one moment", StoreFileCommands.ExportAsync),
+        new("import", ["FILE"], false, "read a FILE that export wrote into an empty store", StoreFileCommands.ImportAsync, MakesStore: true),
     ];
 
     public static string Usage => string.Join('\n', [
@@ -68,7 +70,7 @@ public static class AdminCommand
             .AddEnvironmentVariables("LATINSHIFT_")
             .AddInMemoryCollection(arguments.Options.Where(o => o.Key != "reason").Select(o => KeyValuePair.Create(o.Key, (string?)o.Value)))
             .Build());
-        if (store.PostgresConnection is null && !File.Exists(store.SqliteFile))
+        if (store.PostgresConnection is null && !verb.MakesStore && !File.Exists(store.SqliteFile))
         {
             // Never a new empty store for a mistyped folder: the operator would act on nothing and be told it worked.
             await errors.WriteLineAsync($"There is no store at {store.SqliteFile}: give the server's --data folder or --postgres connection.");
@@ -87,7 +89,12 @@ public static class AdminCommand
         {
             await using var dialect = store.PostgresConnection is { } connection ? (StoreDialect)new PostgresDialect(connection) : new SqliteDialect(store.SqliteFile);
             await new SqlLeaderboardStore(dialect).UpgradeAsync(now, CancellationToken.None);
-            return await verb.Run(new AdminContext(arguments, new OperatorActions(dialect, Actor()), now, output, errors, log));
+            return await verb.Run(new AdminContext(arguments, new OperatorActions(dialect, Actor()), dialect, Actor(), now, output, errors, log));
+        }
+        catch (StoreFileException error)
+        {
+            await errors.WriteLineAsync("The store file was not read in, and the store is as it was. " + error.Message);
+            return Failed;
         }
         catch (Exception error) when (error is DbException or StoreTooNewException or InvalidOperationException)
         {

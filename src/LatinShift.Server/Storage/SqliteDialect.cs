@@ -49,6 +49,12 @@ public sealed class SqliteDialect : StoreDialect
 
     public override string CountColumnSql => "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
 
+    public override string ColumnNamesSql => "SELECT name FROM pragma_table_info(@table) ORDER BY cid";
+
+    // Deferred: the read takes no lock, so the server's writers go on (write-ahead mode keeps the reader's moment).
+    public override Task<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancel) =>
+        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
+
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
         var connection = new SqliteConnection(connectionString);

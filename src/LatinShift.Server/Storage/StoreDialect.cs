@@ -25,6 +25,18 @@ public abstract class StoreDialect : IAsyncDisposable
     /// <summary>A count of the columns named @column in the table @table (0 or 1).</summary>
     public abstract string CountColumnSql { get; }
 
+    /// <summary>The names of the columns of the table @table, in their order.</summary>
+    public abstract string ColumnNamesSql { get; }
+
+    /// <summary>
+    /// Begins a read-only transaction that sees the store as it was when it began, while servers go on
+    /// writing (a whole store read out at one moment).
+    /// </summary>
+    public abstract Task<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancel);
+
+    /// <summary>Run after rows were written with their own ids, so that the next id the database gives follows them.</summary>
+    public virtual IEnumerable<string> AfterIdsGiven(string table) => [];
+
     /// <summary>Lets rows of these tables be given their ids; a database whose ids always may be given has nothing to do.</summary>
     public virtual IEnumerable<string> IdentityByDefault(IEnumerable<string> tables) => [];
 
