@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using LatinShift.Server.Api;
+using LatinShift.Server.Connections;
 using LatinShift.Server.Monitoring;
 using LatinShift.Server.Settings;
 using LatinShift.Server.Storage;
@@ -137,7 +138,7 @@ public static class LeaderboardServer
         QueueLimit = 0,
     };
 
-    private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? string.Empty;
+    private static string Address(HttpContext context) => AddressKey.Of(context.Connection.RemoteIpAddress);
 
     private static ForwardedHeadersOptions Forwarding(LeaderboardSettings settings)
     {
