@@ -48,15 +48,23 @@ public static class LeaderboardServer
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(limits.MinRequestBodyBytesPerSecond, TimeSpan.FromSeconds(limits.RequestBodyGraceSeconds));
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(limits.RequestHeadersTimeoutSeconds);
             kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(limits.KeepAliveTimeoutSeconds);
-            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => async connection =>
+            kestrel.ConfigureEndpointDefaults(listen =>
             {
-                using var open = metrics.Connected();
-                await next(connection);
-            }));
+                var gate = listen.ApplicationServices.GetRequiredService<ConnectionGate>();
+                listen.Use(next => connection => gate.OnConnectionAsync(connection, next));
+                listen.Use(next => async connection =>
+                {
+                    using var open = metrics.Connected();
+                    await next(connection);
+                });
+            });
         });
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(limits);
+        builder.Services.AddSingleton(provider => new ConnectionGate(
+            ConnectionGate.TotalFor(limits, OpenFileLimit.Soft()), limits.MaxConnectionsPerAddress, settings.TrustedProxies.Select(IPAddress.Parse),
+            provider.GetRequiredService<ILoggerFactory>().CreateLogger("LatinShift.Server.Connections"), provider.GetRequiredService<TimeProvider>()));
         builder.Services.ConfigureHttpJsonOptions(json =>
         {
             // A number is a JSON number ("3", not "\"3\""), and a field comes once: a body that could be read two ways is refused.
@@ -92,6 +100,9 @@ public static class LeaderboardServer
         LeaderboardApi.Map(app);
         HealthEndpoints.Map(app);
         MetricsEndpoint.Map(app, metrics);
+        var gate = app.Services.GetRequiredService<ConnectionGate>();
+        app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
+            "Connections: at most {Total} open, {PerAddress} from one address", gate.Total, gate.PerAddress));
         app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
             "Leaderboard server on {Store} ({Where})", storeSettings.PostgresConnection is null ? "SQLite" : "PostgreSQL",
             storeSettings.PostgresConnection is null ? storeSettings.SqliteFile

@@ -19,4 +19,20 @@ public sealed class HttpLimits
 
     /// <summary>What Retry-After says while the database does not answer.</summary>
     public int StoreRetryAfterSeconds { get; set; } = 5;
+
+    public const long AssumedOpenFileLimit = 1024;
+    public const int FewestConnections = 16;
+    public const int MostConnections = 100_000;
+
+    /// <summary>
+    /// The most client connections open at once; 0 (the default) takes what the process's open-file limit
+    /// leaves after <see cref="OpenFilesReserve"/>.
+    /// </summary>
+    public int MaxConnections { get; set; }
+
+    /// <summary>File handles kept for everything but client connections: the database's connections and files, logs, the runtime.</summary>
+    public int OpenFilesReserve { get; set; } = 512;
+
+    /// <summary>The most connections from one address (an IPv6 client: its /64). Trusted proxies count only towards the total.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 32;
 }

@@ -36,6 +36,11 @@ public sealed record Rejection(string Reason, string Message, int Status)
 
     public static Rejection StoreUnavailable { get; } = new("store_unavailable", "The leaderboard's database does not answer just now; try again in a moment.", 503);
 
+    public static Rejection ServerFull { get; } = new("server_full", "The server has as many connections as it takes; try again in a moment.", 503);
+
+    public static Rejection TooManyConnections { get; } = new(
+        "too_many_connections", "Too many connections from your address; close some and try again.", 503);
+
     public static Rejection Internal { get; } = new("internal_error", "The server could not handle this request; try again later.", 500);
 
     public static Rejection BadQuery(string name, string expected) => new("bad_query", $"The query value \"{name}\" must be {expected}.", 400);

@@ -34,17 +34,22 @@ public sealed class ServerProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the server and waits until it answers a board read (at most 30 s).</summary>
-    public static async Task<ServerProcess> StartAsync(int port, IEnumerable<string> arguments)
+    /// <summary>
+    /// Starts the server and waits until it answers a board read (at most 30 s). A <paramref name="launcher"/>
+    /// runs it under another program ("prlimit", "--nofile=300:300").
+    /// </summary>
+    public static async Task<ServerProcess> StartAsync(int port, IEnumerable<string> arguments, IReadOnlyList<string>? launcher = null)
     {
         var server = typeof(LeaderboardServer).Assembly.Location;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(server)!,
         };
-        foreach (var argument in (string[])[server, "--urls", $"http://127.0.0.1:{port}", .. arguments])
+        string[] before = launcher is { Count: > 0 } ? [.. launcher.Skip(1), dotnet] : [];
+        foreach (var argument in (string[])[.. before, server, "--urls", $"http://127.0.0.1:{port}", .. arguments])
         {
             start.ArgumentList.Add(argument);
         }

@@ -7,8 +7,9 @@ namespace LatinShift.Server.Tests.Support;
 public static class RawHttp
 {
     /// <summary>
-    /// Everything the server sends until it closes the connection or a whole answer (headers and the body its
-    /// Content-Length announces) has come; empty when the server closed without a word.
+    /// Everything the server sends until it closes the connection, a whole answer (headers and the body its
+    /// Content-Length announces, or its last chunk) has come, or the time is up; empty when the server closed
+    /// without a word.
     /// </summary>
     public static async Task<string> ReadAnswerAsync(Socket socket, TimeSpan within)
     {
@@ -22,7 +23,7 @@ public static class RawHttp
             {
                 count = await socket.ReceiveAsync(buffer, SocketFlags.None, deadline.Token);
             }
-            catch (SocketException)
+            catch (Exception e) when (e is SocketException or OperationCanceledException)
             {
                 break;
             }
@@ -44,6 +45,11 @@ public static class RawHttp
         if (end < 0)
         {
             return false;
+        }
+
+        if (text[..end].Contains("Transfer-Encoding: chunked", StringComparison.OrdinalIgnoreCase))
+        {
+            return text.EndsWith("\r\n0\r\n\r\n", StringComparison.Ordinal);
         }
 
         var length = text[..end].Split("\r\n")
