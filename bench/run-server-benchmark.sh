@@ -75,9 +75,9 @@ new_postgres() {
   echo "Host=$work;Port=5432;Username=postgres;Database=$1;Maximum Pool Size=200"
 }
 
-# The load comes from one address and a few players, so the rate limits are lifted for the run.
+# The load comes from one address and a few players, so the rate and connection limits are lifted for the run.
 unlimited=(--Leaderboard:RequestsPerMinutePerAddress=100000000 --Leaderboard:RequestsPerMinutePerPlayer=100000000
-           --Leaderboard:RegistrationsPerMinutePerAddress=100000000)
+           --Leaderboard:RegistrationsPerMinutePerAddress=100000000 --Leaderboard:MaxConnectionsPerAddress=100000)
 # start_server LABEL ARGUMENTS...
 start_server() {
   local dll=${server_dlls[$1]}; shift
