@@ -96,7 +96,8 @@ public static class AdminCommand
             await errors.WriteLineAsync("The store file was not read in, and the store is as it was. " + error.Message);
             return Failed;
         }
-        catch (Exception error) when (error is DbException or StoreTooNewException or InvalidOperationException)
+        catch (Exception error) when (error is DbException or StoreTooNewException or InvalidOperationException
+            or ArgumentException or IOException or UnauthorizedAccessException)
         {
             await errors.WriteLineAsync("The store could not be used: " + error.Message);
             return Failed;

@@ -130,6 +130,7 @@ public sealed class AdminCommandTests
             (["stats", "--data"], AdminCommand.BadUsage, "--data needs a value."),
             (["stats", "--data", "/tmp", "--postgres", "Host=x"], AdminCommand.BadUsage, "either --data or --postgres"),
             (["stats", "--data", Path.Combine(server.DataFolder!, "typo")], AdminCommand.Failed, "There is no store at"),
+            (["stats", "--postgres", "Host=localhost;Frobnicate=1"], AdminCommand.Failed, "The store could not be used"),
             (["ban", "abc", "--reason", "x", .. store], AdminCommand.Failed, "\"abc\" is not a player id"),
             (["ban", "0", "--reason", "x", .. store], AdminCommand.Failed, "\"0\" is not a player id"),
             (["ban", "-1", "--reason", "x", .. store], AdminCommand.Failed, "\"-1\" is not a player id"),

@@ -124,6 +124,32 @@ public sealed class SchemaVersionTests
         Assert.Equal([9000L], top.Entries.Select(e => e.TimeMilliseconds));
     }
 
+    [Fact]
+    public async Task The_server_and_its_commands_say_so_and_stop_on_a_store_a_newer_server_upgraded()
+    {
+        var (arguments, folder) = TestStores.Fresh(StoreKind.Sqlite);
+        using var cleanup = folder;
+        await using (var store = new SqlLeaderboardStore(TestStores.Dialect(StoreKind.Sqlite, arguments)))
+        {
+            await store.InitializeAsync(CancellationToken.None);
+        }
+
+        await using (var dialect = TestStores.Dialect(StoreKind.Sqlite, arguments))
+        {
+            await using var connection = await dialect.OpenAsync(CancellationToken.None);
+            await connection.ExecuteAsync("INSERT INTO schema_versions (version, name, applied_at, found) VALUES (99, 'later', 5, 0)");
+        }
+
+        var expected = $"The SQLite store has schema version 99, but this server knows versions up to {StoreMigrations.Latest}.";
+        var server = await AdminRun.ProcessAsync(["--urls", "http://127.0.0.1:0", .. arguments]);
+        Assert.Equal(1, server.ExitCode);
+        Assert.Contains(expected, server.Errors, StringComparison.Ordinal);
+        var stats = await AdminRun.ProcessAsync(["admin", "stats", .. arguments]);
+        Assert.Equal(1, stats.ExitCode);
+        Assert.Contains(expected, stats.Errors, StringComparison.Ordinal);
+        Assert.Equal(99, (await VersionsAsync(StoreKind.Sqlite, arguments)).Max(v => v.Version));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task Servers_starting_at_once_on_an_older_store_upgrade_it_once(StoreKind kind)
