@@ -188,6 +188,7 @@ public sealed class GameHost : IDisposable
         var wait = 0.0;
         var quiet = false;
         var drawn = false;
+        RestorePlacement(window);
         while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
         {
             // Wait first, then read what happened, then update and draw: input is shown in the next frame.
@@ -267,10 +268,35 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        KeepPlacement(window);
         log.Log.Write(clock.Summary());
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Frames allocated {frameAllocations} bytes after the first {WarmUpFrames} frames"));
         benchmark?.Report(log.Log, nativeHeap.Read(), trimmer, pacing);
         return 0;
+    }
+
+    /// <summary>Opens the window as the last run left it, when it kept a placement that can be one.</summary>
+    private void RestorePlacement(DesktopWindow window)
+    {
+        var stored = Platform.Settings.GetString(WindowPlacement.SettingKey);
+        if (WindowPlacement.Parse(stored, out var problem) is { } placement)
+        {
+            window.Place(placement);
+        }
+        else if (problem is not null)
+        {
+            log.Log.Write($"Window: the kept placement \"{stored}\" {problem}; opening at {DesktopWindow.DefaultWidth} x {DesktopWindow.DefaultHeight}");
+        }
+    }
+
+    /// <summary>Keeps where the window is for the next start; a settings file that can't be written says so in the log.</summary>
+    private void KeepPlacement(DesktopWindow window)
+    {
+        var placement = window.Placement.ToString();
+        if (Platform.Settings.GetString(WindowPlacement.SettingKey) != placement)
+        {
+            Platform.Settings.SetString(WindowPlacement.SettingKey, placement);
+        }
     }
 
     public void Dispose()

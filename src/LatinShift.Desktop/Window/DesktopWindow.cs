@@ -21,6 +21,9 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The smallest the player can make the window; the layout is made for this much room and more.</summary>
+    public static readonly System.Drawing.Size MinimumSize = new(DefaultWidth / 2, DefaultHeight / 2);
+
     private readonly FontLibrary fonts;
     private readonly DebugLog log;
     private readonly RaylibCanvas canvas;
@@ -46,6 +49,9 @@ public sealed class DesktopWindow : IDisposable
     private bool wasMinimised;
     private bool showingHand;
     private bool closeAsked;
+
+    /// <summary>The window's place and size before it went full screen, which leaving full screen gives back.</summary>
+    private System.Drawing.Rectangle windowedBounds;
 
     private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod, bool keepsBackBuffer)
     {
@@ -90,7 +96,7 @@ public sealed class DesktopWindow : IDisposable
 
         // Escape is the game's back key; only the game decides when it quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        Raylib.SetWindowMinSize(MinimumSize.Width, MinimumSize.Height);
 
         // Vsync paces the frames where the system honours it. Where it does not (a virtual or minimised
         // window) the frame loop sleeps out the rest of each frame itself: Raylib's own frame cap would
@@ -253,8 +259,51 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public void ToggleFullScreen()
     {
+        if (!IsFullScreen)
+        {
+            windowedBounds = WindowBounds();
+        }
+
         Raylib.ToggleBorderlessWindowed();
         log.Write(IsFullScreen ? "Full screen" : "Windowed");
+    }
+
+    /// <summary>Where the window is now, and how large; full screen, the window it will give back.</summary>
+    public WindowPlacement Placement => IsFullScreen ? new(windowedBounds, FullScreen: true) : new(WindowBounds(), FullScreen: false);
+
+    /// <summary>The desktop's screens, in its coordinates.</summary>
+    public static IReadOnlyList<System.Drawing.Rectangle> Screens()
+    {
+        var screens = new List<System.Drawing.Rectangle>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var corner = Raylib.GetMonitorPosition(i);
+            screens.Add(new System.Drawing.Rectangle((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return screens;
+    }
+
+    /// <summary>Puts the window where <paramref name="placement"/> says, onto the screens there are now, full screen if it was.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        var onScreen = placement.OntoScreens(Screens(), MinimumSize);
+        var bounds = onScreen.Bounds;
+        Raylib.SetWindowSize(bounds.Width, bounds.Height);
+        Raylib.SetWindowPosition(bounds.X, bounds.Y);
+        windowedBounds = bounds;
+        log.Write($"Window: {onScreen}");
+        if (onScreen.FullScreen && !IsFullScreen)
+        {
+            ToggleFullScreen();
+            windowedBounds = bounds;
+        }
+    }
+
+    private static System.Drawing.Rectangle WindowBounds()
+    {
+        var corner = Raylib.GetWindowPosition();
+        return new System.Drawing.Rectangle((int)corner.X, (int)corner.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>
