@@ -94,10 +94,9 @@ wait "$pid" 2>/dev/null || true
 calls() { awk '$2 ~ /^m[0-9]+$/ { sub("m", "", $2); print $2, $3 }' "$1"; }
 calls "$work/settled" >"$work/settled.calls"
 calls "$work/timer" | awk 'NR == FNR { before[$1] = $2; next } $2 > before[$1] { print $1 }' "$work/settled.calls" - >"$work/steady"
-# Two things those frames do that the probes keep from happening: the wait for the next hundredth (under
-# the probes every frame is late, so none waits) and letting the pages go once the game has settled (the
-# probes write the code, and written code is never let go). Their methods are named here.
-awk '$3 ~ /_WindowSystemEvents__Wait$|_Math__Ceiling$|_ReadableWait__|_WakePipe__Drain$|InlineArrayAsReadOnlySpan<S_P_CoreLib_System_Runtime_CompilerServices_InlineArray2_1<Int32>__Int32>$|_ExecutablePages__(Release|Advise)$/ { print $1 }' "$work/methods" >>"$work/steady"
+# What those frames do that the probes keep from happening: the wait for the next hundredth (under the
+# probes every frame is late, so none waits). Its methods are named here.
+awk '$3 ~ /_WindowSystemEvents__Wait$|_Math__Ceiling$|_ReadableWait__|_WakePipe__Drain$|InlineArrayAsReadOnlySpan<S_P_CoreLib_System_Runtime_CompilerServices_InlineArray2_1<Int32>__Int32>$/ { print $1 }' "$work/methods" >>"$work/steady"
 sort -un -o "$work/steady" "$work/steady"
 calls "$tracing/uprobe_profile" | awk '$2 > 0 { print $1 }' >"$work/called"
 {

@@ -258,14 +258,6 @@ public sealed class GameHost : IDisposable
             var settled = settling.AfterFrame(clock.Now, quiet);
             trimmer.AfterFrame(clock.Now, goingQuiet: quiet, pictureSettled: settled);
             pacing.AfterFrame(goingQuiet: quiet || settled);
-
-            // A screen that has settled is built: the code and the type data that built it (the start, a
-            // game's solver set up) are not needed again. After the collection, which reads the unwinding
-            // tables as it walks the stacks.
-            if (settled)
-            {
-                ExecutablePages.Release();
-            }
         }
 
         KeepPlacement(window);

@@ -4,7 +4,7 @@ namespace LatinShift.Desktop.Memory;
 /// When a picture drawn anew has stood still: <see cref="SettlePeriod"/> after the last frame that drew
 /// the whole picture again, or at once when the loop is about to wait for a while. Then the screen is
 /// built (the start over, a game begun, a move settled), and what building it left behind can go: the
-/// driver's scratch space in the C heap, the collector's garbage, the code that ran only to build it.
+/// driver's scratch space in the C heap and the collector's garbage.
 /// Once per picture: frames after that keep it.
 /// </summary>
 public sealed class PictureSettling
