@@ -145,7 +145,7 @@ public sealed class GameHost : IDisposable
             return started.Fonts;
         }
 
-        var window = DesktopWindow.Open(log.Log, error, FontsWhenReady);
+        var window = DesktopWindow.Open(log.Log, error, FontsWhenReady, timeDriver: options.Benchmark);
         var game = starting.GetAwaiter().GetResult();
         WindowOpeningVariables.Process.Release();
         using var host = game.Host;
@@ -202,7 +202,7 @@ public sealed class GameHost : IDisposable
             var began = clock.Now;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var startTimestamp = Stopwatch.GetTimestamp();
-            var driverBefore = DriverTime.Ticks;
+            var driverBefore = window.DriverTicks;
             Runtime.Camera.ScreenSize = DesktopWindow.PixelSize;
 
             Router.BeginFrame();
@@ -222,7 +222,7 @@ public sealed class GameHost : IDisposable
 
             Router.EndFrame(Runtime.Tick(elapsed));
             drawn = window.Present(Runtime, Overlays, clock.Now);
-            var ownTicks = Stopwatch.GetTimestamp() - startTimestamp - (DriverTime.Ticks - driverBefore);
+            var ownTicks = Stopwatch.GetTimestamp() - startTimestamp - (window.DriverTicks - driverBefore);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (clock.Frames > WarmUpFrames)
             {

@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
 using LatinShift.Desktop.Rendering.Fonts;
-using LatinShift.Desktop.Window;
 using LatinShift.Engine.Rendering;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -15,7 +13,7 @@ namespace LatinShift.Desktop.Rendering;
 /// codepoints from a stack buffer, and is measured from the font's own glyph advances, so drawing a
 /// frame creates no strings or arrays.
 /// </summary>
-public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
+public sealed unsafe class RaylibCanvas(FontLibrary fonts) : IWindowCanvas
 {
     private const int StackLimit = 256;
 
@@ -35,8 +33,6 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
         var count = SoftEdgeOutline.Write(rectangle, SoftEdgeOutline.Radius(rectangle, roundness), inner, outer);
         var solid = ToColor(color);
         var centre = new Vector2(rectangle.X + (rectangle.Width * 0.5f), rectangle.Y + (rectangle.Height * 0.5f));
-
-        var start = Stopwatch.GetTimestamp();
 
         // Per point: a triangle of the solid fan and two of the soft ring, three corners each.
         Rlgl.CheckRenderBatchLimit(count * 9);
@@ -61,7 +57,6 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
         }
 
         Rlgl.End();
-        DriverTime.AddSince(start);
     }
 
     public void DrawText(string text, Vector2 anchor, float pixelHeight, Rgba color, TextAlignment alignment, bool bold = false)
@@ -84,13 +79,10 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
 
         // Whole pixels keep glyphs drawn at their own size exactly on the pixel grid.
         var topLeft = new Vector2(MathF.Round(left), MathF.Round(anchor.Y - (face.DrawSize * 0.5f)));
-        var start = Stopwatch.GetTimestamp();
         fixed (int* first = codepoints)
         {
             Raylib.DrawTextCodepoints(face.Font, first, count, topLeft, face.DrawSize, face.Spacing, ToColor(color));
         }
-
-        DriverTime.AddSince(start);
     }
 
     public float MeasureText(string text, float pixelHeight, bool bold = false)
@@ -104,6 +96,52 @@ public sealed unsafe class RaylibCanvas(FontLibrary fonts) : ICanvas
         Span<int> codepoints = text.Length <= StackLimit ? stackalloc int[text.Length] : new int[text.Length];
         var count = ToCodepoints(text, codepoints);
         return Width(face, codepoints[..count]);
+    }
+
+    public void PollInput() => Raylib.PollInputEvents();
+
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Rlgl.LoadIdentity();
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>As a clear would: blending an opaque colour gives the colour itself, and the depth buffer is left untouched.</summary>
+    public void Fill(System.Drawing.Rectangle pixels, Color colour) =>
+        Raylib.DrawRectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height, colour);
+
+    public void BeginClip(System.Drawing.Rectangle box, int surfaceHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, surfaceHeight - box.Bottom, box.Width, box.Height);
+    }
+
+    public void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    public void BeginPicture(RenderTexture2D picture, Color background)
+    {
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(background);
+    }
+
+    public void EndPicture() => Raylib.EndTextureMode();
+
+    public void CopyPicture(RenderTexture2D picture, int width, int height)
+    {
+        // The picture replaces what the screen held, its own alpha included, so it is copied unblended;
+        // render textures are stored upside down.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static void Vertex(Vector2 point) => Rlgl.Vertex2f(point.X, point.Y);

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using LatinShift.Desktop.Benchmarking;
 using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.Input;
 using LatinShift.Desktop.Rendering;
@@ -26,7 +26,8 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly FontLibrary fonts;
     private readonly DebugLog log;
-    private readonly RaylibCanvas canvas;
+    private readonly IWindowCanvas canvas;
+    private readonly DriverTimedCanvas? timed;
     private readonly FrameSignature signature;
     private readonly RedrawPolicy redraw = new();
     private readonly StaticLayer layer = new();
@@ -53,12 +54,14 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The window's place and size before it went full screen, which leaving full screen gives back.</summary>
     private System.Drawing.Rectangle windowedBounds;
 
-    private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod, bool keepsBackBuffer)
+    private DesktopWindow(FontLibrary fonts, DebugLog log, double framePeriod, bool keepsBackBuffer, bool timeDriver)
     {
         this.keepsBackBuffer = keepsBackBuffer;
         this.fonts = fonts;
         this.log = log;
-        canvas = new RaylibCanvas(fonts);
+        IWindowCanvas raylib = new RaylibCanvas(fonts);
+        timed = timeDriver ? new DriverTimedCanvas(raylib) : null;
+        canvas = timed ?? raylib;
         signature = new FrameSignature(canvas);
         layered = new LayerCanvas(canvas, layer, signature.Calls);
         FramePeriod = framePeriod;
@@ -66,6 +69,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Seconds from the start of one drawn frame to the next: the screen's refresh period, at most a 60th of a second.</summary>
     public double FramePeriod { get; }
+
+    /// <summary>Stopwatch ticks spent in the graphics library so far, when the window was opened to time it; otherwise 0.</summary>
+    public long DriverTicks => timed?.Ticks ?? 0;
 
     /// <summary>Raylib's settings for the window, before any other Raylib call (fonts may be rasterised on another thread meanwhile).</summary>
     public static void Configure()
@@ -77,9 +83,10 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the window, then draws with the fonts <paramref name="fontsWhenReady"/> hands over (it may
     /// wait for another thread that made them meanwhile); null, with the reason on <paramref name="error"/>,
-    /// when the system can't give a window.
+    /// when the system can't give a window. With <paramref name="timeDriver"/> the time spent in the
+    /// graphics library is added up (<see cref="DriverTicks"/>), for the frame benchmark.
     /// </summary>
-    public static DesktopWindow? Open(DebugLog log, TextWriter error, Func<FontLibrary> fontsWhenReady)
+    public static DesktopWindow? Open(DebugLog log, TextWriter error, Func<FontLibrary> fontsWhenReady, bool timeDriver = false)
     {
         Configure();
         SoftwareRendererPreload.Start();
@@ -117,7 +124,7 @@ public sealed class DesktopWindow : IDisposable
         var fonts = fontsWhenReady();
         fonts.WindowOpened();
         StartUpClock.Ended("the fonts' textures");
-        return new DesktopWindow(fonts, log, framePeriod, keepsBackBuffer: software);
+        return new DesktopWindow(fonts, log, framePeriod, keepsBackBuffer: software, timeDriver);
     }
 
     /// <summary>
@@ -153,7 +160,6 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static void WaitForEvents(double seconds, bool afterDrawnFrame)
     {
-        var start = Stopwatch.GetTimestamp();
         if (afterDrawnFrame && double.IsFinite(seconds))
         {
             Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds)));
@@ -162,8 +168,6 @@ public sealed class DesktopWindow : IDisposable
         {
             WindowSystemEvents.Wait(seconds);
         }
-
-        DriverTime.AddSince(start);
     }
 
     /// <summary>
@@ -174,15 +178,13 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public void ReadInput(InputRouter router)
     {
-        var start = Stopwatch.GetTimestamp();
         if (!WindowSystemEvents.Installed)
         {
             ReadStates(router);
-            DriverTime.AddSince(start);
             return;
         }
 
-        Raylib.PollInputEvents();
+        canvas.PollInput();
         NoticeClose();
         NoticeLostPointer(router);
         queued.Read(router, ScreenToPixels(), Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyDown(KeyboardKey.Escape));
@@ -190,8 +192,6 @@ public sealed class DesktopWindow : IDisposable
         {
             ToggleFullScreen();
         }
-
-        DriverTime.AddSince(start);
     }
 
     private static bool AsksFullScreen(IReadOnlyList<WindowEvent> keys)
@@ -329,10 +329,8 @@ public sealed class DesktopWindow : IDisposable
             // Without the window system's events, input is fetched here, as drawing would have done.
             if (!WindowSystemEvents.Installed)
             {
-                var start = Stopwatch.GetTimestamp();
-                Raylib.PollInputEvents();
+                canvas.PollInput();
                 NoticeClose();
-                DriverTime.AddSince(start);
             }
 
             return false;
@@ -354,17 +352,13 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The pointing hand over anything that can be clicked, the arrow elsewhere.</summary>
     private void ShowPointerShape(SceneRuntime runtime, OverlayStack overlays)
     {
-        var start = Stopwatch.GetTimestamp();
         var inside = Raylib.IsCursorOnScreen();
         var pointer = Raylib.GetMousePosition() * ScreenToPixels();
-        DriverTime.AddSince(start);
         var clickable = inside && PointerTargets.IsClickable(runtime, overlays, pointer);
         if (clickable != showingHand)
         {
             showingHand = clickable;
-            start = Stopwatch.GetTimestamp();
             Raylib.SetMouseCursor(clickable ? MouseCursor.PointingHand : MouseCursor.Default);
-            DriverTime.AddSince(start);
         }
     }
 
@@ -378,7 +372,6 @@ public sealed class DesktopWindow : IDisposable
     {
         var camera = runtime.Camera;
         BeginFrame(camera, seconds);
-        var start = Stopwatch.GetTimestamp();
         var width = (int)camera.ScreenSize.X;
         var height = (int)camera.ScreenSize.Y;
         if (backBufferSize != (width, height))
@@ -390,12 +383,10 @@ public sealed class DesktopWindow : IDisposable
 
         var reused = layer.Reuse(signature.Calls);
         PictureRedrawn = !reused;
-        Raylib.BeginDrawing();
-        Rlgl.LoadIdentity();
-        DriverTime.AddSince(start);
+        canvas.BeginFrame();
         if (!reused)
         {
-            Fill(new System.Drawing.Rectangle(0, 0, width, height), Background(camera));
+            canvas.Fill(new System.Drawing.Rectangle(0, 0, width, height), Background(camera));
             Walk(runtime, overlays, canvas);
         }
         else
@@ -409,36 +400,18 @@ public sealed class DesktopWindow : IDisposable
             }
         }
 
-        start = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        canvas.EndFrame();
         NoticeClose();
-        DriverTime.AddSince(start);
     }
 
     /// <summary>Clears <paramref name="box"/> and draws again, under a scissor, every call that reaches into it.</summary>
     private void Repaint(SceneRuntime runtime, OverlayStack overlays, System.Drawing.Rectangle box)
     {
-        var start = Stopwatch.GetTimestamp();
-        var height = (int)runtime.Camera.ScreenSize.Y;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(box.X, height - box.Bottom, box.Width, box.Height);
-        Fill(box, Background(runtime.Camera));
-        DriverTime.AddSince(start);
+        canvas.BeginClip(box, (int)runtime.Camera.ScreenSize.Y);
+        canvas.Fill(box, Background(runtime.Camera));
         Walk(runtime, overlays, layered.Within(box));
-        start = Stopwatch.GetTimestamp();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        DriverTime.AddSince(start);
+        canvas.EndClip();
     }
-
-    /// <summary>
-    /// Paints <paramref name="pixels"/> with the opaque <paramref name="colour"/>, as a clear would, in the
-    /// batch of what follows: blending an opaque colour gives the colour itself, and the depth buffer is
-    /// left untouched.
-    /// </summary>
-    private static void Fill(System.Drawing.Rectangle pixels, Color colour) =>
-        Raylib.DrawRectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height, colour);
 
     private void BeginFrame(Camera camera, double seconds)
     {
@@ -456,7 +429,6 @@ public sealed class DesktopWindow : IDisposable
     {
         var camera = runtime.Camera;
         BeginFrame(camera, seconds);
-        var start = Stopwatch.GetTimestamp();
         var width = (int)camera.ScreenSize.X;
         var height = (int)camera.ScreenSize.Y;
         if (picture.Texture.Width != width || picture.Texture.Height != height)
@@ -471,38 +443,20 @@ public sealed class DesktopWindow : IDisposable
             layer.Invalidate();
         }
 
-        DriverTime.AddSince(start);
         var reused = layer.Reuse(signature.Calls);
         PictureRedrawn = !reused;
         if (!reused)
         {
-            start = Stopwatch.GetTimestamp();
-            Raylib.BeginTextureMode(picture);
-            Raylib.ClearBackground(Background(camera));
-            DriverTime.AddSince(start);
+            canvas.BeginPicture(picture, Background(camera));
             Walk(runtime, overlays, layered.Begin(live: false));
-            start = Stopwatch.GetTimestamp();
-            Raylib.EndTextureMode();
-            DriverTime.AddSince(start);
+            canvas.EndPicture();
         }
 
-        start = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        Rlgl.LoadIdentity();
-
-        // The picture replaces what the screen held, its own alpha included, so it is copied unblended;
-        // render textures are stored upside down.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        DriverTime.AddSince(start);
+        canvas.BeginFrame();
+        canvas.CopyPicture(picture, width, height);
         Walk(runtime, overlays, layered.Begin(live: true));
-        start = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        canvas.EndFrame();
         NoticeClose();
-        DriverTime.AddSince(start);
     }
 
     private static void Walk(SceneRuntime runtime, OverlayStack overlays, ICanvas target)
