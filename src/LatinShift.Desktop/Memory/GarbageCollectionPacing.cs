@@ -6,7 +6,7 @@ namespace LatinShift.Desktop.Memory;
 /// The collector lets its youngest generation grow to a budget set by the processor's cache (megabytes on
 /// a large machine) before collecting it, and every page the growth touches stays resident. This game
 /// makes little garbage, but steadily (the solver's searches for the par and the hints, a few hundred
-/// kilobytes a minute), so over half an hour of play its memory grew by about 9 MB without any leak.
+/// kilobytes a minute), so over a long session of play its memory grew steadily without any leak.
 /// Collecting the youngest generation once <see cref="Budget"/> bytes have been allocated since the last
 /// collection keeps the heap within the pages it already has; such a collection of this game's few
 /// megabytes takes well under a millisecond. A collection the runtime made by itself starts the count anew.

@@ -35,7 +35,7 @@ public static class TextFitting
         }
 
         // Glyphs are made at whole pixel sizes and hinted there, so a text is not exactly as much narrower
-        // as its height is smaller (at 11 pixels up to 5 % wider than that): the smaller height is measured
+        // as its height is smaller (at small sizes noticeably wider than that): the smaller height is measured
         // again, and a size that still measures too wide gives way to the next whole size below it.
         var fitted = height * maxWidth / width;
         for (var step = 0; step < MaxFittingSteps && fitted > MinFittedHeight; step++)

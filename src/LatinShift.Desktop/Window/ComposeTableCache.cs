@@ -4,7 +4,7 @@ namespace LatinShift.Desktop.Window;
 
 /// <summary>
 /// The window library opens an X input method as it starts, and libX11 then parses the locale's whole
-/// table of compose sequences and dead keys (5 to 20 ms of the start). libX11 can keep that table in a
+/// table of compose sequences and dead keys, a noticeable part of the start. libX11 can keep that table in a
 /// cache file of its own form, checked against the table on every start, but only in a folder that
 /// already exists: the one XCOMPOSECACHE names, or ~/.compose-cache. Where the player has neither, the
 /// game names a folder in its own cache place, so from the second start on the table is read in a

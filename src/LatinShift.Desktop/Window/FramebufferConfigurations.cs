@@ -4,8 +4,8 @@ namespace LatinShift.Desktop.Window;
 /// Mesa's software renderer offers the window library 840 framebuffer configurations on an X screen,
 /// 360 of them with 10 bits a colour, which a screen of depth 24 has no window for. The window library
 /// reads 14 attributes of every configuration, twice, and Mesa looks the configuration up in its whole
-/// list at every read: 840 configurations took 8.4 ms to read, 480 took 3.6 ms, about 5 ms of the
-/// window's opening. So where the software renderer will draw on such a screen, the game asks Mesa to
+/// list at every read, so reading them costs time as the square of their number, a noticeable part of
+/// the window's opening. So where the software renderer will draw on such a screen, the game asks Mesa to
 /// leave the 10-bit ones out with its driver option of that name, and quiets the line Mesa prints for an
 /// option given that way (in Mesa's release builds "silent" changes nothing else). The window library
 /// chooses the same 8-bit configuration as before. Both are taken back once the window is open; what

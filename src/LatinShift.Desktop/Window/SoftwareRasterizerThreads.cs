@@ -3,9 +3,9 @@ namespace LatinShift.Desktop.Window;
 /// <summary>
 /// Mesa's software renderer (llvmpipe) starts a rasteriser thread for every core by default. This game's
 /// frames redraw only the box that changed, so the threads spend more handing the work round than doing
-/// it: rasterising on the drawing thread itself halves the processor time of a game with the timer
-/// running and saves their memory (measured: timer 7.0 % to 3.2 % of a core, dragging 18 % to 13 %,
-/// 5 MB less, 7 threads instead of 37, the same latency). So the game asks for that, before any OpenGL
+/// it: rasterising on the drawing thread itself takes less processor time, while the timer runs and
+/// while dragging, and saves the threads and their memory, at the same latency (docs/performance.md has
+/// the figures). So the game asks for that, before any OpenGL
 /// library is loaded, unless the player has set the variable, and takes the request back once the
 /// renderer has read it, so that programs the game starts (the browser a tip opens) get the player's
 /// environment. Only the software renderer reads it: a machine with a graphics driver draws exactly as before.

@@ -4,9 +4,9 @@ namespace LatinShift.Desktop.Window;
 
 /// <summary>
 /// On a machine without a graphics device OpenGL is Mesa's software renderer, a large library (LLVM inside)
-/// whose loading takes about 15 ms of the window's opening. It is loaded on another thread beside the window
+/// whose loading is a large part of the window's opening. It is loaded on another thread beside the window
 /// library's own start instead: once that has loaded its X libraries (libX11-xcb is the last that none of the
-/// others brings along), it spends some 20 ms on the keyboard map and the input method without loading any,
+/// others brings along), it spends a while on the keyboard map and the input method without loading any,
 /// and the renderer loads meanwhile, so
 /// making the OpenGL context finds it loaded. The system's loader loads one library at a time; loading the
 /// renderer any earlier would only hold up the window library's own. Where there is a graphics device its

@@ -90,8 +90,8 @@ public sealed class SolverRunner : IDisposable
         var cancel = new CancellationTokenSource();
         asking = cancel;
         var mainThread = platform.MainThread;
-        // A pool thread rather than a thread of its own: starting a thread cost the main thread about 0.15 ms
-        // at every new game (a pool thread: a few microseconds), and a search seldom lasts a second.
+        // A pool thread rather than a thread of its own: starting a thread costs the main thread far more
+        // than handing work to the pool, at every new game, and a search seldom lasts a second.
         Task.Run(
             () =>
             {

@@ -22,9 +22,9 @@ public static class Solver
 
     /// <summary>
     /// The first tries on 5 × 5: moves allowed past the first limit, and positions looked at from each first
-    /// move before giving up (a few milliseconds on one thread). Most boards are solved by the first try;
-    /// the few whose solutions at the first limit are rare took over a tenth of a second, on a busy machine
-    /// well over the fifth of a second a first solution may take, before these tries.
+    /// move before giving up. Most boards are solved by the first try; before these tries, the few whose
+    /// solutions at the first limit are rare could take longer than the fifth of a second a first solution
+    /// may take, on a busy machine.
     /// </summary>
     private static readonly (int Slack, long Positions)[] BoundedFirstTries5x5 = [(0, 20_000), (3, 20_000)];
 

@@ -78,7 +78,7 @@ public sealed class PostgresDialect(string connectionString) : StoreDialect
 
     /// <summary>
     /// The server runs a handful of statements over and over; planning one again every time cost more than
-    /// running it (an own-row read: about 0.8 ms to plan, 0.3 ms to run). So each connection keeps the
+    /// running it. So each connection keeps the
     /// statements it has run twice prepared, unless the connection string says otherwise ("Max Auto
     /// Prepare=0" turns it off, as a pooler in front of PostgreSQL that can't keep prepared statements needs).
     /// </summary>

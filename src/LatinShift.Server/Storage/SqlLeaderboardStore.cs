@@ -444,7 +444,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     /// <summary>
     /// A row limit written into the statement rather than passed with it: PostgreSQL plans a limit it can't
     /// see as a tenth of the board, a plan so much worse that a prepared statement was planned again at every
-    /// run (at the store a top 10 took 0.27 ms instead of 0.13, an own row 0.60 instead of 0.34). It is a
+    /// run, which took longer than the read itself. It is a
     /// count the server has already bounded, never request text.
     /// </summary>
     private static string Limit(int rows) => string.Create(CultureInfo.InvariantCulture, $"LIMIT {rows}");

@@ -15,8 +15,8 @@ public sealed class SqliteDialect : StoreDialect
     static SqliteDialect()
     {
         // SQLite counts every allocation under one lock for all connections by default; board reads from
-        // several requests at once then queue on that lock (at eight readers an own-row read took five
-        // times as long as alone). Nothing here reads the counts. This only takes effect before the first
+        // several requests at once then queue on that lock, and every reader added slows the others.
+        // Nothing here reads the counts. This only takes effect before the first
         // database of the process is opened, and is ignored after.
         SQLitePCL.Batteries_V2.Init();
         SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
