@@ -182,9 +182,7 @@ public sealed class GameHost : IDisposable
         var clock = new FrameClock();
         var schedule = new WakeSchedule(SceneRuntime.FixedStep, window.FramePeriod);
         var frameAllocations = 0L;
-        var trimmer = new NativeHeapTrimmer(nativeHeap);
-        var pacing = new GarbageCollectionPacing();
-        var settling = new PictureSettling();
+        var upkeep = new MemoryUpkeep(new NativeHeapTrimmer(nativeHeap), new GarbageCollectionPacing());
         var wait = 0.0;
         var quiet = false;
         var drawn = false;
@@ -248,22 +246,14 @@ public sealed class GameHost : IDisposable
             // Longer than the steps one frame catches up: the next frame makes up the wait's steps first.
             quiet = wait > SceneRuntime.FixedStep * Runtime.MaxFixedStepsPerFrame;
 
-            if (drawn && window.PictureRedrawn)
-            {
-                settling.Redrawn(clock.Now);
-            }
-
-            // The driver and the fonts free megabytes in the middle of the C heap (a shader compiled, a
-            // font size dropped, the picture drawn again), which stay resident until given back.
-            var settled = settling.AfterFrame(clock.Now, quiet);
-            trimmer.AfterFrame(clock.Now, goingQuiet: quiet, pictureSettled: settled);
-            pacing.AfterFrame(goingQuiet: quiet || settled);
+            upkeep.AfterFrame(clock.Now, pictureRedrawn: drawn && window.PictureRedrawn, goingQuiet: quiet);
         }
 
         KeepPlacement(window);
         log.Log.Write(clock.Summary());
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Frames allocated {frameAllocations} bytes after the first {WarmUpFrames} frames"));
-        benchmark?.Report(log.Log, nativeHeap.Read(), trimmer, pacing);
+        log.Log.Write(upkeep.Summary());
+        benchmark?.Report(log.Log, nativeHeap.Read(), upkeep.Trimmer, upkeep.Pacing);
         return 0;
     }
 
