@@ -17,26 +17,28 @@ public sealed class StoreReadiness(ILeaderboardStore store, TimeProvider clock, 
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
 
     private readonly SemaphoreSlim probing = new(1, 1);
-    private HealthCheckResult last;
-    private DateTimeOffset lastAt = DateTimeOffset.MinValue;
+
+    // One object, swapped whole, so a reader outside the probe's turn never sees half of an answer.
+    private volatile KeptAnswer? last;
 
     public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancel = default)
     {
-        if (Fresh())
+        if (Fresh(last) is { } kept)
         {
-            return last;
+            return kept;
         }
 
         await probing.WaitAsync(cancel);
         try
         {
-            if (!Fresh())
+            if (Fresh(last) is { } justKept)
             {
-                last = await ProbeAsync(cancel);
-                lastAt = clock.GetUtcNow();
+                return justKept;
             }
 
-            return last;
+            var answer = await ProbeAsync(cancel);
+            last = new KeptAnswer(answer, clock.GetUtcNow());
+            return answer;
         }
         finally
         {
@@ -44,8 +46,9 @@ public sealed class StoreReadiness(ILeaderboardStore store, TimeProvider clock, 
         }
     }
 
-    /// <summary>A clock set back (a corrected system time) makes the kept answer stale, never fresh for longer.</summary>
-    private bool Fresh() => clock.GetUtcNow() - lastAt is var age && age >= TimeSpan.Zero && age < Kept;
+    /// <summary>The kept answer while it is fresh. A clock set back (a corrected system time) makes it stale, never fresh for longer.</summary>
+    private HealthCheckResult? Fresh(KeptAnswer? kept) =>
+        kept is not null && clock.GetUtcNow() - kept.At is var age && age >= TimeSpan.Zero && age < Kept ? kept.Result : null;
 
     private async Task<HealthCheckResult> ProbeAsync(CancellationToken cancel)
     {

@@ -24,6 +24,7 @@ public sealed class ConnectionGate
     private readonly ILogger log;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, int> open = [];
+    private readonly Lock warning = new();
     private int openInAll;
     private long refusedSinceWarning;
     private DateTimeOffset lastWarning = DateTimeOffset.MinValue;
@@ -158,7 +159,7 @@ public sealed class ConnectionGate
     {
         var count = Interlocked.Increment(ref refusedSinceWarning);
         var now = clock.GetUtcNow();
-        lock (log)
+        lock (warning)
         {
             if (now - lastWarning < WarnEvery)
             {
