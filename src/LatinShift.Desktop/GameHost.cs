@@ -102,7 +102,7 @@ public sealed class GameHost : IDisposable
         Overlays.Register(new LeaderboardOverlay(leaderboard));
 
         historyStore = SolveHistoryStore.Open(folders.HistoryDatabase, log.Log);
-        var settings = new SettingsHooks(() => Environment.UserName, gameServices.UseChosenName, online.Use);
+        var settings = new SettingsHooks(() => Environment.UserName, gameServices.UseChosenName, online.Use, CheckServer);
         GameScenes.Start(Runtime, new LocalSolveHistory(historyStore), options.Game, settings, online);
     }
 
@@ -319,6 +319,19 @@ public sealed class GameHost : IDisposable
         }
 
         return earliest;
+    }
+
+    /// <summary>Asks, off the window's thread, whether a leaderboard server answers at <paramref name="server"/>; the answer comes back on it.</summary>
+    private void CheckServer(Uri server, Action<string?> answer)
+    {
+        var mainThread = Platform.MainThread;
+        var debugLog = log.Log;
+        _ = Task.Run(async () =>
+        {
+            var problem = await ServerCheck.ProblemAsync(server);
+            debugLog.Write(problem is null ? "Online: a leaderboard server answers at " + server : "Online: the check of " + server + " found: " + problem);
+            mainThread.Post(() => answer(problem));
+        });
     }
 
     private void LogStartUp()

@@ -17,7 +17,9 @@ namespace LatinShift.Game.Cards.Settings;
 /// player name and the leaderboard server are edited in place and stored when the card closes, and the
 /// leaderboard takes the new name at once. An empty name means the computer's account name, as when none
 /// was ever chosen. The server is the game's online play, taken on at once (nothing for local play); a
-/// text that is not an http or https address is not stored, and the card says why instead of closing.
+/// text that is not an http or https address is not stored, and the card says why instead of closing. A
+/// new address is kept only once a leaderboard server has answered there; when none does, the card says
+/// what it found and keeps the address only if Done is asked for again.
 /// Typing goes into the field clicked last (Tab goes to the other; Ctrl+V pastes); Done or Enter close
 /// the card, and so do a click beside it and the back key, which drop a server's text that is no address.
 /// </summary>
@@ -28,6 +30,8 @@ public sealed class SettingsCard : Card
     public const string ServerLabel = "Leaderboard server for online play";
     public const string DoneText = "Done";
     public const string ServerHint = "Empty: every game stays on this computer";
+    public const string Checking = "Checking that a leaderboard server answers there…";
+    public const string KeepAnyway = " Done again keeps it anyway.";
 
     /// <summary>The longest server address the field takes.</summary>
     public const int MaxServerLength = 200;
@@ -39,6 +43,12 @@ public sealed class SettingsCard : Card
     public TextField server = null!;
     public TextLabel nameHint = null!;
     public TextLabel serverNote = null!;
+
+    // The address being checked now, the one that may be kept (a server answered there, or the player
+    // asked again after none did), and the one at which no leaderboard server answered.
+    private string? checking;
+    private string? cleared;
+    private string? unanswered;
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
@@ -69,6 +79,8 @@ public sealed class SettingsCard : Card
         server.edited = () =>
         {
             ServerProblem = null;
+            checking = null;
+            unanswered = null;
             ShowNote();
         };
         name.box.GetComponent<Button>()!.clicked = () => FocusOn(SettingsRow.PlayerName);
@@ -82,6 +94,9 @@ public sealed class SettingsCard : Card
         server.SetText(StoredServer);
         FocusOn(SettingsRow.PlayerName);
         ServerProblem = null;
+        checking = null;
+        cleared = null;
+        unanswered = null;
         ShowNote();
         nameHint.Text = EmptyNameHint(hooks.AccountName());
         OpenCard();
@@ -107,6 +122,11 @@ public sealed class SettingsCard : Card
             return;
         }
 
+        if (Unchecked(address))
+        {
+            return;
+        }
+
         CloseCard();
         var chosen = name.Text.Trim();
         if (chosen != StoredName)
@@ -123,15 +143,69 @@ public sealed class SettingsCard : Card
         }
     }
 
-    /// <summary>The back key or a click beside the card: closes it whatever it holds; a server's text that is no address is dropped and the stored one kept.</summary>
+    /// <summary>The back key or a click beside the card: closes it whatever it holds; a server's text that is no address, or one not answered at, is dropped and the stored one kept.</summary>
     public override void Leave()
     {
-        if (server.Text.Trim().Length > 0 && ServerAddress.From(server.Text) is null)
+        // Leaving is not asking again: an address no leaderboard server has answered at is not kept either.
+        var address = server.Text.Trim();
+        if ((address.Length > 0 && ServerAddress.From(address) is null) || NeedsCheck(address))
         {
             server.SetText(StoredServer);
         }
 
         Close();
+    }
+
+    private bool NeedsCheck(string address) =>
+        address.Length > 0 && address != StoredServer && hooks.CheckServer is not null && address != cleared;
+
+    /// <summary>
+    /// True while the new address may not be kept yet: its check starts (or is still going), or it found no
+    /// leaderboard server and the player has not asked again. Asking again after that keeps it.
+    /// </summary>
+    private bool Unchecked(string address)
+    {
+        if (!NeedsCheck(address))
+        {
+            return false;
+        }
+
+        if (address == unanswered)
+        {
+            cleared = address;
+            return false;
+        }
+
+        if (checking == address)
+        {
+            return true;
+        }
+
+        checking = address;
+        ServerProblem = Checking;
+        ShowNote();
+        hooks.CheckServer!(ServerAddress.From(address)!, problem =>
+        {
+            if (checking != address || !IsOpen)
+            {
+                return;
+            }
+
+            checking = null;
+            if (problem is null)
+            {
+                cleared = address;
+                ServerProblem = null;
+                Close();
+                return;
+            }
+
+            unanswered = address;
+            ServerProblem = problem + KeepAnyway;
+            ShowNote();
+            FocusOn(SettingsRow.Server);
+        });
+        return true;
     }
 
     /// <summary>Typing goes to <paramref name="field"/> from now on.</summary>
@@ -201,6 +275,6 @@ public sealed class SettingsCard : Card
     private void ShowNote()
     {
         serverNote.Text = ServerNote;
-        serverNote.Color = ServerProblem is null ? Palette.MutedInk : Palette.Accent;
+        serverNote.Color = ServerProblem is null || ServerProblem == Checking ? Palette.MutedInk : Palette.Accent;
     }
 }
