@@ -75,9 +75,12 @@ new_postgres() {
   echo "Host=$work;Port=5432;Username=postgres;Database=$1;Maximum Pool Size=200"
 }
 
-# The load comes from one address and a few players, so the rate and connection limits are lifted for the run.
+# The load comes from one address and a few players, so the rate and connection limits are lifted for the
+# run. Its clients send each result as soon as the solver has it, long before the game's own time has
+# passed, which the server would refuse as longer than it saw: the tolerance on that is lifted too.
 unlimited=(--Leaderboard:RequestsPerMinutePerAddress=100000000 --Leaderboard:RequestsPerMinutePerPlayer=100000000
-           --Leaderboard:RegistrationsPerMinutePerAddress=100000000 --Leaderboard:MaxConnectionsPerAddress=100000)
+           --Leaderboard:RegistrationsPerMinutePerAddress=100000000 --Leaderboard:MaxConnectionsPerAddress=100000
+           --Leaderboard:SeenToleranceMilliseconds=3600000)
 # start_server LABEL ARGUMENTS...
 start_server() {
   local dll=${server_dlls[$1]}; shift

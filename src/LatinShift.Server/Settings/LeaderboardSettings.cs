@@ -22,8 +22,37 @@ public sealed class LeaderboardSettings
     /// <summary>The most moves in any one second of a game.</summary>
     public int MaxMovesPerSecond { get; set; } = 12;
 
+    /// <summary>
+    /// The earliest the first move may come after the board is dealt. A key's slide takes 220 ms before it
+    /// commits; a drag needs the player to see the board, press, pull half a tile and let go, and its snap.
+    /// </summary>
+    public int MinFirstMoveMilliseconds { get; set; } = 160;
+
+    /// <summary>The most moves a second on average over any <see cref="SustainedPaceSeconds"/> of a game.</summary>
+    public double MaxSustainedMovesPerSecond { get; set; } = 6;
+
+    public int SustainedPaceSeconds { get; set; } = 5;
+
+    /// <summary>
+    /// Per board size, the time under which a verified result is held for review instead of ranked: well
+    /// under what a person can reach on the easiest boards of that size (docs/server.md says how).
+    /// </summary>
+    public Dictionary<int, long> ReviewFloorMilliseconds { get; set; } = new()
+    {
+        [3] = 350,
+        [4] = 450,
+        [5] = 750,
+        [6] = 950,
+        [7] = 1150,
+        [8] = 1350,
+        [9] = 1550,
+    };
+
     /// <summary>How long an issued game can still take its result.</summary>
     public int GameLifetimeMinutes { get; set; } = 120;
+
+    /// <summary>How often issued games that can no longer take a result are deleted.</summary>
+    public int PurgeIntervalSeconds { get; set; } = 600;
 
     /// <summary>The most moves one result may hold.</summary>
     public int MaxMoves { get; set; } = 2000;

@@ -6,9 +6,10 @@ namespace LatinShift.Server.Verification;
 
 /// <summary>
 /// Replays a submitted move log on the board the server issued and decides whether its time counts: the
-/// board must end solved, and not before the last move; the time must be the moves' own time; it may not be
-/// shorter than the server saw pass between issuing the game and receiving the result, less a tolerance;
-/// and the moves must come at a pace a player can keep.
+/// board must end solved, and not before the last move; the time must be the moves' own time; it may be
+/// neither shorter nor longer than the server saw pass between issuing the game and receiving the result,
+/// beyond a tolerance; and the moves must start and go on at a pace a player can keep. Every number in the
+/// log is the client's: steps are compared against bounds before anything is computed from them.
 /// </summary>
 public sealed class ResultVerifier(LeaderboardSettings settings)
 {
@@ -29,6 +30,13 @@ public sealed class ResultVerifier(LeaderboardSettings settings)
             }
         }
 
+        // The steps only grow, so the last one bounds them all; past it no product below can overflow.
+        var lastAllowedStep = (long)settings.GameLifetimeMinutes * 60_000 / PuzzleSession.StepMilliseconds;
+        if (moves.Count > 0 && moves[^1].Step > lastAllowedStep)
+        {
+            return Verdict.Reject(ResultReasons.BeyondLifetime, $"last move on step {moves[^1].Step}, a game ends by step {lastAllowedStep}");
+        }
+
         if (Replayed(board, moves) is { } replayed)
         {
             return replayed;
@@ -40,14 +48,30 @@ public sealed class ResultVerifier(LeaderboardSettings settings)
             return Verdict.Reject(ResultReasons.TimeMismatch, $"time {timeMilliseconds} ms, moves end at {movesTime} ms");
         }
 
-        var seenMilliseconds = (long)seen.TotalMilliseconds;
-        var tolerance = settings.SeenToleranceMilliseconds + (long)(seenMilliseconds * settings.SeenTolerancePercent / 100);
-        if (timeMilliseconds < seenMilliseconds - tolerance)
+        if (AgainstSeen(timeMilliseconds, seen) is { } unseen)
         {
-            return Verdict.Reject(ResultReasons.FasterThanSeen, $"time {timeMilliseconds} ms, seen {seenMilliseconds} ms, tolerance {tolerance} ms");
+            return unseen;
         }
 
         return Paced(Gestures(moves));
+    }
+
+    /// <summary>
+    /// The time against the time the server saw pass. The client's clock counts fixed steps and falls behind
+    /// when its frames lag, and the way there and back adds to what the server sees, so some shortfall is
+    /// normal; a time longer than the server saw, beyond the same tolerance, means a clock run on.
+    /// </summary>
+    private Verdict? AgainstSeen(long timeMilliseconds, TimeSpan seen)
+    {
+        var seenMilliseconds = Math.Max(0, (long)seen.TotalMilliseconds);
+        var tolerance = checked(settings.SeenToleranceMilliseconds + (long)(seenMilliseconds * settings.SeenTolerancePercent / 100));
+        var detail = $"time {timeMilliseconds} ms, seen {seenMilliseconds} ms, tolerance {tolerance} ms";
+        if (timeMilliseconds < seenMilliseconds - tolerance)
+        {
+            return Verdict.Reject(ResultReasons.FasterThanSeen, detail);
+        }
+
+        return timeMilliseconds > checked(seenMilliseconds + tolerance) ? Verdict.Reject(ResultReasons.SlowerThanSeen, detail) : null;
     }
 
     private Verdict? Read(string moveText, int size, out IReadOnlyList<LoggedMove> moves)
@@ -125,8 +149,17 @@ public sealed class ResultVerifier(LeaderboardSettings settings)
 
     private Verdict Paced(List<long> gestureSteps)
     {
-        var minGapSteps = (settings.MinMoveGapMilliseconds + PuzzleSession.StepMilliseconds - 1) / PuzzleSession.StepMilliseconds;
-        var windowStart = 0;
+        var firstMoveSteps = StepsFor(settings.MinFirstMoveMilliseconds);
+        if (gestureSteps[0] < firstMoveSteps)
+        {
+            return Verdict.Reject(ResultReasons.FirstMoveTooSoon, $"first move at {gestureSteps[0] * PuzzleSession.StepMilliseconds} ms");
+        }
+
+        var minGapSteps = StepsFor(settings.MinMoveGapMilliseconds);
+        var burstStart = 0;
+        var sustainedSteps = (long)settings.SustainedPaceSeconds * StepsPerSecond;
+        var sustainedMost = (int)Math.Floor(settings.MaxSustainedMovesPerSecond * settings.SustainedPaceSeconds);
+        var sustainedStart = 0;
         for (var i = 0; i < gestureSteps.Count; i++)
         {
             if (i > 0 && gestureSteps[i] - gestureSteps[i - 1] < minGapSteps)
@@ -136,17 +169,32 @@ public sealed class ResultVerifier(LeaderboardSettings settings)
             }
 
             // The gestures of the last second, this one included.
-            while (gestureSteps[i] - gestureSteps[windowStart] >= StepsPerSecond)
+            while (gestureSteps[i] - gestureSteps[burstStart] >= StepsPerSecond)
             {
-                windowStart++;
+                burstStart++;
             }
 
-            if (i - windowStart + 1 > settings.MaxMovesPerSecond)
+            if (i - burstStart + 1 > settings.MaxMovesPerSecond)
             {
-                return Verdict.Reject(ResultReasons.ImpossiblePace, $"{i - windowStart + 1} gestures within one second");
+                return Verdict.Reject(ResultReasons.ImpossiblePace, $"{i - burstStart + 1} gestures within one second");
+            }
+
+            // The same over the longer window: a burst can be quick, a whole game at that speed is not a person.
+            while (gestureSteps[i] - gestureSteps[sustainedStart] >= sustainedSteps)
+            {
+                sustainedStart++;
+            }
+
+            if (i - sustainedStart + 1 > sustainedMost)
+            {
+                return Verdict.Reject(ResultReasons.SustainedPace, $"{i - sustainedStart + 1} gestures within {settings.SustainedPaceSeconds} s");
             }
         }
 
         return Verdict.Accepted;
     }
+
+    /// <summary>The fewest whole fixed steps that last at least <paramref name="milliseconds"/>.</summary>
+    private static long StepsFor(int milliseconds) =>
+        ((long)Math.Max(0, milliseconds) + PuzzleSession.StepMilliseconds - 1) / PuzzleSession.StepMilliseconds;
 }

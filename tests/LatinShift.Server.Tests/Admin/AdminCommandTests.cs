@@ -17,7 +17,7 @@ public sealed class AdminCommandTests
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task A_ban_hides_every_entry_and_refuses_results_and_an_unban_brings_the_entries_back(StoreKind kind)
     {
-        await using var server = await RunningServer.StartAsync(kind);
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
         var (ada, bob) = (await server.RegisterAsync("Ada"), await server.RegisterAsync("Bob"));
         var adaTime = (await PlayAsync(ada, 4)).Time;
         await PlayAsync(ada, 5);
@@ -54,7 +54,7 @@ public sealed class AdminCommandTests
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task A_removed_result_leaves_every_board_and_the_players_next_best_takes_its_place(StoreKind kind)
     {
-        await using var server = await RunningServer.StartAsync(kind);
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
         var (ada, bob) = (await server.RegisterAsync("Ada"), await server.RegisterAsync("Bob"));
         var fast = await PlayAsync(ada, 4);
         var slow = await PlayAsync(ada, 4, firstStep: 2000);
@@ -82,7 +82,7 @@ public sealed class AdminCommandTests
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task A_rename_shows_on_the_boards_at_once_and_keeps_names_unique(StoreKind kind)
     {
-        await using var server = await RunningServer.StartAsync(kind);
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
         var (ada, bob) = (await server.RegisterAsync("Ada"), await server.RegisterAsync("Bob"));
         await PlayAsync(bob, 4);
 
@@ -110,7 +110,7 @@ public sealed class AdminCommandTests
     [Fact]
     public async Task A_command_line_that_does_not_read_is_explained_and_changes_nothing()
     {
-        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite, RunningServer.ResultsSentAtOnce);
         var ada = await server.RegisterAsync("Ada");
         await PlayAsync(ada, 4);
         var store = server.StoreArguments;
@@ -153,7 +153,7 @@ public sealed class AdminCommandTests
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task Bans_and_removals_while_results_arrive_leave_every_board_ranked_and_counted(StoreKind kind)
     {
-        await using var server = await RunningServer.StartAsync(kind);
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
         var players = new List<TestPlayer>();
         for (var i = 0; i < 4; i++)
         {
@@ -210,7 +210,7 @@ public sealed class AdminCommandTests
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task The_commands_run_as_their_own_process_beside_the_server(StoreKind kind)
     {
-        await using var server = await RunningServer.StartAsync(kind);
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
         var ada = await server.RegisterAsync("Ada");
         await PlayAsync(ada, 4);
 

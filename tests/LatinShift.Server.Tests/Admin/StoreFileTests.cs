@@ -37,7 +37,7 @@ public sealed class StoreFileTests
     public async Task A_store_moves_from_sqlite_to_postgres_and_back_with_every_rank_and_token()
     {
         Skip.If(PostgresCluster.Instance is null, PostgresCluster.Missing);
-        await using var original = await RunningServer.StartAsync(StoreKind.Sqlite);
+        await using var original = await RunningServer.StartAsync(StoreKind.Sqlite, RunningServer.ResultsSentAtOnce);
         var players = new List<TestPlayer>();
         foreach (var name in (string[])["Ada", "Bob", "Cy", "Dee"])
         {
@@ -64,7 +64,7 @@ public sealed class StoreFileTests
 
         var postgres = TestStores.Fresh(StoreKind.Postgres);
         (await AdminRun.InProcessAsync(original.Clock, ["import", first, .. postgres.Arguments])).Says(AdminCommand.Done, "Imported 4 players, 9 games, 8 results");
-        await using (var moved = await RunningServer.StartOnAsync(postgres.Arguments, postgres.Folder))
+        await using (var moved = await RunningServer.StartOnAsync(postgres.Arguments, postgres.Folder, RunningServer.ResultsSentAtOnce))
         {
             await AssertSameAsync(original, moved, players);
 
@@ -87,7 +87,7 @@ public sealed class StoreFileTests
     [Fact]
     public async Task A_store_file_that_does_not_read_leaves_the_store_as_it_was()
     {
-        await using var source = await RunningServer.StartAsync(StoreKind.Sqlite);
+        await using var source = await RunningServer.StartAsync(StoreKind.Sqlite, RunningServer.ResultsSentAtOnce);
         var ada = await source.RegisterAsync("Ada");
         var issued = await ada.IssueAsync(4);
         (await ada.SubmitAsync(issued.GameId, HonestGame.Of(issued))).Dispose();

@@ -31,8 +31,27 @@ public sealed class ResultSubmissionTests
             s => s.Owner.SubmitAsync(s.Game.GameId, s.Honest.Moves, s.Honest.TimeMilliseconds - PuzzleSession.StepMilliseconds)),
         ["a time shorter than the server saw"] = (ResultReasons.FasterThanSeen, HttpStatusCode.UnprocessableEntity, true, s =>
         {
-            s.Server.Clock.Advance(TimeSpan.FromMilliseconds(s.Honest.TimeMilliseconds) + TimeSpan.FromSeconds(10));
+            s.Server.Clock.Advance(TimeSpan.FromSeconds(10));
             return s.Owner.SubmitAsync(s.Game.GameId, s.Honest);
+        }),
+        ["a time longer than the server saw"] = (ResultReasons.SlowerThanSeen, HttpStatusCode.UnprocessableEntity, true, s =>
+        {
+            var slow = s.Honest.Later(TimeSpan.FromSeconds(3));
+            return s.Owner.SubmitAsync(s.Game.GameId, slow);
+        }),
+        ["a last move past a game's lifetime"] = (ResultReasons.BeyondLifetime, HttpStatusCode.UnprocessableEntity, true, s =>
+        {
+            var last = s.Honest.Log[^1];
+            var log = s.Honest.Log.SkipLast(1).Append(last with { Step = long.MaxValue }).ToList();
+            return s.Owner.SubmitAsync(s.Game.GameId, MoveLog.Format(log), 0);
+        }),
+        ["a first move before anyone could react"] = (ResultReasons.FirstMoveTooSoon, HttpStatusCode.UnprocessableEntity, true,
+            s => s.Owner.SubmitAsync(s.Game.GameId, s.Honest.Later(TimeSpan.FromMilliseconds(-s.Honest.Log[0].Step * PuzzleSession.StepMilliseconds)))),
+        ["a pace kept up longer than a person can"] = (ResultReasons.SustainedPace, HttpStatusCode.UnprocessableEntity, true, s =>
+        {
+            var hurried = s.Honest.Hurried(gestures: 40, gapSteps: 7);
+            s.Server.Clock.Advance(TimeSpan.FromMilliseconds(hurried.TimeMilliseconds - s.Honest.TimeMilliseconds));
+            return s.Owner.SubmitAsync(s.Game.GameId, hurried);
         }),
         ["an impossible pace"] = (ResultReasons.ImpossiblePace, HttpStatusCode.UnprocessableEntity, true, s =>
         {
@@ -120,6 +139,8 @@ public sealed class ResultSubmissionTests
         var owner = await server.RegisterAsync();
         var game = await owner.IssueAsync(4);
         var scenario = new Scenario(server, owner, game, HonestGame.Of(game));
+        var played = TimeSpan.FromMilliseconds(scenario.Honest.TimeMilliseconds);
+        server.Clock.Advance(played);
 
         using var response = await act(scenario);
 
@@ -131,7 +152,7 @@ public sealed class ResultSubmissionTests
         // A refused request counts nothing; one the server could not read leaves the game waiting for its result.
         var board = await owner.GetAsync<BoardResponse>("/v1/boards/4/all");
         Assert.True(board.Entries.Count == (rule == "a second result for a game" ? 1 : 0), $"board holds {board.Entries.Count} entries");
-        server.Clock.Set(ManualClock.Wednesday);
+        server.Clock.Set(ManualClock.Wednesday + played);
         using var honest = await owner.SubmitAsync(game.GameId, scenario.Honest);
         Assert.Equal(closes ? HttpStatusCode.Conflict : HttpStatusCode.OK, honest.StatusCode);
     }

@@ -13,7 +13,7 @@ public sealed class BusyOutboxTests
     [Fact]
     public async Task A_result_the_outbox_cannot_take_waits_in_memory_and_reaches_the_server_when_it_can()
     {
-        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite, HeadlessGame.ServerSettings);
         using var game = new HeadlessGame(server.Address, playerName: "Cy");
         HeadlessGame.Controller.SelectLevel(3);
         Assert.True(game.FramesUntil(() => HeadlessGame.Controller.session is not null, Patience), string.Join('\n', game.Log));

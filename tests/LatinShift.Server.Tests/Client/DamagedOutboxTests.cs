@@ -20,7 +20,7 @@ public sealed class DamagedOutboxTests
     [MemberData(nameof(UnreadableFiles))]
     public async Task A_damaged_outbox_is_kept_aside_unchanged_and_the_next_win_is_sent_from_a_new_one(string kind, byte[] content)
     {
-        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite, HeadlessGame.ServerSettings);
         using var data = TestFolder.Create("client");
         var folder = data.Path;
         var outbox = Path.Combine(folder, "outbox.db");

@@ -16,6 +16,9 @@ namespace LatinShift.Server.Tests.Client;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
+    /// <summary>The settings of a server such a game plays on: its frames run as fast as they can.</summary>
+    public static string[] ServerSettings => RunningServer.ResultsSentAtOnce;
+
     // Removed at the end when the game made it; a folder the test gives stays.
     private readonly TestFolder? folder;
 

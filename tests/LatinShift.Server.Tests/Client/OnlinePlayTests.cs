@@ -18,7 +18,7 @@ public sealed class OnlinePlayTests
     [Fact]
     public async Task A_game_picked_with_a_server_set_is_the_servers_board_and_its_win_goes_on_the_online_board()
     {
-        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite, HeadlessGame.ServerSettings);
         using var game = new HeadlessGame(server.Address, playerName: "Ann");
 
         HeadlessGame.Controller.SelectLevel(4);
@@ -61,7 +61,7 @@ public sealed class OnlinePlayTests
         using var data = TestFolder.Create("server");
         using var clientFolder = TestFolder.Create("client");
         var client = clientFolder.Path;
-        string[] sameServer = ["--urls", $"http://127.0.0.1:{port}", "--data", data.Path];
+        string[] sameServer = ["--urls", $"http://127.0.0.1:{port}", "--data", data.Path, .. HeadlessGame.ServerSettings];
         var address = new Uri($"http://127.0.0.1:{port}/");
 
         var first = await RunningServer.StartAsync(StoreKind.Sqlite, sameServer);

@@ -12,8 +12,8 @@ public sealed class ServerSwitchTests
     [Fact]
     public async Task A_server_set_while_the_game_runs_deals_the_next_game_and_a_game_won_meanwhile_goes_to_the_server_that_dealt_it()
     {
-        await using var first = await RunningServer.StartAsync(StoreKind.Sqlite);
-        await using var second = await RunningServer.StartAsync(StoreKind.Sqlite);
+        await using var first = await RunningServer.StartAsync(StoreKind.Sqlite, HeadlessGame.ServerSettings);
+        await using var second = await RunningServer.StartAsync(StoreKind.Sqlite, HeadlessGame.ServerSettings);
         using var game = new HeadlessGame(null, playerName: "Ann");
 
         Assert.Null(await StartAsync(game, 3, null));

@@ -18,7 +18,7 @@ public sealed class BackupTests
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task A_backup_taken_while_the_server_runs_restores_every_result(StoreKind kind)
     {
-        await using var server = await RunningServer.StartAsync(kind);
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
         var players = new List<TestPlayer>();
         foreach (var name in (string[])["Ada", "Bob", "Cy"])
         {

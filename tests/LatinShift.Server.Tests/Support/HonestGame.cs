@@ -33,4 +33,26 @@ public sealed record HonestGame(IReadOnlyList<LoggedMove> Log, Grid Board)
         var first = Log[0].Step;
         return this with { Log = [new LoggedMove(shift, first - 2), new LoggedMove(shift.Inverse, first - 1), .. Log] };
     }
+
+    /// <summary>The same moves, each <paramref name="by"/> later (earlier when negative), the time with them.</summary>
+    public HonestGame Later(TimeSpan by)
+    {
+        var steps = (long)by.TotalMilliseconds / PuzzleSession.StepMilliseconds;
+        return this with { Log = [.. Log.Select(move => move with { Step = move.Step + steps })] };
+    }
+
+    /// <summary>
+    /// The solution after <paramref name="gestures"/> shifts of one line there and back, an even number of
+    /// them and all <paramref name="gapSteps"/> apart: a pace each second allows, kept up for seconds.
+    /// </summary>
+    public HonestGame Hurried(int gestures, int gapSteps)
+    {
+        var shift = Enumerable.Range(0, Board.Size)
+            .Select(line => new LineShift(ShiftDirection.Right, line, 1))
+            .First(candidate => !Board.Apply(candidate).IsSolved);
+        var first = Log[0].Step;
+        var hurried = Enumerable.Range(0, gestures).Select(i => new LoggedMove(i % 2 == 0 ? shift : shift.Inverse, first + (i * gapSteps)));
+        var rest = Log.Select(move => move with { Step = move.Step + (gestures * gapSteps) });
+        return this with { Log = [.. hurried, .. rest] };
+    }
 }

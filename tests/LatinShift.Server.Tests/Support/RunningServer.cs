@@ -25,6 +25,14 @@ public sealed class RunningServer : IAsyncDisposable
         Http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
     }
 
+    /// <summary>
+    /// Settings for a test whose results are sent the moment they are made while the server's clock stands
+    /// still (or runs faster than real time, as a headless game's frames do): the server would see none of
+    /// their time pass, so its check of that is lifted. For tests of something else; the server's own
+    /// tests of that check keep it.
+    /// </summary>
+    public static string[] ResultsSentAtOnce { get; } = ["--Leaderboard:SeenToleranceMilliseconds=3600000"];
+
     public Uri Address { get; }
 
     /// <summary>The arguments that point a server or an operator's command at this server's store ("--data DIR" or "--postgres CONN").</summary>
