@@ -78,6 +78,8 @@ public static class LeaderboardServer
             Dialect(storeSettings), metrics, storeSettings.PostgresReadConnection is { } reads ? new PostgresDialect(reads) : null));
         builder.Services.AddSingleton(_ => new ReplicaLagReader(storeSettings.PostgresConnection, storeSettings.PostgresReadConnection));
         builder.Services.AddSingleton<ResultVerifier>();
+        builder.Services.AddSingleton<ReviewFloor>();
+        builder.Services.AddHostedService<UnplayedGamePurge>();
         builder.Services.AddSingleton<PlayerAuth>();
         builder.Services.AddSingleton<RequestBody>();
         builder.Services.AddSingleton<Refusal>();

@@ -37,6 +37,7 @@ public static class GameEndpoints
         Refusal refusal,
         ILeaderboardStore store,
         ResultVerifier verifier,
+        ReviewFloor floor,
         IOptions<LeaderboardSettings> settings,
         TimeProvider clock,
         CancellationToken cancel)
@@ -51,6 +52,11 @@ public static class GameEndpoints
         if (game.PlayerId != player.Id)
         {
             return refusal.Answer(context, Rejection.NotYourGame, $"issued to player {game.PlayerId}", player.Id, gameId);
+        }
+
+        if (game.Verdict == IssuedGame.UnfinishedVerdict)
+        {
+            return refusal.Answer(context, Rejection.OfResult(ResultReasons.Forfeited), "a newer game of its size was issued", player.Id, gameId);
         }
 
         if (game.SubmissionId is not null)
@@ -68,17 +74,25 @@ public static class GameEndpoints
             verdict = Verdict.Reject(ResultReasons.Banned, "banned by an operator");
         }
 
+        var heldFor = verdict.IsAccepted ? floor.HoldReason(game.Size, request.TimeMilliseconds!.Value) : null;
+        var stored = heldFor is not null ? IssuedGame.HeldVerdict : verdict.Reason ?? IssuedGame.AcceptedVerdict;
         var closed = await store.CloseGameAsync(
-            game, request.SubmissionId!, verdict.Reason ?? IssuedGame.AcceptedVerdict, request.TimeMilliseconds!.Value, request.Moves!,
-            now.ToUnixTimeMilliseconds(), cancel);
+            game, request.SubmissionId!, stored, request.TimeMilliseconds!.Value, request.Moves!, now.ToUnixTimeMilliseconds(), cancel, heldFor);
         if (!closed.ClosedNow)
         {
-            return Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player.Id, gameId);
+            return closed.Verdict == IssuedGame.UnfinishedVerdict
+                ? refusal.Answer(context, Rejection.OfResult(ResultReasons.Forfeited), "a newer game of its size was issued meanwhile", player.Id, gameId)
+                : Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player.Id, gameId);
         }
 
-        context.RequestServices.GetRequiredService<ServerMetrics>().Verified(verdict.Reason ?? IssuedGame.AcceptedVerdict);
+        if (heldFor is not null)
+        {
+            floor.Report(gameId, player.Id, game.Size, request.TimeMilliseconds.Value, heldFor);
+        }
+
+        context.RequestServices.GetRequiredService<ServerMetrics>().Verified(stored);
         return verdict.IsAccepted
-            ? TypedResults.Ok(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, request.TimeMilliseconds.Value))
+            ? TypedResults.Ok(new ResultResponse(stored, gameId, request.TimeMilliseconds.Value))
             : refusal.Answer(context, Rejection.OfResult(verdict.Reason!), verdict.Detail, player.Id, gameId);
     }
 
@@ -94,8 +108,8 @@ public static class GameEndpoints
             return refusal.Answer(context, Rejection.OfResult(ResultReasons.AlreadySubmitted), "a different submission came first", playerId, gameId);
         }
 
-        return verdict == IssuedGame.AcceptedVerdict
-            ? TypedResults.Ok(new ResultResponse(IssuedGame.AcceptedVerdict, gameId, time ?? 0))
+        return verdict is IssuedGame.AcceptedVerdict or IssuedGame.HeldVerdict
+            ? TypedResults.Ok(new ResultResponse(verdict, gameId, time ?? 0))
             : refusal.Answer(context, Rejection.OfResult(verdict ?? ResultReasons.NotSolved), "repeat of a refused submission", playerId, gameId);
     }
 }

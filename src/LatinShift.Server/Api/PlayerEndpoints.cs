@@ -29,7 +29,7 @@ public static class PlayerEndpoints
     private static async Task<Ok<PlayerResponse>> MeAsync(SignedInPlayer player, ILeaderboardStore store, CancellationToken cancel)
     {
         var stored = await store.FindPlayerAsync(player.Id, cancel);
-        return TypedResults.Ok(new PlayerResponse(player.Id, stored?.Name));
+        return TypedResults.Ok(new PlayerResponse(player.Id, stored?.Name, stored?.Unfinished ?? 0));
     }
 
     private static async Task<Results<Ok<PlayerResponse>, JsonHttpResult<ErrorBody>>> SetNameAsync(
@@ -40,8 +40,12 @@ public static class PlayerEndpoints
             return refusal.Answer(context, Rejection.NameInvalid(invalid), invalid, player.Id);
         }
 
-        return await store.SetNameAsync(player.Id, name, cancel)
-            ? TypedResults.Ok(new PlayerResponse(player.Id, name.Text))
-            : refusal.Answer(context, Rejection.NameTaken(name.Text), "name taken", player.Id);
+        if (!await store.SetNameAsync(player.Id, name, cancel))
+        {
+            return refusal.Answer(context, Rejection.NameTaken(name.Text), "name taken", player.Id);
+        }
+
+        var stored = await store.FindPlayerAsync(player.Id, cancel);
+        return TypedResults.Ok(new PlayerResponse(player.Id, name.Text, stored?.Unfinished ?? 0));
     }
 }

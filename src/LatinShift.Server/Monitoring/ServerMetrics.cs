@@ -20,7 +20,7 @@ public sealed class ServerMetrics : IStoreTimer
         Registry = Prometheus.Metrics.NewCustomRegistry();
         Factory = Prometheus.Metrics.WithCustomRegistry(Registry);
         results = Factory.CreateCounter(
-            "latinshift_results_total", "Results verified, by verdict: accepted, or the reason it was refused.", ["verdict"]);
+            "latinshift_results_total", "Results verified, by verdict: accepted, held_for_review, or the reason it was refused.", ["verdict"]);
         storeSeconds = Factory.CreateHistogram(
             "latinshift_store_seconds",
             "How long the store took, by operation.",
@@ -38,7 +38,7 @@ public sealed class ServerMetrics : IStoreTimer
     }
 
     /// <summary>Everything a result can be given: accepted, or one of the server's reasons for refusing it.</summary>
-    public static IEnumerable<string> Verdicts => [IssuedGame.AcceptedVerdict, .. ResultReasons.All];
+    public static IEnumerable<string> Verdicts => [IssuedGame.AcceptedVerdict, IssuedGame.HeldVerdict, .. ResultReasons.All];
 
     public CollectorRegistry Registry { get; }
 

@@ -6,8 +6,8 @@ using LatinShift.Server.Boards;
 namespace LatinShift.Server.Storage;
 
 /// <summary>
-/// Works a player's bests out again from the results that still count (not removed, the player not
-/// banned) and writes only what differs, with the boards' counts moved to match. Run in a transaction that
+/// Works a player's bests out again from the results that still count (not removed, not held for review
+/// or found not real there, the player not banned) and writes only what differs, with the boards' counts moved to match. Run in a transaction that
 /// holds the player's row, as a result being added does, so the two take turns.
 /// </summary>
 internal static class BestsRebuild
@@ -19,8 +19,11 @@ internal static class BestsRebuild
         var results = banned
             ? []
             : (await connection.QueryAsync<(int Size, long Time, long AcceptedAt, string Moves)>(new CommandDefinition(
-                "SELECT size, time_ms, accepted_at, moves FROM results WHERE player_id = @playerId AND removed_at IS NULL",
-                new { playerId },
+                """
+                SELECT size, time_ms, accepted_at, moves FROM results WHERE player_id = @playerId AND removed_at IS NULL
+                AND NOT EXISTS (SELECT 1 FROM reviews r WHERE r.game_id = results.game_id AND r.state <> @released)
+                """,
+                new { playerId, released = ReviewState.Released },
                 transaction,
                 cancellationToken: cancel))).ToList();
         var wanted = new Dictionary<(int Size, int Period, long StartDay), (long Time, long AcceptedAt, string Moves)>();

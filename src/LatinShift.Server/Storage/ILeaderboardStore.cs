@@ -22,15 +22,29 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// <summary>Gives the player the name; false when another player holds it.</summary>
     Task<bool> SetNameAsync(long playerId, DisplayName name, CancellationToken cancel);
 
+    /// <summary>Issues a game, leaving the player's open game of that size, if any, unfinished.</summary>
     Task<long> IssueGameAsync(long playerId, int size, int seed, string board, long issuedAt, CancellationToken cancel);
 
     Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel);
 
     /// <summary>
     /// Gives the game its one result, atomically: the verdict, and for an accepted time the result row and
-    /// the player's bests on every board it improves. A game that already has a result is left as it is.
+    /// the player's bests on every board it improves; for a held one the result row and its review, held
+    /// for <paramref name="heldFor"/>. A game that already has a result, or was left unfinished, is left as it is.
     /// </summary>
-    Task<ClosedResult> CloseGameAsync(IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel);
+    Task<ClosedResult> CloseGameAsync(
+        IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel, string? heldFor = null);
+
+    /// <summary>Deletes the games issued before <paramref name="issuedBefore"/> that never got a result; returns how many.</summary>
+    Task<int> PurgeUnplayedAsync(long issuedBefore, CancellationToken cancel);
+
+    Task<HeldResult?> FindHeldAsync(long gameId, CancellationToken cancel);
+
+    /// <summary>
+    /// An operator's decision on a held result: released onto the boards as of when it was received, or
+    /// removed. False when the game has no result waiting for review.
+    /// </summary>
+    Task<bool> DecideHeldAsync(long gameId, bool release, long now, CancellationToken cancel);
 
     /// <summary>Whether an operator banned the player: their results are refused and their entries hidden.</summary>
     Task<bool> IsBannedAsync(long playerId, CancellationToken cancel);

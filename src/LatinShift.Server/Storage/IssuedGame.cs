@@ -2,11 +2,18 @@ namespace LatinShift.Server.Storage;
 
 /// <summary>
 /// A game the server issued: whose it is, the board, when it was issued, and once a result came, that
-/// submission's id and verdict ("accepted" or the reason it was not).
+/// submission's id and verdict ("accepted", "held_for_review" or the reason it was not). A game left
+/// for a new one of its size has no submission and the verdict "unfinished".
 /// </summary>
 public sealed class IssuedGame
 {
     public const string AcceptedVerdict = "accepted";
+
+    /// <summary>Verified, but too quick to rank before an operator has looked at it.</summary>
+    public const string HeldVerdict = "held_for_review";
+
+    /// <summary>Left without a result when the player asked for a new game of the same size.</summary>
+    public const string UnfinishedVerdict = "unfinished";
 
     public long Id { get; init; }
 

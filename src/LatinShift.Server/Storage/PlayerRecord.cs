@@ -1,6 +1,6 @@
 namespace LatinShift.Server.Storage;
 
-/// <summary>A stored player: the hash of their token and the name they chose, if any.</summary>
+/// <summary>A stored player: the hash of their token, the name they chose, if any, and how many games they left unfinished.</summary>
 public sealed class PlayerRecord
 {
     public long Id { get; init; }
@@ -8,4 +8,6 @@ public sealed class PlayerRecord
     public byte[] TokenHash { get; init; } = [];
 
     public string? Name { get; init; }
+
+    public long Unfinished { get; init; }
 }

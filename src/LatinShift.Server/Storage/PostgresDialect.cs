@@ -60,16 +60,6 @@ public sealed class PostgresDialect(string connectionString) : StoreDialect
 
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await source.OpenConnectionAsync(cancel);
 
-    public override async Task<DbTransaction> BeginUnsyncedAsync(DbConnection connection, CancellationToken cancel)
-    {
-        var transaction = await connection.BeginTransactionAsync(cancel);
-        await using var relaxed = connection.CreateCommand();
-        relaxed.Transaction = transaction;
-        relaxed.CommandText = "SET LOCAL synchronous_commit TO OFF";
-        await relaxed.ExecuteNonQueryAsync(cancel);
-        return transaction;
-    }
-
     public override Task<IDisposable> WriterAsync(CancellationToken cancel) => Task.FromResult<IDisposable>(NoLock.Instance);
 
     public override bool IsUniqueViolation(Exception error) => error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };

@@ -17,6 +17,11 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
 {
     private const string BoardIs = "size = @Size AND period = @Period AND start_day = @StartDay";
 
+    private const string InsertResult = """
+        INSERT INTO results (game_id, player_id, size, time_ms, moves, accepted_at)
+        VALUES (@GameId, @PlayerId, @Size, @time, @moves, @now)
+        """;
+
     private const string BestColumns =
         "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, b.moves AS Moves, p.name AS Name";
 
@@ -57,6 +62,12 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         SELECT period, time_ms FROM bests WHERE size = @Size AND period = 2 AND start_day = @Day AND player_id = @PlayerId
         """;
 
+    /// <summary>Tries at issuing a game while other servers issue the same player's games of that size at once.</summary>
+    private const int MaxIssueAttempts = 5;
+
+    /// <summary>The unplayed games deleted in one writer's turn, so that results never wait long behind a purge.</summary>
+    private const int PurgeBatch = 500;
+
     public string Kind => dialect.Name;
 
     public Task InitializeAsync(CancellationToken cancel) => UpgradeAsync(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), cancel);
@@ -88,7 +99,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         using var timing = Timing("find_player");
         await using var connection = await dialect.OpenAsync(cancel);
         return await connection.QuerySingleOrDefaultAsync<PlayerRecord>(new CommandDefinition(
-            "SELECT id AS Id, token_hash AS TokenHash, name AS Name FROM players WHERE id = @id",
+            "SELECT id AS Id, token_hash AS TokenHash, name AS Name, unfinished AS Unfinished FROM players WHERE id = @id",
             new { id },
             cancellationToken: cancel));
     }
@@ -112,19 +123,50 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         }
     }
 
+    /// <summary>
+    /// Records the game before the player hears of it, fully synced, so a crash after the answer loses no
+    /// game a player was told about. The player's open game of that size, if any, is left unfinished in the
+    /// same transaction. One player's issues go one at a time (their row is locked first), and should a
+    /// server not do so, the database's own rule of one open game per player and size turns it away and
+    /// its turn is tried again.
+    /// </summary>
     public async Task<long> IssueGameAsync(long playerId, int size, int seed, string board, long issuedAt, CancellationToken cancel)
     {
         using var timing = Timing("issue_game");
-        using var turn = await dialect.WriterAsync(cancel);
-        await using var connection = await dialect.OpenAsync(cancel);
-        await using var transaction = await dialect.BeginUnsyncedAsync(connection, cancel);
-        var id = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "INSERT INTO games (player_id, size, seed, board, issued_at) VALUES (@playerId, @size, @seed, @board, @issuedAt) RETURNING id",
-            new { playerId, size, seed, board, issuedAt },
-            transaction,
-            cancellationToken: cancel));
-        await transaction.CommitAsync(cancel);
-        return id;
+        var keys = new { playerId, size, seed, board, issuedAt, unfinished = IssuedGame.UnfinishedVerdict };
+        for (var attempt = 1; ; attempt++)
+        {
+            using var turn = await dialect.WriterAsync(cancel);
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            try
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
+                var left = await connection.ExecuteAsync(new CommandDefinition(
+                    "UPDATE games SET verdict = @unfinished, closed_at = @issuedAt WHERE player_id = @playerId AND size = @size AND verdict IS NULL",
+                    keys,
+                    transaction,
+                    cancellationToken: cancel));
+                if (left > 0)
+                {
+                    await connection.ExecuteAsync(new CommandDefinition(
+                        "UPDATE players SET unfinished = unfinished + @left WHERE id = @playerId", new { left, playerId }, transaction, cancellationToken: cancel));
+                }
+
+                var id = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+                    "INSERT INTO games (player_id, size, seed, board, issued_at) VALUES (@playerId, @size, @seed, @board, @issuedAt) RETURNING id",
+                    keys,
+                    transaction,
+                    cancellationToken: cancel));
+                await transaction.CommitAsync(cancel);
+                return id;
+            }
+            catch (DbException error) when (dialect.IsUniqueViolation(error) && attempt < MaxIssueAttempts)
+            {
+                await transaction.RollbackAsync(cancel);
+            }
+        }
     }
 
     public async Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel)
@@ -142,7 +184,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     }
 
     public async Task<ClosedResult> CloseGameAsync(
-        IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel)
+        IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel, string? heldFor = null)
     {
         using var timing = Timing("close_game");
         using var turn = await dialect.WriterAsync(cancel);
@@ -151,7 +193,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         var closed = await connection.ExecuteAsync(new CommandDefinition(
             """
             UPDATE games SET submission_id = @submissionId, verdict = @verdict, time_ms = @timeMilliseconds, closed_at = @now
-            WHERE id = @id AND submission_id IS NULL
+            WHERE id = @id AND verdict IS NULL
             """,
             new { submissionId, verdict, timeMilliseconds, now, id = game.Id },
             transaction,
@@ -167,9 +209,107 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         {
             await AddResultAsync(connection, transaction, game, timeMilliseconds, moves, now, cancel);
         }
+        else if (verdict == IssuedGame.HeldVerdict)
+        {
+            await HoldResultAsync(connection, transaction, game, timeMilliseconds, moves, now, heldFor ?? "held", cancel);
+        }
 
         await transaction.CommitAsync(cancel);
         return new ClosedResult(true, submissionId, verdict, timeMilliseconds);
+    }
+
+    public async Task<int> PurgeUnplayedAsync(long issuedBefore, CancellationToken cancel)
+    {
+        var purged = 0;
+        while (true)
+        {
+            using var turn = await dialect.WriterAsync(cancel);
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            // Locked, so that an issue at this moment can't leave one of them unfinished after it was counted here.
+            var games = (await connection.QueryAsync<(long Id, long PlayerId, string? Verdict)>(new CommandDefinition(
+                $"SELECT id, player_id, verdict FROM games WHERE submission_id IS NULL AND issued_at < @issuedBefore ORDER BY issued_at {Limit(PurgeBatch)}{dialect.ForUpdate}",
+                new { issuedBefore },
+                transaction,
+                cancellationToken: cancel))).ToList();
+            if (games.Count == 0)
+            {
+                return purged;
+            }
+
+            // A game still open when it expired was left unfinished as much as one given up for a new board.
+            foreach (var player in games.Where(g => g.Verdict is null).GroupBy(g => g.PlayerId).OrderBy(g => g.Key))
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    "UPDATE players SET unfinished = unfinished + @left WHERE id = @playerId",
+                    new { left = player.Count(), playerId = player.Key },
+                    transaction,
+                    cancellationToken: cancel));
+            }
+
+            // The ids are the database's own, read just above, so they are written into the statement: the two
+            // databases take a list parameter in different words.
+            var ids = string.Join(", ", games.Select(g => g.Id.ToString(CultureInfo.InvariantCulture)));
+            await connection.ExecuteAsync(new CommandDefinition(
+                $"DELETE FROM games WHERE id IN ({ids}) AND submission_id IS NULL", transaction: transaction, cancellationToken: cancel));
+            await transaction.CommitAsync(cancel);
+            purged += games.Count;
+            if (games.Count < PurgeBatch)
+            {
+                return purged;
+            }
+        }
+    }
+
+    public async Task<HeldResult?> FindHeldAsync(long gameId, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.QuerySingleOrDefaultAsync<HeldResult>(new CommandDefinition(
+            """
+            SELECT game_id AS GameId, player_id AS PlayerId, size AS Size, time_ms AS TimeMilliseconds, state AS State, reason AS Reason,
+                   held_at AS HeldAt, decided_at AS DecidedAt
+            FROM reviews WHERE game_id = @gameId
+            """,
+            new { gameId },
+            cancellationToken: cancel));
+    }
+
+    public async Task<bool> DecideHeldAsync(long gameId, bool release, long now, CancellationToken cancel)
+    {
+        using var turn = await dialect.WriterAsync(cancel);
+        await using var connection = await dialect.OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        var decided = await connection.ExecuteAsync(new CommandDefinition(
+            "UPDATE reviews SET state = @state, decided_at = @now WHERE game_id = @gameId AND state = @held",
+            new { state = release ? ReviewState.Released : ReviewState.Removed, now, gameId, held = ReviewState.Held },
+            transaction,
+            cancellationToken: cancel));
+        if (decided == 0)
+        {
+            await transaction.RollbackAsync(cancel);
+            return false;
+        }
+
+        if (!release)
+        {
+            // Counted as removed with the operators' other removals, and never put back by a rebuild of the bests.
+            await connection.ExecuteAsync(new CommandDefinition(
+                "UPDATE results SET removed_at = @now WHERE game_id = @gameId", new { now, gameId }, transaction, cancellationToken: cancel));
+        }
+        else
+        {
+            var result = await connection.QuerySingleAsync<(long PlayerId, int Size, long Time, string Moves, long AcceptedAt)>(new CommandDefinition(
+                "SELECT player_id, size, time_ms, moves, accepted_at FROM results WHERE game_id = @gameId", new { gameId }, transaction, cancellationToken: cancel));
+            var game = new IssuedGame { Id = gameId, PlayerId = result.PlayerId, Size = result.Size };
+            await connection.ExecuteAsync(new CommandDefinition(
+                "UPDATE games SET verdict = @accepted WHERE id = @gameId", new { accepted = IssuedGame.AcceptedVerdict, gameId }, transaction, cancellationToken: cancel));
+
+            // Ranked as of the moment it was received: on that day's and that week's boards.
+            await AddResultAsync(connection, transaction, game, result.Time, result.Moves, result.AcceptedAt, cancel, resultKept: true);
+        }
+
+        await transaction.CommitAsync(cancel);
+        return true;
     }
 
     public async Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel)
@@ -291,7 +431,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         using var timing = Timing("count_open_games");
         await using var connection = await dialect.OpenAsync(cancel);
         return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "SELECT COUNT(*) FROM games WHERE submission_id IS NULL AND issued_at >= @issuedSince",
+            "SELECT COUNT(*) FROM games WHERE submission_id IS NULL AND verdict IS NULL AND issued_at >= @issuedSince",
             new { issuedSince },
             cancellationToken: cancel));
     }
@@ -325,11 +465,26 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     }
 
     /// <summary>
+    /// <summary>A verified result kept off the boards: its result row, and its review, held.</summary>
+    private static async Task HoldResultAsync(
+        DbConnection connection, DbTransaction transaction, IssuedGame game, long time, string moves, long now, string reason, CancellationToken cancel)
+    {
+        await connection.ExecuteAsync(new CommandDefinition(
+            InsertResult + ";\n" + """
+            INSERT INTO reviews (game_id, player_id, size, time_ms, state, reason, held_at)
+            VALUES (@GameId, @PlayerId, @Size, @time, @held, @reason, @now)
+            """,
+            new { GameId = game.Id, game.PlayerId, game.Size, time, moves, now, held = ReviewState.Held, reason },
+            transaction,
+            cancellationToken: cancel));
+    }
+
+    /// <summary>
     /// Adds an accepted result and moves the player's bests on the boards it improves, in three round trips:
     /// lock the player and read the bests, then write everything that changed in one batch.
     /// </summary>
     private async Task AddResultAsync(
-        DbConnection connection, DbTransaction transaction, IssuedGame game, long time, string moves, long now, CancellationToken cancel)
+        DbConnection connection, DbTransaction transaction, IssuedGame game, long time, string moves, long now, CancellationToken cancel, bool resultKept = false)
     {
         var moment = DateTimeOffset.FromUnixTimeMilliseconds(now);
         var boards = BoardPeriods.All.Select(period => BoardKey.At(game.Size, period, moment)).ToArray();
@@ -346,17 +501,20 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             transaction,
             cancellationToken: cancel))).ToDictionary(row => row.Period, row => row.Time);
 
-        var batch = new List<string>
+        var batch = new List<string>();
+        if (!resultKept)
         {
-            """
-            INSERT INTO results (game_id, player_id, size, time_ms, moves, accepted_at)
-            VALUES (@GameId, @PlayerId, @Size, @time, @moves, @now)
-            """,
-        };
+            batch.Add(InsertResult);
+        }
+
         var parameters = new DynamicParameters(keys);
         if (bannedAt is not null)
         {
-            await connection.ExecuteAsync(new CommandDefinition(batch[0], parameters, transaction, cancellationToken: cancel));
+            if (batch.Count > 0)
+            {
+                await connection.ExecuteAsync(new CommandDefinition(batch[0], parameters, transaction, cancellationToken: cancel));
+            }
+
             return;
         }
 

@@ -65,19 +65,6 @@ public sealed class SqliteDialect : StoreDialect
         return connection;
     }
 
-    public override async Task<DbTransaction> BeginUnsyncedAsync(DbConnection connection, CancellationToken cancel)
-    {
-        // In write-ahead mode the next fully synced commit (a result) takes this one to the disk with it. Every
-        // connection taken from the pool is set back to full syncing when it is opened.
-        using (var relaxed = connection.CreateCommand())
-        {
-            relaxed.CommandText = "PRAGMA synchronous = NORMAL";
-            await relaxed.ExecuteNonQueryAsync(cancel);
-        }
-
-        return await connection.BeginTransactionAsync(cancel);
-    }
-
     public override async Task<IDisposable> WriterAsync(CancellationToken cancel)
     {
         await writer.WaitAsync(cancel);

@@ -61,13 +61,6 @@ public abstract class StoreDialect : IAsyncDisposable
 
     public abstract Task<DbConnection> OpenAsync(CancellationToken cancel);
 
-    /// <summary>
-    /// Begins a transaction whose commit does not wait for the disk. Only for what may be lost in a power cut
-    /// at no cost but a player's patience (an issued game: the player asks for a new one); results and players
-    /// are always written with the database's full durability.
-    /// </summary>
-    public abstract Task<DbTransaction> BeginUnsyncedAsync(DbConnection connection, CancellationToken cancel);
-
     /// <summary>Held around every writing transaction; a database that takes writers one at a time waits here instead.</summary>
     public abstract Task<IDisposable> WriterAsync(CancellationToken cancel);
 

@@ -16,6 +16,7 @@ public static class StoreFileTables
         ("players", "id", true),
         ("games", "id", true),
         ("results", "id", true),
+        ("reviews", "game_id", false),
         ("bests", "size, period, start_day, player_id", false),
         ("audit", "id", true),
     ];

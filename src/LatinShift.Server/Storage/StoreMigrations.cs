@@ -86,6 +86,35 @@ public static class StoreMigrations
                 detail TEXT NOT NULL)
             """,
         ]),
+
+        new(8, "one open game per player and size, unfinished counts, reviews of held results", dialect =>
+        [
+            // Before the rule, a player could hold many open games of a size: all but the newest of each are
+            // left unfinished (not counted: nobody was told), so that the rule can be made.
+            """
+            UPDATE games SET verdict = 'unfinished', closed_at = issued_at
+            WHERE verdict IS NULL AND EXISTS (
+                SELECT 1 FROM games newer WHERE newer.player_id = games.player_id AND newer.size = games.size
+                AND newer.verdict IS NULL AND newer.id > games.id)
+            """,
+            // Held by the database so that it holds across servers too.
+            "CREATE UNIQUE INDEX games_one_open ON games (player_id, size) WHERE verdict IS NULL",
+            "ALTER TABLE players ADD COLUMN unfinished INTEGER NOT NULL DEFAULT 0",
+            // A verified result too quick to rank at once, kept off the boards until an operator decides:
+            // state "held" until then, "released" or "removed" after, with the reason it was held.
+            $"""
+            CREATE TABLE reviews (
+                game_id {dialect.Types.Int64} NOT NULL PRIMARY KEY REFERENCES games (id),
+                player_id {dialect.Types.Int64} NOT NULL REFERENCES players (id),
+                size INTEGER NOT NULL,
+                time_ms {dialect.Types.Int64} NOT NULL,
+                state TEXT NOT NULL,
+                reason TEXT NOT NULL,
+                held_at {dialect.Types.Int64} NOT NULL,
+                decided_at {dialect.Types.Int64} NULL)
+            """,
+            "CREATE INDEX reviews_state ON reviews (state, held_at)",
+        ]),
     ];
 
     public static int Latest => All[^1].Version;

@@ -20,7 +20,7 @@ public sealed class PlayerTests
         var stored = (await server.Store.FindPlayerAsync(player.Id, CancellationToken.None))!;
         Assert.Equal(SHA256.HashData(token.Secret), stored.TokenHash);
         Assert.NotEqual(token.Secret, stored.TokenHash);
-        Assert.Equal(new PlayerResponse(player.Id, null), await player.GetAsync<PlayerResponse>("/v1/players/me"));
+        Assert.Equal(new PlayerResponse(player.Id, null, 0), await player.GetAsync<PlayerResponse>("/v1/players/me"));
     }
 
     [SkippableTheory]
@@ -37,7 +37,7 @@ public sealed class PlayerTests
         using var renamed = await ann.SetNameAsync("Ann");
         using var freed = await other.SetNameAsync("ANN LEE");
 
-        Assert.Equal(new PlayerResponse(ann.Id, "Ann Lee"), await first.Content.ReadFromJsonAsync<PlayerResponse>());
+        Assert.Equal(new PlayerResponse(ann.Id, "Ann Lee", 0), await first.Content.ReadFromJsonAsync<PlayerResponse>());
         Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);
         var error = await TestPlayer.ErrorOf(taken);
         Assert.Equal("name_taken", error.Reason);

@@ -164,7 +164,7 @@ public sealed class ResultSubmissionTests
         await using var server = await RunningServer.StartAsync(kind);
         var player = await server.RegisterAsync();
         var accepted = await player.IssueAsync(3);
-        var refused = await player.IssueAsync(3);
+        var refused = await player.IssueAsync(4);
         var honest = HonestGame.Of(accepted);
         var unsolved = HonestGame.Of(refused);
 

@@ -19,9 +19,10 @@ public sealed class MetricsTests
     {
         await using var server = await RunningServer.StartAsync(kind);
         var player = await server.RegisterAsync();
-        var solved = await player.IssueAsync(4);
+        // One size each: a new board of a size would forfeit the one before.
+        var solved = await player.IssueAsync(3);
         var unsolved = await player.IssueAsync(4);
-        await player.IssueAsync(4);
+        await player.IssueAsync(5);
         var honest = HonestGame.Of(solved);
         server.Clock.Advance(TimeSpan.FromMilliseconds(honest.TimeMilliseconds));
         using (var accepted = await player.SubmitAsync(solved.GameId, honest, "first"))

@@ -17,19 +17,32 @@ public static class EarlierRelease
         [5] = ["ALTER TABLE bests DROP COLUMN moves"],
         [6] = ["DROP INDEX games_open"],
         [7] = ["DROP INDEX results_player", "DROP TABLE audit", "ALTER TABLE results DROP COLUMN removed_at", "ALTER TABLE players DROP COLUMN banned_at"],
+        [8] = ["DROP TABLE reviews", "DROP INDEX games_one_open", "ALTER TABLE players DROP COLUMN unfinished"],
     };
 
     public static async Task MakeAsync(DbConnection connection, int version)
     {
         for (var step = StoreMigrations.Latest; step > version; step--)
         {
-            Assert.True(Undo.TryGetValue(step, out var statements), $"Step {step} has no undo in {nameof(EarlierRelease)}.");
-            foreach (var statement in statements)
-            {
-                await connection.ExecuteAsync(statement);
-            }
+            await UndoAsync(connection, step);
         }
 
         await connection.ExecuteAsync("DROP TABLE " + SchemaMigrator.VersionTable);
+    }
+
+    /// <summary>Undoes the latest step alone, its version forgotten, as a store that release upgraded was before this one.</summary>
+    public static async Task UndoLatestAsync(DbConnection connection)
+    {
+        await UndoAsync(connection, StoreMigrations.Latest);
+        await connection.ExecuteAsync($"DELETE FROM {SchemaMigrator.VersionTable} WHERE version = {StoreMigrations.Latest}");
+    }
+
+    private static async Task UndoAsync(DbConnection connection, int step)
+    {
+        Assert.True(Undo.TryGetValue(step, out var statements), $"Step {step} has no undo in {nameof(EarlierRelease)}.");
+        foreach (var statement in statements)
+        {
+            await connection.ExecuteAsync(statement);
+        }
     }
 }

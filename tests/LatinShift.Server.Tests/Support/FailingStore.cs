@@ -24,8 +24,15 @@ public sealed class FailingStore(ILeaderboardStore inner) : ILeaderboardStore
 
     public Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel) => inner.FindGameAsync(gameId, cancel);
 
-    public Task<ClosedResult> CloseGameAsync(IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel) =>
-        inner.CloseGameAsync(game, submissionId, verdict, timeMilliseconds, moves, now, cancel);
+    public Task<ClosedResult> CloseGameAsync(
+        IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel, string? heldFor = null) =>
+        inner.CloseGameAsync(game, submissionId, verdict, timeMilliseconds, moves, now, cancel, heldFor);
+
+    public Task<int> PurgeUnplayedAsync(long issuedBefore, CancellationToken cancel) => inner.PurgeUnplayedAsync(issuedBefore, cancel);
+
+    public Task<HeldResult?> FindHeldAsync(long gameId, CancellationToken cancel) => inner.FindHeldAsync(gameId, cancel);
+
+    public Task<bool> DecideHeldAsync(long gameId, bool release, long now, CancellationToken cancel) => inner.DecideHeldAsync(gameId, release, now, cancel);
 
     public Task<bool> IsBannedAsync(long playerId, CancellationToken cancel) => inner.IsBannedAsync(playerId, cancel);
 

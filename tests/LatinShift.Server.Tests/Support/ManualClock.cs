@@ -11,5 +11,7 @@ public sealed class ManualClock(DateTimeOffset start) : TimeProvider
 
     public void Advance(TimeSpan by) => now += by;
 
+    public void AdvanceDays(int days) => now = now.AddDays(days);
+
     public void Set(DateTimeOffset moment) => now = moment;
 }
