@@ -1,3 +1,6 @@
+using System.Globalization;
+using LatinShift.Puzzle;
+
 namespace LatinShift.Server.Verification;
 
 /// <summary>Why a request was turned down: a code a program can act on, a message a player can read, and the HTTP status.</summary>
@@ -24,7 +27,9 @@ public sealed record Rejection(string Reason, string Message, int Status)
 
     public static Rejection RateLimited { get; } = new("rate_limited", "Too many requests; wait a moment and try again.", 429);
 
-    public static Rejection BadSize { get; } = new("bad_size", "Boards are 3, 4 or 5 tiles a side.", 400);
+    /// <summary>Follows the sizes the puzzle lets a game be played at, so it can't fall behind them.</summary>
+    public static Rejection BadSize { get; } = new(
+        "bad_size", string.Create(CultureInfo.InvariantCulture, $"Boards are {BoardSizes.Smallest} to {BoardSizes.LargestPlayable} tiles a side."), 400);
 
     public static Rejection BadPeriod { get; } = new("bad_period", "Boards are \"all\", \"week\" or \"today\".", 400);
 
