@@ -76,6 +76,8 @@ public sealed class CardHost : Component
 
     private void Show()
     {
+        // The focus of the screen under a card, or of the card under another, starts again from the top.
+        Controls.KeyboardFocus.instance?.Clear();
         backdrop.SetActive(open.Count > 0);
         var shown = Shown;
         for (var i = 0; i < open.Count; i++)

@@ -1,6 +1,7 @@
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Cards;
+using LatinShift.Game.Cards.Controls;
 using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
@@ -22,6 +23,9 @@ public sealed class CommandController : Component
 
     /// <summary>The game ID on the game screen, which says when it has been copied.</summary>
     public Scenes.Controls.GameIdLabel? gameIdLabel;
+
+    /// <summary>The screen's root: the keyboard's focus goes over the controls under it.</summary>
+    public SceneObject? screen;
 
     /// <summary>A game to start in the first frame, as the command line asked.</summary>
     public GameId? firstGame;
@@ -52,7 +56,10 @@ public sealed class CommandController : Component
         var presses = keys.Presses;
         for (var i = 0; i < presses.Count; i++)
         {
-            Perform(KeyBindings.For(presses[i]));
+            if (!MovesFocus(presses[i]))
+            {
+                Perform(KeyBindings.For(presses[i]));
+            }
         }
 
         var text = keys.Text;
@@ -65,8 +72,36 @@ public sealed class CommandController : Component
         }
     }
 
+    /// <summary>
+    /// The keyboard's focus over the screen's controls: on the menu Tab, the arrows, Enter and Space; during
+    /// a game only Tab and Enter, as the arrows move the cursor over the tiles and Space pauses. Not while
+    /// the keys card covers the screen.
+    /// </summary>
+    private bool MovesFocus(KeyPress press)
+    {
+        if (screen is null || KeyboardFocus.instance is not { } focus || PauseController.instance is { keysShown: true } || GameController.instance is not { } game)
+        {
+            return false;
+        }
+
+        var key = press.Key;
+        if (!game.isOnMainScreen && key is not (Key.Tab or Key.Enter))
+        {
+            return false;
+        }
+
+        // The first Tab on the menu goes to the game ID's field, as it always has; the next ones on from there.
+        if (game.isOnMainScreen && key == Key.Tab && !press.Shift && focus.Focused is not { ActiveInHierarchy: true } && GameIdField.instance is { } field)
+        {
+            focus.FocusOn(field.input.box, screen);
+            return true;
+        }
+
+        return focus.Navigate(press, screen);
+    }
+
     /// <summary>While the game ID field has the keys, they type and edit its text.</summary>
-    private static void Edit(GameIdField field, KeyboardInput keys)
+    private void Edit(GameIdField field, KeyboardInput keys)
     {
         if (keys.Text.Length > 0)
         {
@@ -91,8 +126,15 @@ public sealed class CommandController : Component
                 case Key.Delete:
                     field.Clear();
                     break;
-                case Key.Tab:
+                case Key.Tab or Key.Up or Key.Down:
+                    // The focus goes on from the field to the control next to it.
                     field.Unfocus();
+                    if (screen is not null && KeyboardFocus.instance is { } focus)
+                    {
+                        focus.FocusOn(field.input.box, screen);
+                        focus.Navigate(press, screen);
+                    }
+
                     return;
                 case Key.V when press.Control:
                     field.Paste();

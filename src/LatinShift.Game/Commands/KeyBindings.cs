@@ -25,6 +25,7 @@ public static class KeyBindings
         "H\tshow a hint: the next move of a shortest solution",
         "3, 4, 5\ton the menu: start that size",
         "Tab, Ctrl+V\ton the menu: type or paste a game ID",
+        "Tab, arrows, Enter\tgo over menu and card buttons",
         "F11 or Alt+Enter\tfull screen",
         "? or F1\tshow or hide these keys",
         "Escape\tback to the menu; on the menu, quit",

@@ -45,10 +45,22 @@ public static class CommandScreens
         ring.SetActive(false);
         cursorRoot.AddComponent(new KeyboardCursor { ring = ring });
 
+        var focusRoot = scene.CreateObject("KeyboardFocus");
+        var focusRing = Ui.Group(focusRoot, "FocusRing", Vector2.Zero);
+        var sides = new SceneObject[4];
+        for (var i = 0; i < sides.Length; i++)
+        {
+            sides[i] = Ui.Card(focusRing, "FocusSide" + i, Vector2.Zero, Vector2.One, Palette.Accent, 0.5f);
+        }
+
+        focusRing.SetActive(false);
+        focusRoot.AddComponent(new KeyboardFocus { ring = focusRing, sides = sides });
+        commands.screen = screen;
+
         var covers = scene.CreateObject("Covers");
         var pauseCard = BuildPauseCard(covers, commands);
         var keysCard = BuildKeysCard(covers, commands);
-        covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers, cards] });
+        covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers, cards, focusRoot] });
         return gameId;
     }
 

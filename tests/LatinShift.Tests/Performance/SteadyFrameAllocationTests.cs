@@ -10,7 +10,7 @@ namespace LatinShift.Tests.Performance;
 /// <summary>
 /// A frame of the running game makes no garbage: on the idle menu, with the timer running, while a line
 /// is dragged and while it slides into place, with the keyboard cursor shown, while paused (by the player,
-/// by the keys card or by the window losing the focus), with the settings card open. Each frame here is what the window does every frame short of
+/// by the keys card or by the window losing the focus), with the settings card open, with the keyboard's focus ring on the menu. Each frame here is what the window does every frame short of
 /// the graphics calls: the runtime's tick, the fingerprint that decides whether to draw, the plan of what
 /// to draw again, and the scene walk.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class SteadyFrameAllocationTests
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 120;
 
-    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown", "mouse over a button", "wide window with corner marks", "cursor shown", "paused", "keys card", "window out of focus", "settings card"];
+    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown", "mouse over a button", "wide window with corner marks", "cursor shown", "paused", "keys card", "window out of focus", "settings card", "keyboard focus on the menu"];
 
     [Theory]
     [MemberData(nameof(Situations))]
@@ -91,6 +91,14 @@ public sealed class SteadyFrameAllocationTests
                 // Its switches read the stored settings every frame, and its fields show their caret.
                 game.Click("SettingsButton");
                 new Keyboard(game).Type("Ada");
+                return (frame, _) => Measure(frame, MeasuredFrames);
+            case "keyboard focus on the menu":
+                // The ring follows its control every frame.
+                var tabs = new Keyboard(game);
+                tabs.Press(Engine.Input.Key.Tab);
+                tabs.Press(Engine.Input.Key.Tab);
+                tabs.Press(Engine.Input.Key.Tab);
+                Assert.True(game.Find("FocusRing").ActiveInHierarchy);
                 return (frame, _) => Measure(frame, MeasuredFrames);
             case "cursor shown" or "paused" or "keys card" or "window out of focus":
                 StartGame(game);

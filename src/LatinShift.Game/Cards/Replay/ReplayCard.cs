@@ -1,3 +1,4 @@
+using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Cards.Controls;
@@ -63,6 +64,38 @@ public sealed class ReplayCard : Card
     public void StepForward() => Player.StepForward();
 
     public void NextSpeed() => Player.NextSpeed();
+
+    /// <summary>Space pauses and plays on, → steps, the typed 1, 2 and 4 set the speed; Tab and the other arrows move the focus over the buttons.</summary>
+    public override void OnKeys(KeyboardInput keys)
+    {
+        var text = keys.Text;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] is '1' or '2' or '4')
+            {
+                Player.SetSpeed(text[i] - '0');
+            }
+        }
+
+        var presses = keys.Presses;
+        for (var i = 0; i < presses.Count && IsOpen; i++)
+        {
+            var press = presses[i];
+            var plain = !press.Control && !press.Alt && !press.Shift;
+            if (plain && press.Key == Key.Space)
+            {
+                TogglePause();
+            }
+            else if (plain && press.Key == Key.Right)
+            {
+                StepForward();
+            }
+            else
+            {
+                KeyboardFocus.instance?.Navigate(press, GameObject);
+            }
+        }
+    }
 
     public override void OnFixedStep() => Player.Advance(Step);
 

@@ -112,6 +112,16 @@ public sealed class ReplayPlayer
         }
     }
 
+    /// <summary>Plays at <paramref name="speed"/> times the speed played: 1, 2 or 4; any other is left alone.</summary>
+    public void SetSpeed(int speed)
+    {
+        var index = Array.IndexOf(Speeds, speed);
+        if (index >= 0)
+        {
+            speedIndex = index;
+        }
+    }
+
     /// <summary>Normal, double, four times, and round again.</summary>
     public void NextSpeed() => speedIndex = (speedIndex + 1) % Speeds.Length;
 

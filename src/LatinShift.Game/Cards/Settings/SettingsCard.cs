@@ -92,7 +92,6 @@ public sealed class SettingsCard : Card
     {
         name.SetText(StoredName);
         server.SetText(StoredServer);
-        FocusOn(SettingsRow.PlayerName);
         ServerProblem = null;
         checking = null;
         cleared = null;
@@ -100,6 +99,7 @@ public sealed class SettingsCard : Card
         ShowNote();
         nameHint.Text = EmptyNameHint(hooks.AccountName());
         OpenCard();
+        FocusOn(SettingsRow.PlayerName);
     }
 
     /// <summary>
@@ -215,11 +215,13 @@ public sealed class SettingsCard : Card
         {
             name.focused = field == SettingsRow.PlayerName;
             server.focused = field == SettingsRow.Server;
+            if (KeyboardFocus.instance is { } focus && GameObject.ActiveInHierarchy)
+            {
+                // Quietly: a click puts the focus there without showing the ring.
+                focus.Follow((field == SettingsRow.Server ? server : name).box);
+            }
         }
     }
-
-    /// <summary>Tab: typing goes to the other field.</summary>
-    public void NextField() => FocusOn(Focus == SettingsRow.PlayerName ? SettingsRow.Server : SettingsRow.PlayerName);
 
     /// <summary>Whether a switch of the card is on, as stored.</summary>
     public bool IsOn(SettingsRow row) => row switch
@@ -245,32 +247,32 @@ public sealed class SettingsCard : Card
         }
     }
 
-    /// <summary>Every key is the card's while it is open: text goes to the field in focus, Enter closes, Tab goes to the other field.</summary>
+    /// <summary>
+    /// Every key is the card's while it is open: text goes to the field in focus, Tab and the arrows move
+    /// the focus over the fields, the switches and Done (Enter or Space acts on a switch or on Done), and
+    /// Enter in a field closes the card.
+    /// </summary>
     public override void OnKeys(KeyboardInput keys)
     {
-        var field = Focus == SettingsRow.Server ? server : name;
-        field.TypeAll(keys.Text);
+        Typing()?.TypeAll(keys.Text);
         var presses = keys.Presses;
         for (var i = 0; i < presses.Count && IsOpen; i++)
         {
             var press = presses[i];
-            if (field.Edit(press))
+            if (Typing()?.Edit(press) == true || KeyboardFocus.instance?.Navigate(press, GameObject) == true)
             {
                 continue;
             }
 
-            switch (press.Key)
+            if (press.Key == Key.Enter && !press.Alt)
             {
-                case Key.Enter when !press.Alt:
-                    Close();
-                    break;
-                case Key.Tab:
-                    NextField();
-                    field = Focus == SettingsRow.Server ? server : name;
-                    break;
+                Close();
             }
         }
     }
+
+    /// <summary>The field typing goes to: the one clicked or tabbed to last, none while the focus is on a switch or Done.</summary>
+    private TextField? Typing() => name.focused ? name : server.focused ? server : null;
 
     private void ShowNote()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Cards.Controls;
@@ -143,4 +144,14 @@ public sealed class StatisticsCard : Card
     }
 
     public void Close() => CloseCard();
+
+    /// <summary>Tab and the arrows move the focus over the tabs, the arrows beside the picked solve and the buttons; Enter or Space presses.</summary>
+    public override void OnKeys(KeyboardInput keys)
+    {
+        var presses = keys.Presses;
+        for (var i = 0; i < presses.Count && IsOpen; i++)
+        {
+            KeyboardFocus.instance?.Navigate(presses[i], GameObject);
+        }
+    }
 }
