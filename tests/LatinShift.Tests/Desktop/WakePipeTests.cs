@@ -27,6 +27,9 @@ public sealed class WakePipeTests
         Assert.True(woken);
         Assert.InRange(waited.Elapsed, TimeSpan.FromMilliseconds(90), TimeSpan.FromSeconds(30));
         Assert.True(queue.HasPending);
+
+        // The wake can end the wait before the posting task has returned, and a running task can't be disposed.
+        Assert.True(poster.Wait(TimeSpan.FromSeconds(30)));
     }
 
     [SkippableFact]
