@@ -86,6 +86,9 @@ public sealed class InputRouter(InputState input, Camera camera, OverlayStack ov
     {
         if (newlyPressed)
         {
+            // A new press is not the one taken before: closing a replay and then the card under it are
+            // two presses even when no frame between them saw the key up.
+            input.BackHeld = false;
             backTakenByOverlay = OfferBack();
             backTapPending = !backTakenByOverlay;
         }

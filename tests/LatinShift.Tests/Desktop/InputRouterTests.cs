@@ -199,6 +199,22 @@ public sealed class InputRouterTests : IDisposable
         Assert.False(main.Runtime.QuitRequested);
     }
 
+    [Fact]
+    public void A_second_back_tap_in_the_next_frame_is_a_press_of_its_own_after_the_first_was_taken()
+    {
+        router.BackKey(held: false, newlyPressed: true);
+        Assert.True(input.BackHeld);
+        input.ConsumeBack();
+        router.EndFrame(1);
+
+        // The key is never seen up between the two taps.
+        router.BackKey(held: false, newlyPressed: true);
+        Assert.True(input.BackHeld);
+        router.EndFrame(1);
+        router.BackKey(held: false, newlyPressed: false);
+        Assert.False(input.BackHeld);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
