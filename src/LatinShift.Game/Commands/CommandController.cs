@@ -75,11 +75,12 @@ public sealed class CommandController : Component
     /// <summary>
     /// The keyboard's focus over the screen's controls: on the menu Tab, the arrows, Enter and Space; during
     /// a game only Tab and Enter, as the arrows move the cursor over the tiles and Space pauses. Not while
-    /// the keys card covers the screen.
+    /// the keys card or the pause card covers the screen.
     /// </summary>
     private bool MovesFocus(KeyPress press)
     {
-        if (screen is null || KeyboardFocus.instance is not { } focus || PauseController.instance is { keysShown: true } || GameController.instance is not { } game)
+        // The pause and keys cards hide the buttons under them, so the focus can't reach those either.
+        if (screen is null || KeyboardFocus.instance is not { } focus || PauseController.instance is { keysShown: true } or { isPaused: true } || GameController.instance is not { } game)
         {
             return false;
         }

@@ -115,6 +115,35 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void During_a_game_Tab_and_Enter_press_the_buttons_and_the_pause_card_hides_them_from_the_focus()
+    {
+        MainBoard.Start(game, 3);
+        var board = GameController.instance!.session!.Start;
+        var order = new List<string?>();
+        for (var i = 0; i < 6; i++)
+        {
+            keyboard.Press(Key.Tab);
+            order.Add(Focused);
+        }
+
+        Assert.Contains("PauseButton", order);
+        while (Focused != "PauseButton")
+        {
+            keyboard.Press(Key.Tab);
+        }
+
+        keyboard.Press(Key.Enter);
+        Assert.True(PauseController.instance!.isPaused);
+        Assert.False(game.Find("FocusRing").ActiveInHierarchy);
+
+        // Under the pause card the buttons are out of reach: Tab and Enter start no new game.
+        keyboard.Press(Key.Tab);
+        keyboard.Press(Key.Enter);
+        Assert.True(PauseController.instance.isPaused);
+        Assert.Same(board, GameController.instance.session!.Start);
+    }
+
+    [Fact]
     public void A_press_of_the_mouse_hides_the_ring_and_Enter_then_does_nothing()
     {
         keyboard.Press(Key.Tab);

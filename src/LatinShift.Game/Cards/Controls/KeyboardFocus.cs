@@ -1,6 +1,7 @@
 using System.Numerics;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Commands;
 using LatinShift.Game.Scenes.Controls;
 
 namespace LatinShift.Game.Cards.Controls;
@@ -108,7 +109,9 @@ public sealed class KeyboardFocus : Component
     public override void OnFrame()
     {
         var input = Runtime.Input;
-        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began)
+
+        // The pause and keys cards cover the buttons; the ring goes with them.
+        if ((input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began) || PauseController.instance is { isPaused: true } or { keysShown: true })
         {
             Shown = false;
         }
