@@ -63,6 +63,8 @@ static async Task<int> LoadAsync(Uri server, int clients, int seconds, int[] siz
     Console.WriteLine($"{clients} clients, sizes {string.Join(',', sizes)}, {elapsed:F1} s: {accepted} accepted ({accepted / elapsed:F0} a second), {players.Sum(p => p.Refused)} refused");
     Console.WriteLine(issue.Summary());
     Console.WriteLine(submit.Summary());
+    // The clients' own CPU (solving, HTTP): on one machine it is taken from what the servers and the database could use.
+    Console.WriteLine($"CPU used by the clients: {Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:F1} s");
     return 0;
 }
 

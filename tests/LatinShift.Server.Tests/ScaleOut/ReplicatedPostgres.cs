@@ -46,8 +46,9 @@ public sealed class ReplicatedPostgres : IDisposable
 
             pair.Postgres("initdb", "-D", pair.PrimaryData, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync");
             pair.StartServer(pair.PrimaryData, PrimaryPort, "primary.log");
-            // -R writes the replica's standby.signal and the primary's address; -X stream copies the log as it goes.
-            pair.Postgres("pg_basebackup", "-h", folder, "-p", $"{PrimaryPort}", "-U", "postgres", "-D", pair.ReplicaData, "-R", "-X", "stream", "--no-sync");
+            // -R writes the replica's standby.signal and the primary's address; -X stream copies the log as it goes;
+            // -c fast checkpoints at once instead of spreading the checkpoint over minutes.
+            pair.Postgres("pg_basebackup", "-h", folder, "-p", $"{PrimaryPort}", "-U", "postgres", "-D", pair.ReplicaData, "-R", "-X", "stream", "-c", "fast", "--no-sync");
             pair.StartServer(pair.ReplicaData, ReplicaPort, "replica.log");
             return pair;
         }
