@@ -106,12 +106,12 @@ start_cluster() {
     echo "    server s$i 127.0.0.1:${server_ports[$i]}" >> "$servers_cfg"
   done
   LATINSHIFT_LB_BIND=127.0.0.1:$balancer_port LATINSHIFT_LB_REQUESTS_PER_ADDRESS=100000000 \
-  LATINSHIFT_LB_REQUESTS_PER_PLAYER=100000000 LATINSHIFT_LB_REGISTRATIONS_PER_ADDRESS=100000000 \
+  LATINSHIFT_LB_REQUESTS_PER_PLAYER=100000000 LATINSHIFT_LB_REGISTRATIONS_PER_ADDRESS=100000000 LATINSHIFT_LB_CONNECTIONS_PER_ADDRESS=100000 \
     "${rest_pin[@]}" haproxy -db -f packaging/haproxy/latinshift.cfg -f "$servers_cfg" > "$work/haproxy.log" 2>&1 &
   balancer_pid=$!
   for ((i = 0; i < count; i++)); do
     for _ in $(seq 300); do
-      curl -s -o /dev/null "http://127.0.0.1:${server_ports[$i]}/v1/boards/3/all" && break
+      curl -sf -o /dev/null "http://127.0.0.1:${server_ports[$i]}/readyz" && break
       sleep 0.1
     done
   done

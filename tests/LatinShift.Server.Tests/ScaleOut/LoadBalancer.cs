@@ -53,6 +53,7 @@ public sealed class LoadBalancer : IDisposable
         start.Environment["LATINSHIFT_LB_REQUESTS_PER_ADDRESS"] = $"{limits.PerAddress}";
         start.Environment["LATINSHIFT_LB_REQUESTS_PER_PLAYER"] = $"{limits.PerPlayer}";
         start.Environment["LATINSHIFT_LB_REGISTRATIONS_PER_ADDRESS"] = $"{limits.Registrations}";
+        start.Environment["LATINSHIFT_LB_CONNECTIONS_PER_ADDRESS"] = $"{limits.Connections}";
         var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start HAProxy");
         var balancer = new LoadBalancer(process, folder, port);
         process.OutputDataReceived += (_, _) => { };
@@ -64,11 +65,17 @@ public sealed class LoadBalancer : IDisposable
         {
             try
             {
+                // A request that the balancer closes itself: once its end is read, the balancer no longer
+                // counts the probe among the address's open connections.
                 using var probe = new TcpClient();
                 await probe.ConnectAsync("127.0.0.1", port);
+                var stream = probe.GetStream();
+                await stream.WriteAsync("GET /v1/boards/3/all?limit=1 HTTP/1.1\r\nHost: board\r\nConnection: close\r\n\r\n"u8.ToArray());
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                await stream.CopyToAsync(Stream.Null, timeout.Token);
                 return balancer;
             }
-            catch (SocketException)
+            catch (Exception e) when (e is SocketException or IOException or OperationCanceledException)
             {
                 await Task.Delay(20);
             }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using LatinShift.Server.Api;
 using LatinShift.Server.Monitoring;
 using LatinShift.Server.Storage;
@@ -119,16 +120,47 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
     }
 
     [SkippableFact]
+    public async Task Connections_open_at_once_from_one_address_are_limited_at_the_balancer()
+    {
+        Skip.If(cluster.Missing is not null, cluster.Missing);
+        using var balancer = await LoadBalancer.StartAsync(FreePort.Next(), cluster.Ports, RateLimits.None with { Connections = 3 });
+        var open = new List<TcpClient>();
+        try
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                open.Add(await ConnectAsync(balancer.Address));
+                Assert.StartsWith("HTTP/1.1 200", await BoardReadAsync(open[^1]), StringComparison.Ordinal);
+            }
+
+            // The fourth is closed before a server hears of it; with one of the three gone, a new one is let in.
+            Assert.True(await RefusedAsync(balancer.Address), "a fourth connection was served");
+
+            open[0].Dispose();
+            open.RemoveAt(0);
+            await Task.Delay(100);
+            using var again = await ConnectAsync(balancer.Address);
+            Assert.StartsWith("HTTP/1.1 200", await BoardReadAsync(again), StringComparison.Ordinal);
+        }
+        finally
+        {
+            open.ForEach(c => c.Dispose());
+        }
+    }
+
+    [SkippableFact]
     public async Task A_server_killed_under_load_loses_no_accepted_result_and_is_routed_around()
     {
         Skip.If(cluster.Missing is not null, cluster.Missing);
         const int Clients = 6;
-        const int GamesEach = 12;
+        const int MostGamesEach = 400;
         using var balancer = await LoadBalancer.StartAsync(FreePort.Next(), cluster.Ports, RateLimits.None);
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { BaseAddress = balancer.Address, Timeout = TimeSpan.FromSeconds(10) };
         var accepted = new List<long>();
         var failures = new List<string>();
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(40));
+        // The players go on until a while after the kill, so that the load runs through it and past it.
+        var endTicks = DateTime.MaxValue.Ticks;
 
         var load = Enumerable.Range(0, Clients).Select(_ => Task.Run(async () =>
         {
@@ -139,7 +171,7 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
                 player.Token = (await registered.Content.ReadFromJsonAsync<RegisterResponse>(stop.Token))!.Token;
             }
 
-            for (var game = 0; game < GamesEach && !stop.IsCancellationRequested; game++)
+            for (var game = 0; game < MostGamesEach && DateTime.UtcNow.Ticks < Interlocked.Read(ref endTicks) && !stop.IsCancellationRequested; game++)
             {
                 GameResponse issued;
                 using (var answer = await AnsweredAsync(
@@ -173,10 +205,11 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
 
         cluster.Servers[1].Kill();
         var atKill = Count(accepted);
+        Interlocked.Exchange(ref endTicks, DateTime.UtcNow.AddSeconds(1.5).Ticks);
         await Task.WhenAll(load);
         try
         {
-            Assert.Equal(Clients * GamesEach, accepted.Count);
+            // Every game a player played was answered "accepted" (each answer is checked as it comes).
             Assert.True(accepted.Count > atKill, "the load went on after the kill");
 
             // Every result a player was told was accepted is in the store, once.
@@ -207,6 +240,47 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
         var scraped = ScrapedMetrics.Parse(await server.GetStringAsync(MetricsEndpoint.Path));
         Assert.True(scraped.Has("latinshift_replica_lag_bytes"), "no replica lag in the metrics");
         return new ReplicaLag(scraped.Sum("latinshift_replica_lag_seconds"), (long)scraped.Sum("latinshift_replica_lag_bytes"));
+    }
+
+    /// <summary>Whether a connection is closed at once: reset while connecting, or closed before it answers a read.</summary>
+    private static async Task<bool> RefusedAsync(Uri address)
+    {
+        try
+        {
+            using var connection = await ConnectAsync(address);
+            return await BoardReadAsync(connection) == string.Empty;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+    }
+
+    private static async Task<TcpClient> ConnectAsync(Uri address)
+    {
+        var client = new TcpClient();
+        await client.ConnectAsync(address.Host, address.Port);
+        return client;
+    }
+
+    /// <summary>One keep-alive board read on the connection: the answer's first bytes, or nothing when the connection was closed.</summary>
+    private static async Task<string> BoardReadAsync(TcpClient connection)
+    {
+        var stream = connection.GetStream();
+        stream.ReadTimeout = 10_000;
+        try
+        {
+            await stream.WriteAsync("GET /v1/boards/3/all HTTP/1.1\r\nHost: board\r\n\r\n"u8.ToArray());
+            var buffer = new byte[64];
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            var read = await stream.ReadAsync(buffer, timeout.Token);
+            return System.Text.Encoding.ASCII.GetString(buffer, 0, read);
+        }
+        catch (Exception e) when (e is IOException or SocketException)
+        {
+            // Closed with a reset rather than an end of stream: the same refusal.
+            return string.Empty;
+        }
     }
 
     private static int Count(List<long> accepted)

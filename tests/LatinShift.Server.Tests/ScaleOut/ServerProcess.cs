@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LatinShift.Server.Api;
 
 namespace LatinShift.Server.Tests.ScaleOut;
 
@@ -114,7 +115,7 @@ public sealed class ServerProcess : IDisposable
 
             try
             {
-                using var answer = await http.GetAsync("/v1/boards/3/all?limit=1");
+                using var answer = await http.GetAsync(HealthEndpoints.Ready);
                 if (answer.IsSuccessStatusCode)
                 {
                     return;
