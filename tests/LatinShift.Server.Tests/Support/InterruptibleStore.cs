@@ -5,7 +5,8 @@ namespace LatinShift.Server.Tests.Support;
 
 /// <summary>
 /// A running server whose database the test takes away and gives back: on SQLite its data folder goes
-/// (a disk unmounted under it), on PostgreSQL a cluster of the test's own stops at once, as in a crash.
+/// (a disk unmounted under it), on PostgreSQL a cluster of the test's own stops as an operator's restart
+/// stops it. (A crash of the database is another matter: what it had not yet written is gone.)
 /// </summary>
 public sealed class InterruptibleStore : IAsyncDisposable
 {
@@ -47,7 +48,7 @@ public sealed class InterruptibleStore : IAsyncDisposable
     {
         if (cluster is not null)
         {
-            cluster.StopServer();
+            cluster.StopServer(asInACrash: false);
         }
         else
         {

@@ -89,9 +89,12 @@ public sealed class PostgresCluster : IDisposable
              "-o", $"-k {folder} -c listen_addresses='' -p 5432 -c fsync=off -c max_connections=300", "start"],
             PostgresTools.AsRoot);
 
-    /// <summary>Stops the database server at once, as a crash would, keeping its data.</summary>
-    public void StopServer() =>
-        PostgresTools.Run(Path.Combine(binaries, "pg_ctl"), ["-D", Data, "-m", "immediate", "-w", "stop"], PostgresTools.AsRoot);
+    /// <summary>
+    /// Stops the database server, keeping its data: at once as in a crash (what was committed without
+    /// waiting for the disk may be lost), or as an operator's restart does, ending its sessions first.
+    /// </summary>
+    public void StopServer(bool asInACrash = true) =>
+        PostgresTools.Run(Path.Combine(binaries, "pg_ctl"), ["-D", Data, "-m", asInACrash ? "immediate" : "fast", "-w", "stop"], PostgresTools.AsRoot);
 
     public void Dispose()
     {

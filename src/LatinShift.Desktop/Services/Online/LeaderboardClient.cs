@@ -70,9 +70,11 @@ public sealed class LeaderboardClient(HttpClient http)
                     : new SendOutcome(ResultOutbox.AcceptedVerdict, "accepted");
             }
 
-            // A refusal of the request rather than of the result (a lost sign-in, a full server, too many requests) is tried again later.
+            // A refusal of the request rather than of the result (a lost sign-in, a body sent too slowly on a poor
+            // line, too many requests, a full server or a database away) is tried again later.
             var error = await ErrorOf(response, cancel);
-            var final = (int)response.StatusCode is >= 400 and < 500 && response.StatusCode is not (HttpStatusCode.Unauthorized or HttpStatusCode.TooManyRequests);
+            var final = (int)response.StatusCode is >= 400 and < 500
+                && response.StatusCode is not (HttpStatusCode.Unauthorized or HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests);
             return new SendOutcome(final ? error.Reason : null, error.Message);
         }
         catch (Exception e) when (IsNetwork(e))
