@@ -26,6 +26,9 @@ public static class AdminCommand
             OnPlayerAsync(c, player => c.Actions.BanAsync(player, c.Arguments.Reason!, c.Now, CancellationToken.None))),
         new("unban", ["PLAYER"], true, "bring the player's entries back and take their results again", c =>
             OnPlayerAsync(c, player => c.Actions.UnbanAsync(player, c.Arguments.Reason!, c.Now, CancellationToken.None))),
+        new("review", [], false, "the results held for review, with their moves and times", ReviewAsync),
+        new("approve", ["GAME"], true, "put the result of that game, held for review, on the boards", c =>
+            OnIdAsync(c, c.Arguments.Operands[0], "game", game => c.Actions.ApproveAsync(game, c.Arguments.Reason!, c.Now, CancellationToken.None))),
         new("remove", ["GAME"], true, "take the result of that game off every board it is on", RemoveAsync),
         new("rename", ["PLAYER", "NAME"], true, "give the player another name", RenameAsync),
         new("audit", [], false, "what operators did, oldest first", AuditAsync),
@@ -117,12 +120,38 @@ public static class AdminCommand
         {
             $"players {stats.Players} ({stats.BannedPlayers} banned)",
             $"games {stats.Games} ({stats.OpenGames} without a result)",
-            $"results {stats.Results} ({stats.RemovedResults} removed)",
+            $"results {stats.Results} ({stats.RemovedResults} removed, {stats.HeldForReview} held for review)",
         };
         lines.AddRange(stats.Boards.Select(b => $"board {b.Size}x{b.Size}: {b.Entries} entries all time"));
         await context.Output.WriteLineAsync(string.Join('\n', lines));
         return Done;
     }
+
+    private static async Task<int> ReviewAsync(AdminContext context)
+    {
+        var held = await context.Actions.HeldAsync(CancellationToken.None);
+        if (held.Count == 0)
+        {
+            await context.Output.WriteLineAsync("No result is held for review.");
+            return Done;
+        }
+
+        foreach (var result in held)
+        {
+            await context.Output.WriteLineAsync(string.Create(
+                CultureInfo.InvariantCulture,
+                $"""
+                game {result.GameId}: player {result.PlayerId} "{result.Name ?? $"Player {result.PlayerId}"}", {result.Size}x{result.Size} in {result.TimeMilliseconds / 1000.0:0.000} s ({result.Reason})
+                  issued {Moment(result.IssuedAt)}, received {Moment(result.HeldAt)}, seen {(result.HeldAt - result.IssuedAt) / 1000.0:0.000} s
+                  moves {result.Moves}
+                """));
+        }
+
+        return Done;
+    }
+
+    private static string Moment(long milliseconds) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(milliseconds).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
 
     private static async Task<int> AuditAsync(AdminContext context)
     {

@@ -25,6 +25,7 @@ public static class MetricsEndpoint
         {
             var openSince = clock.GetUtcNow().AddMinutes(-settings.GameLifetimeMinutes).ToUnixTimeMilliseconds();
             metrics.OpenGames.Set(await store.CountOpenGamesAsync(openSince, cancel));
+            metrics.HeldForReview.Set(await store.CountHeldAsync(cancel));
         });
         var replica = app.Services.GetRequiredService<ReplicaLagReader>();
         if (replica.HasReplica)

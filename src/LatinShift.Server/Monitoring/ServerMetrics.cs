@@ -27,6 +27,7 @@ public sealed class ServerMetrics : IStoreTimer
             ["operation"],
             new HistogramConfiguration { Buckets = Histogram.ExponentialBuckets(0.0001, 2, 16) });
         OpenGames = Factory.CreateGauge("latinshift_open_games", "Games issued and not yet given a result, within their lifetime.");
+        HeldForReview = Factory.CreateGauge("latinshift_results_held_for_review", "Verified results waiting for an operator's review.");
         openConnections = Factory.CreateGauge("latinshift_connections_open", "Client connections open now.");
         connections = Factory.CreateCounter("latinshift_connections_total", "Client connections accepted since the server started.");
 
@@ -45,6 +46,8 @@ public sealed class ServerMetrics : IStoreTimer
     public IMetricFactory Factory { get; }
 
     public Gauge OpenGames { get; }
+
+    public Gauge HeldForReview { get; }
 
     /// <summary>Counts a newly verified result; a verdict the server doesn't know is counted under "other" rather than made a label.</summary>
     public void Verified(string verdict) =>

@@ -49,6 +49,9 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// <summary>Whether an operator banned the player: their results are refused and their entries hidden.</summary>
     Task<bool> IsBannedAsync(long playerId, CancellationToken cancel);
 
+    /// <summary>How many results wait for an operator's review.</summary>
+    Task<long> CountHeldAsync(CancellationToken cancel);
+
     /// <summary>How many games issued at or after <paramref name="issuedSince"/> have no result yet.</summary>
     Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel);
 

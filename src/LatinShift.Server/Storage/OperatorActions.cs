@@ -15,17 +15,19 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
     public async Task<StoreStats> StatsAsync(CancellationToken cancel)
     {
         await using var connection = await dialect.OpenAsync(cancel);
-        var counts = await connection.QuerySingleAsync<(long, long, long, long, long, long)>(new CommandDefinition(
+        var counts = await connection.QuerySingleAsync<(long, long, long, long, long, long, long)>(new CommandDefinition(
             """
             SELECT (SELECT COUNT(*) FROM players), (SELECT COUNT(*) FROM players WHERE banned_at IS NOT NULL),
                    (SELECT COUNT(*) FROM games), (SELECT COUNT(*) FROM games WHERE submission_id IS NULL),
-                   (SELECT COUNT(*) FROM results), (SELECT COUNT(*) FROM results WHERE removed_at IS NOT NULL)
+                   (SELECT COUNT(*) FROM results), (SELECT COUNT(*) FROM results WHERE removed_at IS NOT NULL),
+                   (SELECT COUNT(*) FROM reviews WHERE state = @held)
             """,
+            new { held = ReviewState.Held },
             cancellationToken: cancel));
         var boards = (await connection.QueryAsync<(int, long)>(new CommandDefinition(
             "SELECT size, COUNT(*) FROM bests WHERE period = 0 GROUP BY size ORDER BY size", cancellationToken: cancel))).ToList();
-        var (players, banned, games, open, results, removed) = counts;
-        return new StoreStats(players, banned, games, open, results, removed, boards);
+        var (players, banned, games, open, results, removed, held) = counts;
+        return new StoreStats(players, banned, games, open, results, removed, held, boards);
     }
 
     public Task<OperatorOutcome> BanAsync(long playerId, string reason, long now, CancellationToken cancel) =>
@@ -109,14 +111,83 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
                 return OperatorOutcome.Unchanged($"The result of game {gameId} was removed already; nothing changed.");
             }
 
+            // A result still held for review is decided with it: removed.
             await connection.ExecuteAsync(new CommandDefinition(
-                "UPDATE results SET removed_at = @now WHERE game_id = @gameId", new { now, gameId }, transaction, cancellationToken: cancel));
+                """
+                UPDATE results SET removed_at = @now WHERE game_id = @gameId;
+                UPDATE reviews SET state = @removed, decided_at = @now WHERE game_id = @gameId AND state = @held
+                """,
+                new { now, gameId, removed = ReviewState.Removed, held = ReviewState.Held },
+                transaction,
+                cancellationToken: cancel));
             var (added, taken) = await BestsRebuild.RunAsync(connection, transaction, playerId, player.BannedAt is not null, cancel);
             var detail = string.Create(
                 CultureInfo.InvariantCulture,
                 $"player {playerId}, {result.Size}x{result.Size}, {result.Time / 1000.0:0.000} s; {Entries(taken)} off the boards, {Entries(added)} of the player's next bests on");
             await AuditAsync(connection, transaction, new AuditEntry(now, actor, "remove", "game " + gameId, reason, detail), cancel);
             return OperatorOutcome.Done($"Result of game {gameId} removed ({detail}).");
+        });
+    }
+
+    /// <summary>The results held for review, oldest first.</summary>
+    public async Task<IReadOnlyList<HeldForReview>> HeldAsync(CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        return (await connection.QueryAsync<HeldForReview>(new CommandDefinition(
+            """
+            SELECT v.game_id AS GameId, v.player_id AS PlayerId, p.name AS Name, v.size AS Size, v.time_ms AS TimeMilliseconds,
+                   r.moves AS Moves, v.reason AS Reason, g.issued_at AS IssuedAt, v.held_at AS HeldAt
+            FROM reviews v JOIN results r ON r.game_id = v.game_id JOIN games g ON g.id = v.game_id JOIN players p ON p.id = v.player_id
+            WHERE v.state = @held ORDER BY v.held_at, v.game_id
+            """,
+            new { held = ReviewState.Held },
+            cancellationToken: cancel))).ToList();
+    }
+
+    /// <summary>Puts a result held for review on the boards, as of the moment it was received.</summary>
+    public async Task<OperatorOutcome> ApproveAsync(long gameId, string reason, long now, CancellationToken cancel)
+    {
+        long? owner;
+        await using (var lookup = await dialect.OpenAsync(cancel))
+        {
+            owner = await lookup.ExecuteScalarAsync<long?>(new CommandDefinition(
+                "SELECT player_id FROM reviews WHERE game_id = @gameId", new { gameId }, cancellationToken: cancel));
+        }
+
+        if (owner is not { } playerId)
+        {
+            return OperatorOutcome.Unknown($"Game {gameId} has no result held for review.");
+        }
+
+        return await OnPlayerAsync(playerId, cancel, async (connection, transaction, player) =>
+        {
+            var review = await connection.QuerySingleAsync<(string State, long Size, long Time)>(new CommandDefinition(
+                "SELECT state, size, time_ms FROM reviews WHERE game_id = @gameId", new { gameId }, transaction, cancellationToken: cancel));
+            if (review.State == ReviewState.Released)
+            {
+                return OperatorOutcome.Unchanged($"The result of game {gameId} was approved already; nothing changed.");
+            }
+
+            if (review.State != ReviewState.Held)
+            {
+                return OperatorOutcome.Refused($"The result of game {gameId} was removed; it can't be approved.");
+            }
+
+            await connection.ExecuteAsync(new CommandDefinition(
+                """
+                UPDATE reviews SET state = @released, decided_at = @now WHERE game_id = @gameId;
+                UPDATE games SET verdict = @accepted WHERE id = @gameId
+                """,
+                new { released = ReviewState.Released, accepted = IssuedGame.AcceptedVerdict, now, gameId },
+                transaction,
+                cancellationToken: cancel));
+            var banned = player.BannedAt is not null;
+            var (added, _) = await BestsRebuild.RunAsync(connection, transaction, playerId, banned, cancel);
+            var detail = string.Create(
+                CultureInfo.InvariantCulture,
+                $"player {playerId}, {review.Size}x{review.Size}, {review.Time / 1000.0:0.000} s; {(banned ? "the player is banned, so off the boards" : Entries(added) + " on the boards")}");
+            await AuditAsync(connection, transaction, new AuditEntry(now, actor, "approve", "game " + gameId, reason, detail), cancel);
+            return OperatorOutcome.Done($"Result of game {gameId} approved ({detail}).");
         });
     }
 

@@ -418,6 +418,14 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         return Arrange([own, .. neighbours], playerId);
     }
 
+    public async Task<long> CountHeldAsync(CancellationToken cancel)
+    {
+        using var timing = Timing("count_held");
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+            "SELECT COUNT(*) FROM reviews WHERE state = @held", new { held = ReviewState.Held }, cancellationToken: cancel));
+    }
+
     public async Task<bool> IsBannedAsync(long playerId, CancellationToken cancel)
     {
         using var timing = Timing("is_banned");

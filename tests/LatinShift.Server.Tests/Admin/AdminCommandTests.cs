@@ -75,7 +75,61 @@ public sealed class AdminCommandTests
         (await AdminAsync(server, "remove", $"{fast.GameId}", "--reason", "again")).Says(AdminCommand.Done, "was removed already; nothing changed");
         (await AdminAsync(server, "remove", "99999", "--reason", "x")).Says(AdminCommand.Failed, "Game 99999 has no accepted result.");
         (await AdminAsync(server, "remove", $"{unsolved.GameId}", "--reason", "x")).Says(AdminCommand.Failed, $"Game {unsolved.GameId} has no accepted result.");
-        (await AdminAsync(server, "stats")).Says(AdminCommand.Done, "results 3 (1 removed)");
+        (await AdminAsync(server, "stats")).Says(AdminCommand.Done, "results 3 (1 removed, 0 held for review)");
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task Held_results_are_listed_with_their_moves_and_times_and_approved_onto_the_boards(StoreKind kind)
+    {
+        // A floor above any honest test game's time on 4 x 4, so that every one of them is held.
+        await using var server = await RunningServer.StartAsync(kind, [.. RunningServer.ResultsSentAtOnce, "--Leaderboard:ReviewFloorMilliseconds:4=600000"]);
+        var (ada, bob) = (await server.RegisterAsync("Ada"), await server.RegisterAsync("Bob"));
+        var issuedAt = server.Clock.GetUtcNow();
+        var adaGame = await ada.IssueAsync(4);
+        var adaHonest = HonestGame.Of(adaGame);
+        server.Clock.Advance(TimeSpan.FromSeconds(2));
+        (await ada.SubmitAsync(adaGame.GameId, adaHonest)).Dispose();
+        var bobGame = await bob.IssueAsync(4);
+        (await bob.SubmitAsync(bobGame.GameId, HonestGame.Of(bobGame, firstStep: 400))).Dispose();
+        var five = await PlayAsync(ada, 5);
+        Assert.Empty(await BoardAsync(server, 4, "all"));
+        Assert.Equal(2, await HeldGaugeAsync(server));
+
+        var review = (await AdminAsync(server, "review")).Says(AdminCommand.Done, $"game {adaGame.GameId}: player {ada.Id} \"Ada\", 4x4 in").Output;
+        Assert.Contains($"issued {issuedAt:yyyy-MM-ddTHH:mm:ss.fff}Z, received {issuedAt.AddSeconds(2):yyyy-MM-ddTHH:mm:ss.fff}Z, seen 2.000 s", review, StringComparison.Ordinal);
+        Assert.Contains("  moves " + adaHonest.Moves, review, StringComparison.Ordinal);
+        Assert.Contains($"game {bobGame.GameId}: player {bob.Id}", review, StringComparison.Ordinal);
+
+        (await AdminAsync(server, "approve", $"{adaGame.GameId}", "--reason", "watched the replay")).Says(AdminCommand.Done, $"Result of game {adaGame.GameId} approved (player {ada.Id}, 4x4");
+        Assert.Equal([(ada.Id, adaHonest.TimeMilliseconds)], await BoardAsync(server, 4, "all"));
+        (await AdminAsync(server, "approve", $"{adaGame.GameId}", "--reason", "again")).Says(AdminCommand.Done, "was approved already; nothing changed");
+        (await AdminAsync(server, "remove", $"{bobGame.GameId}", "--reason", "a script")).Says(AdminCommand.Done, $"Result of game {bobGame.GameId} removed");
+        (await AdminAsync(server, "approve", $"{bobGame.GameId}", "--reason", "changed my mind")).Says(AdminCommand.Failed, "was removed; it can't be approved");
+        (await AdminAsync(server, "approve", $"{five.GameId}", "--reason", "not held")).Says(AdminCommand.Failed, $"Game {five.GameId} has no result held for review.");
+        (await AdminAsync(server, "approve", "424242", "--reason", "unknown")).Says(AdminCommand.Failed, "Game 424242 has no result held for review.");
+        (await AdminAsync(server, "review")).Says(AdminCommand.Done, "No result is held for review.");
+        Assert.Equal([(ada.Id, adaHonest.TimeMilliseconds)], await BoardAsync(server, 4, "all"));
+        Assert.Equal(0, await HeldGaugeAsync(server));
+        (await AdminAsync(server, "stats")).Says(AdminCommand.Done, "results 3 (1 removed, 0 held for review)");
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task A_result_held_for_review_stays_off_the_boards_through_a_ban_and_unban(StoreKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind, [.. RunningServer.ResultsSentAtOnce, "--Leaderboard:ReviewFloorMilliseconds:4=600000"]);
+        var ada = await server.RegisterAsync("Ada");
+        var held = await ada.IssueAsync(4);
+        (await ada.SubmitAsync(held.GameId, HonestGame.Of(held))).Dispose();
+        var counted = await PlayAsync(ada, 5);
+
+        (await AdminAsync(server, "ban", $"{ada.Id}", "--reason", "checking")).Says(AdminCommand.Done, "3 entries hidden");
+        (await AdminAsync(server, "approve", $"{held.GameId}", "--reason", "real")).Says(AdminCommand.Done, "the player is banned, so off the boards");
+        Assert.Empty(await BoardAsync(server, 4, "all"));
+        (await AdminAsync(server, "unban", $"{ada.Id}", "--reason", "cleared")).Says(AdminCommand.Done, "6 entries back");
+        Assert.Equal([(ada.Id, counted.Time)], await BoardAsync(server, 5, "all"));
+        Assert.Single(await BoardAsync(server, 4, "all"));
     }
 
     [SkippableTheory]
@@ -221,6 +275,9 @@ public sealed class AdminCommandTests
         (await AdminRun.ProcessAsync(["admin", "stats", .. server.StoreArguments])).Says(AdminCommand.Done, "players 1 (1 banned)");
         (await AdminRun.ProcessAsync(["admin", "ban", "77", "--reason", "x", .. server.StoreArguments])).Says(AdminCommand.Failed, "There is no player 77.");
     }
+
+    private static async Task<double> HeldGaugeAsync(RunningServer server) =>
+        ScrapedMetrics.Parse(await server.Http.GetStringAsync("/metrics")).Sum("latinshift_results_held_for_review");
 
     private static Task<AdminRun> AdminAsync(RunningServer server, params string[] args) =>
         AdminRun.InProcessAsync(server.Clock, [.. args, .. server.StoreArguments]);

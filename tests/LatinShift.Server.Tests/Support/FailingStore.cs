@@ -34,6 +34,8 @@ public sealed class FailingStore(ILeaderboardStore inner) : ILeaderboardStore
 
     public Task<bool> DecideHeldAsync(long gameId, bool release, long now, CancellationToken cancel) => inner.DecideHeldAsync(gameId, release, now, cancel);
 
+    public Task<long> CountHeldAsync(CancellationToken cancel) => inner.CountHeldAsync(cancel);
+
     public Task<bool> IsBannedAsync(long playerId, CancellationToken cancel) => inner.IsBannedAsync(playerId, cancel);
 
     public Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel) => inner.CountOpenGamesAsync(issuedSince, cancel);
