@@ -1,6 +1,14 @@
 using LatinShift.Server;
 using LatinShift.Server.Admin;
+using LatinShift.Server.Players;
 using LatinShift.Server.Storage;
+
+// Before anything takes a name: where text can't be normalised, look-alikes of a taken name would pass.
+if (!DisplayName.NormalisationWorks)
+{
+    Console.Error.WriteLine(DisplayName.NormalisationMissing);
+    return 1;
+}
 
 if (args is ["admin", .. var command])
 {

@@ -1,16 +1,30 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace LatinShift.Server.Players;
 
 /// <summary>
 /// A name shown on the boards. Normalised to the compatibility form, runs of spaces made one and the ends
-/// trimmed; then 1 to 24 characters (as a reader counts them) with no control or invisible characters.
-/// Two names that differ only in case are the same name.
+/// trimmed; then 1 to 24 characters (as a reader counts them) with no control, invisible or direction
+/// characters, and not one of the names the server shows for players without one ("Player 12"). Two
+/// names that differ only in case (as Unicode folds it) are the same name.
 /// </summary>
-public sealed record DisplayName(string Text, string Key)
+public sealed partial record DisplayName(string Text, string Key)
 {
     public const int MaxLength = 24;
+
+    /// <summary>
+    /// Whether this process can normalise text. Without the system's Unicode library (a runtime in
+    /// invariant globalization mode) normalising silently returns the text as it came, and look-alikes of
+    /// a taken name would pass as different names.
+    /// </summary>
+    public static bool NormalisationWorks => "\uFB01\uFF21".Normalize(NormalizationForm.FormKC) == "fiA";
+
+    /// <summary>What a server that can't normalise says before it stops, rather than take look-alike names apart.</summary>
+    public const string NormalisationMissing =
+        "This runtime can't normalise Unicode text (invariant globalization mode, or no ICU library installed), so display names "
+        + "could not be compared. Install the ICU library (Debian: libicu) and run without invariant globalization.";
 
     public static bool TryCreate(string? raw, out DisplayName name, out string problem)
     {
@@ -57,10 +71,28 @@ public sealed record DisplayName(string Text, string Key)
             return false;
         }
 
-        name = new DisplayName(text, text.ToLowerInvariant());
+        var key = Folded(text);
+        if (ServerGiven().IsMatch(key))
+        {
+            problem = $"\"{text}\" is how the boards show a player without a name; choose another.";
+            return false;
+        }
+
+        name = new DisplayName(text, key);
         problem = string.Empty;
         return true;
     }
+
+    /// <summary>
+    /// The name as compared: case folded (upper then lower case, so that final and medial sigma, or the long
+    /// s and s, fold alike; the sharp s as "ss"), then normalised again, since folding can undo the form.
+    /// </summary>
+    private static string Folded(string text) =>
+        text.ToUpperInvariant().ToLowerInvariant().Replace("\u00DF", "ss", StringComparison.Ordinal).Normalize(NormalizationForm.FormKC);
+
+    /// <summary>The names the server gives ("Player 12"), in any case, spacing or punctuation between, and any digits.</summary>
+    [GeneratedRegex(@"^player[\s._#\-]*\p{Nd}+$", RegexOptions.CultureInvariant)]
+    private static partial Regex ServerGiven();
 
     private static bool HasLoneSurrogate(string text)
     {

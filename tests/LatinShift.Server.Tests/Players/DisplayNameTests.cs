@@ -32,6 +32,9 @@ public sealed class DisplayNameTests
     [InlineData("Ann\t")]
     [InlineData("\u200DAnn")] // a joiner that joins nothing
     [InlineData("\uE000Ann")] // private use
+    [InlineData("Ann\u200E")] // a left-to-right mark
+    [InlineData("\u2067Ann\u2069")] // a right-to-left isolate
+    [InlineData("Ann\u061C")] // the Arabic letter mark
     public void A_name_without_visible_text_or_too_long_is_refused_with_a_reason(string? raw)
     {
         Assert.False(DisplayName.TryCreate(raw, out _, out var problem));
@@ -55,5 +58,44 @@ public sealed class DisplayNameTests
 
         Assert.Equal(upper.Key, lower.Key);
         Assert.NotEqual(upper.Text, lower.Text);
+    }
+
+    [Theory]
+    [InlineData("\uFB01ne", "FINE")] // a ligature
+    [InlineData("\uFF21\uFF4E\uFF4E", "ann")] // full-width letters
+    [InlineData("E\u0301mile", "\u00E9mile")] // an accent written apart
+    [InlineData("Stra\u00DFe", "STRASSE")] // the sharp s
+    [InlineData("\u03A3\u0399\u03A3\u03A5\u03A6\u039F\u03A3", "\u03C3\u03B9\u03C3\u03C5\u03C6\u03BF\u03C2")] // final and medial sigma
+    [InlineData("\u212Aim", "kim")] // the Kelvin sign
+    public void Look_alike_names_are_one_name(string one, string other)
+    {
+        Assert.True(DisplayName.TryCreate(one, out var first, out var problem), problem);
+        Assert.True(DisplayName.TryCreate(other, out var second, out problem), problem);
+
+        Assert.Equal(first.Key, second.Key);
+    }
+
+    [Theory]
+    [InlineData("Player 7", false)]
+    [InlineData("player7", false)]
+    [InlineData("PLAYER   12", false)]
+    [InlineData("Player_3", false)]
+    [InlineData("player-0", false)]
+    [InlineData("Player #41", false)]
+    [InlineData("\uFF30\uFF4C\uFF41\uFF59\uFF45\uFF52\uFF11", false)] // full width
+    [InlineData("Player", true)]
+    [InlineData("Player One", true)]
+    [InlineData("Player 7b", true)]
+    [InlineData("The Player 7", true)]
+    public void The_names_the_server_gives_are_its_own(string raw, bool allowed)
+    {
+        Assert.Equal(allowed, DisplayName.TryCreate(raw, out _, out var problem));
+        Assert.True(allowed || problem.Contains("without a name", StringComparison.Ordinal), problem);
+    }
+
+    [Fact]
+    public void This_process_can_normalise_names()
+    {
+        Assert.True(DisplayName.NormalisationWorks);
     }
 }
