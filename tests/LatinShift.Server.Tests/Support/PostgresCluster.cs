@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Npgsql;
 
 namespace LatinShift.Server.Tests.Support;
@@ -12,13 +14,18 @@ public sealed class PostgresCluster : IDisposable
     private static readonly Lazy<PostgresCluster?> Shared = new(Start);
     private static int databases;
 
+    // Nothing a test's cluster holds must outlive a power cut, so by default it skips syncing to be quick.
+    private const string QuickSettings = "-c fsync=off -c max_connections=300";
+
     private readonly string folder;
     private readonly string binaries;
+    private readonly string settings;
 
-    private PostgresCluster(string folder, string binaries)
+    private PostgresCluster(string folder, string binaries, string settings)
     {
         this.folder = folder;
         this.binaries = binaries;
+        this.settings = settings;
     }
 
     /// <summary>The cluster, or null with <see cref="Missing"/> saying why when PostgreSQL is not installed.</summary>
@@ -54,9 +61,10 @@ public sealed class PostgresCluster : IDisposable
 
     /// <summary>
     /// A cluster of the caller's own, for a test that stops and starts its database; null when PostgreSQL is
-    /// not installed. The caller disposes it.
+    /// not installed. The caller disposes it. <paramref name="settings"/> ("-c name=value …") replace the
+    /// quick ones the shared cluster runs with.
     /// </summary>
-    public static PostgresCluster? StartOwn()
+    public static PostgresCluster? StartOwn(string settings = QuickSettings)
     {
         var binaries = PostgresTools.FindBinaries();
         if (binaries is null)
@@ -76,7 +84,7 @@ public sealed class PostgresCluster : IDisposable
             PostgresTools.Run("chown", ["postgres:postgres", folder], asPostgres: false);
         }
 
-        var cluster = new PostgresCluster(folder, binaries);
+        var cluster = new PostgresCluster(folder, binaries, settings);
         PostgresTools.Run(Path.Combine(binaries, "initdb"), ["-D", cluster.Data, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync"], PostgresTools.AsRoot);
         cluster.StartServer();
         return cluster;
@@ -86,7 +94,7 @@ public sealed class PostgresCluster : IDisposable
     public void StartServer() =>
         PostgresTools.Run(Path.Combine(binaries, "pg_ctl"),
             ["-D", Data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
-             "-o", $"-k {folder} -c listen_addresses='' -p 5432 -c fsync=off -c max_connections=300", "start"],
+             "-o", $"-k {folder} -c listen_addresses='' -p 5432 {settings}", "start"],
             PostgresTools.AsRoot);
 
     /// <summary>
@@ -96,16 +104,74 @@ public sealed class PostgresCluster : IDisposable
     public void StopServer(bool asInACrash = true) =>
         PostgresTools.Run(Path.Combine(binaries, "pg_ctl"), ["-D", Data, "-m", asInACrash ? "immediate" : "fast", "-w", "stop"], PostgresTools.AsRoot);
 
+    /// <summary>
+    /// Kills the database server and every process of it at once (SIGKILL), as the kernel's out-of-memory
+    /// killer would: what was only in its memory is gone. <see cref="StartServer"/> recovers from its log.
+    /// </summary>
+    public void Crash()
+    {
+        var postmaster = int.Parse(File.ReadLines(Path.Combine(Data, "postmaster.pid")).First(), CultureInfo.InvariantCulture);
+        var processes = Directory.GetDirectories("/proc")
+            .Select(path => int.TryParse(Path.GetFileName(path), out var pid) ? pid : 0)
+            .Where(pid => pid > 0 && ParentOf(pid) == postmaster)
+            .Append(postmaster)
+            .ToList();
+        foreach (var pid in processes)
+        {
+            try
+            {
+                using var process = Process.GetProcessById(pid);
+                process.Kill();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // Ended already.
+            }
+        }
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (processes.Any(pid => ParentOf(pid) is not null) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+        }
+
+        // The killed server may stay a zombie until whatever adopted it reaps it, and PostgreSQL takes the
+        // zombie's pid in its lock files (the data folder's and the socket's) for a server still running;
+        // the locks of the dead one go, as an operator would take them away after a crash.
+        File.Delete(Path.Combine(Data, "postmaster.pid"));
+        File.Delete(Path.Combine(folder, ".s.PGSQL.5432.lock"));
+    }
+
     public void Dispose()
     {
         try
         {
-            StopServer();
+            if (ServerRunsIn(folder))
+            {
+                StopServer();
+            }
+
             Directory.Delete(folder, recursive: true);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             Console.Error.WriteLine("Could not stop the test PostgreSQL in " + folder + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The parent of a running process, or null once it has ended (or is a zombie waiting to be reaped).</summary>
+    private static int? ParentOf(int pid)
+    {
+        try
+        {
+            // "pid (name) state ppid …": the name may hold spaces, so the fields are read after its closing bracket.
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return fields[0] == "Z" ? null : int.Parse(fields[1], CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 
