@@ -10,8 +10,8 @@ namespace LatinShift.Server.Connections;
 /// <summary>
 /// Counts the open connections, in all and from each address, and turns away one over either limit at
 /// once with a short 503. So a flood of idle connections holds at most its share, never the process's
-/// last file handle: past that, a server can't open its database or accept anyone. Trusted proxies
-/// carry many players' connections and count only towards the total.
+/// last file handle: past that, a server can't open its database or accept anyone. Trusted proxies, and
+/// proxies on a local socket, carry many players' connections and count only towards the total.
 /// </summary>
 public sealed class ConnectionGate
 {
@@ -58,7 +58,8 @@ public sealed class ConnectionGate
     {
         var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
         var key = AddressKey.Of(address);
-        var counted = address is null || !trusted.Contains(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
+        // A connection with no network address comes through a local socket, from a proxy on this machine.
+        var counted = address is not null && !trusted.Contains(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
         var refusal = TryEnter(key, counted);
         if (refusal is not null)
         {

@@ -57,6 +57,33 @@ public sealed class ConnectionLimitTests
     }
 
     [Fact]
+    public async Task Connections_from_a_proxy_on_a_unix_socket_count_only_towards_the_total()
+    {
+        using var folder = TestFolder.Create("server");
+        var socketPath = Path.Combine(folder.Path, "board.sock");
+        await using var server = await RunningServer.StartOnAsync(
+            ["--data", folder.Path], null, ["--urls", $"http://unix:{socketPath}", "--Leaderboard:MaxConnectionsPerAddress=2", "--Leaderboard:MaxConnections=4"]);
+        var open = new List<Socket>();
+        try
+        {
+            var answers = new List<string>();
+            for (var i = 0; i < 5; i++)
+            {
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                await socket.ConnectAsync(new UnixDomainSocketEndPoint(socketPath));
+                open.Add(socket);
+                answers.Add((await AskAsync(socket))[..12]);
+            }
+
+            Assert.Equal(["HTTP/1.1 200", "HTTP/1.1 200", "HTTP/1.1 200", "HTTP/1.1 200", "HTTP/1.1 503"], answers);
+        }
+        finally
+        {
+            open.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    [Fact]
     public async Task A_place_given_back_is_taken_again()
     {
         await using var server = await RunningServer.StartAsync(StoreKind.Sqlite, ["--Leaderboard:MaxConnectionsPerAddress=1"]);
