@@ -22,6 +22,19 @@ public static class LineMoves
         return count;
     }
 
+    /// <summary>For each number of shifts played from the start, 0 to all of them, the moves they count.</summary>
+    public static int[] Running(IReadOnlyList<LoggedMove> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        var counts = new int[moves.Count + 1];
+        for (var i = 0; i < moves.Count; i++)
+        {
+            counts[i + 1] = counts[i] + (i == 0 || !moves[i].SameLineAs(moves[i - 1]) ? 1 : 0);
+        }
+
+        return counts;
+    }
+
     /// <summary>The count of <paramref name="moves"/> in text form; throws <see cref="FormatException"/> for a log that doesn't read.</summary>
     public static int Count(string moves) => Count(MoveLog.Parse(moves));
 }

@@ -48,6 +48,17 @@ public sealed class LoggedMoveTests
     [InlineData("R0+1@1 C0+1@9 R0+1@20", 3)]
     [InlineData("R2+1@1 C2+1@9", 2)]
     [InlineData("C1-1@1 C1+1@5@1 C1-1@8@2 R1+1@20", 2)]
-    public void One_line_moved_again_and_again_is_one_move(string log, int moves) =>
-        Assert.Equal(moves, LineMoves.Count(log));
+    public void One_line_moved_again_and_again_is_one_move(string log, int moves)
+    {
+        var logged = MoveLog.Parse(log);
+
+        Assert.Equal(moves, LineMoves.Count(logged));
+        var running = LineMoves.Running(logged);
+        Assert.Equal(logged.Count + 1, running.Length);
+        Assert.Equal(moves, running[^1]);
+        for (var i = 0; i < logged.Count; i++)
+        {
+            Assert.Equal(LineMoves.Count(logged.Take(i + 1).ToList()), running[i + 1]);
+        }
+    }
 }

@@ -171,7 +171,7 @@ public sealed class StatisticsCardTests
         game.Runtime.Step(1);
         game.Frames(1);
         Assert.Equal(1, player.MovesShown);
-        Assert.Contains("Move 1 of 4", Texts("ReplayCard"));
+        Assert.Contains("Move 1 of 3", Texts("ReplayCard"));
         Assert.Contains("60", Texts("ReplayCard"));
 
         game.Click("ReplaySpeed");
@@ -185,11 +185,15 @@ public sealed class StatisticsCardTests
         game.Runtime.Step(50);
         Assert.Equal(1, player.MovesShown);
 
+        // The second shift undoes the first on the same row: still the first move, as the history counts it.
         game.Click("ReplayStep");
         Assert.Equal(2, player.MovesShown);
-        Assert.Contains("Move 2 of 4", Texts("ReplayCard"));
+        Assert.Contains("Move 1 of 3", Texts("ReplayCard"));
         Assert.Contains("0:00", Texts("ReplayCard"));
         Assert.Contains("80", Texts("ReplayCard"));
+        game.Click("ReplayStep");
+        Assert.Equal(3, player.MovesShown);
+        Assert.Contains("Move 2 of 3", Texts("ReplayCard"));
 
         game.Click("ReplayClose");
         Assert.False(Replay.IsOpen);

@@ -35,6 +35,7 @@ public sealed class ReplayCard : Card
     public TextLabel speedLabel = null!;
 
     private string[] moveCounts = [];
+    private int[] movesAfter = [0];
     private int shownMoves = -1;
     private long shownMilliseconds = -1;
     private (bool Paused, bool Finished, int Speed)? shownState;
@@ -48,7 +49,9 @@ public sealed class ReplayCard : Card
         Player.Load(solve);
         title.Text = "Replay · " + HistoryText.SizeLabel(solve.Size);
         subtitle.Text = description;
-        moveCounts = HistoryText.MoveCounts(Player.MoveCount);
+        // Counted as the history counts them: a line shifted again with no other line between is one move.
+        movesAfter = LineMoves.Running(solve.LoggedMoves());
+        moveCounts = HistoryText.MoveCounts(movesAfter[^1]);
         board.Prepare(solve.Size);
         shownMoves = -1;
         shownMilliseconds = -1;
@@ -112,7 +115,7 @@ public sealed class ReplayCard : Card
         {
             shownMoves = Player.MovesShown;
             board.Show(Player.Board, Player.LastMove);
-            count.Text = moveCounts[shownMoves];
+            count.Text = moveCounts[movesAfter[shownMoves]];
         }
 
         var milliseconds = Player.ElapsedMilliseconds;
