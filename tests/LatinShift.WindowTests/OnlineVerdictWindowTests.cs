@@ -58,19 +58,21 @@ public sealed partial class OnlineVerdictWindowTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
-    [SkippableFact]
-    public void A_refused_result_says_why_in_plain_words()
+    [SkippableTheory]
+    [InlineData("--Leaderboard:ReviewFloorMilliseconds:3=3600000", VerdictText.Held, "held")]
+    [InlineData("--Leaderboard:MaxMoves=0", "not counted: too many moves", "refused")]
+    public void A_result_held_or_refused_is_said_so_at_the_victory(string rule, string said, string shot)
     {
         var port = ServerProcess.FreePort();
-        using var server = ServerProcess.Start(port, serverData, Patience, "--Leaderboard:MaxMoves=0");
+        using var server = ServerProcess.Start(port, serverData, Patience, rule);
         using var session = StartWithServer(port);
         var (game, window) = (session.Game, session.Window);
 
-        var id = ShownBoard(session, GameHarness.MainScreen(), () => window.Tap("3"), "online-refused-1-board");
+        var id = ShownBoard(session, GameHarness.MainScreen(), () => window.Tap("3"), $"online-{shot}-1-board");
         KeyboardPlay.Play(window, game, 3, Solver.Solve(id.Scramble().Grid, TimeSpan.FromSeconds(2), CancellationToken.None).Moves, Patience);
 
-        game.WaitForLine("Online: the victory says " + GameBadge.Online + " · not counted: " + VerdictText.Refusal("too_many_moves", null), Patience);
-        Screenshot.Take(session.Display.Name).Save("online-refused-2-victory", window.Bounds);
+        game.WaitForLine("Online: the victory says " + GameBadge.Online + " · " + said, Patience);
+        Screenshot.Take(session.Display.Name).Save($"online-{shot}-2-victory", window.Bounds);
         Assert.Empty(game.Errors);
     }
 

@@ -19,6 +19,7 @@ public sealed class OnlineVerdictTests
     public static TheoryData<string[], ResultState, string> Verdicts => new()
     {
         { AnyTimeSeen, ResultState.Accepted, "Online · accepted: rank 1" },
+        { [.. AnyTimeSeen, "--Leaderboard:ReviewFloorMilliseconds:4=3600000"], ResultState.Held, "Online · held for review" },
         { [.. AnyTimeSeen, "--Leaderboard:MaxMoves=0"], ResultState.Refused, "Online · not counted: too many moves" },
     };
 
