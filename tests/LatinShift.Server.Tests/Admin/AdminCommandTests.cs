@@ -205,7 +205,7 @@ public sealed class AdminCommandTests
 
     [SkippableTheory]
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
-    public async Task Bans_and_removals_while_results_arrive_leave_every_board_ranked_and_counted(StoreKind kind)
+    public async Task Operators_acting_while_results_arrive_leave_every_board_ranked_and_counted(StoreKind kind)
     {
         await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
         var players = new List<TestPlayer>();
@@ -216,6 +216,7 @@ public sealed class AdminCommandTests
 
         var accepted = players.ToDictionary(p => p.Id, _ => new List<(long GameId, long Time)>());
         var firstOfPlayer1 = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstOfPlayer3 = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
         var play = players.Select(player => Task.Run(async () =>
         {
             for (var round = 0; round < 6; round++)
@@ -229,10 +230,7 @@ public sealed class AdminCommandTests
                         accepted[player.Id].Add((issued.GameId, HonestGame.Of(issued, firstStep: 40 + (round * 37) + (player.Id * 11)).TimeMilliseconds));
                     }
 
-                    if (player == players[1])
-                    {
-                        firstOfPlayer1.TrySetResult(issued.GameId);
-                    }
+                    (player == players[1] ? firstOfPlayer1 : player == players[3] ? firstOfPlayer3 : null)?.TrySetResult(issued.GameId);
                 }
                 else
                 {
@@ -241,13 +239,22 @@ public sealed class AdminCommandTests
             }
         })).ToList();
 
+        // Player 0 is banned for good, player 3 for a while; player 1 loses a result, player 2 its name.
         (await AdminAsync(server, "ban", $"{players[0].Id}", "--reason", "script")).Says(AdminCommand.Done, "banned");
+        await firstOfPlayer3.Task;
+        (await AdminAsync(server, "ban", $"{players[3].Id}", "--reason", "looking")).Says(AdminCommand.Done, "banned");
         var removed = await firstOfPlayer1.Task;
         (await AdminAsync(server, "remove", $"{removed}", "--reason", "shared")).Says(AdminCommand.Done, "removed");
+        (await AdminAsync(server, "rename", $"{players[2].Id}", "Renamed", "--reason", "asked")).Says(AdminCommand.Done, "renamed");
+        (await AdminAsync(server, "unban", $"{players[3].Id}", "--reason", "fine")).Says(AdminCommand.Done, "unbanned");
         await Task.WhenAll(play);
 
         var board = await BoardAsync(server, 4, "all");
         Assert.DoesNotContain(board, e => e.Player == players[0].Id);
+        var names = (await server.NewClient().GetAsync<BoardResponse>("/v1/boards/4/all")).Entries.ToDictionary(e => e.PlayerId, e => e.Name);
+        Assert.Equal("Renamed", names[players[2].Id]);
+
+        // A result that was on its way when the ban came counts again once the player is unbanned.
         foreach (var player in players.Skip(1))
         {
             var counted = accepted[player.Id].Where(r => r.GameId != removed).Min(r => r.Time);
@@ -257,7 +264,7 @@ public sealed class AdminCommandTests
             Assert.Equal(board.IndexOf((player.Id, counted)) + 1, own.Own.Rank);
         }
 
-        await AssertCountsMatchBestsAsync(kind, server.StoreArguments);
+        await StoreChecks.AssertCountsMatchBestsAsync(kind, server.StoreArguments);
     }
 
     [SkippableTheory]
@@ -298,25 +305,5 @@ public sealed class AdminCommandTests
         var board = await server.NewClient().GetAsync<BoardResponse>($"/v1/boards/{size}/{period}?limit=100");
         Assert.Equal(Enumerable.Range(1, board.Entries.Count).Select(r => (long)r), board.Entries.Select(e => e.Rank));
         return board.Entries.Select(e => (e.PlayerId, e.TimeMilliseconds)).ToList();
-    }
-
-    /// <summary>Every board's counts, at every level, add up to its entries bucket by bucket.</summary>
-    private static async Task AssertCountsMatchBestsAsync(StoreKind kind, string[] arguments)
-    {
-        await using var dialect = TestStores.Dialect(kind, arguments);
-        await using var connection = await dialect.OpenAsync(CancellationToken.None);
-        foreach (var level in LatinShift.Server.Storage.RankBuckets.Levels)
-        {
-            var mismatches = await connection.ExecuteScalarAsync<long>(
-                $"""
-                SELECT COUNT(*) FROM (
-                    SELECT size, period, start_day, time_ms / {level.WidthMilliseconds} AS bucket, COUNT(*) AS entries FROM bests
-                    GROUP BY size, period, start_day, time_ms / {level.WidthMilliseconds}) b
-                FULL OUTER JOIN (SELECT * FROM {level.Table} WHERE entries <> 0) c
-                    ON c.size = b.size AND c.period = b.period AND c.start_day = b.start_day AND c.bucket = b.bucket
-                WHERE b.entries IS NULL OR c.entries IS NULL OR b.entries <> c.entries
-                """);
-            Assert.Equal(0, mismatches);
-        }
     }
 }

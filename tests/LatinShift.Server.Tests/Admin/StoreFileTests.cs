@@ -84,6 +84,44 @@ public sealed class StoreFileTests
         }
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task An_export_while_results_arrive_is_the_store_at_one_moment(StoreKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
+        var players = new List<TestPlayer>();
+        for (var i = 0; i < 4; i++)
+        {
+            players.Add(await server.RegisterAsync("P" + i));
+        }
+
+        using var files = TestFolder.Create("server");
+        var file = Path.Combine(files.Path, "while-playing.jsonl");
+        var exported = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var play = players.Select(player => Task.Run(async () =>
+        {
+            for (var round = 0; round < 8 || (!exported.Task.IsCompleted && round < 40); round++)
+            {
+                // Times that go up and down, so a result read without its bests would show; a few dozen rounds
+                // at most, well inside the server's requests a minute.
+                var issued = await player.IssueAsync(4);
+                using var answer = await player.SubmitAsync(issued.GameId, HonestGame.Of(issued, firstStep: 40 + (((round * 37) + player.Id) % 300)));
+                Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+            }
+        })).ToList();
+
+        await Task.Delay(50);
+        (await Admin(server, "export", file)).Says(AdminCommand.Done, "Exported 4 players");
+        exported.SetResult();
+        await Task.WhenAll(play);
+
+        var copy = TestStores.Fresh(kind);
+        using var cleanup = copy.Folder;
+        (await AdminRun.InProcessAsync(server.Clock, ["import", file, .. copy.Arguments])).Says(AdminCommand.Done, "Imported 4 players");
+        await StoreChecks.AssertBestsFollowResultsAsync(kind, copy.Arguments);
+        await StoreChecks.AssertCountsMatchBestsAsync(kind, copy.Arguments);
+    }
+
     [Fact]
     public async Task A_store_file_that_does_not_read_leaves_the_store_as_it_was()
     {
