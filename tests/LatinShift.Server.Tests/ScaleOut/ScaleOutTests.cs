@@ -47,6 +47,35 @@ public sealed class ScaleOutTests(ScaleOutFixture cluster) : IClassFixture<Scale
     }
 
     [SkippableFact]
+    public async Task One_open_game_per_size_holds_across_the_servers()
+    {
+        Skip.If(cluster.Missing is not null, cluster.Missing);
+        var clients = cluster.Servers.Select(s => new HttpClient { BaseAddress = s.Address, Timeout = TimeSpan.FromSeconds(10) }).ToList();
+        try
+        {
+            var player = new TestPlayer(clients[0]);
+            await player.RegisterAsync();
+            var asEach = clients.Select(c => new TestPlayer(c) { Token = player.Token }).ToList();
+
+            // The same player asks every server for a 3 × 3 board at once: whichever order the store took them
+            // in, one stays open and the other two were forfeited by a later one.
+            var issued = await Task.WhenAll(asEach.Select(p => p.IssueAsync(3)));
+            var verdicts = new List<string>();
+            for (var i = 0; i < issued.Length; i++)
+            {
+                using var answer = await asEach[(i + 1) % asEach.Count].SubmitAsync(issued[i].GameId, HonestGame.Of(issued[i]));
+                verdicts.Add(answer.IsSuccessStatusCode ? "accepted" : (await TestPlayer.ErrorOf(answer)).Reason);
+            }
+
+            Assert.Equal(["accepted", ResultReasons.Forfeited, ResultReasons.Forfeited], verdicts.Order().ToList());
+        }
+        finally
+        {
+            clients.ForEach(c => c.Dispose());
+        }
+    }
+
+    [SkippableFact]
     public async Task Board_reads_come_from_the_replica_and_its_lag_is_in_the_metrics()
     {
         Skip.If(cluster.Missing is not null, cluster.Missing);
