@@ -21,7 +21,6 @@ internal sealed class BeamSearch
     private readonly int area;
     private readonly int movesPerBoard;
     private readonly int longest;
-    private readonly Deadline deadline;
     private readonly ulong[] keys;
     private readonly int[] rowCounts;
     private readonly int[] columnCounts;
@@ -43,13 +42,11 @@ internal sealed class BeamSearch
     private readonly HashSet<ulong> seen;
     private int nearestKeptScore;
 
-    public BeamSearch(int size, int width, int longest, int stall, Deadline deadline)
+    public BeamSearch(int size, int width, int longest)
     {
-        this.stall = stall;
         this.size = size;
         Width = width;
         this.longest = longest;
-        this.deadline = deadline;
         area = size * size;
         movesPerBoard = 2 * size * (size - 1);
         keys = new ulong[area * size];
@@ -87,8 +84,6 @@ internal sealed class BeamSearch
     /// <summary>The patiences tried for shorter solutions: a beam that stops sooner leaves more to the turns.</summary>
     public static readonly int[] Stalls = [1, 3, 6];
 
-    private readonly int stall;
-
     /// <summary>What a solve of this width keeps, near enough: the beam, every child of it, the paths and the boards seen.</summary>
     public static long BytesFor(int size, int width, int longest) =>
         (2L * width * ((size * size) + 8)) + (width * 2L * size * (size - 1) * 20) + (width * (longest + 1) * 6L) + (width * longest * 24L);
@@ -98,9 +93,9 @@ internal sealed class BeamSearch
     /// <summary>
     /// Goes down level by level until a board is solved or as many levels as its patience have come no nearer
     /// than the nearest board so far, and returns the moves to the nearest board (a solved one when found),
-    /// whose cells it writes into <paramref name="nearest"/>. Null when the deadline came first.
+    /// whose cells it writes into <paramref name="nearest"/>; <paramref name="stall"/> is its patience. Null when the deadline came first.
     /// </summary>
-    public SearchMove[]? Run(Grid grid, Span<byte> nearest)
+    public SearchMove[]? Run(Grid grid, Span<byte> nearest, int stall, Deadline deadline)
     {
         grid.CopyTo(boards.AsSpan(0, area));
         grid.CopyTo(nearest);

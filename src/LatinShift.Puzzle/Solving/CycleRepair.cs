@@ -18,7 +18,7 @@ internal sealed class CycleRepair
     private readonly int[] columnCounts;
     private readonly int[] rowMissing;
     private readonly int[] columnMissing;
-    private readonly HashSet<string> seen = [];
+    private readonly HashSet<ulong> seen = [];
     private int total;
 
     public CycleRepair(int size)
@@ -45,7 +45,7 @@ internal sealed class CycleRepair
                 return null;
             }
 
-            seen.Add(Convert.ToBase64String(board));
+            seen.Add(BoardHash.Of(board));
             if (!TakeBestStep(moves))
             {
                 return null;
@@ -175,7 +175,7 @@ internal sealed class CycleRepair
         return change;
     }
 
-    private string After(SearchMove[] moves)
+    private ulong After(SearchMove[] moves)
     {
         Span<byte> copy = stackalloc byte[board.Length];
         board.CopyTo(copy);
@@ -184,7 +184,7 @@ internal sealed class CycleRepair
             Apply(copy, move);
         }
 
-        return Convert.ToBase64String(copy);
+        return BoardHash.Of(copy);
     }
 
     /// <summary>Shifts a line by its cells towards higher indices, as <see cref="SearchBoard.Shift"/> does.</summary>

@@ -12,17 +12,16 @@ internal static class LargeBoardSearch
     public const int FirstWidth = 32;
 
     /// <summary>No beam grows past what a solve may keep: the widest that fits in this many bytes.</summary>
-    private const long MemoryAllowance = 48L * 1024 * 1024;
+    private const long MemoryAllowance = 24L * 1024 * 1024;
 
     public static int Longest(int size) => 6 * size;
 
     /// <summary>Some solution, however long the search takes; null only when the deadline came first.</summary>
-    public static SearchMove[]? Solve(Grid grid, int width, int stall, Deadline deadline)
+    public static SearchMove[]? Solve(Grid grid, BeamSearch beam, int stall, Deadline deadline)
     {
         var size = grid.Size;
-        var beam = new BeamSearch(size, width, Longest(size), stall, deadline);
         var nearest = new byte[size * size];
-        var path = beam.Run(grid, nearest);
+        var path = beam.Run(grid, nearest, stall, deadline);
         if (path is null)
         {
             return null;
@@ -46,20 +45,20 @@ internal static class LargeBoardSearch
     public static SearchMove[] Shortcut(Grid grid, SearchMove[] moves, Deadline deadline, int reach = 1)
     {
         var size = grid.Size;
-        var boards = new List<string>(moves.Length + 1);
+        var boards = new List<byte[]>(moves.Length + 1);
         var cells = new byte[size * size];
         grid.CopyTo(cells);
-        boards.Add(Convert.ToBase64String(cells));
+        boards.Add((byte[])cells.Clone());
         foreach (var move in moves)
         {
             CycleRepair.Apply(cells, move);
-            boards.Add(Convert.ToBase64String(cells));
+            boards.Add((byte[])cells.Clone());
         }
 
-        var later = new Dictionary<string, int>(boards.Count);
+        var later = new Dictionary<ulong, int>(boards.Count);
         for (var i = 0; i < boards.Count; i++)
         {
-            later[boards[i]] = i;
+            later[BoardHash.Of(boards[i])] = i;
         }
 
         var result = new List<SearchMove>(moves.Length);
@@ -113,21 +112,21 @@ internal static class LargeBoardSearch
 
             at = best.To;
             // The board reached is on the way, so the way goes on from there.
-            Convert.FromBase64String(boards[at]).CopyTo(here, 0);
+            boards[at].CopyTo(here, 0);
         }
 
         return [.. result];
     }
 
     /// <summary>Where on the way a board lies (its last place), past the end for any solved board, −1 when it is off the way.</summary>
-    private static int Reached(byte[] board, Dictionary<string, int> later, int end)
+    private static int Reached(byte[] board, Dictionary<ulong, int> later, int end)
     {
         if (IsSolved(board))
         {
             return end + 1;
         }
 
-        return later.TryGetValue(Convert.ToBase64String(board), out var index) ? index : -1;
+        return later.TryGetValue(BoardHash.Of(board), out var index) ? index : -1;
     }
 
     private static bool IsSolved(ReadOnlySpan<byte> board)

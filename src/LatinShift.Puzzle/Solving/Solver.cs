@@ -206,7 +206,7 @@ public static class Solver
                 throw new InvalidOperationException($"No solution of {grid} was found.");
             }
 
-            best = Checked(grid, LargeBoardSearch.Solve(grid, width, BeamSearch.DefaultStall, unbounded));
+            best = Checked(grid, LargeBoardSearch.Solve(grid, new BeamSearch(size, width, LargeBoardSearch.Longest(size)), BeamSearch.DefaultStall, unbounded));
         }
 
         if (best.Length <= lowerBound)
@@ -230,6 +230,8 @@ public static class Solver
 
         for (var width = LargeBoardSearch.FirstWidth; width <= widest && best.Length > lowerBound && !deadline.Passed; width *= 2)
         {
+            // One beam a width, its arrays kept for each patience.
+            var beam = new BeamSearch(size, width, LargeBoardSearch.Longest(size));
             foreach (var stall in BeamSearch.Stalls)
             {
                 if (deadline.Passed || best.Length <= lowerBound)
@@ -237,7 +239,7 @@ public static class Solver
                     break;
                 }
 
-                if (LargeBoardSearch.Solve(grid, width, stall, deadline) is { } found && found.Length < best.Length)
+                if (LargeBoardSearch.Solve(grid, beam, stall, deadline) is { } found && found.Length < best.Length)
                 {
                     Offer(found);
                 }
