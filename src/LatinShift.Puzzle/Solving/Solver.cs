@@ -28,6 +28,9 @@ public static class Solver
     /// </summary>
     private static readonly (int Slack, long Positions)[] BoundedFirstTries5x5 = [(0, 20_000), (3, 20_000)];
 
+    /// <summary>Positions from each first move that the first proving search on a large board may look at.</summary>
+    private const long FirstPositionsLarge = 20_000;
+
     /// <summary>Near the start the moves are tried best bound first: this many moves deep.</summary>
     private const int SortedDepths = 3;
 
@@ -190,7 +193,8 @@ public static class Solver
 
     /// <summary>
     /// A large board: the first solution from a narrow beam whatever the budget, then beams of other
-    /// widths and lengths of patience, and shortcuts of two moves, for shorter ones until the budget ends.
+    /// widths and lengths of patience, shortcuts of two moves, and last the proving searches from the
+    /// bound up, for shorter ones until the budget ends.
     /// </summary>
     private static Solution SolveLarge(Grid grid, int lowerBound, TimeSpan budget, Action<Solution>? improved, CancellationToken cancel)
     {
@@ -247,6 +251,35 @@ public static class Solver
         }
 
         Offer(LargeBoardSearch.Shortcut(grid, best, deadline, reach: 2));
+
+        // Then the searches that prove, from the bound up: each limit searched in full without a solution
+        // raises the bound past it; at first each first move may look at a limited number of positions,
+        // four times more at each round, so short solutions are found before long limits are exhausted.
+        var search = new SharedSearch(grid, deadline, Longest, SortedDepths, Workers5x5);
+        var positions = FirstPositionsLarge;
+        while (best.Length > lowerBound && lowerBound <= Longest && !deadline.Passed)
+        {
+            var foundShorter = false;
+            // The searches keep paths of at most the longest length.
+            for (var limit = lowerBound; limit < best.Length && limit <= Longest && !foundShorter && !deadline.Passed; limit++)
+            {
+                switch (search.Run(limit, out var shorter, positions))
+                {
+                    case SearchOutcome.Found:
+                        Offer(shorter);
+                        foundShorter = true;
+                        break;
+                    case SearchOutcome.NoneThatShort when limit == lowerBound:
+                        lowerBound = limit + 1;
+                        break;
+                }
+            }
+
+            if (!foundShorter)
+            {
+                positions = Math.Min(positions * 4, long.MaxValue / 4);
+            }
+        }
 
         cancel.ThrowIfCancellationRequested();
         return ToSolution(size, best, optimal: best.Length <= lowerBound);
