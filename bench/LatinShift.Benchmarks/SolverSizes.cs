@@ -17,8 +17,8 @@ public static class SolverSizes
     {
         var seeds = new Random(2027);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Solver over {boards} random boards a size, budget {budget.TotalSeconds:0.#} s a board, {Environment.ProcessorCount} cores:"));
-        output.WriteLine("| Size | First solution, median / worst (worst ÷ median) | Moves, first / after budget (mean) | Lower bound (mean) | Proven shortest | Most allocated a solve |");
-        output.WriteLine("|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| Size | First solution, median / worst (worst ÷ median) | Moves, first / after budget (mean) | Lower bound (mean) | Proven shortest | Most allocated a solve | Most heap a solve held |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var size in BoardSizes.All)
         {
             // One solve before timing, so the sizes' tables and the code are ready as in a game after its first.
@@ -27,10 +27,24 @@ public static class SolverSizes
             double firstMoves = 0, finalMoves = 0, bounds = 0;
             var proven = 0;
             long mostAllocated = 0;
+            long mostHeld = 0;
             for (var board = 0; board < boards; board++)
             {
                 var grid = Scramble.FromSeed(size, seeds.Next()).Grid;
+                GC.Collect();
+                var heapBefore = GC.GetTotalMemory(forceFullCollection: false);
                 var allocated = GC.GetTotalAllocatedBytes(precise: true);
+                using var sampling = new CancellationTokenSource();
+                var peak = heapBefore;
+                var sampler = Task.Run(async () =>
+                {
+                    // The heap as the solve leaves it between collections: what it holds plus its fresh garbage.
+                    while (!sampling.IsCancellationRequested)
+                    {
+                        peak = Math.Max(peak, GC.GetTotalMemory(forceFullCollection: false));
+                        await Task.Delay(2).ConfigureAwait(false);
+                    }
+                });
                 var clock = Stopwatch.StartNew();
                 double? first = null;
                 var firstLength = 0;
@@ -48,13 +62,16 @@ public static class SolverSizes
                 bounds += Solver.LowerBound(grid);
                 proven += solution.IsOptimal ? 1 : 0;
                 mostAllocated = Math.Max(mostAllocated, GC.GetTotalAllocatedBytes(precise: true) - allocated);
+                sampling.Cancel();
+                sampler.Wait();
+                mostHeld = Math.Max(mostHeld, peak - heapBefore);
             }
 
             firsts.Sort();
             var median = firsts[firsts.Count / 2];
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"| {size} × {size} | {median:0.0} / {firsts[^1]:0.0} ms ({firsts[^1] / Math.Max(median, 0.001):0.0}×) | {firstMoves / boards:0.0} / {finalMoves / boards:0.0} | {bounds / boards:0.0} | {proven * 100.0 / boards:0}% | {mostAllocated / 1048576.0:0.0} MiB |"));
+                $"| {size} × {size} | {median:0.0} / {firsts[^1]:0.0} ms ({firsts[^1] / Math.Max(median, 0.001):0.0}×) | {firstMoves / boards:0.0} / {finalMoves / boards:0.0} | {bounds / boards:0.0} | {proven * 100.0 / boards:0}% | {mostAllocated / 1048576.0:0.0} MiB | {mostHeld / 1048576.0:0.0} MiB |"));
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Peak working set of the process: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB."));

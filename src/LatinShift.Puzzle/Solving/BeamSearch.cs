@@ -81,6 +81,9 @@ internal sealed class BeamSearch
     /// <summary>Levels that may come no nearer a solution before the beam stops, for the first solution.</summary>
     public const int DefaultStall = 3;
 
+    /// <summary>How many of each level's nearest boards <see cref="Run"/> hands out for finishing.</summary>
+    public const int PerLevel = 4;
+
     /// <summary>The patiences tried for shorter solutions: a beam that stops sooner leaves more to the turns.</summary>
     public static readonly int[] Stalls = [1, 3, 6];
 
@@ -94,8 +97,9 @@ internal sealed class BeamSearch
     /// Goes down level by level until a board is solved or as many levels as its patience have come no nearer
     /// than the nearest board so far, and returns the moves to the nearest board (a solved one when found),
     /// whose cells it writes into <paramref name="nearest"/>; <paramref name="stall"/> is its patience. Null when the deadline came first.
+    /// Each level's <see cref="PerLevel"/> nearest boards and the moves to them go into <paramref name="levels"/> when given.
     /// </summary>
-    public SearchMove[]? Run(Grid grid, Span<byte> nearest, int stall, Deadline deadline)
+    public SearchMove[]? Run(Grid grid, Span<byte> nearest, int stall, Deadline deadline, List<(SearchMove[] Path, byte[] Board)>? levels = null)
     {
         grid.CopyTo(boards.AsSpan(0, area));
         grid.CopyTo(nearest);
@@ -136,6 +140,10 @@ internal sealed class BeamSearch
             }
 
             // The kept boards are in order of their score: the first is the level's nearest.
+            for (var index = 0; levels is not null && index < Math.Min(kept, PerLevel); index++)
+            {
+                levels.Add((KeptPath(depth, index), nextBoards.AsSpan(index * area, area).ToArray()));
+            }
             var score = nearestKeptScore;
             if (score < nearestScore)
             {
