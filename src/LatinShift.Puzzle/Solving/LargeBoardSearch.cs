@@ -12,7 +12,7 @@ internal static class LargeBoardSearch
     public const int FirstWidth = 32;
 
     /// <summary>No beam grows past what a solve may keep: the widest that fits in this many bytes.</summary>
-    private const long MemoryAllowance = 24L * 1024 * 1024;
+    private const long MemoryAllowance = 12L * 1024 * 1024;
 
     public static int Longest(int size) => 6 * size;
 
