@@ -34,27 +34,12 @@ public static class CommandScreens
         BuildGameIdField(parts.Menu, commands);
 
         var cursorRoot = scene.CreateObject("KeyboardCursor");
-        var ring = Ui.Group(cursorRoot, "CursorRing", Vector2.Zero);
-        const float side = 1.04f;
-        const float thickness = 0.08f;
-        var edge = (side - thickness) * 0.5f;
-        Ui.Card(ring, "CursorTop", new Vector2(0f, edge), new Vector2(side, thickness), Palette.Accent, 0.5f);
-        Ui.Card(ring, "CursorBottom", new Vector2(0f, -edge), new Vector2(side, thickness), Palette.Accent, 0.5f);
-        Ui.Card(ring, "CursorLeft", new Vector2(-edge, 0f), new Vector2(thickness, side), Palette.Accent, 0.5f);
-        Ui.Card(ring, "CursorRight", new Vector2(edge, 0f), new Vector2(thickness, side), Palette.Accent, 0.5f);
+        var ring = Ui.Ring(cursorRoot, "Cursor", 1.04f, 0.08f);
         ring.SetActive(false);
         cursorRoot.AddComponent(new KeyboardCursor { ring = ring });
 
         var focusRoot = scene.CreateObject("KeyboardFocus");
-        var focusRing = Ui.Group(focusRoot, "FocusRing", Vector2.Zero);
-        var sides = new SceneObject[4];
-        for (var i = 0; i < sides.Length; i++)
-        {
-            sides[i] = Ui.Card(focusRing, "FocusSide" + i, Vector2.Zero, Vector2.One, Palette.Accent, 0.5f);
-        }
-
-        focusRing.SetActive(false);
-        focusRoot.AddComponent(new KeyboardFocus { ring = focusRing, sides = sides });
+        KeyboardFocusBuilder.Build(focusRoot);
         commands.screen = screen;
 
         var covers = scene.CreateObject("Covers");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards.Controls;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Scenes.Layout;
@@ -54,5 +55,12 @@ public static class TutorialScene
         scene.CreateObject("TutorialController").AddComponent(lesson);
         scene.CreateObject("TutorialBoardMovementController").AddComponent(new TutorialBoardMovementController { tempTile = TileTemplates.WrapAround() });
         scene.CreateObject("ConflictMarks").AddComponent(new ConflictMarks());
+
+        var cursorRoot = scene.CreateObject("LessonCursor");
+        var ring = Ui.Ring(cursorRoot, "Cursor", 1.04f, 0.08f);
+        ring.SetActive(false);
+        var focusRoot = scene.CreateObject("KeyboardFocus");
+        KeyboardFocusBuilder.Build(focusRoot);
+        cursorRoot.AddComponent(new LessonKeys { screen = root, ring = ring, onTop = [cursorRoot, focusRoot] });
     }
 }

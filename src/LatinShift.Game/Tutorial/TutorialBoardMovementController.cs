@@ -60,6 +60,22 @@ public sealed class TutorialBoardMovementController : LineMovement
     public void SlideHome(int index, int direction) => SlideHomeFromHere(index, direction);
 
     /// <summary>
+    /// The keyboard's slide of a whole line by one cell, as a swipe snapped there would: only the one the
+    /// lesson waits for, and not while a line still moves. True when it started.
+    /// </summary>
+    public bool SlideLine(LineShift shift)
+    {
+        var direction = (int)shift.Direction;
+        if (isAnimating || LineIsDisplaced || !LessonScript.Allows(Lesson.helpState, direction, shift.Line))
+        {
+            return false;
+        }
+
+        SlideWholeTiles(shift.Line, direction, 1);
+        return true;
+    }
+
+    /// <summary>
     /// Brings the board into agreement with where the line now stands, then moves the lesson on when
     /// the snap completed one of its two swipes. A snap that ran back commits its whole tiles too.
     /// </summary>

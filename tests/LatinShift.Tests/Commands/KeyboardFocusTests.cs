@@ -106,7 +106,7 @@ public sealed class KeyboardFocusTests
         var ring = game.Find("FocusRing");
         Assert.True(ring.ActiveInHierarchy);
         Assert.Equal(game.PositionOf("Play4"), game.PositionOf("FocusRing"));
-        Assert.True(game.Find("FocusSide0").Size.X > game.Find("Play4").Size.X);
+        Assert.True(game.Find("FocusTop").Size.X > game.Find("Play4").Size.X);
 
         keyboard.Press(Key.Enter);
         Assert.False(GameController.instance!.isOnMainScreen);

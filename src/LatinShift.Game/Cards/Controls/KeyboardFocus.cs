@@ -111,7 +111,7 @@ public sealed class KeyboardFocus : Component
         var input = Runtime.Input;
 
         // The pause and keys cards cover the buttons; the ring goes with them.
-        if ((input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began) || PauseController.instance is { isPaused: true } or { keysShown: true })
+        if ((input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began) || PauseController.instance is { IsDestroyed: false, isPaused: true } or { IsDestroyed: false, keysShown: true })
         {
             Shown = false;
         }

@@ -39,6 +39,21 @@ public static class Ui
     }
 
     /// <summary>
+    /// A square ring of four bars round a cell of <paramref name="side"/> units, in the accent colour: the
+    /// keyboard cursor's. Its group is named <paramref name="name"/> with "Ring", its bars Top, Bottom, Left and Right.
+    /// </summary>
+    public static SceneObject Ring(SceneObject parent, string name, float side, float thickness)
+    {
+        var ring = Group(parent, name + "Ring", Vector2.Zero);
+        var edge = (side - thickness) * 0.5f;
+        Card(ring, name + "Top", new Vector2(0f, edge), new Vector2(side, thickness), Palette.Accent, 0.5f);
+        Card(ring, name + "Bottom", new Vector2(0f, -edge), new Vector2(side, thickness), Palette.Accent, 0.5f);
+        Card(ring, name + "Left", new Vector2(-edge, 0f), new Vector2(thickness, side), Palette.Accent, 0.5f);
+        Card(ring, name + "Right", new Vector2(edge, 0f), new Vector2(thickness, side), Palette.Accent, 0.5f);
+        return ring;
+    }
+
+    /// <summary>
     /// A button that opens a leaderboard. It must not pass for a play button of the same size: it is an
     /// outlined card in the page's own colours with a small podium before its text, where a play button
     /// is a solid pale tile.
