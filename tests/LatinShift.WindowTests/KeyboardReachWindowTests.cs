@@ -1,6 +1,7 @@
 using System.Numerics;
 using LatinShift.Desktop.History;
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Game.Cards.Statistics;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.WindowTests.Support;
@@ -34,8 +35,8 @@ public sealed class KeyboardReachWindowTests
             window.Tap("Return");
             var top = main.ScreenBox("StatisticsChartTop");
             var chart = window.OnScreen(new Vector2(top.Left, top.Top), new Vector2(top.Right, main.ScreenBox("StatisticsChartFloor").Bottom));
-            var card = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(Palette.Accent)) > 0, Patience);
-            Assert.InRange(card.Count(chart, HexColor.Of(Palette.Accent)), 1, int.MaxValue);
+            var card = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)) > 0, Patience);
+            Assert.InRange(card.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)), 1, int.MaxValue);
 
             // On the card: the three tabs, the two arrows, then Replay.
             Tap(window, "Tab", 6);
@@ -48,8 +49,14 @@ public sealed class KeyboardReachWindowTests
             Assert.InRange(solved.Count(board, Highlighter.PlainColor), board.Width * board.Height / 3, int.MaxValue);
 
             // Escape twice: the replay, then the card; then the settings by the keyboard, a name typed and kept.
+            // Each Escape is waited out, two taps within one frame being one press: first the card is back
+            // (the frame round the picked bar is its own white), then the menu.
             window.Tap("Escape");
+            var back = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)) > 0, Patience);
+            Assert.InRange(back.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)), 1, int.MaxValue);
             window.Tap("Escape");
+            var menu = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)) == 0, Patience);
+            Assert.Equal(0, menu.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)));
             Tap(window, "Tab", 6);
             window.Tap("Return");
             Tools.Run(display, "xdotool", "type", "--delay", "40", "Ada");
