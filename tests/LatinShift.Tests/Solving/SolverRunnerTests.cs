@@ -52,6 +52,25 @@ public sealed class SolverRunnerTests
     }
 
     [Fact]
+    public void A_7x7_board_is_answered_with_a_first_solution_then_shorter_ones_until_its_budget()
+    {
+        var board = Scramble.FromSeed(7, 5).Grid;
+        onScreen = board;
+        using var runner = new SolverRunner(platform, () => onScreen);
+
+        runner.Ask(board, TimeSpan.FromSeconds(1), Record);
+        PumpUntilAnswered(runner);
+
+        Assert.True(answers.Count >= 2, "A first solution, then the best the budget found.");
+        Assert.All(answers, answer => Assert.True(Solved(board, answer.Solution)));
+        Assert.All(answers, answer => Assert.False(answer.Solution.IsOptimal));
+        var lengths = answers[..^1].Select(answer => answer.Solution.Length).ToList();
+        Assert.Equal(lengths.OrderDescending().Distinct(), lengths);
+        Assert.Equal(lengths[^1], answers[^1].Solution.Length);
+        Assert.False(runner.Waiting);
+    }
+
+    [Fact]
     public void An_answer_for_a_board_the_player_has_changed_meanwhile_is_dropped()
     {
         var board = Scramble.FromSeed(4, 3).Grid;
