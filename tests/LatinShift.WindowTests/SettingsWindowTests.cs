@@ -39,6 +39,10 @@ public sealed class SettingsWindowTests
         card.Save("settings-card", window.Bounds);
         Assert.Equal(HexColor.Of(Palette.PrimaryButton), card.ColorAt(done.X, done.Y));
 
+        // The banner is dimmed with the screen behind the card, but still there.
+        var dimmed = card.ColorAt(bannerPoint.X, bannerPoint.Y);
+        Assert.NotEqual(HexColor.Of(Palette.TileFace), dimmed);
+
         // Typed into the card: none of these keys reaches the menu behind it (3 would start a game).
         Tools.Run(display, "xdotool", "windowfocus", "--sync", window.Id);
         Tools.Run(display, "xdotool", "type", "--delay", "40", "Ada 3");
@@ -48,10 +52,10 @@ public sealed class SettingsWindowTests
             window.Click(window.OnScreen(new Vector2(line.Left + 8f, line.Top + (line.Height * 0.5f))));
         }
 
-        // The banner went with its switch, beside the card.
-        var gone = Screenshot.WaitFor(display, shot => shot.ColorAt(bannerPoint.X, bannerPoint.Y) != HexColor.Of(Palette.TileFace), Patience);
+        // The banner went with its switch, under the dimmed screen.
+        var gone = Screenshot.WaitFor(display, shot => shot.ColorAt(bannerPoint.X, bannerPoint.Y) != dimmed, Patience);
         gone.Save("settings-banner-off", window.Bounds);
-        Assert.NotEqual(HexColor.Of(Palette.TileFace), gone.ColorAt(bannerPoint.X, bannerPoint.Y));
+        Assert.NotEqual(dimmed, gone.ColorAt(bannerPoint.X, bannerPoint.Y));
 
         window.Tap("Return");
         var settingsFile = Path.Combine(session.Home, "settings.json");

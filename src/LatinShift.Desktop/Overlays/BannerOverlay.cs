@@ -4,13 +4,16 @@ using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
+using LatinShift.Game.Cards;
 using LatinShift.Game.Scenes;
 
 namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// Draws the showing banner: a light strip with a "Tip" badge and the tip's headline. It takes only the
-/// presses that land on the banner itself; the rest of the window belongs to the game.
+/// presses that land on the banner itself; the rest of the window belongs to the game. While one of the
+/// game's cards is open the banner is dimmed with the rest of the screen and takes nothing: a press on
+/// it is a press beside the card, which closes the card.
 /// </summary>
 public sealed class BannerOverlay(LocalAdvertising advertising) : IOverlay
 {
@@ -46,11 +49,15 @@ public sealed class BannerOverlay(LocalAdvertising advertising) : IOverlay
         var textWidth = area.Right - (Padding * unit) - textLeft;
         var height = TextFitting.HeightToFit(canvas, creative.Headline, HeadlineHeight * unit, textWidth, bold: true);
         canvas.DrawText(creative.Headline, new Vector2(textLeft, middle), height, Palette.Numeral, TextAlignment.Left, bold: true);
+        if (CardOpen)
+        {
+            canvas.FillRoundedRectangle(area, 0.25f, CardLayer.Dim);
+        }
     }
 
     public bool OnPress(Vector2 screenPoint, Camera camera)
     {
-        if (advertising.ShowingBanner is not { } banner)
+        if (advertising.ShowingBanner is not { } banner || CardOpen)
         {
             return false;
         }
@@ -61,8 +68,10 @@ public sealed class BannerOverlay(LocalAdvertising advertising) : IOverlay
 
     public bool OnBack() => false;
 
+    private static bool CardOpen => CardHost.instance is { AnyOpen: true, IsDestroyed: false };
+
     /// <summary>The whole banner is its control: a click on it opens the tip.</summary>
     public bool PointerAt(Vector2 screenPoint, Camera camera) =>
-        advertising.ShowingBanner is { } banner
+        !CardOpen && advertising.ShowingBanner is { } banner
         && BannerLayout.Place(banner.Size, banner.Position, camera.ScreenSize, camera.PixelsPerUnit).Contains(screenPoint.X, screenPoint.Y);
 }

@@ -3,6 +3,7 @@ using LatinShift.Engine.Storage;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Services.Vendor.Advertising;
 using LatinShift.Tests.Support;
+using LatinShift.TestSupport;
 
 namespace LatinShift.Tests.Advertising;
 
@@ -158,6 +159,28 @@ public sealed class LocalAdvertisingTests
         Assert.Null(ads.Ads.Opened);
         ads.Frame();
         Assert.Equal([Loaded], ads.AdLog);
+    }
+
+    [Fact]
+    public void Under_an_open_card_the_banner_is_dimmed_and_a_press_on_it_closes_the_card_instead()
+    {
+        var ads = new LocalAdsGame();
+        ads.WaitForLoad();
+        var banner = ads.Ads.Banners[0];
+        ads.Game.Click("SettingsButton");
+        Assert.True(ads.Game.SettingsCard.IsOpen);
+
+        var canvas = new RecordingCanvas(ads.Game.Runtime.Camera.ScreenSize, ads.Game.Runtime.Camera.PixelsPerUnit);
+        ads.Banner.Draw(canvas, ads.Game.Runtime.Camera);
+        Assert.Equal(Game.Cards.CardLayer.Dim, canvas.FillColors[^1]);
+        Assert.Equal(ads.BannerArea(banner), canvas.Fills[^1]);
+
+        Assert.False(ads.PressBanner(banner));
+        ads.Game.ClickAt(LocalAdsGame.Centre(ads.BannerArea(banner)));
+        ads.Frame();
+        Assert.Null(ads.Ads.Opened);
+        Assert.False(ads.Game.SettingsCard.IsOpen);
+        Assert.True(ads.PressBanner(banner));
     }
 
     [Fact]
