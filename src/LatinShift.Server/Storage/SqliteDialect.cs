@@ -49,6 +49,12 @@ public sealed class SqliteDialect : StoreDialect
 
     public override string CountColumnSql => "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
 
+    /// <summary>
+    /// SQLite has no round trip to save, and finds each named parameter by a walk through the statement's,
+    /// so many rows to a statement cost more than they save (500 took a million-player import from 32 s to 142 s).
+    /// </summary>
+    public override int RowsPerInsert => 16;
+
     public override string ColumnNamesSql => "SELECT name FROM pragma_table_info(@table) ORDER BY cid";
 
     // Deferred: the read takes no lock, so the server's writers go on (write-ahead mode keeps the reader's moment).

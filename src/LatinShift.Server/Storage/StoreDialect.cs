@@ -34,6 +34,9 @@ public abstract class StoreDialect : IAsyncDisposable
     /// </summary>
     public abstract Task<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken cancel);
 
+    /// <summary>How many rows one INSERT of a store file's import writes at most.</summary>
+    public virtual int RowsPerInsert => 500;
+
     /// <summary>Run after rows were written with their own ids, so that the next id the database gives follows them.</summary>
     public virtual IEnumerable<string> AfterIdsGiven(string table) => [];
 

@@ -39,6 +39,7 @@ public static class StoreImport
         }
 
         var counts = StoreFileTables.Written.ToDictionary(t => t.Table, _ => 0L);
+        var batch = new RowBatch(string.Empty, [], dialect.RowsPerInsert);
         var line = 0L;
         Header(await NextAsync(input, ++line, cancel) ?? throw new StoreFileException(0, "The file is empty."), line);
         while (true)
@@ -47,6 +48,7 @@ public static class StoreImport
             var root = document.RootElement;
             if (root.TryGetProperty("end", out var end))
             {
+                await batch.WriteAsync(connection, transaction, cancel);
                 Trailer(end, counts, line);
                 break;
             }
@@ -57,7 +59,19 @@ public static class StoreImport
                 throw new StoreFileException(line, $"\"{table}\" is not a table a store file holds.");
             }
 
-            await InsertAsync(connection, transaction, table, known, Property(root, "row", line), line, cancel);
+            var (names, values) = Row(table, known, Property(root, "row", line), line);
+            if (!batch.Takes(table, names))
+            {
+                await batch.WriteAsync(connection, transaction, cancel);
+                batch = new RowBatch(table, names, dialect.RowsPerInsert);
+            }
+
+            batch.Add(values, line);
+            if (batch.IsFull)
+            {
+                await batch.WriteAsync(connection, transaction, cancel);
+            }
+
             counts[table]++;
         }
 
@@ -124,8 +138,8 @@ public static class StoreImport
         }
     }
 
-    private static async Task InsertAsync(
-        DbConnection connection, DbTransaction transaction, string table, HashSet<string> known, JsonElement row, long line, CancellationToken cancel)
+    /// <summary>The row's columns, by the names the store's catalog gives them, and its values.</summary>
+    private static (List<string> Names, object?[] Values) Row(string table, HashSet<string> known, JsonElement row, long line)
     {
         if (row.ValueKind != JsonValueKind.Object)
         {
@@ -133,28 +147,27 @@ public static class StoreImport
         }
 
         var names = new List<string>();
-        var parameters = new DynamicParameters();
+        var values = new List<object?>();
         foreach (var column in row.EnumerateObject())
         {
             // The name used in the statement is the catalog's own, so nothing in the file becomes SQL.
             var name = known.FirstOrDefault(k => k == column.Name)
                 ?? throw new StoreFileException(line, $"The {table} table of this store has no column \"{column.Name}\".");
-            parameters.Add("p" + names.Count, Value(column.Value, table, name, line));
+            if (names.Contains(name, StringComparer.Ordinal))
+            {
+                throw new StoreFileException(line, $"The row gives \"{name}\" twice.");
+            }
+
+            values.Add(Value(column.Value, table, name, line));
             names.Add(name);
         }
 
-        try
+        if (names.Count == 0)
         {
-            await connection.ExecuteAsync(new CommandDefinition(
-                $"INSERT INTO {table} ({string.Join(", ", names)}) VALUES ({string.Join(", ", names.Select((_, i) => "@p" + i))})",
-                parameters,
-                transaction,
-                cancellationToken: cancel));
+            throw new StoreFileException(line, "The row has no columns.");
         }
-        catch (DbException error)
-        {
-            throw new StoreFileException(line, $"The {table} row could not be stored: {error.Message}");
-        }
+
+        return (names, [.. values]);
     }
 
     private static object? Value(JsonElement value, string table, string column, long line) => value.ValueKind switch

@@ -148,7 +148,9 @@ public sealed class StoreFileTests
             ("an unknown table", l => [l[0], "{\"table\":\"sqlite_master\",\"row\":{}}", .. l[1..]], "\"sqlite_master\" is not a table a store file holds"),
             ("a column made of SQL", l => [l[0], Edit(l[1], r => r["row"]!["id) VALUES (1); DROP TABLE bests; --"] = 1), .. l[2..]], "has no column \"id) VALUES (1); DROP TABLE bests; --\""),
             ("a value of no kind written", l => [l[0], Edit(l[1], r => r["row"]!["created_at"] = 1.5), .. l[2..]], "players.created_at holds 1.5"),
-            ("a row that refers to nothing", l => [.. l[..resultLine], Edit(l[resultLine], r => r["row"]!["game_id"] = 999), .. l[(resultLine + 1)..]], "The results row could not be stored"),
+            ("a row that refers to nothing", l => [.. l[..resultLine], Edit(l[resultLine], r => r["row"]!["game_id"] = 999), .. l[(resultLine + 1)..]], "The results row of line"),
+            ("a row of nothing", l => [l[0], "{\"table\":\"players\",\"row\":{}}", .. l[1..]], "Line 2: The row has no columns."),
+            ("a column given twice", l => [l[0], l[1].Replace("\"name\":", "\"id\":7,\"name\":", StringComparison.Ordinal), .. l[2..]], "gives \"id\" twice"),
         ];
         foreach (var (what, damage, says) in cases)
         {
