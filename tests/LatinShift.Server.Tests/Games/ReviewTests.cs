@@ -83,4 +83,27 @@ public sealed class ReviewTests
         Assert.Empty((await player.GetAsync<BoardResponse>("/v1/boards/4/all")).Entries);
         Assert.Equal(ReviewState.Removed, (await server.Store.FindHeldAsync(game.GameId, CancellationToken.None))!.State);
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task An_operators_ban_and_unban_bring_no_held_result_onto_the_boards(StoreKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind, HighFloor);
+        var player = await server.RegisterAsync();
+        var game = await player.IssueAsync(4);
+        var honest = HonestGame.Of(game);
+        server.Clock.Advance(TimeSpan.FromMilliseconds(honest.TimeMilliseconds));
+        using var response = await player.SubmitAsync(game.GameId, honest);
+        Assert.Equal(IssuedGame.HeldVerdict, (await response.Content.ReadFromJsonAsync<ResultResponse>())!.Status);
+
+        // An unban works the player's bests out again from their results; the held one is not among those that count.
+        foreach (var verb in (string[])["ban", "unban"])
+        {
+            var run = await AdminRun.InProcessAsync(server.Clock, [verb, $"{player.Id}", "--reason", "test", .. server.StoreArguments]);
+            Assert.True(run.ExitCode == 0, run.Errors);
+        }
+
+        Assert.Empty((await player.GetAsync<BoardResponse>("/v1/boards/4/all")).Entries);
+        Assert.Equal(ReviewState.Held, (await server.Store.FindHeldAsync(game.GameId, CancellationToken.None))!.State);
+    }
 }
