@@ -159,6 +159,36 @@ public sealed class ResultSubmissionTests
 
     [SkippableTheory]
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task A_log_with_undo_and_redo_is_taken_and_a_line_moved_again_counts_one_move_on_the_board(StoreKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind);
+        var player = await server.RegisterAsync("Ann");
+        var game = await player.IssueAsync(4);
+        var honest = HonestGame.Of(game);
+
+        // A wrong move across the first right one, taken back, played again and taken back again: one line, one move.
+        var across = honest.Log[0].Shift.MovesRow ? ShiftDirection.Up : ShiftDirection.Right;
+        var wrong = Enumerable.Range(0, 4).Select(line => new LineShift(across, line, 1)).First(shift => !honest.Board.Apply(shift).IsSolved);
+        var gap = HonestGame.DefaultGapSteps;
+        LoggedMove[] detour =
+        [
+            new(wrong, 40), new(wrong.Inverse, 40 + gap, MoveKind.Undo), new(wrong, 40 + (2 * gap), MoveKind.Redo), new(wrong.Inverse, 40 + (3 * gap), MoveKind.Undo),
+        ];
+        var log = detour.Concat(honest.Log.Select(move => move with { Step = move.Step + (4 * gap) })).ToList();
+        var text = MoveLog.Format(log);
+        Assert.Contains("@1 ", text, StringComparison.Ordinal);
+        Assert.Contains("@2 ", text, StringComparison.Ordinal);
+        server.Clock.Advance(TimeSpan.FromMilliseconds(TimeOf(log)));
+
+        using var response = await player.SubmitAsync(game.GameId, text, TimeOf(log));
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        var board = await player.GetAsync<BoardResponse>("/v1/boards/4/all");
+        Assert.Equal(1 + LineMoves.Count(honest.Log), Assert.Single(board.Entries).Moves);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public async Task A_repeated_submission_gets_the_first_answer_and_counts_once(StoreKind kind)
     {
         await using var server = await RunningServer.StartAsync(kind);
