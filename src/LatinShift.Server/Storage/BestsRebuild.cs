@@ -62,7 +62,7 @@ internal static class BestsRebuild
         foreach (var (key, best) in wanted)
         {
             // The moves were read when the result was verified, so they read again.
-            var moves = MoveLog.Parse(best.Moves).Count;
+            var moves = LineMoves.Count(best.Moves);
             var row = new { key.Size, key.Period, key.StartDay, playerId, best.Time, best.AcceptedAt, moves };
             if (!kept.TryGetValue(key, out var old))
             {

@@ -286,6 +286,33 @@ public sealed class AdminCommandTests
     private static async Task<double> HeldGaugeAsync(RunningServer server) =>
         ScrapedMetrics.Parse(await server.Http.GetStringAsync("/metrics")).Sum("latinshift_results_held_for_review");
 
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task An_unban_gives_the_entries_back_with_their_moves_counted_by_line(StoreKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind, RunningServer.ResultsSentAtOnce);
+        var ada = await server.RegisterAsync("Ada");
+        var issued = await ada.IssueAsync(4);
+        var honest = HonestGame.Of(issued);
+
+        // A wrong move across the first right one, and its undo: one line moved, one move.
+        var across = honest.Log[0].Shift.MovesRow ? ShiftDirection.Up : ShiftDirection.Right;
+        var wrong = Enumerable.Range(0, 4).Select(line => new LineShift(across, line, 1)).First(shift => !honest.Board.Apply(shift).IsSolved);
+        var gap = HonestGame.DefaultGapSteps;
+        LoggedMove[] detour = [new(wrong, 40), new(wrong.Inverse, 40 + gap, MoveKind.Undo)];
+        var log = detour.Concat(honest.Log.Select(move => move with { Step = move.Step + (2 * gap) })).ToList();
+        using (var answer = await ada.SubmitAsync(issued.GameId, MoveLog.Format(log), log[^1].Step * PuzzleSession.StepMilliseconds))
+        {
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        }
+
+        (await AdminAsync(server, "ban", $"{ada.Id}", "--reason", "checking")).Says(AdminCommand.Done, "3 entries hidden");
+        (await AdminAsync(server, "unban", $"{ada.Id}", "--reason", "cleared")).Says(AdminCommand.Done, "3 entries back");
+
+        var board = await server.NewClient().GetAsync<BoardResponse>("/v1/boards/4/all");
+        Assert.Equal(1 + LineMoves.Count(honest.Log), Assert.Single(board.Entries).Moves);
+    }
+
     private static Task<AdminRun> AdminAsync(RunningServer server, params string[] args) =>
         AdminRun.InProcessAsync(server.Clock, [.. args, .. server.StoreArguments]);
 
