@@ -56,6 +56,21 @@ public sealed class LargeBoardSolverTests
         SolverTests.AssertSolves(grid, solution);
     }
 
+    /// <summary>Every column of the freshly laid-out board holds one number: n − 1 rows must move, and that many do.</summary>
+    [Theory]
+    [MemberData(nameof(LargeSizes))]
+    public void The_freshly_laid_out_board_of_each_large_size_gets_its_n_minus_1_row_shifts_proven_shortest(int size)
+    {
+        var grid = Grid.Ordered(size);
+
+        var solution = Solver.Solve(grid, TimeSpan.FromSeconds(5));
+
+        Assert.Equal(size - 1, solution.Length);
+        Assert.True(solution.IsOptimal);
+        Assert.All(solution.Moves, move => Assert.True(move.MovesRow));
+        SolverTests.AssertSolves(grid, solution);
+    }
+
     [Fact]
     public void A_cancelled_large_search_stops_with_an_exception_instead_of_an_answer()
     {

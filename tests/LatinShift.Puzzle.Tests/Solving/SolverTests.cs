@@ -185,6 +185,7 @@ public sealed class SolverTests
     [Theory]
     [InlineData("000/000/000", "9 copies of 0")]
     [InlineData("0123/0123/0123/0122", "5 copies of 2")]
+    [InlineData("000000/111111/222222/333333/444444/555550", "7 copies of 0")]
     public void A_board_that_no_shifts_can_solve_is_refused_at_once(string board, string problem)
     {
         var error = Assert.Throws<ArgumentException>(() => Solver.Solve(Grid.Parse(board), Plenty));
