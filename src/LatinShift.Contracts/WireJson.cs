@@ -18,4 +18,8 @@ namespace LatinShift.Contracts;
 [JsonSerializable(typeof(AroundResponse))]
 [JsonSerializable(typeof(ErrorBody))]
 [JsonSerializable(typeof(HealthResponse))]
+[JsonSerializable(typeof(DailyResponse))]
+[JsonSerializable(typeof(DailyBoardResponse))]
+[JsonSerializable(typeof(DailyAroundResponse))]
+[JsonSerializable(typeof(ReplayResponse))]
 public sealed partial class WireJson : JsonSerializerContext;

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using LatinShift.Server.Api;
 using LatinShift.Server.Connections;
+using LatinShift.Server.Daily;
 using LatinShift.Server.Monitoring;
 using LatinShift.Server.Settings;
 using LatinShift.Server.Storage;
@@ -31,6 +32,12 @@ public static class LeaderboardServer
         var settings = builder.Configuration.GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings();
         var limits = builder.Configuration.GetSection(LeaderboardSettings.Section).Get<HttpLimits>() ?? new HttpLimits();
         var storeSettings = StoreSettings.From(builder.Configuration);
+        if (settings.DailySecret is { Length: < DailyBoards.ShortestSecret })
+        {
+            throw new ArgumentException(
+                $"--Leaderboard:DailySecret must be at least {DailyBoards.ShortestSecret} characters; a short one lets anyone work out the days' boards ahead.");
+        }
+
         var metrics = new ServerMetrics();
 
         builder.Logging.ClearProviders();
@@ -79,6 +86,7 @@ public static class LeaderboardServer
         builder.Services.AddSingleton(_ => new ReplicaLagReader(storeSettings.PostgresConnection, storeSettings.PostgresReadConnection));
         builder.Services.AddSingleton<ResultVerifier>();
         builder.Services.AddSingleton<ReviewFloor>();
+        builder.Services.AddSingleton<DailyBoards>();
         builder.Services.AddHostedService<UnplayedGamePurge>();
         builder.Services.AddSingleton<PlayerAuth>();
         builder.Services.AddSingleton<RequestBody>();

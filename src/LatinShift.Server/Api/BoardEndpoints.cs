@@ -26,5 +26,6 @@ public static class BoardEndpoints
         return TypedResults.Ok(new AroundResponse(size, period, rows.Own is null ? null : Message(rows.Own), rows.Entries.Select(Message).ToList()));
     }
 
-    private static EntryMessage Message(BoardEntry entry) => new(entry.Rank, entry.PlayerId, entry.Name, entry.TimeMilliseconds, entry.Moves, entry.AcceptedAt);
+    public static EntryMessage Message(BoardEntry entry) =>
+        new(entry.Rank, entry.PlayerId, entry.Name, entry.TimeMilliseconds, entry.Moves, entry.AcceptedAt, entry.EntryId);
 }

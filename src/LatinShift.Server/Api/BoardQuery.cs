@@ -51,12 +51,18 @@ public sealed class BoardQuery : IChecked
     private static BoardQuery Read(HttpRequest request, LeaderboardSettings settings, DateTimeOffset now)
     {
         var size = int.Parse(request.RouteValues["size"]!.ToString()!, CultureInfo.InvariantCulture);
-        var period = request.RouteValues["period"]?.ToString() ?? string.Empty;
         var (problem, detail) = RequestRules.Size(size);
         var kind = default(BoardPeriod);
-        if (problem is null)
+        var day = 0L;
+        if (problem is null && request.RouteValues.TryGetValue("date", out var date))
         {
-            (problem, detail) = RequestRules.Period(period, out kind);
+            // A daily board: one day's, named by its date, up to today's.
+            kind = BoardPeriod.Daily;
+            (problem, detail) = RequestRules.DailyDate(date?.ToString() ?? string.Empty, DailyDate.DayOf(now), out day);
+        }
+        else if (problem is null)
+        {
+            (problem, detail) = RequestRules.Period(request.RouteValues["period"]?.ToString() ?? string.Empty, out kind);
         }
 
         EntryKey? after = null;
@@ -85,7 +91,7 @@ public sealed class BoardQuery : IChecked
         return problem is not null
             ? new BoardQuery(default, null, 0, 0, problem, detail)
             : new BoardQuery(
-                BoardKey.At(size, kind, now), after,
+                kind == BoardPeriod.Daily ? new BoardKey(size, kind, day) : BoardKey.At(size, kind, now), after,
                 Math.Clamp(limit ?? DefaultLimit, 1, settings.MaxPageSize),
                 Math.Clamp(around ?? DefaultAround, 0, settings.MaxAround),
                 null, string.Empty);

@@ -15,5 +15,7 @@ public static class LeaderboardApi
         PlayerEndpoints.Map(open, signedIn);
         GameEndpoints.Map(signedIn);
         BoardEndpoints.Map(open, signedIn);
+        DailyEndpoints.Map(open, signedIn);
+        ReplayEndpoints.Map(open);
     }
 }

@@ -1,3 +1,5 @@
+using LatinShift.Server.Boards;
+using LatinShift.Server.Daily;
 using LatinShift.Server.Players;
 using LatinShift.Server.Storage;
 using LatinShift.Server.Verification;
@@ -26,10 +28,11 @@ public static class PlayerEndpoints
         return TypedResults.Created((string?)null, new RegisterResponse(id, token.ToString()));
     }
 
-    private static async Task<Ok<PlayerResponse>> MeAsync(SignedInPlayer player, ILeaderboardStore store, CancellationToken cancel)
+    private static async Task<Ok<PlayerResponse>> MeAsync(SignedInPlayer player, ILeaderboardStore store, TimeProvider clock, CancellationToken cancel)
     {
         var stored = await store.FindPlayerAsync(player.Id, cancel);
-        return TypedResults.Ok(new PlayerResponse(player.Id, stored?.Name, stored?.Unfinished ?? 0));
+        var (current, longest) = DailyStreak.Of(await store.SolvedDailyDaysAsync(player.Id, cancel), DailyDate.DayOf(clock.GetUtcNow()));
+        return TypedResults.Ok(new PlayerResponse(player.Id, stored?.Name, stored?.Unfinished ?? 0, current, longest));
     }
 
     private static async Task<Results<Ok<PlayerResponse>, JsonHttpResult<ErrorBody>>> SetNameAsync(

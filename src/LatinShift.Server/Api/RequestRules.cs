@@ -29,6 +29,17 @@ public static class RequestRules
     public static (Rejection? Problem, string Detail) Period(string period, out BoardPeriod kind) =>
         BoardPeriods.TryParse(period, out kind) ? (null, string.Empty) : (Rejection.BadPeriod, Shortened(period, 20, "long period"));
 
+    /// <summary>A day of the daily boards, "2027-01-03", no later than <paramref name="today"/>.</summary>
+    public static (Rejection? Problem, string Detail) DailyDate(string date, long today, out long day)
+    {
+        if (!Boards.DailyDate.TryParse(date, out day))
+        {
+            return (Rejection.BadDate, Shortened(date, 20, "long date"));
+        }
+
+        return day > today ? (Rejection.DailyNotYet, date) : (null, string.Empty);
+    }
+
     public static (Rejection? Problem, string Detail) Cursor(string? after, out EntryKey? from)
     {
         from = null;

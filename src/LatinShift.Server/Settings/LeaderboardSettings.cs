@@ -86,6 +86,13 @@ public sealed class LeaderboardSettings
     /// </summary>
     public int? MetricsPort { get; set; }
 
+    /// <summary>
+    /// The secret the daily boards are made from, with the date: whoever knows it can work out every day's
+    /// board ahead, so it is never built in or written to the log. At least 32 characters; unset, the store
+    /// makes one of its own once and keeps it (servers on one store then share it).
+    /// </summary>
+    public string? DailySecret { get; set; }
+
     /// <summary>When set, /metrics wants "Authorization: Bearer" with this token. There is no token by default.</summary>
     public string? MetricsToken { get; set; }
 }

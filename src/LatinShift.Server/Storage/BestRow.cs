@@ -14,6 +14,9 @@ public sealed class BestRow
     /// <summary>The moves of the best; null for a best kept before boards counted them.</summary>
     public int? Moves { get; init; }
 
+    /// <summary>The game whose result the best is; null for a best kept before that was recorded, whose game was not found.</summary>
+    public long? GameId { get; init; }
+
     /// <summary>How many entries stand ahead on the board; read only where the query counts them.</summary>
     public long Ahead { get; init; }
 }

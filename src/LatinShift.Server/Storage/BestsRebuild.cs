@@ -18,24 +18,30 @@ internal static class BestsRebuild
     {
         var results = banned
             ? []
-            : (await connection.QueryAsync<(int Size, long Time, long AcceptedAt, string Moves)>(new CommandDefinition(
+            : (await connection.QueryAsync<(int Size, long Time, long AcceptedAt, string Moves, long GameId, long? DailyDay)>(new CommandDefinition(
                 """
-                SELECT size, time_ms, accepted_at, moves FROM results WHERE player_id = @playerId AND removed_at IS NULL
+                SELECT results.size, results.time_ms, results.accepted_at, results.moves, results.game_id, g.daily_day
+                FROM results JOIN games g ON g.id = results.game_id
+                WHERE results.player_id = @playerId AND results.removed_at IS NULL
                 AND NOT EXISTS (SELECT 1 FROM reviews r WHERE r.game_id = results.game_id AND r.state <> @released)
                 """,
                 new { playerId, released = ReviewState.Released },
                 transaction,
                 cancellationToken: cancel))).ToList();
-        var wanted = new Dictionary<(int Size, int Period, long StartDay), (long Time, long AcceptedAt, string Moves)>();
+        var wanted = new Dictionary<(int Size, int Period, long StartDay), (long Time, long AcceptedAt, string Moves, long GameId)>();
         foreach (var result in results)
         {
             var moment = DateTimeOffset.FromUnixTimeMilliseconds(result.AcceptedAt);
-            foreach (var period in BoardPeriods.All)
+            // A daily's result ranks on its day's daily board only, as when it was first added.
+            var boards = result.DailyDay is { } day
+                ? [((int)BoardPeriod.Daily, day)]
+                : BoardPeriods.All.Select(period => ((int)period, BoardPeriods.StartDay(period, moment)));
+            foreach (var (period, startDay) in boards)
             {
-                var key = (result.Size, (int)period, BoardPeriods.StartDay(period, moment));
+                var key = (result.Size, period, startDay);
                 if (!wanted.TryGetValue(key, out var best) || (result.Time, result.AcceptedAt).CompareTo((best.Time, best.AcceptedAt)) < 0)
                 {
-                    wanted[key] = (result.Time, result.AcceptedAt, result.Moves);
+                    wanted[key] = (result.Time, result.AcceptedAt, result.Moves, result.GameId);
                 }
             }
         }
@@ -63,13 +69,13 @@ internal static class BestsRebuild
         {
             // The moves were read when the result was verified, so they read again.
             var moves = LineMoves.Count(best.Moves);
-            var row = new { key.Size, key.Period, key.StartDay, playerId, best.Time, best.AcceptedAt, moves };
+            var row = new { key.Size, key.Period, key.StartDay, playerId, best.Time, best.AcceptedAt, moves, best.GameId };
             if (!kept.TryGetValue(key, out var old))
             {
                 await connection.ExecuteAsync(new CommandDefinition(
                     """
-                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at, moves)
-                    VALUES (@Size, @Period, @StartDay, @playerId, @Time, @AcceptedAt, @moves)
+                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at, moves, game_id)
+                    VALUES (@Size, @Period, @StartDay, @playerId, @Time, @AcceptedAt, @moves, @GameId)
                     """,
                     row,
                     transaction,
@@ -81,7 +87,7 @@ internal static class BestsRebuild
             {
                 await connection.ExecuteAsync(new CommandDefinition(
                     """
-                    UPDATE bests SET time_ms = @Time, accepted_at = @AcceptedAt, moves = @moves
+                    UPDATE bests SET time_ms = @Time, accepted_at = @AcceptedAt, moves = @moves, game_id = @GameId
                     WHERE size = @Size AND period = @Period AND start_day = @StartDay AND player_id = @playerId
                     """,
                     row,

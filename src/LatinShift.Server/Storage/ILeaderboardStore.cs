@@ -28,6 +28,34 @@ public interface ILeaderboardStore : IAsyncDisposable
     Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel);
 
     /// <summary>
+    /// The secret the daily boards are made from: the one the store keeps, or <paramref name="candidate"/>,
+    /// kept now, when it keeps none. Servers on one store so agree on it.
+    /// </summary>
+    Task<byte[]> DailySecretAsync(byte[] candidate, CancellationToken cancel);
+
+    /// <summary>
+    /// The player's daily game of that size and day: the one issued before, as it was (<c>Issued</c> false),
+    /// or a new one (true) of the day's board. The board offered is kept as the day's by the first to ask;
+    /// later games of the day are of the kept one. It leaves no other game of the player unfinished.
+    /// </summary>
+    Task<(IssuedGame Game, bool Issued)> IssueDailyAsync(long playerId, int size, long day, int seed, string board, long issuedAt, CancellationToken cancel);
+
+    /// <summary>The seed of the board the day dealt at that size; null if nobody asked for it.</summary>
+    Task<int?> DailySeedAsync(int size, long day, CancellationToken cancel);
+
+    /// <summary>How many entries the board holds, from its counts.</summary>
+    Task<long> CountEntriesAsync(BoardKey board, CancellationToken cancel);
+
+    /// <summary>
+    /// The board and moves of a game whose result ranks; null when there is none, or it is held for review,
+    /// removed or its player banned.
+    /// </summary>
+    Task<ReplayRecord?> FindReplayAsync(long gameId, CancellationToken cancel);
+
+    /// <summary>The days on which the player solved a daily of any size, the latest first.</summary>
+    Task<IReadOnlyList<long>> SolvedDailyDaysAsync(long playerId, CancellationToken cancel);
+
+    /// <summary>
     /// Gives the game its one result, atomically: the verdict, and for an accepted time the result row and
     /// the player's bests on every board it improves; for a held one the result row and its review, held
     /// for <paramref name="heldFor"/>. A game that already has a result, or was left unfinished, is left as it is.

@@ -3,7 +3,8 @@ namespace LatinShift.Server.Storage;
 /// <summary>
 /// A game the server issued: whose it is, the board, when it was issued, and once a result came, that
 /// submission's id and verdict ("accepted", "held_for_review" or the reason it was not). A game left
-/// for a new one of its size has no submission and the verdict "unfinished".
+/// for a new one of its size has no submission and the verdict "unfinished". A daily game is never left so:
+/// it is the player's one game of its size and day.
 /// </summary>
 public sealed class IssuedGame
 {
@@ -32,4 +33,7 @@ public sealed class IssuedGame
     public string? Verdict { get; init; }
 
     public long? TimeMilliseconds { get; init; }
+
+    /// <summary>For a daily game, its day (days since 1 January 1970, UTC); null for any other game.</summary>
+    public long? DailyDay { get; init; }
 }

@@ -23,7 +23,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         """;
 
     private const string BestColumns =
-        "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, b.moves AS Moves, p.name AS Name";
+        "b.player_id AS PlayerId, b.time_ms AS TimeMilliseconds, b.accepted_at AS AcceptedAt, b.moves AS Moves, b.game_id AS GameId, p.name AS Name";
 
     /// <summary>How many entries stand ahead of the best row "b" on its board.</summary>
     private static readonly string AheadOfB = Ahead("b.time_ms", "b.accepted_at", "b.player_id");
@@ -34,16 +34,16 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     /// </summary>
     private static string AroundInOneTrip(int around) => $"""
         WITH own AS MATERIALIZED (
-            SELECT b.time_ms, b.accepted_at, b.player_id, b.moves, {AheadOfB} AS ahead FROM bests b WHERE b.{BoardIs} AND b.player_id = @playerId)
+            SELECT b.time_ms, b.accepted_at, b.player_id, b.moves, b.game_id, {AheadOfB} AS ahead FROM bests b WHERE b.{BoardIs} AND b.player_id = @playerId)
         SELECT {BestColumns}, own.ahead AS Ahead
         FROM own CROSS JOIN LATERAL (
-            (SELECT x.player_id, x.time_ms, x.accepted_at, x.moves FROM bests x
+            (SELECT x.player_id, x.time_ms, x.accepted_at, x.moves, x.game_id FROM bests x
                 WHERE x.{BoardIs} AND (x.time_ms, x.accepted_at, x.player_id) < (own.time_ms, own.accepted_at, own.player_id)
                 ORDER BY x.time_ms DESC, x.accepted_at DESC, x.player_id DESC {Limit(around)})
             UNION ALL
-            SELECT own.player_id, own.time_ms, own.accepted_at, own.moves
+            SELECT own.player_id, own.time_ms, own.accepted_at, own.moves, own.game_id
             UNION ALL
-            (SELECT x.player_id, x.time_ms, x.accepted_at, x.moves FROM bests x
+            (SELECT x.player_id, x.time_ms, x.accepted_at, x.moves, x.game_id FROM bests x
                 WHERE x.{BoardIs} AND (x.time_ms, x.accepted_at, x.player_id) > (own.time_ms, own.accepted_at, own.player_id)
                 ORDER BY x.time_ms, x.accepted_at, x.player_id {Limit(around)})) b
         JOIN players p ON p.id = b.player_id
@@ -60,6 +60,15 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         SELECT period, time_ms FROM bests WHERE size = @Size AND period = 1 AND start_day = @Week AND player_id = @PlayerId
         UNION ALL
         SELECT period, time_ms FROM bests WHERE size = @Size AND period = 2 AND start_day = @Day AND player_id = @PlayerId
+        """;
+
+    /// <summary>A player's best on one daily board: the one result of their daily game, unless an operator's rebuild put it there first.</summary>
+    private const string PlayersDailyBest =
+        "SELECT period, time_ms FROM bests WHERE size = @Size AND period = 3 AND start_day = @Day AND player_id = @PlayerId";
+
+    private const string GameColumns = """
+        id AS Id, player_id AS PlayerId, size AS Size, seed AS Seed, board AS Board, issued_at AS IssuedAt,
+        submission_id AS SubmissionId, verdict AS Verdict, time_ms AS TimeMilliseconds, daily_day AS DailyDay
         """;
 
     /// <summary>Tries at issuing a game while other servers issue the same player's games of that size at once.</summary>
@@ -144,7 +153,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
                 await connection.ExecuteAsync(new CommandDefinition(
                     "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
                 var left = await connection.ExecuteAsync(new CommandDefinition(
-                    "UPDATE games SET verdict = @unfinished, closed_at = @issuedAt WHERE player_id = @playerId AND size = @size AND verdict IS NULL",
+                    "UPDATE games SET verdict = @unfinished, closed_at = @issuedAt WHERE player_id = @playerId AND size = @size AND verdict IS NULL AND daily_day IS NULL",
                     keys,
                     transaction,
                     cancellationToken: cancel));
@@ -174,13 +183,124 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         using var timing = Timing("find_game");
         await using var connection = await dialect.OpenAsync(cancel);
         return await connection.QuerySingleOrDefaultAsync<IssuedGame>(new CommandDefinition(
-            """
-            SELECT id AS Id, player_id AS PlayerId, size AS Size, seed AS Seed, board AS Board, issued_at AS IssuedAt,
-                   submission_id AS SubmissionId, verdict AS Verdict, time_ms AS TimeMilliseconds
-            FROM games WHERE id = @gameId
-            """,
+            $"SELECT {GameColumns} FROM games WHERE id = @gameId",
             new { gameId },
             cancellationToken: cancel));
+    }
+
+    public async Task<byte[]> DailySecretAsync(byte[] candidate, CancellationToken cancel)
+    {
+        using var turn = await dialect.WriterAsync(cancel);
+        await using var connection = await dialect.OpenAsync(cancel);
+        await connection.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO server_secrets (name, secret) VALUES ('daily', @candidate) ON CONFLICT (name) DO NOTHING",
+            new { candidate },
+            cancellationToken: cancel));
+        return await connection.ExecuteScalarAsync<byte[]>(new CommandDefinition(
+            "SELECT secret FROM server_secrets WHERE name = 'daily'", cancellationToken: cancel)) ?? candidate;
+    }
+
+    /// <summary>
+    /// Committed before the player hears of it, as any game is. The player's row is taken first, so one
+    /// player's asks for a daily go one at a time; the database's rule of one daily per player, size and
+    /// day catches a server that does not, and the game found then is answered.
+    /// </summary>
+    public async Task<(IssuedGame Game, bool Issued)> IssueDailyAsync(
+        long playerId, int size, long day, int seed, string board, long issuedAt, CancellationToken cancel)
+    {
+        using var timing = Timing("issue_daily");
+        var keys = new { playerId, size, day, seed, board, issuedAt };
+        for (var attempt = 1; ; attempt++)
+        {
+            using var turn = await dialect.WriterAsync(cancel);
+            await using var connection = await dialect.OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            try
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
+                var held = await connection.QuerySingleOrDefaultAsync<IssuedGame>(new CommandDefinition(
+                    $"SELECT {GameColumns} FROM games WHERE player_id = @playerId AND daily_day = @day AND size = @size",
+                    keys,
+                    transaction,
+                    cancellationToken: cancel));
+                if (held is not null)
+                {
+                    await transaction.CommitAsync(cancel);
+                    return (held, false);
+                }
+
+                await connection.ExecuteAsync(new CommandDefinition(
+                    "INSERT INTO daily_boards (size, day, seed, board) VALUES (@size, @day, @seed, @board) ON CONFLICT (size, day) DO NOTHING",
+                    keys,
+                    transaction,
+                    cancellationToken: cancel));
+                var kept = await connection.QuerySingleAsync<(int Seed, string Board)>(new CommandDefinition(
+                    "SELECT seed, board FROM daily_boards WHERE size = @size AND day = @day", keys, transaction, cancellationToken: cancel));
+                var id = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+                    """
+                    INSERT INTO games (player_id, size, seed, board, issued_at, daily_day)
+                    VALUES (@playerId, @size, @Seed, @Board, @issuedAt, @day) RETURNING id
+                    """,
+                    new { playerId, size, kept.Seed, kept.Board, issuedAt, day },
+                    transaction,
+                    cancellationToken: cancel));
+                await transaction.CommitAsync(cancel);
+                return (new IssuedGame { Id = id, PlayerId = playerId, Size = size, Seed = kept.Seed, Board = kept.Board, IssuedAt = issuedAt, DailyDay = day }, true);
+            }
+            catch (DbException error) when (dialect.IsUniqueViolation(error) && attempt < MaxIssueAttempts)
+            {
+                await transaction.RollbackAsync(cancel);
+            }
+        }
+    }
+
+    public async Task<int?> DailySeedAsync(int size, long day, CancellationToken cancel)
+    {
+        await using var connection = await dialect.OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<int?>(new CommandDefinition(
+            "SELECT seed FROM daily_boards WHERE size = @size AND day = @day", new { size, day }, cancellationToken: cancel));
+    }
+
+    public async Task<long> CountEntriesAsync(BoardKey board, CancellationToken cancel)
+    {
+        using var timing = Timing("count_entries");
+        return await OnBoardsAsync(
+            (connection, _) => connection.ExecuteScalarAsync<long>(new CommandDefinition(
+                $"SELECT CAST(COALESCE(SUM(entries), 0) AS BIGINT) FROM {RankBuckets.Levels[0].Table} WHERE {BoardIs}",
+                new { board.Size, Period = (int)board.Period, board.StartDay },
+                cancellationToken: cancel)),
+            cancel);
+    }
+
+    public async Task<ReplayRecord?> FindReplayAsync(long gameId, CancellationToken cancel)
+    {
+        using var timing = Timing("replay");
+        return await OnBoardsAsync(
+            (connection, _) => connection.QuerySingleOrDefaultAsync<ReplayRecord>(new CommandDefinition(
+                """
+                SELECT r.game_id AS GameId, r.player_id AS PlayerId, p.name AS Name, r.size AS Size, g.board AS Board, r.moves AS Moves,
+                       r.time_ms AS TimeMilliseconds, r.accepted_at AS AcceptedAt, g.daily_day AS DailyDay
+                FROM results r JOIN games g ON g.id = r.game_id JOIN players p ON p.id = r.player_id
+                WHERE r.game_id = @gameId AND r.removed_at IS NULL AND g.verdict = @accepted AND p.banned_at IS NULL
+                """,
+                new { gameId, accepted = IssuedGame.AcceptedVerdict },
+                cancellationToken: cancel)),
+            cancel);
+    }
+
+    public async Task<IReadOnlyList<long>> SolvedDailyDaysAsync(long playerId, CancellationToken cancel)
+    {
+        using var timing = Timing("solved_dailies");
+        await using var connection = await dialect.OpenAsync(cancel);
+        return (await connection.QueryAsync<long>(new CommandDefinition(
+            """
+            SELECT DISTINCT g.daily_day FROM games g JOIN results r ON r.game_id = g.id
+            WHERE g.player_id = @playerId AND g.daily_day IS NOT NULL AND g.verdict = @accepted AND r.removed_at IS NULL
+            ORDER BY g.daily_day DESC
+            """,
+            new { playerId, accepted = IssuedGame.AcceptedVerdict },
+            cancellationToken: cancel))).ToList();
     }
 
     public async Task<ClosedResult> CloseGameAsync(
@@ -228,7 +348,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             await using var transaction = await connection.BeginTransactionAsync(cancel);
             // Locked, so that an issue at this moment can't leave one of them unfinished after it was counted here.
             var games = (await connection.QueryAsync<(long Id, long PlayerId, string? Verdict)>(new CommandDefinition(
-                $"SELECT id, player_id, verdict FROM games WHERE submission_id IS NULL AND issued_at < @issuedBefore ORDER BY issued_at {Limit(PurgeBatch)}{dialect.ForUpdate}",
+                $"SELECT id, player_id, verdict FROM games WHERE submission_id IS NULL AND daily_day IS NULL AND issued_at < @issuedBefore ORDER BY issued_at {Limit(PurgeBatch)}{dialect.ForUpdate}",
                 new { issuedBefore },
                 transaction,
                 cancellationToken: cancel))).ToList();
@@ -298,9 +418,15 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         }
         else
         {
-            var result = await connection.QuerySingleAsync<(long PlayerId, int Size, long Time, string Moves, long AcceptedAt)>(new CommandDefinition(
-                "SELECT player_id, size, time_ms, moves, accepted_at FROM results WHERE game_id = @gameId", new { gameId }, transaction, cancellationToken: cancel));
-            var game = new IssuedGame { Id = gameId, PlayerId = result.PlayerId, Size = result.Size };
+            var result = await connection.QuerySingleAsync<(long PlayerId, int Size, long Time, string Moves, long AcceptedAt, long? DailyDay)>(new CommandDefinition(
+                """
+                SELECT r.player_id, r.size, r.time_ms, r.moves, r.accepted_at, g.daily_day
+                FROM results r JOIN games g ON g.id = r.game_id WHERE r.game_id = @gameId
+                """,
+                new { gameId },
+                transaction,
+                cancellationToken: cancel));
+            var game = new IssuedGame { Id = gameId, PlayerId = result.PlayerId, Size = result.Size, DailyDay = result.DailyDay };
             await connection.ExecuteAsync(new CommandDefinition(
                 "UPDATE games SET verdict = @accepted WHERE id = @gameId", new { accepted = IssuedGame.AcceptedVerdict, gameId }, transaction, cancellationToken: cancel));
 
@@ -495,16 +621,20 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         DbConnection connection, DbTransaction transaction, IssuedGame game, long time, string moves, long now, CancellationToken cancel, bool resultKept = false)
     {
         var moment = DateTimeOffset.FromUnixTimeMilliseconds(now);
-        var boards = BoardPeriods.All.Select(period => BoardKey.At(game.Size, period, moment)).ToArray();
+        // A daily's result ranks on its day's daily board alone, whenever it came: everyone plays that one
+        // board, so it is no fresh board for the others.
+        var boards = game.DailyDay is { } daily
+            ? [new BoardKey(game.Size, BoardPeriod.Daily, daily)]
+            : BoardPeriods.All.Select(period => BoardKey.At(game.Size, period, moment)).ToArray();
         var moveCount = LineMoves.Count(moves);
-        var keys = new { game.PlayerId, game.Size, Week = boards[1].StartDay, Day = boards[2].StartDay, GameId = game.Id, time, moves, moveCount, now };
+        var keys = new { game.PlayerId, game.Size, Week = boards[boards.Length > 1 ? 1 : 0].StartDay, Day = boards[^1].StartDay, GameId = game.Id, time, moves, moveCount, now };
 
         // One player's results go in one at a time, so reading the bests and replacing them can't race; an
         // operator's ban takes the same row, so a result that was on its way when the ban came is kept off the boards.
         var bannedAt = await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
             "SELECT banned_at FROM players WHERE id = @PlayerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
         var olds = (await connection.QueryAsync<(int Period, long Time)>(new CommandDefinition(
-            PlayersBests,
+            game.DailyDay is null ? PlayersBests : PlayersDailyBest,
             keys,
             transaction,
             cancellationToken: cancel))).ToDictionary(row => row.Period, row => row.Time);
@@ -534,15 +664,15 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             if (!olds.TryGetValue(period, out var old))
             {
                 batch.Add($"""
-                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at, moves)
-                    VALUES (@Size, {period}, @start{period}, @PlayerId, @time, @now, @moveCount)
+                    INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at, moves, game_id)
+                    VALUES (@Size, {period}, @start{period}, @PlayerId, @time, @now, @moveCount, @GameId)
                     """);
                 changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1));
             }
             else if (time < old)
             {
                 batch.Add($"""
-                    UPDATE bests SET time_ms = @time, accepted_at = @now, moves = @moveCount
+                    UPDATE bests SET time_ms = @time, accepted_at = @now, moves = @moveCount, game_id = @GameId
                     WHERE size = @Size AND period = {period} AND start_day = @start{period} AND player_id = @PlayerId
                     """);
                 changes.Add(new CountChange(board.Size, period, board.StartDay, old, -1));
@@ -620,5 +750,5 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     private static EntryKey KeyOf(BestRow row) => new(row.TimeMilliseconds, row.AcceptedAt, row.PlayerId);
 
     private static BoardEntry Entry(BestRow row, long rank) =>
-        new(rank, row.PlayerId, row.Name ?? $"Player {row.PlayerId}", row.TimeMilliseconds, row.Moves, row.AcceptedAt);
+        new(rank, row.PlayerId, row.Name ?? $"Player {row.PlayerId}", row.TimeMilliseconds, row.Moves, row.AcceptedAt, row.GameId);
 }

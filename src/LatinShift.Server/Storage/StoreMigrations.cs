@@ -115,6 +115,34 @@ public static class StoreMigrations
             """,
             "CREATE INDEX reviews_state ON reviews (state, held_at)",
         ]),
+
+        new(9, "daily games, the days' boards, the daily secret, and the game of each best", dialect =>
+        [
+            // A daily game is the player's one of its size and day; it neither leaves nor is left by the
+            // player's open game of that size, so the rule of one open game holds for the other games only.
+            $"ALTER TABLE games ADD COLUMN daily_day {dialect.Types.Int64} NULL",
+            "DROP INDEX games_one_open",
+            "CREATE UNIQUE INDEX games_one_open ON games (player_id, size) WHERE verdict IS NULL AND daily_day IS NULL",
+            "CREATE UNIQUE INDEX games_daily ON games (player_id, daily_day, size) WHERE daily_day IS NOT NULL",
+            // The board each day dealt, kept so that a day's board stays what was played even if the secret changes.
+            $"""
+            CREATE TABLE daily_boards (
+                size INTEGER NOT NULL,
+                day {dialect.Types.Int64} NOT NULL,
+                seed INTEGER NOT NULL,
+                board TEXT NOT NULL,
+                PRIMARY KEY (size, day))
+            """,
+            $"CREATE TABLE server_secrets (name TEXT NOT NULL PRIMARY KEY, secret {dialect.Types.Bytes} NOT NULL)",
+            // The game whose result a best is, so any entry can be watched; found again for the bests kept before.
+            $"ALTER TABLE bests ADD COLUMN game_id {dialect.Types.Int64} NULL",
+            """
+            UPDATE bests SET game_id = (
+                SELECT MIN(r.game_id) FROM results r
+                WHERE r.player_id = bests.player_id AND r.size = bests.size AND r.time_ms = bests.time_ms
+                AND r.accepted_at = bests.accepted_at AND r.removed_at IS NULL)
+            """,
+        ]),
     ];
 
     public static int Latest => All[^1].Version;

@@ -35,6 +35,15 @@ public sealed record Rejection(string Reason, string Message, int Status)
 
     public static Rejection BadCursor { get; } = new("bad_cursor", "The page cursor is not one this server gave out.", 400);
 
+    public static Rejection BadDate { get; } = new("bad_date", "A day is written as year, month and day: 2027-01-03.", 400);
+
+    public static Rejection DailyNotYet { get; } = new("daily_not_yet", "That day's daily board has not begun yet (days begin at midnight, UTC).", 404);
+
+    public static Rejection UnknownEntry { get; } = new("unknown_entry", "There is no entry to watch by that id.", 404);
+
+    /// <summary>Watching today's daily games would show everyone the solution of the board they are about to play.</summary>
+    public static Rejection ReplayNotYet { get; } = new("replay_not_yet", "Today's daily games can be watched once the day is over (midnight, UTC).", 403);
+
     public static Rejection UnknownGame { get; } = new("unknown_game", "There is no such game on this server.", 404);
 
     public static Rejection NotYourGame { get; } = new("not_your_game", "That game was issued to another player.", 403);

@@ -29,7 +29,7 @@ public sealed class StoreFileTests
         var tables = await connection.QueryAsync<string>(kind == StoreKind.Sqlite
             ? "SELECT name FROM sqlite_master WHERE type = 'table'"
             : "SELECT table_name FROM information_schema.tables WHERE table_schema = current_schema()");
-        string[] classified = [.. StoreFileTables.Written.Select(t => t.Table), .. StoreFileTables.Counted.Select(l => l.Table), SchemaMigrator.VersionTable];
+        string[] classified = [.. StoreFileTables.Written.Select(t => t.Table), .. StoreFileTables.Counted.Select(l => l.Table), .. StoreFileTables.KeptOut, SchemaMigrator.VersionTable];
         Assert.Equal(classified.Order(), tables.Order());
     }
 

@@ -126,7 +126,7 @@ public sealed class ResultSubmissionTests
         foreach (var period in new[] { "all", "week", "today" })
         {
             var board = await player.GetAsync<BoardResponse>($"/v1/boards/{size}/{period}");
-            Assert.Equal([new EntryMessage(1, player.Id, "Ann", honest.TimeMilliseconds, honest.Log.Count, server.Clock.GetUtcNow().ToUnixTimeMilliseconds())], board.Entries);
+            Assert.Equal([new EntryMessage(1, player.Id, "Ann", honest.TimeMilliseconds, honest.Log.Count, server.Clock.GetUtcNow().ToUnixTimeMilliseconds(), game.GameId)], board.Entries);
         }
     }
 
@@ -207,7 +207,7 @@ public sealed class ResultSubmissionTests
         }
 
         var board = await player.GetAsync<BoardResponse>("/v1/boards/3/all");
-        Assert.Equal([new EntryMessage(1, player.Id, $"Player {player.Id}", honest.TimeMilliseconds, honest.Log.Count, server.Clock.GetUtcNow().ToUnixTimeMilliseconds())], board.Entries);
+        Assert.Equal([new EntryMessage(1, player.Id, $"Player {player.Id}", honest.TimeMilliseconds, honest.Log.Count, server.Clock.GetUtcNow().ToUnixTimeMilliseconds(), accepted.GameId)], board.Entries);
     }
 
     private static long TimeOf(IReadOnlyList<LoggedMove> log) => log[^1].Step * PuzzleSession.StepMilliseconds;

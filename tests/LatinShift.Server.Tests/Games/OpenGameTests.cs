@@ -92,7 +92,7 @@ public sealed class OpenGameTests
         {
             // As the release before the rule left it: several open games of one size.
             await using var connection = await dialect.OpenAsync(CancellationToken.None);
-            await EarlierRelease.UndoLatestAsync(connection);
+            await EarlierRelease.UndoAfterAsync(connection, version: 7);
             var inserted = new List<long>();
             foreach (var (size, at) in new[] { (3, 100), (3, 200), (4, 300), (3, 400) })
             {

@@ -57,7 +57,7 @@ public sealed class ReviewTests
 
         // Released, it ranks as of when it came: on the all-time board, and not on today's, three days on.
         var entry = Assert.Single((await player.GetAsync<BoardResponse>("/v1/boards/4/all")).Entries);
-        Assert.Equal(new EntryMessage(1, player.Id, "Ann", honest.TimeMilliseconds, honest.Log.Count, received), entry);
+        Assert.Equal(new EntryMessage(1, player.Id, "Ann", honest.TimeMilliseconds, honest.Log.Count, received, game.GameId), entry);
         Assert.Empty((await player.GetAsync<BoardResponse>("/v1/boards/4/today")).Entries);
         Assert.Equal(ReviewState.Released, (await server.Store.FindHeldAsync(game.GameId, CancellationToken.None))!.State);
         using var repeat = await player.SubmitAsync(game.GameId, honest, submissionId: "held-1");

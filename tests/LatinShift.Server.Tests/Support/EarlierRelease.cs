@@ -18,6 +18,11 @@ public static class EarlierRelease
         [6] = ["DROP INDEX games_open"],
         [7] = ["DROP INDEX results_player", "DROP TABLE audit", "ALTER TABLE results DROP COLUMN removed_at", "ALTER TABLE players DROP COLUMN banned_at"],
         [8] = ["DROP TABLE reviews", "DROP INDEX games_one_open", "ALTER TABLE players DROP COLUMN unfinished"],
+        [9] =
+        [
+            "DROP INDEX games_daily", "DROP INDEX games_one_open", "CREATE UNIQUE INDEX games_one_open ON games (player_id, size) WHERE verdict IS NULL",
+            "ALTER TABLE games DROP COLUMN daily_day", "DROP TABLE daily_boards", "DROP TABLE server_secrets", "ALTER TABLE bests DROP COLUMN game_id",
+        ],
     };
 
     public static async Task MakeAsync(DbConnection connection, int version)
@@ -30,11 +35,14 @@ public static class EarlierRelease
         await connection.ExecuteAsync("DROP TABLE " + SchemaMigrator.VersionTable);
     }
 
-    /// <summary>Undoes the latest step alone, its version forgotten, as a store that release upgraded was before this one.</summary>
-    public static async Task UndoLatestAsync(DbConnection connection)
+    /// <summary>Undoes the steps after <paramref name="version"/>, their versions forgotten, as that release upgraded the store.</summary>
+    public static async Task UndoAfterAsync(DbConnection connection, int version)
     {
-        await UndoAsync(connection, StoreMigrations.Latest);
-        await connection.ExecuteAsync($"DELETE FROM {SchemaMigrator.VersionTable} WHERE version = {StoreMigrations.Latest}");
+        for (var step = StoreMigrations.Latest; step > version; step--)
+        {
+            await UndoAsync(connection, step);
+            await connection.ExecuteAsync($"DELETE FROM {SchemaMigrator.VersionTable} WHERE version = {step}");
+        }
     }
 
     private static async Task UndoAsync(DbConnection connection, int step)

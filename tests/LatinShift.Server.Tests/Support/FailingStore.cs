@@ -24,6 +24,20 @@ public sealed class FailingStore(ILeaderboardStore inner) : ILeaderboardStore
 
     public Task<IssuedGame?> FindGameAsync(long gameId, CancellationToken cancel) => inner.FindGameAsync(gameId, cancel);
 
+    public Task<byte[]> DailySecretAsync(byte[] candidate, CancellationToken cancel) => inner.DailySecretAsync(candidate, cancel);
+
+    public Task<(IssuedGame Game, bool Issued)> IssueDailyAsync(
+        long playerId, int size, long day, int seed, string board, long issuedAt, CancellationToken cancel) =>
+        inner.IssueDailyAsync(playerId, size, day, seed, board, issuedAt, cancel);
+
+    public Task<int?> DailySeedAsync(int size, long day, CancellationToken cancel) => inner.DailySeedAsync(size, day, cancel);
+
+    public Task<long> CountEntriesAsync(BoardKey board, CancellationToken cancel) => throw new InvalidOperationException(Secret);
+
+    public Task<ReplayRecord?> FindReplayAsync(long gameId, CancellationToken cancel) => throw new InvalidOperationException(Secret);
+
+    public Task<IReadOnlyList<long>> SolvedDailyDaysAsync(long playerId, CancellationToken cancel) => inner.SolvedDailyDaysAsync(playerId, cancel);
+
     public Task<ClosedResult> CloseGameAsync(
         IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel, string? heldFor = null) =>
         inner.CloseGameAsync(game, submissionId, verdict, timeMilliseconds, moves, now, cancel, heldFor);
