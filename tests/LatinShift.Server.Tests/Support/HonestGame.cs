@@ -16,6 +16,13 @@ public sealed record HonestGame(IReadOnlyList<LoggedMove> Log, Grid Board)
     {
         var board = Grid.Parse(issued.Board);
         Assert.Equal(GameId.Parse(issued.GameCode).Scramble().Grid, board);
+        return Of(board, gapSteps, firstStep);
+    }
+
+    /// <summary>A solution of a board the server told without its game ID (a daily of today).</summary>
+    public static HonestGame Of(Grid board, int gapSteps = DefaultGapSteps, long firstStep = 40)
+    {
+        Assert.False(board.IsSolved);
         var solution = Solver.Solve(board, TimeSpan.Zero);
         var log = solution.Moves.Select((shift, i) => new LoggedMove(shift, firstStep + (i * gapSteps))).ToList();
         return new HonestGame(log, board);

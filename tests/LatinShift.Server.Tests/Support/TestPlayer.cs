@@ -29,6 +29,14 @@ public sealed class TestPlayer(HttpClient http)
         return (await response.Content.ReadFromJsonAsync<GameResponse>())!;
     }
 
+    /// <summary>Asks for today's daily of the size: the answer's status (201 for the first ask of the day) and the game.</summary>
+    public async Task<(System.Net.HttpStatusCode Status, DailyResponse Daily)> DailyAsync(int size)
+    {
+        using var response = await SendAsync(HttpMethod.Post, $"/v1/daily/{size}");
+        Assert.True(response.IsSuccessStatusCode, $"POST /v1/daily/{size}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
+        return (response.StatusCode, (await response.Content.ReadFromJsonAsync<DailyResponse>())!);
+    }
+
     public Task<HttpResponseMessage> SubmitAsync(long gameId, string moves, long time, string? submissionId = null) =>
         SendAsync(HttpMethod.Post, $"/v1/games/{gameId}/result",
             JsonContent.Create(new ResultRequest(submissionId ?? Guid.NewGuid().ToString("N"), moves, time)));
