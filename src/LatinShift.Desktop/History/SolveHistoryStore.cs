@@ -142,7 +142,8 @@ public sealed class SolveHistoryStore : IDisposable
     /// <summary>True when a solve seen in the history began on <paramref name="start"/> or had the ID <paramref name="id"/>; false when the history can't be read.</summary>
     public bool HasPlayed(Grid start, GameId? id)
     {
-        if (file.Connection is not { } connection)
+        // Asked as every game starts: a player with no history yet loads no database library for the answer.
+        if (!File.Exists(FilePath) || file.Connection is not { } connection)
         {
             return false;
         }

@@ -124,6 +124,7 @@ public sealed class SolveHistoryStoreTests : IDisposable
     {
         using var store = SolveHistoryStore.Open(DatabasePath, debugLog);
         Assert.False(store.HasPlayed(SolveRecords.OneMoveBoard, null));
+        Assert.False(File.Exists(DatabasePath), "asking made a history file");
         store.TryAdd(SolveRecords.Solve(1000));
 
         Assert.Equal(played, store.HasPlayed(Grid.Parse(start), id is null ? null : GameId.Parse(id)));
