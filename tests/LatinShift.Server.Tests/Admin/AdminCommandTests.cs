@@ -296,12 +296,7 @@ public sealed class AdminCommandTests
         var honest = HonestGame.Of(issued);
 
         // A wrong move across the first right one, and its undo: one line moved, one move.
-        var across = honest.Log[0].Shift.MovesRow ? ShiftDirection.Up : ShiftDirection.Right;
-        var wrong = Enumerable.Range(0, 4).Select(line => new LineShift(across, line, 1)).First(shift => !honest.Board.Apply(shift).IsSolved);
-        var gap = HonestGame.DefaultGapSteps;
-        LoggedMove[] detour = [new(wrong, 40), new(wrong.Inverse, 40 + gap, MoveKind.Undo)];
-        var log = detour.Concat(honest.Log.Select(move => move with { Step = move.Step + (2 * gap) })).ToList();
-        using (var answer = await ada.SubmitAsync(issued.GameId, MoveLog.Format(log), log[^1].Step * PuzzleSession.StepMilliseconds))
+        using (var answer = await ada.SubmitAsync(issued.GameId, honest.AfterDetour(MoveKind.Undo)))
         {
             Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         }

@@ -167,20 +167,12 @@ public sealed class ResultSubmissionTests
         var honest = HonestGame.Of(game);
 
         // A wrong move across the first right one, taken back, played again and taken back again: one line, one move.
-        var across = honest.Log[0].Shift.MovesRow ? ShiftDirection.Up : ShiftDirection.Right;
-        var wrong = Enumerable.Range(0, 4).Select(line => new LineShift(across, line, 1)).First(shift => !honest.Board.Apply(shift).IsSolved);
-        var gap = HonestGame.DefaultGapSteps;
-        LoggedMove[] detour =
-        [
-            new(wrong, 40), new(wrong.Inverse, 40 + gap, MoveKind.Undo), new(wrong, 40 + (2 * gap), MoveKind.Redo), new(wrong.Inverse, 40 + (3 * gap), MoveKind.Undo),
-        ];
-        var log = detour.Concat(honest.Log.Select(move => move with { Step = move.Step + (4 * gap) })).ToList();
-        var text = MoveLog.Format(log);
-        Assert.Contains("@1 ", text, StringComparison.Ordinal);
-        Assert.Contains("@2 ", text, StringComparison.Ordinal);
-        server.Clock.Advance(TimeSpan.FromMilliseconds(TimeOf(log)));
+        var wandering = honest.AfterDetour(MoveKind.Undo, MoveKind.Redo, MoveKind.Undo);
+        Assert.Contains("@1 ", wandering.Moves, StringComparison.Ordinal);
+        Assert.Contains("@2 ", wandering.Moves, StringComparison.Ordinal);
+        server.Clock.Advance(TimeSpan.FromMilliseconds(wandering.TimeMilliseconds));
 
-        using var response = await player.SubmitAsync(game.GameId, text, TimeOf(log));
+        using var response = await player.SubmitAsync(game.GameId, wandering);
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         var board = await player.GetAsync<BoardResponse>("/v1/boards/4/all");

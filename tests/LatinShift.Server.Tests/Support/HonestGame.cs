@@ -62,4 +62,26 @@ public sealed record HonestGame(IReadOnlyList<LoggedMove> Log, Grid Board)
         var rest = Log.Select(move => move with { Step = move.Step + (gestures * gapSteps) });
         return this with { Log = [.. hurried, .. rest] };
     }
+
+    /// <summary>
+    /// The solution after a wrong move across its first one, then undone, redone and so on as
+    /// <paramref name="kinds"/> say, all on that one line at the usual pace: one move by the line count.
+    /// </summary>
+    public HonestGame AfterDetour(params MoveKind[] kinds)
+    {
+        var across = Log[0].Shift.MovesRow ? ShiftDirection.Up : ShiftDirection.Right;
+        var wrong = Enumerable.Range(0, Board.Size)
+            .Select(line => new LineShift(across, line, 1))
+            .First(candidate => !Board.Apply(candidate).IsSolved);
+        var first = Log[0].Step;
+        var detour = new List<LoggedMove> { new(wrong, first) };
+        foreach (var kind in kinds)
+        {
+            var shift = kind == MoveKind.Undo ? detour[^1].Shift.Inverse : wrong;
+            detour.Add(new LoggedMove(shift, first + (detour.Count * DefaultGapSteps), kind));
+        }
+
+        var rest = Log.Select(move => move with { Step = move.Step + (detour.Count * DefaultGapSteps) });
+        return this with { Log = [.. detour, .. rest] };
+    }
 }
