@@ -90,6 +90,21 @@ public sealed class LeaderboardClient(HttpClient http)
     public Task<AroundResponse?> AroundAsync(string token, int size, string period, int around, CancellationToken cancel) =>
         SendAsync(HttpMethod.Get, $"/v1/boards/{size}/{period}/me?around={around}", token, null, WireJson.Default.AroundResponse, cancel);
 
+    /// <summary>Today's daily game of the size: issued by the first ask of the day, the same game after.</summary>
+    public Task<DailyResponse?> DailyAsync(string token, int size, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Post, $"/v1/daily/{size}", token, null, WireJson.Default.DailyResponse, cancel);
+
+    /// <param name="date">The day, "2027-01-03" (UTC).</param>
+    public Task<DailyBoardResponse?> DailyBoardAsync(int size, string date, int limit, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"/v1/daily/{size}/{Uri.EscapeDataString(date)}?limit={limit}", null, null, WireJson.Default.DailyBoardResponse, cancel);
+
+    public Task<DailyAroundResponse?> DailyAroundAsync(string token, int size, string date, int around, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"/v1/daily/{size}/{Uri.EscapeDataString(date)}/me?around={around}", token, null, WireJson.Default.DailyAroundResponse, cancel);
+
+    /// <summary>An entry's board and moves; null when it can't be had (held, removed, today's daily, or no answer).</summary>
+    public Task<ReplayResponse?> ReplayAsync(long entryId, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"/v1/entries/{entryId}/replay", null, null, WireJson.Default.ReplayResponse, cancel);
+
     private async Task<T?> SendAsync<T>(HttpMethod method, string path, string? token, HttpContent? body, JsonTypeInfo<T> type, CancellationToken cancel)
         where T : class
     {
