@@ -4,7 +4,8 @@
 #      the server on SQLite, then on PostgreSQL, each store first seeded with PLAYERS players and their
 #      bests on every size played: accepted results a second, latency median and p99;
 #   2. a board of ROWS entries (default 1,000,000) is seeded into a fresh store of each kind, and top-10 and
-#      around-me reads are timed.
+#      around-me reads are timed, of it and of yesterday's daily board of as many entries, with replays of
+#      that board's entries.
 # PostgreSQL runs from its initdb and pg_ctl on a temporary folder with its default, durable settings.
 # Environment: CLIENTS (64), SECONDS_PER_RUN (20), SIZES (3,4), PLAYERS ("100000 1000000"), ROWS (1000000), READS (5000), READERS (8),
 # PARTS ("load reads": either or both), ROUNDS (1).

@@ -12,7 +12,9 @@ namespace LatinShift.ServerBench;
 /// Fills an empty store with players (ids 1 … n, all with one known secret so the reads can sign in as any
 /// of them) and their bests: every player on each size's all-time board, a tenth of them on this week's and
 /// today's, times spread like real play (most around half a minute, a long tail), and the bucket counts the
-/// ranks are read from. The reads use the 4 × 4 all-time board; the load plays on top of all of it.
+/// ranks are read from. Yesterday's 4 × 4 daily board has every player too, each best with its game and
+/// result, so that its entries can be watched. The reads use the 4 × 4 all-time and daily boards; the load
+/// plays on top of all of it.
 /// </summary>
 public static class BoardSeeder
 {
@@ -24,6 +26,14 @@ public static class BoardSeeder
     public static readonly byte[] Secret = Enumerable.Repeat((byte)7, 32).ToArray();
 
     public static string TokenOf(long player) => $"{player}.{Base64Url.EncodeToString(Secret)}";
+
+    /// <summary>The day of the seeded daily board: yesterday, so that its entries can be watched.</summary>
+    public static long DailyDay(DateTimeOffset now) => BoardPeriods.StartDay(BoardPeriod.Today, now) - 1;
+
+    /// <summary>A real board and a move log of the form the server keeps; the reads serve them and never replay them.</summary>
+    private static readonly string GameBoard = new LatinShift.Puzzle.GameId(Size, 1).Scramble().Grid.ToString();
+
+    private const string GameMoves = "R0+1@40 C1-1@60 R2+2@85 C3+1@110";
 
     public static async Task SeedAsync(string kind, string target, int players, int[] sizes)
     {
@@ -56,6 +66,8 @@ public static class BoardSeeder
                 yield return new SeededBoard(size, (int)period, BoardPeriods.StartDay(period, now), RecentStride, Times(random, count, size));
             }
         }
+
+        yield return new SeededBoard(Size, (int)BoardPeriod.Daily, DailyDay(now), 1, Times(random, players, Size), WithGames: true);
     }
 
     /// <summary>Each count table with its rows: how many of the times fall in each of its buckets.</summary>
@@ -96,11 +108,35 @@ public static class BoardSeeder
             }
         }
 
+        foreach (var board in boards.Where(b => b.WithGames))
+        {
+            using var game = connection.CreateCommand();
+            game.CommandText = $"""
+                INSERT INTO games (id, player_id, size, seed, board, issued_at, submission_id, verdict, time_ms, closed_at, daily_day)
+                VALUES ($id, $id, {board.Size}, 1, $board, $at, 'bench', 'accepted', $time, $at, {board.StartDay});
+                INSERT INTO results (id, game_id, player_id, size, time_ms, moves, accepted_at) VALUES ($id, $id, $id, {board.Size}, $time, $moves, $at)
+                """;
+            var gameId = game.Parameters.Add("$id", SqliteType.Integer);
+            var time = game.Parameters.Add("$time", SqliteType.Integer);
+            var at = game.Parameters.Add("$at", SqliteType.Integer);
+            game.Parameters.AddWithValue("$board", GameBoard);
+            game.Parameters.AddWithValue("$moves", GameMoves);
+            for (var i = 0; i < board.Times.Length; i++)
+            {
+                gameId.Value = board.PlayerAt(i);
+                time.Value = board.Times[i];
+                at.Value = AcceptedAt(i);
+                game.ExecuteNonQuery();
+            }
+        }
+
         foreach (var board in boards)
         {
             using (var best = connection.CreateCommand())
             {
-                best.CommandText = $"INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at) VALUES ({board.Size}, {board.Period}, {board.StartDay}, $id, $time, $at)";
+                var gameColumn = board.WithGames ? ", game_id" : string.Empty;
+                var gameValue = board.WithGames ? ", $id" : string.Empty;
+                best.CommandText = $"INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at{gameColumn}) VALUES ({board.Size}, {board.Period}, {board.StartDay}, $id, $time, $at{gameValue})";
                 var bestId = best.Parameters.Add("$id", SqliteType.Integer);
                 var time = best.Parameters.Add("$time", SqliteType.Integer);
                 var at = best.Parameters.Add("$at", SqliteType.Integer);
@@ -150,9 +186,51 @@ public static class BoardSeeder
             await rows.CompleteAsync();
         }
 
+        foreach (var board in boards.Where(b => b.WithGames))
+        {
+            await using (var games = await connection.BeginBinaryImportAsync(
+                "COPY games (id, player_id, size, seed, board, issued_at, submission_id, verdict, time_ms, closed_at, daily_day) FROM STDIN (FORMAT BINARY)"))
+            {
+                for (var i = 0; i < board.Times.Length; i++)
+                {
+                    await games.StartRowAsync();
+                    await games.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
+                    await games.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
+                    await games.WriteAsync(board.Size, NpgsqlDbType.Integer);
+                    await games.WriteAsync(1, NpgsqlDbType.Integer);
+                    await games.WriteAsync(GameBoard, NpgsqlDbType.Text);
+                    await games.WriteAsync(AcceptedAt(i), NpgsqlDbType.Bigint);
+                    await games.WriteAsync("bench", NpgsqlDbType.Text);
+                    await games.WriteAsync("accepted", NpgsqlDbType.Text);
+                    await games.WriteAsync(board.Times[i], NpgsqlDbType.Bigint);
+                    await games.WriteAsync(AcceptedAt(i), NpgsqlDbType.Bigint);
+                    await games.WriteAsync(board.StartDay, NpgsqlDbType.Bigint);
+                }
+
+                await games.CompleteAsync();
+            }
+
+            await using var results = await connection.BeginBinaryImportAsync(
+                "COPY results (id, game_id, player_id, size, time_ms, moves, accepted_at) FROM STDIN (FORMAT BINARY)");
+            for (var i = 0; i < board.Times.Length; i++)
+            {
+                await results.StartRowAsync();
+                await results.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
+                await results.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
+                await results.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
+                await results.WriteAsync(board.Size, NpgsqlDbType.Integer);
+                await results.WriteAsync(board.Times[i], NpgsqlDbType.Bigint);
+                await results.WriteAsync(GameMoves, NpgsqlDbType.Text);
+                await results.WriteAsync(AcceptedAt(i), NpgsqlDbType.Bigint);
+            }
+
+            await results.CompleteAsync();
+        }
+
         foreach (var board in boards)
         {
-            await using (var bests = await connection.BeginBinaryImportAsync("COPY bests (size, period, start_day, player_id, time_ms, accepted_at) FROM STDIN (FORMAT BINARY)"))
+            var gameColumn = board.WithGames ? ", game_id" : string.Empty;
+            await using (var bests = await connection.BeginBinaryImportAsync($"COPY bests (size, period, start_day, player_id, time_ms, accepted_at{gameColumn}) FROM STDIN (FORMAT BINARY)"))
             {
                 for (var i = 0; i < board.Times.Length; i++)
                 {
@@ -163,6 +241,10 @@ public static class BoardSeeder
                     await bests.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
                     await bests.WriteAsync(board.Times[i], NpgsqlDbType.Bigint);
                     await bests.WriteAsync(AcceptedAt(i), NpgsqlDbType.Bigint);
+                    if (board.WithGames)
+                    {
+                        await bests.WriteAsync(board.PlayerAt(i), NpgsqlDbType.Bigint);
+                    }
                 }
 
                 await bests.CompleteAsync();
@@ -187,7 +269,13 @@ public static class BoardSeeder
 
         // PostgreSQL's autovacuum would gather the statistics itself a little later; a server's store has them.
         await using var sequence = new NpgsqlCommand(
-            $"SELECT setval(pg_get_serial_sequence('players', 'id'), {players}); ANALYZE", connection);
+            $"""
+            SELECT setval(pg_get_serial_sequence('players', 'id'), {players});
+            SELECT setval(pg_get_serial_sequence('games', 'id'), {players});
+            SELECT setval(pg_get_serial_sequence('results', 'id'), {players});
+            ANALYZE
+            """,
+            connection);
         await sequence.ExecuteNonQueryAsync();
     }
 }

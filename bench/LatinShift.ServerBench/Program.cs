@@ -5,7 +5,8 @@ using LatinShift.ServerBench;
 // load URL CLIENTS SECONDS SIZES          concurrent players playing real games until SECONDS have passed
 // seed sqlite|postgres FILE|CONN PLAYERS [SIZES]   an empty store filled with PLAYERS players and their bests
 //                                         on each size's boards (SIZES, by default 4)
-// reads URL ROWS REQUESTS CONCURRENCY     top-10 and around-me reads of that board
+// reads URL ROWS REQUESTS CONCURRENCY     top-10 and around-me reads of that board and of yesterday's daily
+//                                         board, and replays of its entries
 // store-reads sqlite|postgres FILE|CONN ROWS REQUESTS CONCURRENCY   the same reads at the store, without HTTP
 // Everything talks to 127.0.0.1 only; every loop ends on a count and on a time.
 switch (args.FirstOrDefault())
@@ -73,8 +74,12 @@ static async Task<int> ReadsAsync(Uri server, int rows, int requests, int concur
     using var http = Client(server, concurrency);
     var top = new Latencies("top 10");
     var around = new Latencies("around me (5 each side)");
+    var dailyTop = new Latencies("daily top 10");
+    var dailyAround = new Latencies("daily around me (5 each side)");
+    var replay = new Latencies("replay of an entry");
     var random = new Random(7);
     var players = Enumerable.Range(0, requests).Select(_ => (long)random.Next(1, rows + 1)).ToArray();
+    var daily = $"/v1/daily/{BoardSeeder.Size}/{DateTimeOffset.FromUnixTimeMilliseconds(BoardSeeder.DailyDay(DateTimeOffset.UtcNow) * 86_400_000L):yyyy-MM-dd}";
     var next = -1;
     using var cancel = new CancellationTokenSource(TimeSpan.FromMinutes(2));
 
@@ -87,6 +92,9 @@ static async Task<int> ReadsAsync(Uri server, int rows, int requests, int concur
         own.Headers.Authorization = new AuthenticationHeaderValue("Bearer", BoardSeeder.TokenOf(random.Next(1, rows + 1)));
         using var warmOwn = await http.SendAsync(own, cancel.Token);
         warmOwn.EnsureSuccessStatusCode();
+        await TimedAsync(http, HttpMethod.Get, daily + "?limit=10", null, null, cancel.Token);
+        await TimedAsync(http, HttpMethod.Get, daily + "/me?around=5", BoardSeeder.TokenOf(random.Next(1, rows + 1)), null, cancel.Token);
+        await TimedAsync(http, HttpMethod.Get, $"/v1/entries/{random.Next(1, rows + 1)}/replay", null, null, cancel.Token);
     }
 
     await Task.WhenAll(Enumerable.Range(0, concurrency).Select(_ => Task.Run(async () =>
@@ -112,10 +120,32 @@ static async Task<int> ReadsAsync(Uri server, int rows, int requests, int concur
             }
 
             around.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            await TimedAsync(http, HttpMethod.Get, daily + "?limit=10", null, dailyTop, cancel.Token);
+            await TimedAsync(http, HttpMethod.Get, daily + "/me?around=5", BoardSeeder.TokenOf(players[i]), dailyAround, cancel.Token);
+            await TimedAsync(http, HttpMethod.Get, $"/v1/entries/{players[i]}/replay", null, replay, cancel.Token);
         }
     })));
     Console.WriteLine($"board of {rows} entries, {concurrency} readers at once");
     Console.WriteLine(top.Summary());
     Console.WriteLine(around.Summary());
+    Console.WriteLine(dailyTop.Summary());
+    Console.WriteLine(dailyAround.Summary());
+    Console.WriteLine(replay.Summary());
     return 0;
+}
+
+// One request read to its end, its time added to the latencies (none for a warm-up); a failed answer stops the bench.
+static async Task TimedAsync(HttpClient http, HttpMethod method, string path, string? token, Latencies? into, CancellationToken cancel)
+{
+    var request = new HttpRequestMessage(method, path);
+    if (token is not null)
+    {
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+    }
+
+    var started = Stopwatch.GetTimestamp();
+    using var response = await http.SendAsync(request, cancel);
+    await response.Content.ReadAsByteArrayAsync(cancel);
+    response.EnsureSuccessStatusCode();
+    into?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 }
