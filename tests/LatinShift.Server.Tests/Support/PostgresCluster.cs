@@ -110,29 +110,28 @@ public sealed class PostgresCluster : IDisposable
     /// </summary>
     public void Crash()
     {
+        // Every process of the server works in its data folder. Looked for again until none is left: the
+        // server may have started one more (a backend, an autovacuum worker) while the first ones were killed.
         var postmaster = int.Parse(File.ReadLines(Path.Combine(Data, "postmaster.pid")).First(), CultureInfo.InvariantCulture);
-        var processes = Directory.GetDirectories("/proc")
-            .Select(path => int.TryParse(Path.GetFileName(path), out var pid) ? pid : 0)
-            .Where(pid => pid > 0 && ParentOf(pid) == postmaster)
-            .Append(postmaster)
-            .ToList();
-        foreach (var pid in processes)
-        {
-            try
-            {
-                using var process = Process.GetProcessById(pid);
-                process.Kill();
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                // Ended already.
-            }
-        }
-
+        Assert.Contains(postmaster, ProcessesIn(Data));
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (processes.Any(pid => ParentOf(pid) is not null) && DateTime.UtcNow < deadline)
+        while (ProcessesIn(Data) is { Count: > 0 } left)
         {
-            Thread.Sleep(10);
+            Assert.True(DateTime.UtcNow < deadline, $"PostgreSQL processes {string.Join(", ", left)} outlived their kill.");
+            foreach (var pid in left)
+            {
+                try
+                {
+                    using var process = Process.GetProcessById(pid);
+                    process.Kill();
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+                {
+                    // Ended already.
+                }
+            }
+
+            Thread.Sleep(20);
         }
 
         // The killed server may stay a zombie until whatever adopted it reaps it, and PostgreSQL takes the
@@ -159,20 +158,33 @@ public sealed class PostgresCluster : IDisposable
         }
     }
 
-    /// <summary>The parent of a running process, or null once it has ended (or is a zombie waiting to be reaped).</summary>
-    private static int? ParentOf(int pid)
+    /// <summary>The running processes (not zombies) whose working folder is <paramref name="folder"/>.</summary>
+    private static List<int> ProcessesIn(string folder)
     {
-        try
+        var found = new List<int>();
+        foreach (var path in Directory.GetDirectories("/proc"))
         {
-            // "pid (name) state ppid …": the name may hold spaces, so the fields are read after its closing bracket.
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            return fields[0] == "Z" ? null : int.Parse(fields[1], CultureInfo.InvariantCulture);
+            if (!int.TryParse(Path.GetFileName(path), out var pid))
+            {
+                continue;
+            }
+
+            try
+            {
+                // "pid (name) state …": the name may hold spaces, so the state is read after its closing bracket.
+                var stat = File.ReadAllText(Path.Combine(path, "stat"));
+                if (stat[stat.LastIndexOf(')') + 2] != 'Z' && File.ResolveLinkTarget(Path.Combine(path, "cwd"), returnFinalTarget: false)?.FullName == folder)
+                {
+                    found.Add(pid);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Ended meanwhile, or not ours to look at.
+            }
         }
-        catch (IOException)
-        {
-            return null;
-        }
+
+        return found;
     }
 
     /// <summary>
