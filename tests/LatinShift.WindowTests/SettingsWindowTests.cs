@@ -72,6 +72,32 @@ public sealed class SettingsWindowTests
         Assert.Empty(game.Errors);
     }
 
+    [SkippableFact]
+    public void A_server_where_nothing_answers_is_said_so_and_kept_only_when_Done_is_asked_again()
+    {
+        using var session = WindowSession.Start();
+        var (game, window) = (session.Game, session.Window);
+        var headless = GameHarness.MainScreen();
+        var camera = headless.CameraFor(window.Bounds.Size);
+        var address = $"http://127.0.0.1:{ServerProcess.FreePort()}/";
+
+        window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("SettingsButton"))));
+        headless.Click("SettingsButton");
+        window.Click(window.OnScreen(Centre(headless.ScreenBox("SettingsServerBox"))));
+        Tools.Run(session.Display.Name, "xdotool", "type", "--delay", "20", address);
+        window.Tap("Return");
+
+        game.WaitForLine("Online: the check of " + address + " found: Nothing answers at", Patience);
+        Thread.Sleep(300);
+        Screenshot.Take(session.Display.Name).Save("settings-server-unanswered", window.Bounds);
+        Assert.DoesNotContain(game.Lines, line => line.StartsWith("Online: leaderboard server", StringComparison.Ordinal));
+
+        window.Tap("Return");
+        game.WaitForLine("Online: leaderboard server " + address, Patience);
+        Assert.Equal(address, WaitForSetting(Path.Combine(session.Home, "settings.json"), "leaderboard_server").GetProperty("leaderboard_server").GetString());
+        Assert.Empty(game.Errors);
+    }
+
     private static JsonElement WaitForSetting(string file, string key)
     {
         var deadline = DateTime.UtcNow + Patience;
