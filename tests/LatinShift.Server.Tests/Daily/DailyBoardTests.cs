@@ -1,5 +1,6 @@
 using System.Net;
 using LatinShift.Puzzle;
+using LatinShift.Server.Admin;
 using LatinShift.Server.Daily;
 using LatinShift.Server.Tests.Support;
 
@@ -48,6 +49,28 @@ public sealed class DailyBoardTests
         foreach (var period in new[] { "all", "week", "today" })
         {
             Assert.Equal([normal.GameId], (await ann.GetAsync<BoardResponse>($"/v1/boards/3/{period}")).Entries.Select(e => e.EntryId!.Value));
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task A_ban_and_an_unban_move_a_daily_entry_on_its_own_board_only(StoreKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind);
+        var ann = await server.RegisterAsync("Ann");
+        var played = await PlayDailyAsync(server, ann, 4);
+        server.Clock.AdvanceDays(2);
+
+        (await AdminRun.InProcessAsync(server.Clock, ["ban", $"{ann.Id}", "--reason", "checking", .. server.StoreArguments])).Says(AdminCommand.Done, "1 entry hidden");
+        Assert.Empty((await ann.GetAsync<DailyBoardResponse>("/v1/daily/4/2026-12-23")).Entries);
+        (await AdminRun.InProcessAsync(server.Clock, ["unban", $"{ann.Id}", "--reason", "cleared", .. server.StoreArguments])).Says(AdminCommand.Done, "1 entry back");
+
+        var board = await ann.GetAsync<DailyBoardResponse>("/v1/daily/4/2026-12-23");
+        Assert.Equal([(played.GameId, played.TimeMilliseconds)], board.Entries.Select(e => (e.EntryId!.Value, e.TimeMilliseconds)));
+        Assert.Equal(1, board.Players);
+        foreach (var period in new[] { "all", "week" })
+        {
+            Assert.Empty((await ann.GetAsync<BoardResponse>($"/v1/boards/4/{period}")).Entries);
         }
     }
 
