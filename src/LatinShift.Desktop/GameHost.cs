@@ -187,6 +187,7 @@ public sealed class GameHost : IDisposable
         var quiet = false;
         var drawn = false;
         RestorePlacement(window);
+        Platform.WindowMode = window;
         while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
         {
             // Wait first, then read what happened, then update and draw: input is shown in the next frame.

@@ -21,6 +21,9 @@ public sealed class Platform
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>The game's window, set once it is open: the back key leaves full screen before the game.</summary>
+    public IWindowMode WindowMode { get; set; } = new NoWindowMode();
+
     /// <summary>
     /// A service of a kind the engine knows nothing of, one per type: the game keeps its vendor services
     /// here. Made by <paramref name="create"/> the first time it is asked for.

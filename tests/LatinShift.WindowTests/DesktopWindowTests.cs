@@ -7,7 +7,7 @@ namespace LatinShift.WindowTests;
 
 /// <summary>
 /// What the window system sees of the real window: F11 and Alt+Enter switch it to the whole screen and back
-/// to where it was, and it carries the game's icon.
+/// to where it was, Escape on the whole screen gives the window back first, and it carries the game's icon.
 /// </summary>
 public sealed class DesktopWindowTests
 {
@@ -31,6 +31,23 @@ public sealed class DesktopWindowTests
         Tools.Run(display, "xdotool", "keydown", "alt", "sleep", "0.1", "key", "Return", "sleep", "0.1", "keyup", "alt");
         game.WaitForLine("Windowed", Patience);
         Assert.Equal(windowed, WaitForGeometry(display, window.Id, g => g == windowed));
+    }
+
+    [SkippableFact]
+    public void Escape_in_full_screen_gives_the_window_back_and_only_the_next_one_quits()
+    {
+        using var session = WindowSession.Start("--seed", "3");
+        var (game, window) = (session.Game, session.Window);
+        window.Tap("F11");
+        var fullScreen = game.WaitForLineAfter(-1, "Full screen", Patience);
+
+        window.Tap("Escape");
+        game.WaitForLineAfter(fullScreen, "Windowed", Patience);
+        Assert.Null(game.WaitForExit(TimeSpan.FromMilliseconds(300)));
+
+        window.Tap("Escape");
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Empty(game.Errors);
     }
 
     [SkippableFact]

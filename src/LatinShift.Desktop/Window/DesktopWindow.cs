@@ -7,6 +7,7 @@ using LatinShift.Desktop.Rendering.Fonts;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
+using LatinShift.Engine.Services;
 using Raylib_cs;
 
 namespace LatinShift.Desktop.Window;
@@ -15,7 +16,7 @@ namespace LatinShift.Desktop.Window;
 /// The game's native window: a resizable portrait window that draws in framebuffer pixels, so it is sharp
 /// on high-density screens, and reports the mouse in those same pixels.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IDisposable, IWindowMode
 {
     public const string Title = "LatinShift";
     public const int DefaultWidth = 540;
@@ -266,6 +267,17 @@ public sealed class DesktopWindow : IDisposable
 
         Raylib.ToggleBorderlessWindowed();
         log.Write(IsFullScreen ? "Full screen" : "Windowed");
+    }
+
+    public bool LeaveFullScreen()
+    {
+        if (!IsFullScreen)
+        {
+            return false;
+        }
+
+        ToggleFullScreen();
+        return true;
     }
 
     /// <summary>Where the window is now, and how large; full screen, the window it will give back.</summary>

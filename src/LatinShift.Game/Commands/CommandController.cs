@@ -2,9 +2,12 @@ using LatinShift.Engine.Input;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Cards;
 using LatinShift.Game.Cards.Controls;
+using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Hints;
+using LatinShift.Game.History;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
+using LatinShift.Game.Services;
 using LatinShift.Puzzle;
 
 namespace LatinShift.Game.Commands;
@@ -223,6 +226,15 @@ public sealed class CommandController : Component
             case GameAction.Pause:
                 pause.TogglePause();
                 return;
+            case GameAction.OpenSettings or GameAction.OpenStatistics or GameAction.OpenLesson or
+                GameAction.ShowLeaderboard3 or GameAction.ShowLeaderboard4 or GameAction.ShowLeaderboard5:
+                // The menu's own entries: during a game these letters stay free, so a slip opens nothing.
+                if (game.isOnMainScreen && !pause.keysShown)
+                {
+                    OpenMenuEntry(game, action);
+                }
+
+                return;
         }
 
         // Everything else works on the board, which a pause hides and a victory closes.
@@ -266,6 +278,26 @@ public sealed class CommandController : Component
                 break;
             case GameAction.Redo when game.session?.RedoShift is { } again && !Runtime.Input.PointerHeld:
                 BoardMovementController.instance!.SlideLine(again, MoveKind.Redo);
+                break;
+        }
+    }
+
+    /// <summary>What a menu entry's key opens: the same as its button.</summary>
+    private static void OpenMenuEntry(GameController game, GameAction action)
+    {
+        switch (action)
+        {
+            case GameAction.OpenSettings:
+                SettingsCard.instance?.Open();
+                break;
+            case GameAction.OpenStatistics:
+                SolveHistoryController.instance?.ShowStatistics();
+                break;
+            case GameAction.OpenLesson:
+                game.TutorialSelected();
+                break;
+            default:
+                GameServicesController.instance?.ShowScoreBoard(action - GameAction.ShowLeaderboard3 + 3);
                 break;
         }
     }

@@ -28,4 +28,10 @@ public enum GameAction
     PlaySize5,
     EditGameId,
     PasteGameId,
+    OpenSettings,
+    OpenStatistics,
+    OpenLesson,
+    ShowLeaderboard3,
+    ShowLeaderboard4,
+    ShowLeaderboard5,
 }

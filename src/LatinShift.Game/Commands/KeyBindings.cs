@@ -24,11 +24,13 @@ public static class KeyBindings
         "Ctrl+C\tcopy the game ID",
         "H\tshow a hint: the next move of a shortest solution",
         "3, 4, 5\ton the menu: start that size",
-        "Tab, Ctrl+V\ton the menu: type or paste a game ID",
+        "Shift + 3, 4, 5\ton the menu: that size's leaderboard",
+        "O, T, L\ton the menu: settings, statistics, how to play",
+        "G or Tab, Ctrl+V\ton the menu: type or paste a game ID",
         "Tab, arrows, Enter\tgo over menu and card buttons",
         "F11 or Alt+Enter\tfull screen",
         "? or F1\tshow or hide these keys",
-        "Escape\tback to the menu; on the menu, quit",
+        "Escape\tclose a card; leave full screen; back to the menu; quit",
     ];
 
     public static GameAction For(KeyPress press)
@@ -70,10 +72,13 @@ public static class KeyBindings
             Key.N => GameAction.NewGame,
             Key.P or Key.Space => GameAction.Pause,
             Key.F1 => GameAction.ShowKeys,
-            Key.Digit3 => GameAction.PlaySize3,
-            Key.Digit4 => GameAction.PlaySize4,
-            Key.Digit5 => GameAction.PlaySize5,
-            Key.Tab => GameAction.EditGameId,
+            Key.Digit3 => press.Shift ? GameAction.ShowLeaderboard3 : GameAction.PlaySize3,
+            Key.Digit4 => press.Shift ? GameAction.ShowLeaderboard4 : GameAction.PlaySize4,
+            Key.Digit5 => press.Shift ? GameAction.ShowLeaderboard5 : GameAction.PlaySize5,
+            Key.Tab or Key.G => GameAction.EditGameId,
+            Key.O => GameAction.OpenSettings,
+            Key.T => GameAction.OpenStatistics,
+            Key.L => GameAction.OpenLesson,
             _ => GameAction.None,
         };
     }

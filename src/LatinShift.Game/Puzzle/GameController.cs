@@ -133,9 +133,18 @@ public sealed class GameController : Component
         }
         else if (Runtime.Input.BackHeld && coolDown == 0f)
         {
-            coolDown = 2f;
-            if (CommandController.instance is not { IsDestroyed: false } commands || !commands.TakeBack())
+            if (CommandController.instance is { IsDestroyed: false } commands && commands.TakeBack())
             {
+                coolDown = 2f;
+            }
+            else if (Runtime.Platform.WindowMode.LeaveFullScreen())
+            {
+                // Full screen is left before the game is: the press is used up, and the next one goes on at once.
+                Runtime.Input.ConsumeBack();
+            }
+            else
+            {
+                coolDown = 2f;
                 BackSelected();
             }
         }

@@ -52,7 +52,10 @@ public sealed class TutorialController : Component
         {
             // The same press must not reach the main screen, whose menu would take it as "quit".
             input.ConsumeBack();
-            BackSelected();
+            if (!Runtime.Platform.WindowMode.LeaveFullScreen())
+            {
+                BackSelected();
+            }
         }
     }
 

@@ -23,6 +23,12 @@ public sealed class KeyBindingsTests
     [InlineData(Key.V, KeyModifiers.Control, GameAction.PasteGameId, false)]
     [InlineData(Key.Digit4, KeyModifiers.None, GameAction.PlaySize4, false)]
     [InlineData(Key.Tab, KeyModifiers.None, GameAction.EditGameId, false)]
+    [InlineData(Key.G, KeyModifiers.None, GameAction.EditGameId, false)]
+    [InlineData(Key.O, KeyModifiers.None, GameAction.OpenSettings, false)]
+    [InlineData(Key.T, KeyModifiers.None, GameAction.OpenStatistics, false)]
+    [InlineData(Key.L, KeyModifiers.None, GameAction.OpenLesson, false)]
+    [InlineData(Key.Digit3, KeyModifiers.Shift, GameAction.ShowLeaderboard3, false)]
+    [InlineData(Key.Digit5, KeyModifiers.Shift, GameAction.ShowLeaderboard5, false)]
     public void Each_key_has_its_command_and_only_moves_undo_and_redo_act_again_while_held(Key key, KeyModifiers modifiers, GameAction action, bool repeats)
     {
         Assert.Equal(action, KeyBindings.For(new KeyPress(key, modifiers)));
