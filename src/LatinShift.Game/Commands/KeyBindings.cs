@@ -24,13 +24,12 @@ public static class KeyBindings
         "Ctrl+C\tcopy the game ID",
         "H\tshow a hint: the next move of a shortest solution",
         "3, 4, 5\ton the menu: start that size",
-        "Shift + 3, 4, 5\ton the menu: that size's leaderboard",
-        "O, T, L\ton the menu: settings, statistics, how to play",
+        "O, T, L, Shift + 3–5\tmenu: settings, statistics, the lesson, a leaderboard",
         "G or Tab, Ctrl+V\ton the menu: type or paste a game ID",
         "Tab, arrows, Enter\tgo over menu and card buttons",
         "F11 or Alt+Enter\tfull screen",
         "? or F1\tshow or hide these keys",
-        "Escape\tclose a card; leave full screen; back to the menu; quit",
+        "Escape\tclose a card, full screen, the game, then quit",
     ];
 
     public static GameAction For(KeyPress press)
