@@ -80,10 +80,21 @@ public sealed class SqliteDialect : StoreDialect
     public override bool IsUniqueViolation(Exception error) =>
         error is SqliteException { SqliteErrorCode: 19, SqliteExtendedErrorCode: 2067 or 1555 };
 
+    /// <summary>
+    /// Closes the pooled connections to this file (the last one to close folds the write-ahead file back
+    /// into the database), and only to this file: clearing every pool in the process would close the
+    /// connections another store in it is using, under its feet.
+    /// </summary>
+    public void ClearPool()
+    {
+        using var sameFile = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(sameFile);
+    }
+
     public override ValueTask DisposeAsync()
     {
         writer.Dispose();
-        SqliteConnection.ClearAllPools();
+        ClearPool();
         return ValueTask.CompletedTask;
     }
 }

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using LatinShift.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace LatinShift.Server.Tests.Support;
@@ -55,7 +55,8 @@ public sealed class InterruptibleStore : IAsyncDisposable
             Directory.Move(folder!.Path, Away);
 
             // The pool's open connections would still write to the file they opened; the server's next ones open it anew.
-            SqliteConnection.ClearAllPools();
+            // Only this server's pool: the other tests running alongside keep theirs.
+            ClearServersPool();
         }
 
         cut = true;
@@ -69,7 +70,7 @@ public sealed class InterruptibleStore : IAsyncDisposable
         }
         else
         {
-            SqliteConnection.ClearAllPools();
+            ClearServersPool();
             Directory.Move(Away, folder!.Path);
         }
 
@@ -89,4 +90,10 @@ public sealed class InterruptibleStore : IAsyncDisposable
     }
 
     private string Away => folder!.Path + "-away";
+
+    private void ClearServersPool()
+    {
+        var sameFile = (SqliteDialect)TestStores.Dialect(StoreKind.Sqlite, ["--data", folder!.Path]);
+        sameFile.ClearPool();
+    }
 }
