@@ -53,12 +53,15 @@ public sealed class BackupTests
         Assert.Equal("Ada", (await ada.GetAsync<PlayerResponse>("/v1/players/me")).Name);
     }
 
-    /// <summary>sqlite3's online backup of the live file, then the copy put where a fresh server keeps its store.</summary>
+    /// <summary>
+    /// sqlite3's online backup of the live file, as the docs give it (waiting out the moment the server holds
+    /// the file's lock, as when its last connection closes), then the copy put where a fresh server keeps its store.
+    /// </summary>
     private static async Task<(string[], TestFolder?)> BackUpSqliteAsync(RunningServer server)
     {
         var live = Path.Combine(server.DataFolder!, "leaderboard-server.db");
         var backup = Path.Combine(server.DataFolder!, "backup.db");
-        await RunAsync("sqlite3", live, $".backup '{backup}'");
+        await RunAsync("sqlite3", live, ".timeout 10000", $".backup '{backup}'");
         var fresh = TestFolder.Create("server");
         File.Copy(backup, Path.Combine(fresh.Path, "leaderboard-server.db"));
         return (["--data", fresh.Path], fresh);
