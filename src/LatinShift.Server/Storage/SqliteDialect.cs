@@ -9,6 +9,7 @@ namespace LatinShift.Server.Storage;
 /// </summary>
 public sealed class SqliteDialect : StoreDialect
 {
+    private readonly string file;
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
 
@@ -25,13 +26,8 @@ public sealed class SqliteDialect : StoreDialect
     public SqliteDialect(string file)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        this.file = file;
+        connectionString = ConnectionString(file);
     }
 
     public override string Name => "SQLite";
@@ -81,20 +77,29 @@ public sealed class SqliteDialect : StoreDialect
         error is SqliteException { SqliteErrorCode: 19, SqliteExtendedErrorCode: 2067 or 1555 };
 
     /// <summary>
-    /// Closes the pooled connections to this file (the last one to close folds the write-ahead file back
-    /// into the database), and only to this file: clearing every pool in the process would close the
-    /// connections another store in it is using, under its feet.
+    /// Closes the pooled connections to <paramref name="file"/> (the last one to close folds the write-ahead
+    /// file back into the database), and only to that file: clearing every pool in the process would close
+    /// the connections another store in it is using, under its feet.
     /// </summary>
-    public void ClearPool()
+    public static void ClearPool(string file)
     {
-        using var sameFile = new SqliteConnection(connectionString);
+        using var sameFile = new SqliteConnection(ConnectionString(file));
         SqliteConnection.ClearPool(sameFile);
     }
 
     public override ValueTask DisposeAsync()
     {
         writer.Dispose();
-        ClearPool();
+        ClearPool(file);
         return ValueTask.CompletedTask;
     }
+
+    // One pool per connection string: every store of a file builds the same one, so they share the pool.
+    private static string ConnectionString(string file) => new SqliteConnectionStringBuilder
+    {
+        DataSource = file,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
 }

@@ -1,15 +1,9 @@
-using System.Net;
-using System.Net.Sockets;
+using LatinShift.TestSupport;
 
 namespace LatinShift.Server.Tests.Support;
 
 /// <summary>A loopback port nobody listens on, for a server that must come back at the same address.</summary>
 public static class FreePort
 {
-    public static int Next()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
+    public static int Next() => LoopbackPort.Next();
 }

@@ -91,9 +91,5 @@ public sealed class InterruptibleStore : IAsyncDisposable
 
     private string Away => folder!.Path + "-away";
 
-    private void ClearServersPool()
-    {
-        var sameFile = (SqliteDialect)TestStores.Dialect(StoreKind.Sqlite, ["--data", folder!.Path]);
-        sameFile.ClearPool();
-    }
+    private void ClearServersPool() => SqliteDialect.ClearPool(Path.Combine(folder!.Path, "leaderboard-server.db"));
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace LatinShift.WindowTests.Support;
@@ -27,12 +25,7 @@ public sealed class ServerProcess : IDisposable
     public static string DatabaseIn(string dataFolder) => Path.Combine(dataFolder, "leaderboard-server.db");
 
     /// <summary>A loopback port nobody listens on, for a server that must come back at the same address.</summary>
-    public static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
+    public static int FreePort() => LoopbackPort.Next();
 
     /// <summary>Starts the server and waits until it takes requests; <paramref name="settings"/> are its own ("--Leaderboard:…=…").</summary>
     public static ServerProcess Start(int port, string dataFolder, TimeSpan patience, params string[] settings)
