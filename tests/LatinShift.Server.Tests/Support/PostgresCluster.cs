@@ -91,11 +91,21 @@ public sealed class PostgresCluster : IDisposable
     }
 
     /// <summary>Starts the database server, also again after <see cref="StopServer"/>.</summary>
-    public void StartServer() =>
-        PostgresTools.Run(Path.Combine(binaries, "pg_ctl"),
-            ["-D", Data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
-             "-o", $"-k {folder} -c listen_addresses='' -p 5432 {settings}", "start"],
-            PostgresTools.AsRoot);
+    public void StartServer()
+    {
+        var log = Path.Combine(folder, "server.log");
+        try
+        {
+            PostgresTools.Run(Path.Combine(binaries, "pg_ctl"),
+                ["-D", Data, "-l", log, "-w", "-t", "60", "-o", $"-k {folder} -c listen_addresses='' -p 5432 {settings}", "start"],
+                PostgresTools.AsRoot);
+        }
+        catch (InvalidOperationException failed) when (File.Exists(log))
+        {
+            // pg_ctl only says to look at the log, which goes with the folder: its end is what tells why.
+            throw new InvalidOperationException(failed.Message + "\n" + string.Join("\n", File.ReadLines(log).TakeLast(10)), failed);
+        }
+    }
 
     /// <summary>
     /// Stops the database server, keeping its data: at once as in a crash (what was committed without
