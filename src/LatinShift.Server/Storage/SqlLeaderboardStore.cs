@@ -598,7 +598,6 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         return string.Join("\n    + ", terms);
     }
 
-    /// <summary>
     /// <summary>A verified result kept off the boards: its result row, and its review, held.</summary>
     private static async Task HoldResultAsync(
         DbConnection connection, DbTransaction transaction, IssuedGame game, long time, string moves, long now, string reason, CancellationToken cancel)
