@@ -3,8 +3,8 @@ using System.Data.Common;
 namespace LatinShift.Server.Storage;
 
 /// <summary>
-/// Rows of one table with the same columns, written as one INSERT of many rows: a store of a million
-/// players went into PostgreSQL in 142 s one row a statement, the time almost all round trips.
+/// Rows of one table with the same columns, written as one INSERT of many rows: written one row a
+/// statement, an import into PostgreSQL spent almost all its time in round trips (figures in docs/server.md).
 /// </summary>
 internal sealed class RowBatch(string table, IReadOnlyList<string> columns, int maxRows)
 {

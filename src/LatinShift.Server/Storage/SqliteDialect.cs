@@ -47,7 +47,7 @@ public sealed class SqliteDialect : StoreDialect
 
     /// <summary>
     /// SQLite has no round trip to save, and finds each named parameter by a walk through the statement's,
-    /// so many rows to a statement cost more than they save (500 took a million-player import from 32 s to 142 s).
+    /// so many rows to a statement cost more than they save (500 made an import several times slower; see docs/server.md).
     /// </summary>
     public override int RowsPerInsert => 16;
 
