@@ -102,27 +102,16 @@ internal static class BestsRebuild
         return (added, taken);
     }
 
-    /// <summary>In the same order as a result being added moves them (finest level first; by board and bucket), so neither waits on the other in a circle.</summary>
+    /// <summary>In the one order every writer moves count rows in (see <see cref="CountMoves"/>).</summary>
     private static async Task MoveCountsAsync(DbConnection connection, DbTransaction transaction, List<CountChange> changes, CancellationToken cancel)
     {
-        foreach (var level in Enumerable.Reverse(RankBuckets.Levels))
+        foreach (var move in CountMoves.Of(changes))
         {
-            var net = changes
-                .GroupBy(c => (c.Size, c.Period, c.StartDay, Bucket: level.Of(c.TimeMilliseconds)))
-                .Select(g => (g.Key, Delta: g.Sum(c => c.Delta)))
-                .Where(g => g.Delta != 0)
-                .OrderBy(g => g.Key.Period).ThenBy(g => g.Key.StartDay).ThenBy(g => g.Key.Size).ThenBy(g => g.Key.Bucket);
-            foreach (var (key, delta) in net)
-            {
-                await connection.ExecuteAsync(new CommandDefinition(
-                    $"""
-                    INSERT INTO {level.Table} (size, period, start_day, bucket, entries) VALUES (@Size, @Period, @StartDay, @Bucket, @delta)
-                    ON CONFLICT (size, period, start_day, bucket) DO UPDATE SET entries = {level.Table}.entries + excluded.entries
-                    """,
-                    new { key.Size, key.Period, key.StartDay, key.Bucket, delta },
-                    transaction,
-                    cancellationToken: cancel));
-            }
+            await connection.ExecuteAsync(new CommandDefinition(
+                move.Upsert("@Size, @Period, @StartDay, @Bucket, @Delta"),
+                new { move.Size, move.Period, move.StartDay, move.Bucket, move.Delta },
+                transaction,
+                cancellationToken: cancel));
         }
     }
 }

@@ -679,28 +679,14 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             }
         }
 
-        // Every writer touches the count rows in the same order (finest level first; by period, day and bucket),
-        // so two of them never wait on each other in a circle.
+        // In the one order every writer moves count rows in (see CountMoves), so two never wait in a circle.
         var counted = 0;
-        foreach (var level in Enumerable.Reverse(RankBuckets.Levels))
+        foreach (var move in CountMoves.Of(changes))
         {
-            var table = level.Table;
-            var net = changes
-                .GroupBy(c => (c.Period, c.StartDay, Bucket: level.Of(c.TimeMilliseconds)))
-                .Select(g => (g.Key, Delta: g.Sum(c => c.Delta)))
-                .Where(g => g.Delta != 0)
-                .OrderBy(g => g.Key.Period).ThenBy(g => g.Key.StartDay).ThenBy(g => g.Key.Bucket);
-            foreach (var (key, delta) in net)
-            {
-                parameters.Add("bucket" + counted, key.Bucket);
-                parameters.Add("delta" + counted, delta);
-                batch.Add($"""
-                    INSERT INTO {table} (size, period, start_day, bucket, entries)
-                    VALUES (@Size, {key.Period}, @start{key.Period}, @bucket{counted}, @delta{counted})
-                    ON CONFLICT (size, period, start_day, bucket) DO UPDATE SET entries = {table}.entries + excluded.entries
-                    """);
-                counted++;
-            }
+            parameters.Add("bucket" + counted, move.Bucket);
+            parameters.Add("delta" + counted, move.Delta);
+            batch.Add(move.Upsert($"@Size, {move.Period}, @start{move.Period}, @bucket{counted}, @delta{counted}"));
+            counted++;
         }
 
         await connection.ExecuteAsync(new CommandDefinition(string.Join(";\n", batch), parameters, transaction, cancellationToken: cancel));
