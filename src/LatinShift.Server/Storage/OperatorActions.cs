@@ -88,21 +88,8 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
     }
 
     /// <summary>Takes the result of game <paramref name="gameId"/> off every board it is on; the player's next best takes its place.</summary>
-    public async Task<OperatorOutcome> RemoveAsync(long gameId, string reason, long now, CancellationToken cancel)
-    {
-        long? owner;
-        await using (var lookup = await dialect.OpenAsync(cancel))
-        {
-            owner = await lookup.ExecuteScalarAsync<long?>(new CommandDefinition(
-                "SELECT player_id FROM results WHERE game_id = @gameId", new { gameId }, cancellationToken: cancel));
-        }
-
-        if (owner is not { } playerId)
-        {
-            return OperatorOutcome.Unknown($"Game {gameId} has no accepted result.");
-        }
-
-        return await OnPlayerAsync(playerId, cancel, async (connection, transaction, player) =>
+    public Task<OperatorOutcome> RemoveAsync(long gameId, string reason, long now, CancellationToken cancel) =>
+        OnOwnerAsync("results", gameId, $"Game {gameId} has no accepted result.", cancel, async (connection, transaction, playerId, player) =>
         {
             var result = await connection.QuerySingleAsync<(long Size, long Time, long? RemovedAt)>(new CommandDefinition(
                 "SELECT size, time_ms, removed_at FROM results WHERE game_id = @gameId", new { gameId }, transaction, cancellationToken: cancel));
@@ -127,7 +114,6 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
             await AuditAsync(connection, transaction, new AuditEntry(now, actor, "remove", "game " + gameId, reason, detail), cancel);
             return OperatorOutcome.Done($"Result of game {gameId} removed ({detail}).");
         });
-    }
 
     /// <summary>The results held for review, oldest first.</summary>
     public async Task<IReadOnlyList<HeldForReview>> HeldAsync(CancellationToken cancel)
@@ -145,21 +131,8 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
     }
 
     /// <summary>Puts a result held for review on the boards, as of the moment it was received.</summary>
-    public async Task<OperatorOutcome> ApproveAsync(long gameId, string reason, long now, CancellationToken cancel)
-    {
-        long? owner;
-        await using (var lookup = await dialect.OpenAsync(cancel))
-        {
-            owner = await lookup.ExecuteScalarAsync<long?>(new CommandDefinition(
-                "SELECT player_id FROM reviews WHERE game_id = @gameId", new { gameId }, cancellationToken: cancel));
-        }
-
-        if (owner is not { } playerId)
-        {
-            return OperatorOutcome.Unknown($"Game {gameId} has no result held for review.");
-        }
-
-        return await OnPlayerAsync(playerId, cancel, async (connection, transaction, player) =>
+    public Task<OperatorOutcome> ApproveAsync(long gameId, string reason, long now, CancellationToken cancel) =>
+        OnOwnerAsync("reviews", gameId, $"Game {gameId} has no result held for review.", cancel, async (connection, transaction, playerId, player) =>
         {
             var review = await connection.QuerySingleAsync<(string State, long Size, long Time)>(new CommandDefinition(
                 "SELECT state, size, time_ms FROM reviews WHERE game_id = @gameId", new { gameId }, transaction, cancellationToken: cancel));
@@ -189,7 +162,6 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
             await AuditAsync(connection, transaction, new AuditEntry(now, actor, "approve", "game " + gameId, reason, detail), cancel);
             return OperatorOutcome.Done($"Result of game {gameId} approved ({detail}).");
         });
-    }
 
     public async Task<IReadOnlyList<AuditEntry>> AuditAsync(CancellationToken cancel)
     {
@@ -213,6 +185,30 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
             entry,
             transaction,
             cancellationToken: cancel));
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on a game's result, holding the row of the player who owns it in
+    /// <paramref name="table"/> (a table name of this class, never an operator's text); the owner is read
+    /// first, outside the transaction, as the player's row must be the first one it takes.
+    /// </summary>
+    private async Task<OperatorOutcome> OnOwnerAsync(
+        string table,
+        long gameId,
+        string unknown,
+        CancellationToken cancel,
+        Func<DbConnection, DbTransaction, long, (string? Name, long? BannedAt), Task<OperatorOutcome>> action)
+    {
+        long? owner;
+        await using (var lookup = await dialect.OpenAsync(cancel))
+        {
+            owner = await lookup.ExecuteScalarAsync<long?>(new CommandDefinition(
+                $"SELECT player_id FROM {table} WHERE game_id = @gameId", new { gameId }, cancellationToken: cancel));
+        }
+
+        return owner is { } playerId
+            ? await OnPlayerAsync(playerId, cancel, (connection, transaction, player) => action(connection, transaction, playerId, player))
+            : OperatorOutcome.Unknown(unknown);
+    }
 
     /// <summary>Runs <paramref name="action"/> holding the player's row; commits what it did unless the store was already so.</summary>
     private async Task<OperatorOutcome> OnPlayerAsync(
