@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using LatinShift.Server.Storage;
 using LatinShift.Server.Verification;
 using Prometheus;
@@ -10,6 +11,10 @@ namespace LatinShift.Server.Monitoring;
 /// </summary>
 public sealed class ServerMetrics : IStoreTimer
 {
+    /// <summary>Made once: every verified result is looked up here, on the submit's path.</summary>
+    private static readonly FrozenSet<string> Known =
+        FrozenSet.ToFrozenSet([IssuedGame.AcceptedVerdict, IssuedGame.HeldVerdict, .. ResultReasons.All], StringComparer.Ordinal);
+
     private readonly Counter results;
     private readonly Histogram storeSeconds;
     private readonly Gauge openConnections;
@@ -39,7 +44,7 @@ public sealed class ServerMetrics : IStoreTimer
     }
 
     /// <summary>Everything a result can be given: accepted, or one of the server's reasons for refusing it.</summary>
-    public static IEnumerable<string> Verdicts => [IssuedGame.AcceptedVerdict, IssuedGame.HeldVerdict, .. ResultReasons.All];
+    public static IEnumerable<string> Verdicts => Known;
 
     public CollectorRegistry Registry { get; }
 
@@ -51,7 +56,7 @@ public sealed class ServerMetrics : IStoreTimer
 
     /// <summary>Counts a newly verified result; a verdict the server doesn't know is counted under "other" rather than made a label.</summary>
     public void Verified(string verdict) =>
-        results.WithLabels(Verdicts.Contains(verdict, StringComparer.Ordinal) ? verdict : "other").Inc();
+        results.WithLabels(Known.Contains(verdict) ? verdict : "other").Inc();
 
     /// <summary>
     /// The replica's lag, made only for a server whose board reads go to one: a lag of zero shown by a
