@@ -143,6 +143,76 @@ public sealed class PuzzleSession
         return Apply(shift, MoveKind.Redo);
     }
 
+    /// <summary>
+    /// The game a saved one stood at: its moves played again on the clock's steps they were made on, so that
+    /// the board, the undo history and the move counter are what they were, and the clock at
+    /// <paramref name="step"/>. A log that could not have been played (a line off the board, an undo that
+    /// takes back another move, steps out of order, a board already solved) gets a
+    /// <see cref="FormatException"/> saying which move is wrong.
+    /// </summary>
+    public static PuzzleSession Continue(Grid start, GameId? id, bool practice, int hintsUsed, IReadOnlyList<LoggedMove> played, long step)
+    {
+        ArgumentNullException.ThrowIfNull(played);
+        var session = new PuzzleSession(start, id, practice, hintsUsed);
+        for (var i = 0; i < played.Count; i++)
+        {
+            var move = played[i];
+            var problem = session.ProblemWith(move, step);
+            if (problem is not null)
+            {
+                throw new FormatException($"move {i + 1} ({move}) {problem}");
+            }
+
+            session.Step = move.Step;
+            _ = move.Kind switch
+            {
+                MoveKind.Undo => session.Undo(),
+                MoveKind.Redo => session.Redo(),
+                _ => session.Commit(move.Shift),
+            };
+        }
+
+        if (session.IsSolved)
+        {
+            throw new FormatException("the moves solve the board: a finished game is not continued");
+        }
+
+        if (step < session.Step)
+        {
+            throw new FormatException("the clock stands before the last move");
+        }
+
+        session.Step = step;
+        return session;
+    }
+
+    private string? ProblemWith(LoggedMove move, long lastStep)
+    {
+        var shift = move.Shift;
+        if (shift.Line < 0 || shift.Line >= Current.Size || shift.Cells > Current.Size)
+        {
+            return "is off the board";
+        }
+
+        if (move.Step < Step || move.Step > lastStep)
+        {
+            return "is out of the clock's order";
+        }
+
+        if (IsSolved)
+        {
+            return "comes after the board was solved";
+        }
+
+        var expected = move.Kind switch
+        {
+            MoveKind.Undo => UndoShift,
+            MoveKind.Redo => RedoShift,
+            _ => shift,
+        };
+        return expected == shift ? null : $"is not the {move.Kind.ToString().ToLowerInvariant()} the game had";
+    }
+
     /// <summary>Back to the start board with no moves and the clock at zero.</summary>
     public void Restart()
     {
