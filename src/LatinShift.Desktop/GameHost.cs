@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LatinShift.Desktop.Benchmarking;
 using LatinShift.Desktop.Diagnostics;
 using LatinShift.Desktop.History;
@@ -21,6 +22,7 @@ using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Cards.Settings;
+using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Settings;
 using LatinShift.Game.Services.Vendor;
@@ -49,6 +51,10 @@ public sealed class GameHost : IDisposable
     private readonly OnlineSwitch online;
     private readonly GlibcHeap nativeHeap = new();
 
+    // Set from the signal's thread when the system asks the game to end; the loop ends as if the window closed.
+    private volatile bool terminateRequested;
+    private PosixSignalRegistration? terminate;
+
     public GameHost(LaunchOptions options, DataFolders folders, DesktopLog log)
     {
         Folders = folders;
@@ -58,6 +64,7 @@ public sealed class GameHost : IDisposable
         {
             Log = log.Log,
             Settings = new JsonFileSettings(folders.SettingsFile, log.Log),
+            SavedGame = new GameSlotFile(folders.SavedGameFile, log.Log),
             Random = new SeededRandom(options.Seed),
             Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log),
             Clipboard = new RaylibClipboard(),
@@ -188,7 +195,16 @@ public sealed class GameHost : IDisposable
         var drawn = false;
         RestorePlacement(window);
         Platform.WindowMode = window;
-        while (!window.CloseRequested && !Runtime.QuitRequested && benchmark is not { Finished: true })
+
+        // A logout or a service manager ends the game with SIGTERM: it closes as the window's close button
+        // does, keeping the game with its clock as it stands, instead of dying where it was.
+        terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            terminateRequested = true;
+            WindowSystemEvents.Wake();
+        });
+        while (!window.CloseRequested && !Runtime.QuitRequested && !terminateRequested && benchmark is not { Finished: true })
         {
             // Wait first, then read what happened, then update and draw: input is shown in the next frame.
             DesktopWindow.WaitForEvents(wait, afterDrawnFrame: drawn);
@@ -250,6 +266,7 @@ public sealed class GameHost : IDisposable
             upkeep.AfterFrame(clock.Now, pictureRedrawn: drawn && window.PictureRedrawn, goingQuiet: quiet);
         }
 
+        SavedGameController.instance?.Keep();
         KeepPlacement(window);
         log.Log.Write(clock.Summary());
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Frames allocated {frameAllocations} bytes after the first {WarmUpFrames} frames"));
@@ -284,6 +301,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        terminate?.Dispose();
         Runtime.Shutdown();
         online.Dispose();
         leaderboardStore.Dispose();

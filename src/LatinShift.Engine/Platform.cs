@@ -15,6 +15,9 @@ public sealed class Platform
 
     public StoredSettings Settings { get; init; } = new MemorySettings();
 
+    /// <summary>Where the unfinished game is kept for the next start.</summary>
+    public GameSlot SavedGame { get; init; } = new MemoryGameSlot();
+
     public IRandomSource Random { get; init; } = new SeededRandom();
 
     public AnalyticsSink Analytics { get; init; } = new NoAnalytics();

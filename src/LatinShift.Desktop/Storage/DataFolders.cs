@@ -16,6 +16,9 @@ public sealed record DataFolders(string Config, string Data)
 
     public string HistoryDatabase => Path.Combine(Data, "history.db");
 
+    /// <summary>The unfinished game, kept for the next start.</summary>
+    public string SavedGameFile => Path.Combine(Data, "saved-game.txt");
+
     public string AnalyticsFile => Path.Combine(Data, "analytics.jsonl");
 
     public string LogFile => Path.Combine(Data, "latinshift.log");

@@ -33,12 +33,23 @@ public sealed class CommandController : Component
     /// <summary>A game to start in the first frame, as the command line asked.</summary>
     public GameId? firstGame;
 
+    private bool firstFrameSeen;
+
     public override void OnFrame()
     {
-        if (firstGame is { } id && GameController.instance is { } starting)
+        if (!firstFrameSeen && GameController.instance is { } starting)
         {
-            firstGame = null;
-            starting.PlayGameId(id);
+            // A game the command line names comes first; otherwise the game kept when the program last closed.
+            firstFrameSeen = true;
+            if (firstGame is { } id)
+            {
+                firstGame = null;
+                starting.PlayGameId(id);
+            }
+            else
+            {
+                SavedGameController.instance?.ContinueKept();
+            }
         }
 
         var keys = Runtime.Input.Keys;

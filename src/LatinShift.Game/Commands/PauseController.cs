@@ -27,6 +27,9 @@ public sealed class PauseController : Component
     /// <summary>The roots drawn over the tiles, bottom first: they are kept above every tile a new game makes.</summary>
     public SceneObject[] onTop = [];
 
+    /// <summary>A line on the "Paused" card that says what happened while the game waited; hidden when there is nothing to say.</summary>
+    public SceneObject? pauseNote;
+
     public bool isPaused;
     public bool keysShown;
 
@@ -61,8 +64,20 @@ public sealed class PauseController : Component
         }
     }
 
+    /// <summary>Pauses the game with <paramref name="note"/> on the card, until the player goes on.</summary>
+    public void PauseWithNote(string? note)
+    {
+        isPaused = true;
+        if (pauseNote?.GetComponent<LatinShift.Engine.Rendering.TextLabel>() is { } label)
+        {
+            label.Text = note ?? string.Empty;
+            pauseNote.SetActive(note is not null);
+        }
+    }
+
     public void Resume()
     {
+        pauseNote?.SetActive(false);
         isPaused = false;
         pausedForKeys = false;
     }

@@ -87,6 +87,9 @@ public sealed class GameController : Component
     /// <summary>Raised when the board is found solved, once the best time has been dealt with.</summary>
     public event Action<PuzzleSession>? GameWon;
 
+    /// <summary>Raised when the player leaves a game for the menu, won or not.</summary>
+    public event Action? GameLeft;
+
     /// <summary>Raised for every move committed to the session, once its tiles show it and before the victory check.</summary>
     public event Action<LoggedMove>? MoveCommitted;
 
@@ -200,6 +203,9 @@ public sealed class GameController : Component
     /// <summary>True for an online game asked for while another online game was still being played: the server gave that one up.</summary>
     public bool ReplacedUnfinished => replacedUnfinished;
 
+    /// <summary>How the current game's board was mixed, or null on the menu.</summary>
+    public Deal? Dealt => isOnMainScreen ? null : dealt;
+
     /// <summary>Why the current game is not online, or <see cref="LocalReason.None"/> while it is.</summary>
     public LocalReason LocalReason => localReason;
 
@@ -233,17 +239,7 @@ public sealed class GameController : Component
         onlineBoard = online;
         onlineResult = null;
         localReason = online is null ? (why == LocalReason.None ? LocalReason.ServerUnreachable : why) : LocalReason.None;
-        isOnMainScreen = false;
-        panel.SetActive(false);
-        selectText.SetActive(false);
-        gameOver = false;
-        timerPanel.SetActive(true);
-        winText.SetActive(false);
-        helpButton.SetActive(false);
-        bestScoreMessage.SetActive(false);
-        leaderboardPanel.SetActive(false);
-        leaderboardText.SetActive(false);
-
+        ShowGameScreen();
         DestroyLevel();
         floatSize = level;
         extremePosition = (level - 1) * 0.5f;
@@ -256,6 +252,52 @@ public sealed class GameController : Component
         {
             GameStarted?.Invoke(started);
         }
+    }
+
+    /// <summary>
+    /// Goes on with a game kept from an earlier run: <paramref name="resumed"/> as it stood, its board mixed by
+    /// <paramref name="scramble"/>, on the server's board <paramref name="online"/> or on this computer. Its
+    /// tiles are laid out and moved as the game's moves moved them, and the clock shows the time it had.
+    /// </summary>
+    public void Continue(PuzzleSession resumed, IReadOnlyList<LineShift> scramble, OnlineBoard? online)
+    {
+        ArgumentNullException.ThrowIfNull(resumed);
+        var level = resumed.Start.Size;
+        awaitedBoard = null;
+        boardRequests++;
+        replacedUnfinished = false;
+        if (online is not null)
+        {
+            // The server still counts its board as being played: asking for another of its size gives it up.
+            unfinishedOnline.Add(level);
+        }
+
+        onlineBoard = online;
+        onlineResult = null;
+        localReason = online is null ? LocalReason.Continued : LocalReason.None;
+        ShowGameScreen();
+        DestroyLevel();
+        floatSize = level;
+        extremePosition = (level - 1) * 0.5f;
+        size = level;
+        LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
+        foreach (var move in scramble)
+        {
+            LineShifts.Apply(board, size, move, withTranslation: true);
+        }
+
+        foreach (var move in resumed.Moves)
+        {
+            LineShifts.Apply(board, size, move.Shift, withTranslation: true);
+        }
+
+        dealt = new Deal(new ScrambleResult(resumed.Start, scramble), resumed.Id);
+        dealtBoards.Add(resumed.Start);
+        session = resumed;
+        timePassed = resumed.Step * fixedStep;
+        ShowTime(timePassed);
+        HighLightAndCheckVictory();
+        GameStarted?.Invoke(resumed);
     }
 
     public void TutorialSelected() => Runtime.LoadScene(SceneNames.Tutorial);
@@ -284,6 +326,7 @@ public sealed class GameController : Component
         DestroyLevel();
         session = null;
         isOnMainScreen = true;
+        GameLeft?.Invoke();
     }
 
     public void HighLightAndCheckVictory()
@@ -379,6 +422,20 @@ public sealed class GameController : Component
     public void ShiftUp(int column, bool withTranslation) => CommitShift(new LineShift(ShiftDirection.Up, column, 1), withTranslation: withTranslation);
 
     public void ShiftDown(int column, bool withTranslation) => CommitShift(new LineShift(ShiftDirection.Down, column, 1), withTranslation: withTranslation);
+
+    private void ShowGameScreen()
+    {
+        isOnMainScreen = false;
+        panel.SetActive(false);
+        selectText.SetActive(false);
+        gameOver = false;
+        timerPanel.SetActive(true);
+        winText.SetActive(false);
+        helpButton.SetActive(false);
+        bestScoreMessage.SetActive(false);
+        leaderboardPanel.SetActive(false);
+        leaderboardText.SetActive(false);
+    }
 
     public void DestroyLevel()
     {

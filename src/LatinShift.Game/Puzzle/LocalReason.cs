@@ -17,4 +17,7 @@ public enum LocalReason
 
     /// <summary>A game ID typed or pasted, or given on the command line: no server issued it.</summary>
     TypedId,
+
+    /// <summary>A local game kept when the program closed, and continued at this start.</summary>
+    Continued,
 }

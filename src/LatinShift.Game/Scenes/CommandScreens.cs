@@ -45,7 +45,7 @@ public static class CommandScreens
         var covers = scene.CreateObject("Covers");
         var pauseCard = BuildPauseCard(covers, commands);
         var keysCard = BuildKeysCard(covers, commands);
-        covers.AddComponent(new PauseController { pauseCard = pauseCard, keysCard = keysCard, onTop = [cursorRoot, covers, cards, focusRoot] });
+        covers.AddComponent(new PauseController { pauseCard = pauseCard, pauseNote = pauseCard.Find("PausedNote"), keysCard = keysCard, onTop = [cursorRoot, covers, cards, focusRoot] });
         return gameId;
     }
 
@@ -117,6 +117,11 @@ public static class CommandScreens
         card.LocalPosition = new Vector3(0f, CoversBottom + (height * 0.5f), card.LocalPosition.Z);
         Ui.Label(card, "PausedTitle", "Paused", new Vector2(0f, 0.35f), 0.7f, Palette.Ink, bold: true);
         Ui.Label(card, "PausedHint", "P, Space or a click goes on", new Vector2(0f, -0.5f), 0.26f, Palette.MutedInk);
+        var note = Ui.Label(card, "PausedNote", string.Empty, new Vector2(0f, -1.2f), 0.22f, Palette.Accent);
+        var noteLabel = note.GetComponent<TextLabel>()!;
+        noteLabel.MaxWidth = 5.4f;
+        noteLabel.MaxLines = 2;
+        note.SetActive(false);
         card.SetActive(false);
         return card;
     }

@@ -158,6 +158,7 @@ public static class MainScene
         scene.CreateObject("SolveHistoryController").AddComponent(solveHistory);
         scene.CreateObject("HintController").AddComponent(hints);
         scene.CreateObject("BannerAdController").AddComponent(new BannerAdController());
+        scene.CreateObject("SavedGameController").AddComponent(new SavedGameController());
         scene.CreateObject("VictoryCelebration").AddComponent(new VictoryCelebration { boardTray = boardTray });
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
         scene.CreateObject("OutboxNote").AddComponent(new OutboxNote { note = outboxNote });

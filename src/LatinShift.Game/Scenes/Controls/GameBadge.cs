@@ -42,6 +42,7 @@ public sealed class GameBadge : Component
             LocalReason.ServerUnreachable => Local + " · server unreachable",
             LocalReason.Restart => Local + " · restarted",
             LocalReason.TypedId => Local + " · typed game ID",
+            LocalReason.Continued => Local + " · continued",
             _ => Local,
         };
         return practice ? PracticeText.Badge + " · " + place : place;

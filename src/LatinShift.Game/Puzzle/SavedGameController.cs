@@ -1,0 +1,108 @@
+using LatinShift.Engine.Scenes;
+using LatinShift.Game.Commands;
+using LatinShift.Game.Services;
+using LatinShift.Puzzle;
+
+namespace LatinShift.Game.Puzzle;
+
+/// <summary>
+/// Keeps the unfinished game for the next start: written whole at its start, at every move, when a hint
+/// is shown, when it pauses and when the program closes, so that a crash loses at most the move being
+/// made. A won game, or one left for the menu, is not kept: the player is done with it. The next start
+/// continues the kept game paused, as it stood.
+/// </summary>
+public sealed class SavedGameController : Component
+{
+    /// <summary>The "Paused" card's line for an online game continued: its time on the server went on.</summary>
+    public const string ServerClockNote = "The server's clock for this game kept running while the game was closed";
+
+    public static SavedGameController? instance;
+
+    // What was last kept of the game being played, to see in a frame whether anything it keeps has changed
+    // without a move (a hint shown, a pause) at the cost of two comparisons.
+    private int keptHints = -1;
+    private bool keptPaused;
+
+    public override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    public override void OnStarted()
+    {
+        var game = GameController.instance!;
+        game.GameStarted += _ => Keep();
+        game.MoveCommitted += _ => Keep();
+        game.GameWon += _ => Forget();
+        game.GameLeft += Forget;
+    }
+
+    public override void OnFrame()
+    {
+        if (Playing() is not { } session)
+        {
+            return;
+        }
+
+        var paused = PauseController.Holds;
+        if (session.HintsUsed != keptHints || (paused && !keptPaused))
+        {
+            Keep();
+        }
+
+        keptPaused = paused;
+    }
+
+    /// <summary>Writes the game being played as it stands now; nothing when no unfinished game is on the board.</summary>
+    public void Keep()
+    {
+        var game = GameController.instance;
+        if (Playing() is not { } session || game?.Dealt is not { } dealt)
+        {
+            return;
+        }
+
+        keptHints = session.HintsUsed;
+        var saved = SavedGame.Of(session, dealt.Scramble.Moves, game.OnlineBoard?.ServerGameId);
+        Runtime.Platform.SavedGame.Write(saved.ToText());
+    }
+
+    /// <summary>
+    /// Continues the game kept when the program last closed, paused; false when there is none. A kept game
+    /// that can't be continued is moved aside, with a log line saying why, and the menu stays.
+    /// </summary>
+    public bool ContinueKept()
+    {
+        var slot = Runtime.Platform.SavedGame;
+        if (slot.Read() is not { } text || GameController.instance is not { } game)
+        {
+            return false;
+        }
+
+        SavedGame saved;
+        PuzzleSession session;
+        try
+        {
+            saved = SavedGame.Parse(text);
+            session = saved.Continue();
+        }
+        catch (FormatException e)
+        {
+            slot.KeepAside(e.Message);
+            return false;
+        }
+
+        var online = saved.ServerGameId is { } number && saved.Id is { } id ? new OnlineBoard(number, id) : null;
+        game.Continue(session, saved.Scramble, online);
+        PauseController.instance?.PauseWithNote(online is null ? null : ServerClockNote);
+        keptPaused = true;
+        Runtime.Platform.Log.Write($"Saved game: continued {saved.Id?.ToString() ?? $"a {saved.Size} x {saved.Size} game"} after {session.MoveCount} moves, paused");
+        return true;
+    }
+
+    private void Forget()
+    {
+        keptHints = -1;
+        Runtime.Platform.SavedGame.Clear();
+    }
+
+    private static PuzzleSession? Playing() =>
+        GameController.instance is { isOnMainScreen: false, gameOver: false, session: { IsSolved: false } session } ? session : null;
+}
