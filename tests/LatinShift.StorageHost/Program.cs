@@ -13,10 +13,17 @@ using LatinShift.StorageHost;
 //   or:   --history, solve history database, run number (stores finished games instead)
 //   or:   --log, log file, line count, tag, size limit, start file (writes numbered log lines as the
 //         game does, once the start file exists)
+//   or:   --saved-game, saved game file, run number (keeps a game at every move, as the game does)
 //   or:   --outbox, server address, data folder (plays one online game, keeps its result when told, then waits to be killed)
 if (args[0] == "--outbox")
 {
     OnlineGame.PlayAsync(new Uri(args[1]), args[2]).GetAwaiter().GetResult();
+    return;
+}
+
+if (args[0] == "--saved-game")
+{
+    KeepGame(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
     return;
 }
 
@@ -88,6 +95,38 @@ static void StoreSolves(string database, int run)
         if (store.TryAdd(solve) is not null)
         {
             output.WriteLine(FormattableString.Invariant($"solve {time}"));
+            output.Flush();
+        }
+    }
+}
+
+// A 5 x 5 game whose move is kept as it is made, on a row moved to and fro, so it never ends and its log grows.
+static void KeepGame(string path, int run)
+{
+    var output = Console.Out;
+    var log = new DebugLog();
+    log.AddWriter(line => output.WriteLine("log " + line));
+    var slot = new GameSlotFile(path, log);
+    var id = new GameId(5, run);
+    var scramble = id.Scramble();
+    var session = new PuzzleSession(scramble.Grid, id);
+    output.WriteLine("ready");
+    output.Flush();
+    for (var move = 1; ; move++)
+    {
+        session.Tick();
+        var shift = new LineShift(move % 2 == 0 ? ShiftDirection.Left : ShiftDirection.Right, move % 5, 1);
+        if (session.Current.Apply(shift).IsSolved)
+        {
+            shift = shift with { Line = (shift.Line + 1) % 5 };
+        }
+
+        session.Commit(shift);
+        output.WriteLine(FormattableString.Invariant($"trying {session.Step}"));
+        output.Flush();
+        if (slot.Write(SavedGame.Of(session, scramble.Moves, run).ToText()))
+        {
+            output.WriteLine(FormattableString.Invariant($"kept {session.Step}"));
             output.Flush();
         }
     }

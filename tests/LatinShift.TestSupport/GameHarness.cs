@@ -41,10 +41,12 @@ public sealed class GameHarness
         LatinShift.Puzzle.GameId? firstGame = null,
         string scene = SceneNames.Main,
         bool keepLog = true,
-        SettingsHooks? settingsHooks = null)
+        SettingsHooks? settingsHooks = null,
+        GameSlot? savedGame = null)
     {
         Platform = new Platform
         {
+            SavedGame = savedGame ?? new MemoryGameSlot(),
             Random = random ?? new SeededRandom(1234),
             Settings = settings ?? new MemorySettings(),
             Analytics = analytics ?? Analytics,

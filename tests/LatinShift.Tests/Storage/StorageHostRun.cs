@@ -23,6 +23,10 @@ public sealed class StorageHostRun : IDisposable
     public static StorageHostRun StartHistory(string database, int run) =>
         Launch("--history", database, run.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>A run that keeps a game at every move in <paramref name="file"/>, as the game keeps the unfinished game.</summary>
+    public static StorageHostRun StartSavedGame(string file, int run) =>
+        Launch("--saved-game", file, run.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>A run that writes <paramref name="count"/> numbered lines to a log file, as the game writes its log, from when <paramref name="startFile"/> appears.</summary>
     public static StorageHostRun StartLog(string logFile, int count, string tag, long limit, string startFile) =>
         Launch("--log", logFile, count.ToString(CultureInfo.InvariantCulture), tag, limit.ToString(CultureInfo.InvariantCulture), startFile);
