@@ -54,6 +54,7 @@ public sealed class GameHost : IDisposable
     // Set from the signal's thread when the system asks the game to end; the loop ends as if the window closed.
     private volatile bool terminateRequested;
     private PosixSignalRegistration? terminate;
+    private readonly GameSlotFile savedGame;
 
     public GameHost(LaunchOptions options, DataFolders folders, DesktopLog log)
     {
@@ -64,7 +65,7 @@ public sealed class GameHost : IDisposable
         {
             Log = log.Log,
             Settings = new JsonFileSettings(folders.SettingsFile, log.Log),
-            SavedGame = new GameSlotFile(folders.SavedGameFile, log.Log),
+            SavedGame = savedGame = new GameSlotFile(folders.SavedGameFile, log.Log),
             Random = new SeededRandom(options.Seed),
             Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log),
             Clipboard = new RaylibClipboard(),
@@ -267,6 +268,11 @@ public sealed class GameHost : IDisposable
         }
 
         SavedGameController.instance?.Keep();
+        if (!savedGame.Flush(TimeSpan.FromSeconds(2)))
+        {
+            log.Log.Write("Saved game: the disk took more than 2 s to keep the game; it may come back as at the move before");
+        }
+
         KeepPlacement(window);
         log.Log.Write(clock.Summary());
         log.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Frames allocated {frameAllocations} bytes after the first {WarmUpFrames} frames"));
@@ -302,6 +308,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         terminate?.Dispose();
+        savedGame.Dispose();
         Runtime.Shutdown();
         online.Dispose();
         leaderboardStore.Dispose();

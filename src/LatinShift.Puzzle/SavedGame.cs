@@ -63,17 +63,14 @@ public sealed record SavedGame(
 
     public string ToText()
     {
-        var text = new StringBuilder();
-        text.Append(Header).Append('\n');
-        Line(text, "size", Size.ToString(CultureInfo.InvariantCulture));
-        Line(text, "id", Id?.ToString() ?? "none");
-        Line(text, "scramble", string.Join(' ', Scramble));
-        Line(text, "practice", Practice ? "1" : "0");
-        Line(text, "hints", HintsUsed.ToString(CultureInfo.InvariantCulture));
-        Line(text, "step", Step.ToString(CultureInfo.InvariantCulture));
-        Line(text, "server", ServerGameId?.ToString(CultureInfo.InvariantCulture) ?? "none");
-        Line(text, "moves", MoveLog.Format(Moves));
-        return text.ToString();
+        var buffer = new byte[4096];
+        int written;
+        while ((written = SavedGameText.TryWrite(buffer, Size, Scramble, Id, Practice, HintsUsed, Moves, Step, ServerGameId)) < 0)
+        {
+            buffer = new byte[buffer.Length * 2];
+        }
+
+        return Encoding.UTF8.GetString(buffer, 0, written);
     }
 
     /// <summary>Reads the text form back; anything else gets a <see cref="FormatException"/> that says what is wrong.</summary>
@@ -141,8 +138,6 @@ public sealed record SavedGame(
 
         return new SavedGame(size, scramble, id, practice, (int)hints, moves, step, server);
     }
-
-    private static void Line(StringBuilder text, string name, string value) => text.Append(name).Append(' ').Append(value).Append('\n');
 
     private static long Number(Dictionary<string, string> values, string name, long smallest, long largest) =>
         long.TryParse(values[name], NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= smallest && value <= largest

@@ -124,7 +124,8 @@ static void KeepGame(string path, int run)
         session.Commit(shift);
         output.WriteLine(FormattableString.Invariant($"trying {session.Step}"));
         output.Flush();
-        if (slot.Write(SavedGame.Of(session, scramble.Moves, run).ToText()))
+        slot.Write(System.Text.Encoding.UTF8.GetBytes(SavedGame.Of(session, scramble.Moves, run).ToText()));
+        if (slot.Flush(TimeSpan.FromSeconds(10)))
         {
             output.WriteLine(FormattableString.Invariant($"kept {session.Step}"));
             output.Flush();

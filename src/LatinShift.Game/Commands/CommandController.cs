@@ -33,6 +33,9 @@ public sealed class CommandController : Component
     /// <summary>A game to start in the first frame, as the command line asked.</summary>
     public GameId? firstGame;
 
+    /// <summary>True to continue, when no first game is named, the game kept when the program last closed.</summary>
+    public bool continueKept;
+
     private bool firstFrameSeen;
 
     public override void OnFrame()
@@ -46,7 +49,7 @@ public sealed class CommandController : Component
                 firstGame = null;
                 starting.PlayGameId(id);
             }
-            else
+            else if (continueKept)
             {
                 SavedGameController.instance?.ContinueKept();
             }

@@ -23,6 +23,11 @@ public sealed class SavedGameController : Component
     private int keptHints = -1;
     private bool keptPaused;
 
+    // The text form is written here, reused from move to move: keeping the game makes no garbage in the
+    // frame that commits a move. It grows (rarely: a 9 x 9 game of a thousand moves takes about 12 KiB) when
+    // a game outgrows it.
+    private byte[] text = new byte[16 * 1024];
+
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
     public override void OnStarted()
@@ -60,8 +65,15 @@ public sealed class SavedGameController : Component
         }
 
         keptHints = session.HintsUsed;
-        var saved = SavedGame.Of(session, dealt.Scramble.Moves, game.OnlineBoard?.ServerGameId);
-        Runtime.Platform.SavedGame.Write(saved.ToText());
+        int written;
+        while ((written = SavedGameText.TryWrite(
+            text, session.Start.Size, dealt.Scramble.Moves, session.Id, session.IsPractice, session.HintsUsed,
+            session.Moves, session.Step, game.OnlineBoard?.ServerGameId)) < 0)
+        {
+            text = new byte[text.Length * 2];
+        }
+
+        Runtime.Platform.SavedGame.Write(text.AsSpan(0, written));
     }
 
     /// <summary>

@@ -24,10 +24,10 @@ public static class CommandScreens
     /// <param name="bar">The group the command buttons go into; the screen's layout arranges them.</param>
     /// <param name="cards">The layer of the cards opened over the screen, kept over everything with the covers.</param>
     /// <returns>The game ID's button, for the layout to place.</returns>
-    public static SceneObject Build(Scene scene, SceneObject screen, SceneObject bar, ScreenParts parts, SceneObject cards, LatinShift.Puzzle.GameId? firstGame = null)
+    public static SceneObject Build(Scene scene, SceneObject screen, SceneObject bar, ScreenParts parts, SceneObject cards, LatinShift.Puzzle.GameId? firstGame = null, bool continueKept = false)
     {
         // Commands act first in a frame, so that the cursor and the cards show their outcome in the same frame.
-        var commands = new CommandController { firstGame = firstGame };
+        var commands = new CommandController { firstGame = firstGame, continueKept = continueKept };
         scene.CreateObject("CommandController").AddComponent(commands);
         BuildCommandBar(screen, bar, commands);
         var gameId = BuildGameInfo(screen, parts, commands);

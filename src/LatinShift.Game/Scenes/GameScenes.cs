@@ -11,7 +11,7 @@ public static class GameScenes
 {
     /// <summary>
     /// Registers the scenes; the main screen keeps finished games in <paramref name="history"/> (in memory
-    /// when none is given), the first main screen starts <paramref name="firstGame"/> at once instead
+    /// when none is given), the first main screen starts <paramref name="firstGame"/> (or else the game kept at the last close) at once instead
     /// of showing the menu, and the settings card tells <paramref name="settings"/> of what the player changed. With <paramref name="online"/>,
     /// games are issued by the leaderboard server.
     /// </summary>
@@ -20,10 +20,14 @@ public static class GameScenes
     {
         var kept = history ?? new NoSolveHistory();
         var pending = firstGame;
+
+        // The game kept when the program last closed comes back at its start, not on the way back from the lesson.
+        var starting = true;
         runtime.RegisterScene(SceneNames.Main, scene =>
         {
-            MainScene.Build(scene, kept, pending, settings, online);
+            MainScene.Build(scene, kept, pending, settings, online, continueKept: starting);
             pending = null;
+            starting = false;
         });
         runtime.RegisterScene(SceneNames.Tutorial, TutorialScene.Build);
     }

@@ -39,7 +39,8 @@ public static class MainScene
     /// <param name="firstGame">A game to start at once, as the command line asked; null shows the menu.</param>
     /// <param name="settings">What the settings card needs of the program around the game.</param>
     /// <param name="online">Online play through the leaderboard server; null keeps every game local.</param>
-    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null, SettingsHooks? settings = null, IOnlineBoards? online = null)
+    /// <param name="continueKept">True to continue, when no first game is named, the game kept when the program last closed.</param>
+    public static void Build(Scene scene, ISolveHistory history, GameId? firstGame = null, SettingsHooks? settings = null, IOnlineBoards? online = null, bool continueKept = false)
     {
         scene.RunOrder = RunOrder.Of;
         scene.Runtime.Camera.Background = Palette.Background;
@@ -168,7 +169,7 @@ public static class MainScene
         settingsCard = SettingsCardBuilder.Build(cards, layout, settings ?? SettingsHooks.None);
         StatisticsCardBuilder.Build(cards, layout);
         ReplayCardBuilder.Build(cards, layout);
-        var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), cards.GameObject, firstGame);
+        var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), cards.GameObject, firstGame, continueKept);
         layout.Place(gameId, new Vector2(column, -1.75f));
 
         // After the commands, so that a game a key started this frame has its badge in the same frame.

@@ -24,7 +24,7 @@ public sealed class SavedGameFlowTests : IDisposable
     [Fact]
     public void A_game_played_with_an_undo_and_a_hint_comes_back_paused_as_it_stood_and_its_clock_goes_on()
     {
-        var slot = new GameSlotFile(folder.File("saved-game.txt"), new DebugLog());
+        using var slot = new GameSlotFile(folder.File("saved-game.txt"), new DebugLog());
         var first = new GameHarness(new SeededRandom(8), savedGame: slot);
         Start(first, 5);
         Steps(first, 30);
@@ -41,6 +41,7 @@ public sealed class SavedGameFlowTests : IDisposable
 
         // As the program does when its window closes: the clock is kept as it stands, not as at the last move.
         SavedGameController.instance!.Keep();
+        Assert.True(slot.Flush(TimeSpan.FromSeconds(10)));
 
         var next = new GameHarness(new SeededRandom(99), savedGame: slot);
 
@@ -103,7 +104,8 @@ public sealed class SavedGameFlowTests : IDisposable
         var lines = new List<string>();
         log.AddWriter(lines.Add);
 
-        new GameHarness(new SeededRandom(3), savedGame: new GameSlotFile(path, log));
+        using var slot = new GameSlotFile(path, log);
+        new GameHarness(new SeededRandom(3), savedGame: slot);
 
         Assert.True(Controller.isOnMainScreen);
         Assert.False(File.Exists(path));
