@@ -40,8 +40,11 @@ public static class DailyEndpoints
         BoardQuery query, ILeaderboardStore store, DailyBoards dailies, TimeProvider clock, CancellationToken cancel)
     {
         var board = query.Board;
-        var page = await store.TopAsync(board, query.After, query.Limit, cancel);
-        var players = await store.CountEntriesAsync(board, cancel);
+        // Asked at once, each on a connection of its own: the page waits for the slower, not for both.
+        var reading = store.TopAsync(board, query.After, query.Limit, cancel);
+        var counting = store.CountEntriesAsync(board, cancel);
+        await Task.WhenAll(reading, counting);
+        var (page, players) = (reading.Result, counting.Result);
         // Once the day is over its board is anyone's to play as practice: its game ID is told.
         string? code = null;
         if (board.StartDay < DailyDate.DayOf(clock.GetUtcNow()))
@@ -58,9 +61,12 @@ public static class DailyEndpoints
         BoardQuery query, SignedInPlayer player, ILeaderboardStore store, TimeProvider clock, CancellationToken cancel)
     {
         var board = query.Board;
-        var rows = await store.AroundAsync(board, player.Id, query.Around, cancel);
-        var players = await store.CountEntriesAsync(board, cancel);
-        var (current, longest) = DailyStreak.Of(await store.SolvedDailyDaysAsync(player.Id, cancel), DailyDate.DayOf(clock.GetUtcNow()));
+        var reading = store.AroundAsync(board, player.Id, query.Around, cancel);
+        var counting = store.CountEntriesAsync(board, cancel);
+        var solved = store.SolvedDailyDaysAsync(player.Id, cancel);
+        await Task.WhenAll(reading, counting, solved);
+        var (rows, players) = (reading.Result, counting.Result);
+        var (current, longest) = DailyStreak.Of(solved.Result, DailyDate.DayOf(clock.GetUtcNow()));
         return TypedResults.Ok(new DailyAroundResponse(
             board.Size, DailyDate.Text(board.StartDay), rows.Own is null ? null : BoardEndpoints.Message(rows.Own),
             rows.Entries.Select(BoardEndpoints.Message).ToList(), players, current, longest));
