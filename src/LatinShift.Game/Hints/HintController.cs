@@ -106,7 +106,13 @@ public sealed class HintController : Component
         else if (playing && hintUnderPause)
         {
             hintUnderPause = false;
-            arrow.Show(shown, session!.Current.Size);
+            arrow.Show(shown, session!.Current.Size, CursorCell());
+        }
+
+        if (arrow.IsShown)
+        {
+            // The cursor moves over the board while the hint stands; its ring must never hide the tag.
+            arrow.KeepClearOf(CursorCell());
         }
 
         parText.SetActive(game is { isOnMainScreen: false } && session is not null);
@@ -115,6 +121,10 @@ public sealed class HintController : Component
             Forget();
         }
     }
+
+    /// <summary>The cell the keyboard cursor's ring is drawn round, if it is drawn.</summary>
+    private static (int Row, int Column)? CursorCell() =>
+        KeyboardCursor.instance is { IsDestroyed: false, visible: true } cursor ? cursor.Cell : null;
 
     /// <summary>H or the Hint button: shows the next move of a shortest solution, finding one first if need be.</summary>
     public void ShowHint()
@@ -260,7 +270,7 @@ public sealed class HintController : Component
         session!.NoteHint();
         assistedNote.SetActive(true);
         shown = plan![0];
-        arrow.Show(shown, session!.Current.Size);
+        arrow.Show(shown, session!.Current.Size, CursorCell());
     }
 
     private void ShowPar() => Label(parText).Text = par is { } known ? ParText.Of(known, parProven) : ParText.Searching;

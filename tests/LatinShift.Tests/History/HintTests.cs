@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Drawing;
+using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Hints;
@@ -46,34 +48,105 @@ public sealed class HintTests
     }
 
     [Theory]
-    [InlineData(3, "R0+1")]
-    [InlineData(3, "C1-1")]
-    [InlineData(4, "R3-2")]
-    [InlineData(4, "C0+1")]
-    [InlineData(5, "R4+1")]
-    [InlineData(5, "R0-2")]
-    [InlineData(5, "C4+3")]
-    public void The_arrow_runs_along_the_middle_of_its_line_with_its_tag_between_two_tiles_on_the_tray(int size, string shift)
+    [InlineData(3, "R0+1", -1, -1)]
+    [InlineData(3, "R0-1", 0, 1)]
+    [InlineData(3, "R2+1", 2, 1)]
+    [InlineData(3, "C1-1", 1, 1)]
+    [InlineData(3, "C0+1", 2, 0)]
+    [InlineData(4, "R3-2", 3, 1)]
+    [InlineData(4, "C0+1", 2, 0)]
+    [InlineData(5, "R4+1", 3, 2)]
+    [InlineData(5, "R0-2", -1, -1)]
+    [InlineData(5, "C4+3", 2, 3)]
+    [InlineData(5, "C2-1", 0, 2)]
+    public void The_arrow_lies_beside_its_line_and_its_tag_clear_of_every_numeral_and_of_the_cursor(int size, string shift, int cursorRow, int cursorColumn)
     {
         var game = new GameHarness();
         game.Runtime.Camera.ScreenSize = new System.Numerics.Vector2(540, 960);
         MainBoard.Start(game, size);
+        if (cursorRow >= 0)
+        {
+            var cursor = KeyboardCursor.instance!;
+            cursor.visible = true;
+            cursor.Move(-size, -size);
+            cursor.Move(cursorRow, cursorColumn);
+        }
+
         var move = LineShift.Parse(shift);
         Hints.arrow.Show(move, size);
+        game.Frames(2);
+
+        // On the line's own tiles, to the side of their middles: it reads as that line and covers no digit.
+        float Across(string name) => move.MovesRow ? game.Find(name).Position.Y : game.Find(name).Position.X;
+        var lineMiddle = move.Line - MainBoard.Controller.extremePosition;
+        Assert.All(new[] { "HintBar", "HintHead" }, name => Assert.InRange(lineMiddle - Across(name), 0.29f, 0.46f));
+
+        var camera = game.Runtime.Camera;
+        RectangleF Box(SceneObject obj) => LatinShift.Tests.Layout.ScreenPiece.Of(obj, camera)!.Bounds;
+        var tag = Box(game.Find("HintTag"));
+        var bar = Box(game.Find("HintBar"));
+        var headCentre = camera.WorldToScreen(new System.Numerics.Vector2(game.Find("HintHead").Position.X, game.Find("HintHead").Position.Y));
+        for (var row = 0; row < size; row++)
+        {
+            for (var column = 0; column < size; column++)
+            {
+                var numeral = Box(MainBoard.TileAt(row, column).Children[0]);
+                Assert.False(numeral.IntersectsWith(tag), $"the tag at {tag} covers the numeral at {row}, {column} ({numeral})");
+                Assert.False(numeral.IntersectsWith(bar), $"the bar at {bar} covers the numeral at {row}, {column} ({numeral})");
+                Assert.False(numeral.Contains(headCentre.X, headCentre.Y), $"the head at {headCentre} is on the numeral at {row}, {column}");
+            }
+        }
+
+        if (cursorRow >= 0)
+        {
+            Assert.True(game.Find("CursorRing").ActiveInHierarchy);
+            foreach (var side in new[] { "CursorTop", "CursorBottom", "CursorLeft", "CursorRight" })
+            {
+                var ring = Box(game.Find(side));
+                Assert.False(ring.IntersectsWith(tag), $"the ring's {side} at {ring} covers the tag at {tag}");
+            }
+        }
+
+        var tray = Box(game.Find("BoardTray"));
+        Assert.True(tray.Contains(tag), $"the tag at {tag} reaches past the tray at {tray}");
+    }
+
+    [Theory]
+    [InlineData(3, -1, 1)]
+    [InlineData(3, 0, 1)]
+    [InlineData(3, 2, 0)]
+    [InlineData(4, -1, 1)]
+    [InlineData(4, 1, 2)]
+    [InlineData(4, 2, 0)]
+    [InlineData(5, -1, 2)]
+    [InlineData(5, 2, 3)]
+    [InlineData(5, 3, 1)]
+    public void The_tag_takes_the_gap_nearest_the_middle_that_the_ring_leaves_free(int size, int ringAt, int gap) =>
+        Assert.Equal(gap, HintArrow.FreeGap(size, ringAt < 0 ? null : ringAt));
+
+    [Fact]
+    public void A_three_by_three_with_the_ring_on_the_middle_tile_has_no_free_gap() =>
+        Assert.Null(HintArrow.FreeGap(3, 1));
+
+    [Fact]
+    public void The_tag_moves_out_of_the_way_when_the_cursor_comes_onto_its_gap()
+    {
+        var game = new GameHarness();
+        MainBoard.Start(game, 4);
+        Hints.arrow.Show(LineShift.Parse("R1+1"), 4);
+        game.Frames(1);
+        var before = game.Find("HintTag").Position;
+
+        // The middle gap of row 1 lies between columns 1 and 2: the ring on column 2 covers it.
+        var keys = new Keyboard(game);
+        keys.Press(LatinShift.Engine.Input.Key.Left);
+        var cursor = KeyboardCursor.instance!;
+        cursor.Move(-4, -4);
+        cursor.Move(1, 2);
         game.Frames(1);
 
-        float Across(string name) => move.MovesRow ? game.Find(name).Position.Y : game.Find(name).Position.X;
-        float Along(string name) => move.MovesRow ? game.Find(name).Position.X : game.Find(name).Position.Y;
-        var lineMiddle = move.Line - MainBoard.Controller.extremePosition;
-        Assert.All(new[] { "HintBar", "HintHead", "HintTag" }, name => Assert.Equal(lineMiddle, Across(name), 0.01f));
-
-        // The tiles' middles along the line are whole steps from its end; the tag sits half-way between two.
-        var fromEnd = Along("HintTag") + MainBoard.Controller.extremePosition;
-        Assert.Equal(0.5f, Math.Abs(fromEnd - MathF.Round(fromEnd)), 0.01f);
-        var camera = game.Runtime.Camera;
-        var tray = LatinShift.Tests.Layout.ScreenPiece.Of(game.Find("BoardTray"), camera)!;
-        var tag = LatinShift.Tests.Layout.ScreenPiece.Of(game.Find("HintTag"), camera)!;
-        Assert.True(tray.Bounds.Contains(tag.Bounds), $"the tag at {tag.Bounds} reaches past the tray at {tray.Bounds}");
+        Assert.NotEqual(before.X, game.Find("HintTag").Position.X, 0.1f);
+        Assert.Equal(before.Y, game.Find("HintTag").Position.Y, 0.01f);
     }
 
     [Theory]
