@@ -40,10 +40,18 @@ public sealed unsafe class LoadedFont : IDisposable
 
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> of a TrueType or OpenType file at <paramref name="size"/>
-    /// pixels, as Raylib's LoadFontFromMemory does, without making the texture; null when the file can't be read.
+    /// pixels, as Raylib's LoadFontFromMemory does, without making the texture; null when the file can't be read
+    /// or its tables point outside it.
     /// </summary>
     public static LoadedFont? Rasterise(ReadOnlySpan<byte> fileData, int size, bool bold, int[] codepoints)
     {
+        // Raylib reads wherever the file's offsets point; a file that is no font or is cut short would
+        // have it read past the file's end.
+        if (!FontFileCheck.IsSound(fileData))
+        {
+            return null;
+        }
+
         GlyphInfo* glyphs;
         fixed (byte* data = fileData)
         fixed (int* wanted = codepoints)
