@@ -43,6 +43,26 @@ public sealed class DamagedFontFileTests
         Assert.Null(LoadedFont.Rasterise(file.Bytes, 20, bold: false, new GlyphSet().Codepoints));
     }
 
+    // Cut at the start and end of each table: refused while anything the rasteriser reads is missing,
+    // taken once only tables it never reads (names, PostScript names, hinting) are lost.
+    [SkippableFact]
+    public void A_file_cut_short_is_refused_exactly_while_it_lacks_a_table_the_rasteriser_reads()
+    {
+        Skip.IfNot(File.Exists(DejaVu), "DejaVu Sans is not installed.");
+        var font = File.ReadAllBytes(DejaVu);
+        var read = new[] { "cmap", "head", "hhea", "hmtx", "loca", "glyf", "maxp" };
+        var needed = read.Max(tag => Table(font, tag) + U32(font, Record(font, tag) + 12));
+        var tableCount = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        var records = Enumerable.Range(0, tableCount).Select(t => 12 + (t * 16));
+        var cuts = records
+            .SelectMany(record => new[] { U32(font, record + 8), U32(font, record + 8) + U32(font, record + 12) })
+            .Append(11).Append(12 + (tableCount * 16) - 1)
+            .Where(length => length <= font.Length)
+            .Distinct();
+
+        Assert.All(cuts, length => Assert.True(FontFileCheck.IsSound(font.AsSpan(0, length)) == (length >= needed), $"cut to {length} bytes of {font.Length}, {needed} needed"));
+    }
+
     [SkippableFact]
     public void Every_installed_font_file_is_taken_as_sound()
     {
@@ -109,6 +129,8 @@ public sealed class DamagedFontFileTests
     }
 
     private static int Table(byte[] font, string tag) => (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(Record(font, tag) + 8));
+
+    private static int U32(byte[] font, int at) => (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at));
 
     private static int Format4(byte[] font)
     {
