@@ -127,6 +127,30 @@ public sealed class Grid : IEquatable<Grid>
         return text.ToString();
     }
 
+    /// <summary>
+    /// The board as the screen shows it, for a person to read: the top row first, each row its digits from
+    /// the left, the rows parted by <paramref name="separator"/>. The 3 × 3 grid "012/120/201" reads
+    /// "201", "120", "012" from the top.
+    /// </summary>
+    public string RowsTopFirst(char separator)
+    {
+        var text = new StringBuilder((Size + 1) * Size);
+        for (var row = Size - 1; row >= 0; row--)
+        {
+            if (row < Size - 1)
+            {
+                text.Append(separator);
+            }
+
+            for (var column = 0; column < Size; column++)
+            {
+                text.Append((char)('0' + this[row, column]));
+            }
+        }
+
+        return text.ToString();
+    }
+
     /// <summary>Reads the text form back; a malformed text gets a <see cref="FormatException"/> that says what is wrong.</summary>
     public static Grid Parse(string text)
     {

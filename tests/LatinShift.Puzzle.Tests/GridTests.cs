@@ -34,6 +34,12 @@ public sealed class GridTests
         Assert.Contains(problem, error.Message);
     }
 
+    [Theory]
+    [InlineData("012/120/201", '\n', "201\n120\n012")]
+    [InlineData("0123/1230/2301/3012", '/', "3012/2301/1230/0123")]
+    public void Rows_for_a_person_go_top_row_first_as_the_screen_shows_them(string text, char separator, string shown) =>
+        Assert.Equal(shown, Grid.Parse(text).RowsTopFirst(separator));
+
     [Fact]
     public void Cells_are_row_0_first_and_indexed_row_then_column()
     {

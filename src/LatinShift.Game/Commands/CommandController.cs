@@ -223,6 +223,15 @@ public sealed class CommandController : Component
                 }
 
                 return;
+            case GameAction.CopyBoard:
+                // One row a line, as the board stands on the screen: pasted into a message or a file it reads the same.
+                if (!game.isOnMainScreen && game.session is { } shown)
+                {
+                    Runtime.Platform.Clipboard.SetText(shown.Current.RowsTopFirst('\n'));
+                    gameIdLabel?.ShowCopied();
+                }
+
+                return;
             case GameAction.EditGameId or GameAction.PasteGameId:
                 if (game.isOnMainScreen && GameIdField.instance is { } field)
                 {

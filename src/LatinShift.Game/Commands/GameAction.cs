@@ -22,6 +22,7 @@ public enum GameAction
     Pause,
     ShowKeys,
     CopyGameId,
+    CopyBoard,
     Hint,
     PlaySize3,
     PlaySize4,

@@ -2,10 +2,16 @@ using System.Globalization;
 
 namespace LatinShift.Puzzle.History;
 
-/// <summary>The solve history as CSV (RFC 4180): one header line, then one line per solve, oldest first.</summary>
+/// <summary>
+/// The solve history as CSV (RFC 4180): one header line, then one line per solve, oldest first. The start
+/// board's rows go top row first, as the screen shows them, and the header says that the move log's
+/// steps are fixed steps of the game's clock, 20 ms each.
+/// </summary>
 public static class HistoryCsv
 {
-    public const string Header = "number,size,time_ms,moves,par,hints_used,practice,solved_at,game_id,start,move_log";
+    public static readonly string Header =
+        "number,size,time_ms,moves,par,hints_used,practice,solved_at,game_id,start_top_row_first,move_log_steps_of_"
+        + PuzzleSession.StepMilliseconds.ToString(CultureInfo.InvariantCulture) + "ms";
 
     public static void Write(TextWriter writer, IEnumerable<SolveRecord> solves)
     {
@@ -26,7 +32,7 @@ public static class HistoryCsv
                 solve.Practice ? "1" : "0",
                 solve.SolvedAt.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
                 solve.Id?.ToString() ?? string.Empty,
-                solve.Start.ToString(),
+                solve.Start.RowsTopFirst('/'),
                 solve.MoveLog,
             ];
             writer.Write(string.Join(',', fields.Select(Quoted)));

@@ -39,6 +39,23 @@ public sealed class GameIdTests
     }
 
     [Fact]
+    public void Ctrl_Shift_C_copies_the_board_as_its_tiles_stand_on_the_screen_top_row_first()
+    {
+        var game = new GameHarness(new SeededRandom(77));
+        Start(game, 4);
+        Controller.CommitShift(LineShift.Parse("R3+1"), withTranslation: true);
+
+        new Keyboard(game).Press(Key.C, KeyModifiers.Control | KeyModifiers.Shift);
+
+        // Read off the tiles by where they are drawn: the highest row on the screen first, each from the left.
+        var tiles = Enumerable.Range(0, 16).Select(i => TileAt(i / 4, i % 4)).ToList();
+        var rows = tiles.GroupBy(tile => MathF.Round(tile.Position.Y, 2)).OrderByDescending(row => row.Key)
+            .Select(row => string.Concat(row.OrderBy(tile => tile.Position.X).Select(tile => tile.Name)));
+        Assert.Equal(string.Join('\n', rows), game.Platform.Clipboard.GetText());
+        Assert.Equal(Controller.session!.Current.RowsTopFirst('\n'), game.Platform.Clipboard.GetText());
+    }
+
+    [Fact]
     public void The_game_screen_shows_the_ID_and_Ctrl_C_or_a_click_copies_it()
     {
         var game = new GameHarness(new SeededRandom(77));

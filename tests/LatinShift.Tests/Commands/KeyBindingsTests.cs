@@ -20,6 +20,7 @@ public sealed class KeyBindingsTests
     [InlineData(Key.Space, KeyModifiers.None, GameAction.Pause, false)]
     [InlineData(Key.F1, KeyModifiers.None, GameAction.ShowKeys, false)]
     [InlineData(Key.C, KeyModifiers.Control, GameAction.CopyGameId, false)]
+    [InlineData(Key.C, KeyModifiers.Control | KeyModifiers.Shift, GameAction.CopyBoard, false)]
     [InlineData(Key.V, KeyModifiers.Control, GameAction.PasteGameId, false)]
     [InlineData(Key.Digit4, KeyModifiers.None, GameAction.PlaySize4, false)]
     [InlineData(Key.Tab, KeyModifiers.None, GameAction.EditGameId, false)]

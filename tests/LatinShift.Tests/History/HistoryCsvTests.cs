@@ -18,9 +18,9 @@ public sealed class HistoryCsvTests
         HistoryCsv.Write(text, solves);
 
         Assert.Equal(
-            "number,size,time_ms,moves,par,hints_used,practice,solved_at,game_id,start,move_log\r\n" +
-            "1,3,61540,3,1,1,0,2026-12-23T12:01:00.000Z,3-7,012/012/120,R0+1@3077\r\n" +
-            "2,3,9000,1,,0,1,2026-12-23T12:02:00.000Z,,012/012/120,R0+1@450\r\n",
+            "number,size,time_ms,moves,par,hints_used,practice,solved_at,game_id,start_top_row_first,move_log_steps_of_20ms\r\n" +
+            "1,3,61540,3,1,1,0,2026-12-23T12:01:00.000Z,3-7,120/012/012,R0+1@3077\r\n" +
+            "2,3,9000,1,,0,1,2026-12-23T12:02:00.000Z,,120/012/012,R0+1@450\r\n",
             text.ToString());
     }
 
