@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using LatinShift.Server.Api;
+using LatinShift.TestSupport;
 
 namespace LatinShift.Server.Tests.ScaleOut;
 
@@ -9,10 +9,9 @@ namespace LatinShift.Server.Tests.ScaleOut;
 /// </summary>
 public sealed class ServerProcess : IDisposable
 {
-    private readonly Process process;
-    private readonly List<string> output = [];
+    private readonly ChildProcess process;
 
-    private ServerProcess(Process process, int port)
+    private ServerProcess(ChildProcess process, int port)
     {
         this.process = process;
         Port = port;
@@ -24,43 +23,19 @@ public sealed class ServerProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public string Output
-    {
-        get
-        {
-            lock (output)
-            {
-                return string.Join('\n', output);
-            }
-        }
-    }
+    /// <summary>What the server wrote, its standard output and then its errors.</summary>
+    public string Output => string.Join('\n', process.Output.Concat(process.Errors));
 
     /// <summary>
-    /// Starts the server and waits until it answers a board read (at most 30 s). A <paramref name="launcher"/>
+    /// Starts the server and waits until it answers its readiness check (at most 30 s). A <paramref name="launcher"/>
     /// runs it under another program ("prlimit", "--nofile=300:300").
     /// </summary>
     public static async Task<ServerProcess> StartAsync(int port, IEnumerable<string> arguments, IReadOnlyList<string>? launcher = null)
     {
         var server = typeof(LeaderboardServer).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(server)!,
-        };
-        string[] before = launcher is { Count: > 0 } ? [.. launcher.Skip(1), dotnet] : [];
-        foreach (var argument in (string[])[.. before, server, "--urls", $"http://127.0.0.1:{port}", .. arguments])
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the server");
-        var running = new ServerProcess(process, port);
-        process.OutputDataReceived += (_, line) => running.Keep(line.Data);
-        process.ErrorDataReceived += (_, line) => running.Keep(line.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        string[] command = [.. launcher ?? [], dotnet, server, "--urls", $"http://127.0.0.1:{port}", .. arguments];
+        var running = new ServerProcess(ChildProcess.StartProgram(command[0], command[1..], workingDirectory: Path.GetDirectoryName(server)), port);
         try
         {
             await running.WaitUntilAnsweringAsync();
@@ -74,32 +49,12 @@ public sealed class ServerProcess : IDisposable
     }
 
     /// <summary>Ends the process at once, as a crash or an out-of-memory kill would: no shutdown of its own.</summary>
-    public void Kill()
-    {
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit(10_000);
-        }
-    }
+    public void Kill() => process.Kill(entireProcessTree: true);
 
     public void Dispose()
     {
         Kill();
         process.Dispose();
-    }
-
-    private void Keep(string? line)
-    {
-        if (line is null)
-        {
-            return;
-        }
-
-        lock (output)
-        {
-            output.Add(line);
-        }
     }
 
     private async Task WaitUntilAnsweringAsync()
@@ -110,7 +65,7 @@ public sealed class ServerProcess : IDisposable
         {
             if (process.HasExited)
             {
-                throw new InvalidOperationException($"The server on port {Port} ended with {process.ExitCode}:\n{Output}");
+                throw new InvalidOperationException($"The server on port {Port} ended with {process.WaitForExit(TimeSpan.Zero)}:\n{Output}");
             }
 
             try
