@@ -179,7 +179,8 @@ public sealed class OperatorActions(StoreDialect dialect, string actor)
         connection.ExecuteAsync(new CommandDefinition(
             "UPDATE players SET banned_at = @at WHERE id = @playerId", new { at, playerId }, transaction, cancellationToken: cancel));
 
-    private static Task AuditAsync(DbConnection connection, DbTransaction transaction, AuditEntry entry, CancellationToken cancel) =>
+    /// <summary>Writes an audit row in the transaction of what it records; an import's row is written here too.</summary>
+    internal static Task AuditAsync(DbConnection connection, DbTransaction transaction, AuditEntry entry, CancellationToken cancel) =>
         connection.ExecuteAsync(new CommandDefinition(
             "INSERT INTO audit (at, actor, action, target, reason, detail) VALUES (@At, @Actor, @Action, @Target, @Reason, @Detail)",
             entry,

@@ -95,11 +95,8 @@ public static class StoreImport
                 StoreMigrations.Count(level.Table, level.WidthMilliseconds), transaction: transaction, cancellationToken: cancel));
         }
 
-        await connection.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO audit (at, actor, action, target, reason, detail) VALUES (@At, @Actor, @Action, @Target, @Reason, @Detail)",
-            audit with { Detail = string.Join(", ", counts.Select(c => $"{c.Value} {c.Key}")) },
-            transaction,
-            cancellationToken: cancel));
+        await OperatorActions.AuditAsync(
+            connection, transaction, audit with { Detail = string.Join(", ", counts.Select(c => $"{c.Value} {c.Key}")) }, cancel);
         await transaction.CommitAsync(cancel);
         return counts;
     }
