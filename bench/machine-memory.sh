@@ -133,7 +133,17 @@ else
     done
 fi
 if [ -n "$cgroups" ]; then
-    trap 'stop_virtual_screen; for g in "$cgroups"/run-*; do rmdir "$g" 2>/dev/null; done; rmdir "$cgroups" 2>/dev/null; rm -rf "$work"' EXIT
+    # A group whose last process has only just ended can't be removed for a moment: a few tries.
+    remove_groups() {
+        local try
+        for try in 1 2 3 4 5; do
+            for g in "$cgroups"/run-*; do [ -d "$g" ] && rmdir "$g" 2>/dev/null; done
+            rmdir "$cgroups" 2>/dev/null && return
+            sleep 0.5
+        done
+        echo "Could not remove $cgroups" >&2
+    }
+    trap 'stop_virtual_screen; remove_groups; rm -rf "$work"' EXIT
     echo "The machine's figure: from the memory cgroup $cgroups."
 else
     echo "No memory cgroup to write: the machine's figure is MemAvailable's gain at each program's end."
