@@ -4,7 +4,7 @@ namespace LatinShift.Puzzle;
 /// The board sizes, in one place for everything that deals, names, parses, stores or offers a size. The
 /// puzzle itself (scramble, conflicts, solver) takes every side from <see cref="Smallest"/> to
 /// <see cref="Largest"/>; a game is played, named by an ID and checked by the server up to
-/// <see cref="LargestPlayable"/>, until the screens lay out and draw the larger boards. A side of one
+/// <see cref="LargestPlayable"/>, which is every one of them now that the board's cells shrink to fit. A side of one
 /// digit keeps a game ID's size a single character, so "7-123" can only read one way.
 /// </summary>
 public static class BoardSizes
@@ -12,8 +12,8 @@ public static class BoardSizes
     public const int Smallest = 3;
     public const int Largest = 9;
 
-    /// <summary>The largest board a game is dealt, an ID names and the server accepts today.</summary>
-    public const int LargestPlayable = 5;
+    /// <summary>The largest board a game is dealt, an ID names and the server accepts.</summary>
+    public const int LargestPlayable = 9;
 
     /// <summary>Every size the puzzle deals and solves, smallest first.</summary>
     public static IReadOnlyList<int> All { get; } = Range(Smallest, Largest);

@@ -23,7 +23,7 @@ public readonly record struct GameId(int Size, int Seed)
     {
         id = default;
         var trimmed = (text ?? string.Empty).Trim();
-        const string form = "A game ID reads like 4-83920511: the board size (3, 4 or 5), a dash, and a number.";
+        const string form = "A game ID reads like 4-83920511: the board size (3 to 9), a dash, and a number.";
         var dash = trimmed.IndexOf('-');
         if (dash != 1 || trimmed.Length < 3)
         {
@@ -34,7 +34,7 @@ public readonly record struct GameId(int Size, int Seed)
         var size = trimmed[0] - '0';
         if (size < MinSize || size > MaxSize)
         {
-            problem = $"\"{Shorten(trimmed)}\" names a board of size {trimmed[0]}; sizes are 3, 4 and 5.";
+            problem = $"\"{Shorten(trimmed)}\" names a board of size {trimmed[0]}; sizes are {MinSize} to {MaxSize}.";
             return false;
         }
 

@@ -14,10 +14,12 @@ public sealed class BoardSizesTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(5, true)]
-    [InlineData(6, false)]
+    [InlineData(6, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
     [InlineData(-5, false)]
     [InlineData(int.MaxValue, false)]
-    public void Only_the_sizes_a_game_is_dealt_today_are_playable(int size, bool playable) =>
+    public void Every_size_from_3_to_9_is_playable_and_no_other(int size, bool playable) =>
         Assert.Equal(playable, BoardSizes.IsPlayable(size));
 
     [Theory]

@@ -6,6 +6,8 @@ public sealed class GameIdTests
     [InlineData("4-83920511", 4, 83920511)]
     [InlineData("3-0", 3, 0)]
     [InlineData("5-2147483647", 5, 2147483647)]
+    [InlineData("7-123", 7, 123)]
+    [InlineData("9-2147483647", 9, 2147483647)]
     public void An_id_reads_back_to_its_size_and_seed(string text, int size, int seed)
     {
         var id = GameId.Parse(text);
@@ -34,8 +36,8 @@ public sealed class GameIdTests
     [InlineData("44-1", "is not a game ID")]
     [InlineData("4-12a", "is not a game ID")]
     [InlineData("4--1", "is not a game ID")]
-    [InlineData("6-1", "sizes are 3, 4 and 5")]
-    [InlineData("2-1", "sizes are 3, 4 and 5")]
+    [InlineData("2-1", "sizes are 3 to 9")]
+    [InlineData("0-1", "sizes are 3 to 9")]
     [InlineData("10-1", "is not a game ID")]
     [InlineData("4-99999999999", "too large")]
     public void A_malformed_id_is_refused_with_a_reason(string text, string problem)

@@ -37,7 +37,7 @@ public sealed record LaunchOptions(int? Seed, bool ShowUsage)
             "needs a whole number from -2147483648 to 2147483647"),
         new("--game", null, "ID", "start the game that a game ID such as 4-83920511 names, the same board on every machine",
             (options, value) => GameId.TryParse(value, out var id, out _) ? options with { Game = id } : null,
-            "needs a game ID such as 4-83920511: the board size (3, 4 or 5), a dash, and a number up to 2147483647"),
+            "needs a game ID such as 4-83920511: the board size (3 to 9), a dash, and a number up to 2147483647"),
         new("--verbose", null, null, "print every line of the debug log on the terminal, the movement's per-tile lines included",
             (options, _) => options with { Verbose = true }),
         new("--benchmark", null, null, "play a scripted 55-second session by itself and log frame timings",

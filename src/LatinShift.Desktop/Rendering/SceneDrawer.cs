@@ -18,20 +18,23 @@ public static class SceneDrawer
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            DrawObject(roots[i], camera, canvas);
+            DrawObject(roots[i], camera, canvas, scene.BoardScale, false);
         }
     }
 
-    private static void DrawObject(SceneObject obj, Camera camera, ICanvas canvas)
+    private static void DrawObject(SceneObject obj, Camera camera, ICanvas canvas, float boardScale, bool parentInBoardUnits)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
             return;
         }
 
-        var pixelsPerUnit = camera.PixelsPerUnit;
+        // An object in board units is drawn with the board's cells: positions and sizes both scaled about the origin.
+        var inBoardUnits = parentInBoardUnits || obj.InBoardUnits;
+        var scale = inBoardUnits ? boardScale : 1f;
+        var pixelsPerUnit = camera.PixelsPerUnit * scale;
         var position = obj.Position;
-        var centre = camera.WorldToScreen(new Vector2(position.X, position.Y));
+        var centre = camera.WorldToScreen(new Vector2(position.X * scale, position.Y * scale));
         if (obj.Sprite is { } sprite && obj.Color.A > 0f && OnScreen(centre, obj.Size * pixelsPerUnit, canvas.ScreenSize))
         {
             DrawSprite(sprite, obj, centre, pixelsPerUnit, canvas);
@@ -49,7 +52,7 @@ public static class SceneDrawer
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawObject(children[i], camera, canvas);
+            DrawObject(children[i], camera, canvas, boardScale, inBoardUnits);
         }
     }
 

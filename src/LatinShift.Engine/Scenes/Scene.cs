@@ -30,6 +30,33 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>
+    /// World units to a cell of the board, for the objects <see cref="SceneObject.InBoardUnits"/>: a
+    /// larger board has smaller cells in the same room. The two kinds of unit meet at the world's origin.
+    /// </summary>
+    public float BoardScale { get; set; } = 1f;
+
+    /// <summary>Where an object is drawn, in world units: its position, scaled for an object in board units.</summary>
+    public Vector2 DrawnPosition(SceneObject obj)
+    {
+        var position = new Vector2(obj.Position.X, obj.Position.Y);
+        return InBoardUnits(obj) ? position * BoardScale : position;
+    }
+
+    /// <summary>Whether an object or one of its parents counts in board units.</summary>
+    public static bool InBoardUnits(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.InBoardUnits)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// Where each component's fixed-step and frame hooks run, lower first; components given the same
     /// place run in the order they were added. Without it every component has place 0. The builder of a
     /// scene sets it, so that which component runs first never depends on the order of the builder's lines.
@@ -106,7 +133,7 @@ public sealed class Scene
     {
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            if (QueryPoint(roots[i], point) is { } hit)
+            if (QueryPoint(roots[i], point, false) is { } hit)
             {
                 return hit;
             }
@@ -228,23 +255,26 @@ public sealed class Scene
         hookOrder = [];
     }
 
-    private static SceneObject? QueryPoint(SceneObject obj, Vector2 point)
+    private SceneObject? QueryPoint(SceneObject obj, Vector2 point, bool parentInBoardUnits)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
             return null;
         }
 
+        var inBoardUnits = parentInBoardUnits || obj.InBoardUnits;
         for (var i = obj.Children.Count - 1; i >= 0; i--)
         {
-            if (QueryPoint(obj.Children[i], point) is { } hit)
+            if (QueryPoint(obj.Children[i], point, inBoardUnits) is { } hit)
             {
                 return hit;
             }
         }
 
+        // The board's units meet the world's at the origin, so the point is taken into board units.
         var position = obj.Position;
-        return obj.Collider is { } collider && collider.Contains(new Vector2(position.X, position.Y), point) ? obj : null;
+        var local = inBoardUnits ? point / BoardScale : point;
+        return obj.Collider is { } collider && collider.Contains(new Vector2(position.X, position.Y), local) ? obj : null;
     }
 
     private bool Live(Component component) =>

@@ -46,6 +46,14 @@ public sealed class SceneObject
 
     public BoxCollider? Collider { get; set; }
 
+    /// <summary>
+    /// True for an object placed and sized in the board's own units, one a cell, which
+    /// <see cref="Scene.BoardScale"/> turns into world units when it is drawn or touched; its children are
+    /// in board units with it. A game's logic counts in whole cells whatever the board's size, and only
+    /// the drawing and the pointer learn how large a cell is.
+    /// </summary>
+    public bool InBoardUnits { get; set; }
+
     /// <summary>The position in world coordinates, with the parents' positions added.</summary>
     public Vector3 Position
     {
@@ -164,6 +172,7 @@ public sealed class SceneObject
             Sprite = Sprite,
             Size = Size,
             Collider = Collider,
+            InBoardUnits = InBoardUnits,
         };
         foreach (var component in components)
         {

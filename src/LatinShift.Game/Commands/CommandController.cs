@@ -198,7 +198,7 @@ public sealed class CommandController : Component
             case GameAction.ShowKeys:
                 pause.ToggleKeys();
                 return;
-            case GameAction.PlaySize3 or GameAction.PlaySize4 or GameAction.PlaySize5:
+            case >= GameAction.PlaySize3 and <= GameAction.PlaySize9:
                 if (game.isOnMainScreen || game.gameOver)
                 {
                     game.SelectLevel(action - GameAction.PlaySize3 + 3);

@@ -118,7 +118,8 @@ public sealed class SwipeController : TileCell
 
     private Vector2 WorldPoint(Vector2 screen)
     {
+        // In the board's units, so that a finger moved by one cell drags the line one cell at every size.
         var world = Runtime.Camera.ScreenToWorld(new Vector3(screen, 0f));
-        return new Vector2(world.X, world.Y);
+        return new Vector2(world.X, world.Y) / GameObject.Scene!.BoardScale;
     }
 }

@@ -97,8 +97,9 @@ public sealed class GameController : Component
 
     public override void OnStarted()
     {
-        board = new Board(size);
-        Highlighter.instance!.SetupHighlights(size);
+        // Made once at the largest size: every smaller game uses the grid's lower-left corner.
+        board = new Board(BoardSizes.Largest);
+        Highlighter.instance!.SetupHighlights(BoardSizes.Largest);
 
         // The menu shows the best times: as stored now, another copy of the game may have run meanwhile.
         Runtime.Platform.Settings.Reload();
@@ -243,6 +244,7 @@ public sealed class GameController : Component
         DestroyLevel();
         floatSize = level;
         extremePosition = (level - 1) * 0.5f;
+        GameObject.Scene!.BoardScale = BoardRoom.CellFor(level);
         size = level;
         timePassed = 0f;
         ShowTime(0f);

@@ -34,6 +34,7 @@ public static class CommandScreens
         BuildGameIdField(parts.Menu, commands);
 
         var cursorRoot = scene.CreateObject("KeyboardCursor");
+        cursorRoot.InBoardUnits = true;
         var ring = Ui.Ring(cursorRoot, "Cursor", 1.04f, 0.08f);
         ring.SetActive(false);
         cursorRoot.AddComponent(new KeyboardCursor { ring = ring });

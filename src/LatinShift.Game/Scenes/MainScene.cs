@@ -49,6 +49,7 @@ public static class MainScene
         var layout = scene.CreateObject("ScreenLayout").AddComponent(new ScreenLayout());
         var root = scene.CreateObject("Screen");
         var boardTray = Ui.Card(root, "BoardTray", Vector2.Zero, new Vector2(5.24f), Palette.Card, 0.08f);
+        boardTray.InBoardUnits = true;
         boardTray.SetActive(false);
 
         var title = Ui.Label(root, "Title", "LatinShift", new Vector2(0f, 4.45f), 0.62f, Palette.Ink, bold: true);
@@ -137,7 +138,7 @@ public static class MainScene
             // Under the timer in the column, one line has the card's whole width.
             .Wrap(hints.parText.GetComponent<TextLabel>()!, 3.8f, 1);
 
-        game.tiles = TileTemplates.Create<SwipeController>(5);
+        game.tiles = TileTemplates.Create<SwipeController>(BoardSizes.Largest);
         game.winText = winText;
         game.panel = panel;
         game.selectText = selectText;
@@ -195,6 +196,7 @@ public static class MainScene
         assistedNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
 
         var arrowRoot = root.Scene!.CreateObject("HintArrow");
+        arrowRoot.InBoardUnits = true;
         var bar = Ui.Card(arrowRoot, "HintBar", Vector2.Zero, Vector2.One, Palette.Accent, 1f);
         var head = Ui.Label(arrowRoot, "HintHead", "▶", Vector2.Zero, 0.36f, Palette.Accent, bold: true);
         // Narrow enough to sit in the gap between two numerals' boxes, low enough to pass under a ring.

@@ -37,13 +37,19 @@ public static class TileTemplates
         where TSwipe : Component, new()
     {
         var tile = Look(number, number, 1f);
+        tile.InBoardUnits = true;
         tile.Collider = new BoxCollider(Vector2.One);
         tile.AddComponent(new TSwipe());
         return tile;
     }
 
     /// <summary>The wrap-around tile's template: a tile's look with no number of its own and nothing to touch.</summary>
-    public static SceneObject WrapAround() => Look("Temp_Tile_Template", "0", 1f);
+    public static SceneObject WrapAround()
+    {
+        var tile = Look("Temp_Tile_Template", "0", 1f);
+        tile.InBoardUnits = true;
+        return tile;
+    }
 
     /// <summary>
     /// A tile to look at only, for a board drawn in cells of <paramref name="cell"/> units (a replay's):

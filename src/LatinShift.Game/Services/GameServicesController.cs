@@ -71,6 +71,10 @@ public sealed class GameServicesController : Component
         3 => LeaderboardIds.leaderboard_3x3_leaderboard,
         4 => LeaderboardIds.leaderboard_4x4_leaderboard,
         5 => LeaderboardIds.leaderboard_5x5_leaderboard,
+        6 => LeaderboardIds.leaderboard_6x6_leaderboard,
+        7 => LeaderboardIds.leaderboard_7x7_leaderboard,
+        8 => LeaderboardIds.leaderboard_8x8_leaderboard,
+        9 => LeaderboardIds.leaderboard_9x9_leaderboard,
         _ => "",
     };
 

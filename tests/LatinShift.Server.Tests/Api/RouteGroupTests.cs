@@ -51,10 +51,11 @@ public sealed class RouteGroupTests
     [InlineData("/v1/boards/3/all?after=a&after=b", "bad_query")]
     [InlineData("/v1/boards/3/all?after=nonsense", "bad_cursor")]
     [InlineData("/v1/boards/3/year", "bad_period")]
-    [InlineData("/v1/boards/7/all", "bad_size")]
+    [InlineData("/v1/boards/10/all", "bad_size")]
+    [InlineData("/v1/boards/2/all", "bad_size")]
     [InlineData("/v1/boards/-2147483648/all", "bad_size")]
     [InlineData("/v1/boards/3/all/me?around=many", "bad_query")]
-    [InlineData("/v1/boards/9/all/me", "bad_size")]
+    [InlineData("/v1/boards/10/all/me", "bad_size")]
     public async Task A_board_query_that_does_not_read_is_refused_with_its_reason(string path, string reason)
     {
         await using var server = await RunningServer.StartAsync(StoreKind.Sqlite);
@@ -92,7 +93,7 @@ public sealed class RouteGroupTests
 
     [Theory]
     [InlineData("{\"size\": 2}", "bad_size")]
-    [InlineData("{\"size\": 6}", "bad_size")]
+    [InlineData("{\"size\": 10}", "bad_size")]
     [InlineData("{}", "bad_size")]
     [InlineData("{\"size\": 2147483648}", "malformed_body")]
     [InlineData("[3]", "malformed_body")]

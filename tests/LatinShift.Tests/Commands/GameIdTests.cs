@@ -136,7 +136,7 @@ public sealed class GameIdTests
     {
         { "", "Type a game ID." },
         { "hello", "\"hello\" is not a game ID." },
-        { "9-100", "names a board of size 9" },
+        { "2-100", "names a board of size 2" },
         { "4-99999999999", "too large a number" },
         { "4-12 34", "is not a game ID" },
         { "4-\u0001\u00e9\ud83e\udde9", "is not a game ID" },

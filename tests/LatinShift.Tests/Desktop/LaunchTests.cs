@@ -75,6 +75,7 @@ public sealed class LaunchTests
     [Theory]
     [InlineData(new[] { "--game", "4-83920511" }, null, 4, 83920511)]
     [InlineData(new[] { "--seed", "9", "--game", " 3-0 " }, 9, 3, 0)]
+    [InlineData(new[] { "--game", "9-2147483647" }, null, 9, 2147483647)]
     public void A_game_ID_names_the_game_to_start_with(string[] args, int? seed, int size, int gameSeed)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -85,13 +86,13 @@ public sealed class LaunchTests
 
     [Theory]
     [InlineData("--game")]
-    [InlineData("--game", "7-12")]
+    [InlineData("--game", "2-12")]
     [InlineData("--game", "4-12x")]
     [InlineData("--game=4-99999999999")]
     public void A_malformed_game_ID_is_refused_with_what_an_ID_looks_like(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
-        Assert.Equal("--game needs a game ID such as 4-83920511: the board size (3, 4 or 5), a dash, and a number up to 2147483647", error);
+        Assert.Equal("--game needs a game ID such as 4-83920511: the board size (3 to 9), a dash, and a number up to 2147483647", error);
     }
 
     [Theory]

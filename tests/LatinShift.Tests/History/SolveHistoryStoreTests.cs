@@ -60,7 +60,7 @@ public sealed class SolveHistoryStoreTests : IDisposable
     [InlineData("start_grid = '012/01'")]
     [InlineData("move_log = 'R7+1@3'")]
     [InlineData("move_log = 'sideways'")]
-    [InlineData("game_id = '9-1'")]
+    [InlineData("game_id = '2-1'")]
     [InlineData("solved_at = 'yesterday'")]
     [InlineData("time_ms = -5")]
     [InlineData("board_size = 4")]

@@ -35,18 +35,20 @@ public sealed record ScreenPiece(string Name, RectangleF Bounds)
             return;
         }
 
-        var position = new Vector2(obj.Position.X, obj.Position.Y);
+        // The board's pieces are drawn in its cells, smaller than a world unit on a large board.
+        var scale = obj.Scene is { } scene && Scene.InBoardUnits(obj) ? scene.BoardScale : 1f;
+        var position = new Vector2(obj.Position.X, obj.Position.Y) * scale;
         if (obj.Sprite is { } sprite && obj.Color.A > 0f)
         {
-            var size = sprite.Kind == SpriteKind.RoundedRectangle ? obj.Size : new Vector2(obj.Size.Y * CharacterWidth * sprite.Text.Length, obj.Size.Y);
+            var size = scale * (sprite.Kind == SpriteKind.RoundedRectangle ? obj.Size : new Vector2(obj.Size.Y * CharacterWidth * sprite.Text.Length, obj.Size.Y));
             Grow(ref bounds, Box(camera, position, size, TextAlignment.Center));
         }
 
         if (obj.GetComponent<TextLabel>() is { Text.Length: > 0 } label)
         {
-            var size = label.MaxWidth > 0f
+            var size = scale * (label.MaxWidth > 0f
                 ? new Vector2(label.MaxWidth, label.FontSize * 1.25f * Math.Max(1, label.MaxLines))
-                : new Vector2(label.FontSize * CharacterWidth * label.Text.Length, label.FontSize);
+                : new Vector2(label.FontSize * CharacterWidth * label.Text.Length, label.FontSize));
             Grow(ref bounds, Box(camera, position, size, label.Alignment));
         }
 

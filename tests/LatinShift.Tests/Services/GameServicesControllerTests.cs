@@ -46,7 +46,9 @@ public sealed class GameServicesControllerTests
     [InlineData(3, LeaderboardIds.leaderboard_3x3_leaderboard)]
     [InlineData(4, LeaderboardIds.leaderboard_4x4_leaderboard)]
     [InlineData(5, LeaderboardIds.leaderboard_5x5_leaderboard)]
-    [InlineData(7, "")]
+    [InlineData(7, LeaderboardIds.leaderboard_7x7_leaderboard)]
+    [InlineData(9, LeaderboardIds.leaderboard_9x9_leaderboard)]
+    [InlineData(10, "")]
     public void Each_size_goes_to_its_own_leaderboard(int level, string leaderboardId)
     {
         var game = SignedInGame();
@@ -120,9 +122,9 @@ public sealed class GameServicesControllerTests
         var game = new GameHarness(signedIn: false);
         game.Frames(1);
 
-        GameServicesController.instance!.ShowScoreBoard(7);
+        GameServicesController.instance!.ShowScoreBoard(10);
 
-        Assert.Contains("Show Scoreboard 7", game.Log);
+        Assert.Contains("Show Scoreboard 10", game.Log);
         Assert.Equal([""], game.GameServices.ShownLeaderboards);
     }
 

@@ -21,7 +21,8 @@ public sealed class Finger(GameHarness game, float frameSeconds = 0f)
         Frame();
     }
 
-    public void PressOn(int row, int column) => PressAt(MainBoard.RestingPlace(row, column));
+    /// <summary>Presses on a cell's tile where it is drawn: the board's cells are smaller than a world unit on a large board.</summary>
+    public void PressOn(int row, int column) => PressAt(MainBoard.RestingPlace(row, column) * game.Scene.BoardScale);
 
     public void MoveTo(Vector2 world)
     {
@@ -65,7 +66,7 @@ public sealed class Finger(GameHarness game, float frameSeconds = 0f)
         PressOn(row, column);
         for (var i = 0; i < tiles * 4; i++)
         {
-            MoveTo(Position + (unit * 0.25f));
+            MoveTo(Position + (unit * 0.25f * game.Scene.BoardScale));
         }
 
         Lift();

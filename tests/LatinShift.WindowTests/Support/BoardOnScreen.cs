@@ -1,16 +1,20 @@
 using System.Drawing;
 using System.Numerics;
 using LatinShift.Engine.Input;
+using LatinShift.Game.Puzzle;
 
 namespace LatinShift.WindowTests.Support;
 
 /// <summary>
 /// Where the cells of a board of <c>size</c> × <c>size</c> tiles lie in the game's window, and what a
 /// screenshot shows there: cell (row, column) is centred on x = column − e, y = row − e with
-/// e = (size − 1) / 2, row 0 at the bottom, one world unit per cell.
+/// e = (size − 1) / 2, row 0 at the bottom, in cells of the game's own size for the board (one world
+/// unit up to 5 × 5, smaller beyond).
 /// </summary>
 public sealed class BoardOnScreen(GameWindow window, Camera camera, int size)
 {
+    private readonly float cell = BoardRoom.CellFor(size);
+
     /// <summary>How far from a tile's centre its face is sampled: inside the face, clear of the numeral.</summary>
     private const float FaceSample = 0.38f;
 
@@ -24,13 +28,13 @@ public sealed class BoardOnScreen(GameWindow window, Camera camera, int size)
     public Point Centre(int row, int column) => At(column, row);
 
     /// <summary>A screen point given in cells: fractions fall between cells, whole numbers on their centres.</summary>
-    public Point At(float column, float row) => window.OnScreen(camera.WorldToScreen(new Vector2(column - extreme, row - extreme)));
+    public Point At(float column, float row) => window.OnScreen(camera.WorldToScreen(new Vector2(column - extreme, row - extreme) * cell));
 
     /// <summary>The screen point of a world point.</summary>
     public Point AtWorld(float x, float y) => window.OnScreen(camera.WorldToScreen(new Vector2(x, y)));
 
     /// <summary>The screen pixels of a distance of <paramref name="cells"/> cells.</summary>
-    public int Pixels(float cells) => (int)MathF.Round(cells * camera.PixelsPerUnit);
+    public int Pixels(float cells) => (int)MathF.Round(cells * cell * camera.PixelsPerUnit);
 
     /// <summary>
     /// The colour of the tile face in a cell: the same colour on all four sides of the numeral, or null

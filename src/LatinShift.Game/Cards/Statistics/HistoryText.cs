@@ -1,6 +1,7 @@
 using System.Globalization;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Game.Puzzle;
+using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
 namespace LatinShift.Game.Cards.Statistics;
@@ -29,8 +30,8 @@ public static class HistoryText
     /// <summary>The foot of the chart's axis.</summary>
     public static readonly string NoTime = ClockText.OfMilliseconds(0);
 
-    /// <summary>"3 × 3" to "5 × 5", made once: the card draws them every frame.</summary>
-    public static readonly string[] SizeLabels = [SizeLabel(3), SizeLabel(4), SizeLabel(5)];
+    /// <summary>"3 × 3" to "9 × 9", made once: the card draws them every frame.</summary>
+    public static readonly string[] SizeLabels = [.. BoardSizes.All.Select(SizeLabel)];
 
     public static string SizeLabel(int size) => $"{NumberText.Decimal(size)} × {NumberText.Decimal(size)}";
 

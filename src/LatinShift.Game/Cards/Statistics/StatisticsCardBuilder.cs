@@ -5,6 +5,7 @@ using LatinShift.Game.Cards.Controls;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Scenes.Layout;
+using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
 namespace LatinShift.Game.Cards.Statistics;
@@ -48,13 +49,16 @@ public static class StatisticsCardBuilder
         var head = Ui.Group(root, "StatisticsHead", Vector2.Zero);
         layout.Place(head, new Vector2(-Column, -1.875f));
         Ui.Label(head, "StatisticsTitle", HistoryText.Title, new Vector2(0f, Top - 0.625f), 0.4f, Palette.Ink, bold: true);
-        var tabWidth = ((2f * ContentRight) - (2f * Gap)) / 3f;
-        card.tabs = new SceneObject[3];
-        for (var size = 3; size <= 5; size++)
+        // A tab for every size in one row: the narrower gaps keep the seven labels readable.
+        var sizes = BoardSizes.All;
+        const float tabGap = Gap * 0.5f;
+        var tabWidth = ((2f * ContentRight) - ((sizes.Count - 1) * tabGap)) / sizes.Count;
+        card.tabs = new SceneObject[sizes.Count];
+        for (var i = 0; i < sizes.Count; i++)
         {
-            var shown = size;
-            var x = -ContentRight + (tabWidth * 0.5f) + ((size - 3) * (tabWidth + Gap));
-            card.tabs[size - 3] = CardButtons.Build(head, $"StatisticsTab{size}", HistoryText.SizeLabels[size - 3], new Vector2(x, Top - 1.325f), new Vector2(tabWidth, 0.59f), () => card.ShowSize(shown));
+            var shown = sizes[i];
+            var x = -ContentRight + (tabWidth * 0.5f) + (i * (tabWidth + tabGap));
+            card.tabs[i] = CardButtons.Build(head, $"StatisticsTab{shown}", HistoryText.SizeLabels[i], new Vector2(x, Top - 1.325f), new Vector2(tabWidth, 0.59f), () => card.ShowSize(shown));
         }
 
         BuildFigures(head, card);
