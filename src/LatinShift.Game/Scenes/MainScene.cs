@@ -89,6 +89,8 @@ public static class MainScene
             Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.6f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(size), 0.36f);
         }
 
+        var sizeChoice = BuildLargerSizes(root, panel, leaderboardPanel, game, services);
+
         // In the top corner opposite the way back, which the menu does not have.
         SettingsCard? settingsCard = null;
         var settingsButton = Ui.Button(root, "SettingsButton", "Settings", new Vector2(2.3f, 4.45f), new Vector2(1.3f, 0.58f), Palette.Card, Palette.Ink, () => settingsCard?.Open(), 0.24f);
@@ -133,6 +135,7 @@ public static class MainScene
             .Place(selectText, new Vector2(column, 0.15f))
             .Place(boardWaitText, new Vector2(column, 0.15f))
             .Place(panel, new Vector2(column, -0.95f))
+            .Place(sizeChoice.toggle, new Vector2(column + 2.35f, 0.15f))
             .Place(settingsButton, new Vector2(column - 2.15f, 2.45f))
             .Flow(commands, CommandsWidth, ColumnCommandsWidth)
             // Under the timer in the column, one line has the card's whole width.
@@ -151,6 +154,7 @@ public static class MainScene
         game.leaderboardPanel = leaderboardPanel;
 
         scene.CreateObject("GameController").AddComponent(game);
+        scene.CreateObject("SizeChoice").AddComponent(sizeChoice);
         scene.CreateObject("Highlighter").AddComponent(new Highlighter());
         scene.CreateObject("BoardMovementController").AddComponent(new BoardMovementController { tempTile = TileTemplates.WrapAround() });
         scene.CreateObject("TouchController").AddComponent(new TouchController());
@@ -181,6 +185,42 @@ public static class MainScene
             // Under the size buttons in the column: the menu's own column has no room left above the banner.
             layout.Place(gameIdField, new Vector2(column, -2.05f) - MenuInLandscape);
         }
+    }
+
+    /// <summary>
+    /// The larger sizes, four in the size buttons' row and four in the leaderboards' row, hidden until
+    /// "More sizes" is pressed; the switch stands right of "Choose a board size", above the row.
+    /// </summary>
+    private static SizeChoice BuildLargerSizes(SceneObject root, SceneObject panel, SceneObject leaderboardPanel, GameController game, GameServicesController services)
+    {
+        var usual = new List<SceneObject>();
+        for (var size = 3; size <= 5; size++)
+        {
+            usual.Add(panel.Find($"Play{size}")!);
+            usual.Add(leaderboardPanel.Find($"Leaderboard{size}")!);
+            usual.Add(leaderboardPanel.Find($"Best{size}")!);
+        }
+
+        var choice = new SizeChoice { usual = [.. usual] };
+        var larger = new List<SceneObject>();
+        for (var size = 6; size <= BoardSizes.Largest; size++)
+        {
+            var level = size;
+            var x = (size - 7.5f) * 1.42f;
+            larger.Add(Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.28f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(level), 0.34f));
+            larger.Add(Ui.LeaderboardButton(leaderboardPanel, $"Leaderboard{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.2f, 0.72f), () => services.ShowScoreBoard(level), 0.26f));
+            larger.Add(Ui.Label(leaderboardPanel, $"Best{size}", "", new Vector2(x, -0.62f), 0.2f, Palette.MutedInk));
+            larger[^1].AddComponent(new BestTimeLabel { size = size });
+        }
+
+        foreach (var hidden in larger)
+        {
+            hidden.SetActive(false);
+        }
+
+        choice.larger = [.. larger];
+        choice.toggle = Ui.Button(root, "MoreSizes", SizeChoice.MoreText, new Vector2(2.35f, -3.3f), new Vector2(1.2f, 0.5f), Palette.Card, Palette.Ink, choice.Toggle, 0.2f);
+        return choice;
     }
 
     /// <summary>The par beside the timer, the note of an assisted game, and the hint's arrow, which lies over the board.</summary>

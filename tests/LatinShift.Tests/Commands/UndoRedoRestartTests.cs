@@ -182,6 +182,10 @@ public sealed class UndoRedoRestartTests
     [InlineData(Key.Digit3, 3)]
     [InlineData(Key.Digit4, 4)]
     [InlineData(Key.Digit5, 5)]
+    [InlineData(Key.Digit6, 6)]
+    [InlineData(Key.Digit7, 7)]
+    [InlineData(Key.Digit8, 8)]
+    [InlineData(Key.Digit9, 9)]
     public void A_size_key_starts_that_size_from_the_menu_but_not_during_a_game(Key key, int size)
     {
         var game = new GameHarness();

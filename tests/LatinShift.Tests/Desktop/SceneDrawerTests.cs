@@ -28,7 +28,7 @@ public sealed class SceneDrawerTests : IDisposable
             ["LatinShift", "Slide rows and columns until no number repeats.", "How to play", "Statistics and replays",
              "Leaderboards",
              "3 × 3", "No time yet", "4 × 4", "No time yet", "5 × 5", "No time yet",
-             "Play a game ID", "e.g. 4-83920511", "Play", "Choose a board size", "3 × 3", "4 × 4", "5 × 5", "Settings"],
+             "Play a game ID", "e.g. 4-83920511", "Play", "Choose a board size", "3 × 3", "4 × 4", "5 × 5", "More sizes", "Settings"],
             texts);
     }
 

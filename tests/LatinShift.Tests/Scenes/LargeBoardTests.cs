@@ -5,6 +5,7 @@ using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Scenes.Controls;
 using LatinShift.Puzzle;
 using LatinShift.Tests.Layout;
 using LatinShift.Tests.Support;
@@ -87,6 +88,34 @@ public sealed class LargeBoardTests
         var first = ScreenPiece.Of(move.MovesRow ? MainBoard.TileAt(move.Line, 0) : MainBoard.TileAt(0, move.Line), camera)!.Bounds;
         var bar = ScreenPiece.Of(game.Find("HintBar"), camera)!.Bounds;
         Assert.Equal(move.MovesRow ? first.Y + (first.Height / 2f) : first.X + (first.Width / 2f), move.MovesRow ? bar.Y + (bar.Height / 2f) : bar.X + (bar.Width / 2f), 1f);
+    }
+
+    [Fact]
+    public void More_sizes_shows_the_larger_sizes_in_place_of_the_usual_three_and_a_game_comes_back_to_the_usual_row()
+    {
+        var game = new GameHarness();
+        string[] usual = ["Play3", "Play4", "Play5", "Leaderboard3", "Leaderboard5", "Best4"];
+        string[] larger = ["Play6", "Play7", "Play8", "Play9", "Leaderboard6", "Leaderboard9", "Best7"];
+        bool Shown(string name) => game.Find(name).ActiveInHierarchy;
+        Assert.All(usual, name => Assert.True(Shown(name), name));
+        Assert.All(larger, name => Assert.False(Shown(name), name));
+
+        game.Click("MoreSizes");
+        game.Frames(1);
+        Assert.All(usual, name => Assert.False(Shown(name), name));
+        Assert.All(larger, name => Assert.True(Shown(name), name));
+        Assert.Equal(SizeChoice.FewerText, game.Find("MoreSizes Label").GetComponent<Engine.Rendering.TextLabel>()!.Text);
+
+        game.Click("Play8");
+        game.Frames(1);
+        Assert.Equal((false, 8), (MainBoard.Controller.isOnMainScreen, MainBoard.Controller.session!.Current.Size));
+        Assert.False(Shown("MoreSizes"));
+
+        MainBoard.Controller.BackSelected();
+        game.Frames(1);
+        Assert.All(usual, name => Assert.True(Shown(name), name));
+        Assert.All(larger, name => Assert.False(Shown(name), name));
+        Assert.Equal(SizeChoice.MoreText, game.Find("MoreSizes Label").GetComponent<Engine.Rendering.TextLabel>()!.Text);
     }
 
     private static GameHarness Start(int size, int seed)
