@@ -30,16 +30,17 @@ public sealed class KeyboardReachWindowTests
             var camera = main.CameraFor(window.Bounds.Size);
             Tools.Run(display, "xdotool", "windowfocus", "--sync", window.Id);
 
-            // The first Tab goes to the game ID's field; from there, in reading order, the seventh is Statistics.
-            Tap(window, "Tab", 8);
+            // The first Tab goes to the game ID's field; from there, in reading order (past the size
+            // buttons and "More sizes"), the eighth is Statistics.
+            Tap(window, "Tab", 9);
             window.Tap("Return");
             var top = main.ScreenBox("StatisticsChartTop");
             var chart = window.OnScreen(new Vector2(top.Left, top.Top), new Vector2(top.Right, main.ScreenBox("StatisticsChartFloor").Bottom));
             var card = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)) > 0, Patience);
             Assert.InRange(card.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)), 1, int.MaxValue);
 
-            // On the card: the three tabs, the two arrows, then Replay.
-            Tap(window, "Tab", 6);
+            // On the card: a tab for each of the seven sizes, the two arrows, then Replay.
+            Tap(window, "Tab", 10);
             window.Tap("Return");
             var middle = camera.WorldToScreen(main.PositionOf("ReplayBoard"));
             var half = 2.2f * camera.PixelsPerUnit;
@@ -57,7 +58,8 @@ public sealed class KeyboardReachWindowTests
             window.Tap("Escape");
             var menu = Screenshot.WaitFor(display, shot => shot.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)) == 0, Patience);
             Assert.Equal(0, menu.Count(chart, HexColor.Of(StatisticsCard.PickedFrame)));
-            Tap(window, "Tab", 6);
+            // From the field again: Play, the three sizes, "More sizes", then Settings.
+            Tap(window, "Tab", 7);
             window.Tap("Return");
             Tools.Run(display, "xdotool", "type", "--delay", "40", "Ada");
             window.Tap("Return");
