@@ -41,14 +41,17 @@ public sealed class LargeBoardWindowTests
     /// <summary>
     /// The row or column the hint's bar runs along, told by its colour in the gaps between the line's
     /// tiles (at least six of the eight: the tag may cover one or two), or null while no line shows it.
+    /// The bar lies within its line, below a row's middle or left of a column's: each line is looked at
+    /// across that half.
     /// </summary>
     private static string? HintedLine(BoardOnScreen onScreen, Screenshot shot)
     {
         var accent = HexColor.Of(Palette.Accent);
+        var offsets = Enumerable.Range(0, 25).Select(i => -0.02f * i).ToArray();
         for (var line = 0; line < 9; line++)
         {
-            var alongRow = Enumerable.Range(0, 8).Count(k => Pixel(onScreen, shot, k + 0.5f, line) == accent);
-            var alongColumn = Enumerable.Range(0, 8).Count(k => Pixel(onScreen, shot, line, k + 0.5f) == accent);
+            var alongRow = offsets.Max(off => Enumerable.Range(0, 8).Count(k => Pixel(onScreen, shot, k + 0.5f, line + off) == accent));
+            var alongColumn = offsets.Max(off => Enumerable.Range(0, 8).Count(k => Pixel(onScreen, shot, line + off, k + 0.5f) == accent));
             if (alongRow >= 6)
             {
                 return "row " + line;

@@ -137,6 +137,24 @@ public sealed class StatisticsCardTests
         Assert.Equal(2, Replay.Player.Solve!.Number);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void A_larger_size_has_its_own_tab_and_its_solve_replays_on_a_board_of_that_size(int size)
+    {
+        Open([.. History(), SolveRecords.Solve(7000, size: size, number: 5)]);
+
+        game.Click($"StatisticsTab{size}");
+        Assert.Equal((size, 1, 5L), (Card.Size, Card.Statistics.Solves, Card.Selected!.Number));
+        PointerAway();
+        Assert.Equal((Palette.PrimaryButton, Palette.SecondaryButton), (game.Find($"StatisticsTab{size}").Color, game.Find("StatisticsTab3").Color));
+
+        game.Click("StatisticsReplay");
+        Assert.True(Replay.IsOpen);
+        Assert.Equal(5, Replay.Player.Solve!.Number);
+        Assert.Contains($"Replay · {size} × {size}", Texts("ReplayCard"));
+    }
+
     [Fact]
     public void Replay_plays_the_picked_solve_and_two_quick_back_presses_leave_the_replay_then_the_card()
     {

@@ -84,10 +84,17 @@ public sealed class LargeBoardTests
         Assert.True(tray.Contains(arrow), $"the arrow at {arrow} reaches past the tray at {tray}");
         Assert.True(RectangleF.Inflate(tray, 1f, 1f).Contains(ring), $"the ring at {ring} reaches past the tray at {tray}");
 
-        // The bar runs through the middle of the line's tiles.
+        // The bar runs along the line's own tiles, below a row's middle or left of a column's.
         var first = ScreenPiece.Of(move.MovesRow ? MainBoard.TileAt(move.Line, 0) : MainBoard.TileAt(0, move.Line), camera)!.Bounds;
         var bar = ScreenPiece.Of(game.Find("HintBar"), camera)!.Bounds;
-        Assert.Equal(move.MovesRow ? first.Y + (first.Height / 2f) : first.X + (first.Width / 2f), move.MovesRow ? bar.Y + (bar.Height / 2f) : bar.X + (bar.Width / 2f), 1f);
+        if (move.MovesRow)
+        {
+            Assert.InRange(bar.Y + (bar.Height / 2f), first.Y + (first.Height / 2f), first.Bottom);
+        }
+        else
+        {
+            Assert.InRange(bar.X + (bar.Width / 2f), first.Left, first.X + (first.Width / 2f));
+        }
     }
 
     [Fact]
