@@ -7,7 +7,9 @@
 #     the idle first screen; resident memory after start;
 #   click -> first changed pixels (the game's 5 x 5 button; sixteen's arrow that slides a row);
 #   the game only: CPU over QUIET_SECONDS in a 5 x 5 game with the timer running and no input, and
-#     resident memory after that.
+#     resident memory after that;
+#   key that slides a line -> first changed pixels (the game's Shift + Right on its keyboard cursor;
+#     sixteen's Return on its cursor), after one arrow that shows the cursor.
 # Needs Xvfb, a C compiler and libX11 (for bench/xprobe); sixteen is skipped with a message when missing
 # (apt-get install -y sgt-puzzles). ROUNDS (default 9) and QUIET_SECONDS (default 20) change the run;
 # QUICK=1 measures only the two start figures (a few seconds a round). WARM_UPS (default 3) is the
@@ -168,15 +170,23 @@ for round in $(seq "$rounds"); do
             started_mb=$(rss_mb "$pid")
             if [ "$program" = sixteen ]; then
                 click_ms=$("$work/xprobe" click Sixteen 264 97)
-                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms - -"
+                # An arrow shows sixteen's cursor on the grid's edge; Return then slides the line it points at.
+                "$work/xprobe" key Sixteen Right > /dev/null
+                key_ms=$("$work/xprobe" key Sixteen Return)
+                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms - - $key_ms"
             else
                 click_ms=$("$work/xprobe" click LatinShift 437 821)
                 sleep 1
                 read -r timer_cpu _ < <(watch_quiet "$pid")
-                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms $timer_cpu $(rss_mb "$pid")"
+                game_mb=$(rss_mb "$pid")
+                # The first arrow only shows the keyboard cursor; Shift + arrow then slides its row, the
+                # board's middle one, which alone is watched: the running clock changes other pixels.
+                "$work/xprobe" key LatinShift Right > /dev/null
+                key_ms=$("$work/xprobe" key LatinShift Right Shift_L 40 400 460 100)
+                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms $timer_cpu $game_mb $key_ms"
             fi
         else
-            line="$line - - - - - -"
+            line="$line - - - - - - -"
         fi
         kill -- -"$group" 2>/dev/null || true
         sleep 0.5
@@ -206,6 +216,7 @@ row "resident memory after start" 7 " MB"
 row "click -> changed pixels" 8 " ms"
 row "CPU in a game, timer running, no input" 9 " %"
 row "resident memory after the game" 10 " MB"
+row "key that slides a line -> changed pixels" 11 " ms"
 
 if [ -n "$before" ]; then
     echo
@@ -226,4 +237,5 @@ if [ -n "$before" ]; then
     compared "click -> changed pixels" 8 " ms"
     compared "CPU in a game, timer running, no input" 9 " %"
     compared "resident memory after the game" 10 " MB"
+    compared "key that slides a line -> changed pixels" 11 " ms"
 fi

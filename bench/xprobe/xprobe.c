@@ -7,12 +7,17 @@
  *   xprobe click NAME X Y
  *       presses and releases the first mouse button at X, Y inside the window named NAME and prints the
  *       milliseconds from the press until any pixel of the window changes (up to 2 s; -1 if none).
+ *   xprobe key NAME KEY [HELD [X Y WIDTH HEIGHT]]
+ *       gives the window named NAME the keyboard focus, holds the key HELD down if given (a modifier such
+ *       as Shift_L, pressed first and let go after; "-" for none), presses and releases KEY (X key names:
+ *       Right, Return) and prints the milliseconds from KEY's press until any pixel of the window changes,
+ *       or of the rectangle given inside it, such as the board, away from a running clock (up to 2 s; -1).
  *   xprobe close NAME
  *       sends the window named NAME what its close button sends (WM_DELETE_WINDOW) and prints the
  *       milliseconds until the window is no longer viewable (up to 5 s; -1 if it stays).
  *
  * The windows are looked at every half millisecond with XGetImage; input is sent with XTest, as a
- * mouse would send it. Built by bench/compare.sh with the system's C compiler.
+ * mouse or a keyboard would send it. Built by bench/compare.sh with the system's C compiler.
  */
 #include <X11/Xlib.h>
 #include <X11/Xutil.h>
@@ -26,6 +31,7 @@
 /* From X11/extensions/XTest.h, which needs a development package of its own. */
 extern int XTestFakeButtonEvent(Display *, unsigned int, int, unsigned long);
 extern int XTestFakeMotionEvent(Display *, int, int, int, unsigned long);
+extern int XTestFakeKeyEvent(Display *, unsigned int, int, unsigned long);
 
 static double now_ms(void) {
     struct timespec t;
@@ -61,6 +67,13 @@ static XImage *grab(Display *d, Window w) {
     return XGetImage(d, w, 0, 0, a.width, a.height, AllPlanes, ZPixmap);
 }
 
+/* A copy of a rectangle of the window's pixels, or NULL while it can't be read. */
+static XImage *grab_part(Display *d, Window w, int x, int y, int width, int height) {
+    XWindowAttributes a;
+    if (!XGetWindowAttributes(d, w, &a) || x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > a.width || y + height > a.height) return NULL;
+    return XGetImage(d, w, x, y, (unsigned)width, (unsigned)height, AllPlanes, ZPixmap);
+}
+
 static int one_colour(XImage *image) {
     unsigned long first = XGetPixel(image, 0, 0);
     for (int y = 0; y < image->height; y += 2)
@@ -78,7 +91,7 @@ static void pause_half_ms(void) { usleep(500); }
 
 int main(int argc, char **argv) {
     if (argc < 3) {
-        fprintf(stderr, "usage: xprobe launch NAME PROGRAM [ARGS...] | xprobe click NAME X Y | xprobe close NAME\n");
+        fprintf(stderr, "usage: xprobe launch NAME PROGRAM [ARGS...] | xprobe click NAME X Y | xprobe key NAME KEY [HELD [X Y WIDTH HEIGHT]] | xprobe close NAME\n");
         return 2;
     }
     Display *d = XOpenDisplay(NULL);
@@ -140,6 +153,45 @@ int main(int argc, char **argv) {
             if (changed) { took = now_ms() - start; break; }
             pause_half_ms();
         }
+        printf("%.1f\n", took);
+        return 0;
+    }
+
+    if (strcmp(argv[1], "key") == 0 && (argc == 4 || argc == 5 || argc == 9)) {
+        Window w = find(d, root, name);
+        if (!w) { fprintf(stderr, "xprobe: no window named %s\n", name); return 1; }
+        int holds = argc >= 5 && strcmp(argv[4], "-") != 0;
+        KeySym symbol = XStringToKeysym(argv[3]);
+        KeySym held_symbol = holds ? XStringToKeysym(argv[4]) : NoSymbol;
+        if (symbol == NoSymbol || (holds && held_symbol == NoSymbol)) { fprintf(stderr, "xprobe: no key named %s\n", symbol == NoSymbol ? argv[3] : argv[4]); return 1; }
+        int part = argc == 9, px = 0, py = 0, pw = 0, ph = 0;
+        if (part) { px = atoi(argv[5]); py = atoi(argv[6]); pw = atoi(argv[7]); ph = atoi(argv[8]); }
+        KeyCode key = XKeysymToKeycode(d, symbol);
+        KeyCode held = holds ? XKeysymToKeycode(d, held_symbol) : 0;
+        XSetInputFocus(d, w, RevertToParent, CurrentTime);
+        XSync(d, False);
+        usleep(300000);
+        if (held) {
+            XTestFakeKeyEvent(d, held, True, CurrentTime);
+            XSync(d, False);
+            usleep(100000);
+        }
+        XImage *before = part ? grab_part(d, w, px, py, pw, ph) : grab(d, w);
+        if (!before) { fprintf(stderr, "xprobe: can't read the window's pixels there\n"); return 1; }
+        double start = now_ms();
+        XTestFakeKeyEvent(d, key, True, CurrentTime);
+        XTestFakeKeyEvent(d, key, False, CurrentTime);
+        XFlush(d);
+        double took = -1;
+        while (now_ms() - start < 2000) {
+            XImage *image = part ? grab_part(d, w, px, py, pw, ph) : grab(d, w);
+            int changed = image && differ(before, image);
+            if (image) XDestroyImage(image);
+            if (changed) { took = now_ms() - start; break; }
+            pause_half_ms();
+        }
+        if (held) XTestFakeKeyEvent(d, held, False, CurrentTime);
+        XSync(d, False);
         printf("%.1f\n", took);
         return 0;
     }

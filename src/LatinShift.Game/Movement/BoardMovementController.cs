@@ -66,6 +66,7 @@ public sealed class BoardMovementController : LineMovement
         slideKind = kind;
         SlideWholeTiles(shift.Line, (int)shift.Direction, shift.Cells);
         game.session.PrepareMove();
+        StepNow();
         return true;
     }
 

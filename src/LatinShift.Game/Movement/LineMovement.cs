@@ -205,6 +205,19 @@ public abstract class LineMovement : Component
         absoluteOffset = options.DragsByIncrements || Direction.TowardsPositive(direction) ? cells : -cells;
     }
 
+    /// <summary>
+    /// Takes a slide's first fixed step at once, in the frame its key was read: keys are read after the
+    /// frame's fixed steps, so waiting for the next one showed the move a frame or two late. The slide's
+    /// pace and its number of steps stay as they were; it only starts where the key came in.
+    /// </summary>
+    protected void StepNow()
+    {
+        if (isAnimating && slidingFromCode)
+        {
+            OnFixedStep();
+        }
+    }
+
     /// <summary>Slides the line of a gesture given up back to where it rested, however far it had come.</summary>
     protected void SlideHomeFromHere(int index, int direction)
     {

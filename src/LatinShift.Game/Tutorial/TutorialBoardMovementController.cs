@@ -72,6 +72,7 @@ public sealed class TutorialBoardMovementController : LineMovement
         }
 
         SlideWholeTiles(shift.Line, direction, 1);
+        StepNow();
         return true;
     }
 

@@ -47,6 +47,32 @@ public sealed class KeyboardMoveTests
         Assert.Null(TouchSequenceRunRules());
     }
 
+    [Theory]
+    [InlineData(Key.Right, 1, 0f)]
+    [InlineData(Key.Up, 0, 1f)]
+    public void The_line_moves_in_the_frame_its_key_is_read_and_the_slide_keeps_its_steps(Key key, float alongX, float alongY)
+    {
+        var game = new GameHarness();
+        Start(game, 3);
+        var keys = new Keyboard(game);
+        keys.Press(Key.Left);
+        var tile = TileAt(1, 1);
+        var resting = tile.Position;
+
+        // A frame with no fixed step in it, as most of the frames between two steps are.
+        keys.Shift(key);
+        var moved = tile.Position - resting;
+        Assert.True(moved.X * alongX + moved.Y * alongY > 0.05f, $"the tile moved {moved} in the key's frame");
+
+        // A slide of one cell takes eleven steps, the last an exact stretch: the first is taken in the key's
+        // frame, the other ten at the steps' pace, so the slide is as long as it always was.
+        game.Runtime.Step(9);
+        Assert.True(BoardMovement.isAnimating);
+        game.Runtime.Step();
+        Assert.False(BoardMovement.isAnimating);
+        Assert.Equal(1, Controller.session!.MoveCount);
+    }
+
     [Fact]
     public void Keys_that_come_while_a_line_slides_are_dropped_not_queued()
     {

@@ -17,7 +17,8 @@ public sealed class CodeSlideTests
         Controller.MoveCommitted += committed.Add;
     }
 
-    // Ten steps of 0.099999994 tiles a tile, as a snap slides, and one last step of what single precision leaves.
+    // Ten steps of 0.099999994 tiles a tile, as a snap slides, and one last step of what single precision
+    // leaves; the first is taken as the slide starts, in the frame its key came in.
     [Theory]
     [InlineData("R1+1", 11)]
     [InlineData("R2-3", 31)]
@@ -33,7 +34,7 @@ public sealed class CodeSlideTests
         Assert.True(BoardMovement.isAnimating);
         Assert.Equal(before, Numbers());
 
-        Assert.Equal(steps, Settle(game));
+        Assert.Equal(steps - 1, Settle(game));
         Assert.Equal(before.Apply(shift), Numbers());
         Assert.Equal(Numbers(), Controller.session!.Current);
         Assert.Equal(shift, Assert.Single(Controller.session.Moves).Shift);
@@ -48,7 +49,8 @@ public sealed class CodeSlideTests
     {
         BoardMovement.SlideLine(LineShift.Parse("R0+1"));
         var leaving = TileAt(0, 3);
-        game.Runtime.Step(3);
+        // Three steps in, the first of them taken as the slide started.
+        game.Runtime.Step(2);
 
         Assert.Equal(0.3f, WrapAroundTile.Color.A, 0.001f);
         Assert.Equal(0.7f, leaving.Color.A, 0.001f);
