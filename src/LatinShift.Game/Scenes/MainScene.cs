@@ -198,6 +198,7 @@ public static class MainScene
         {
             usual.Add(panel.Find($"Play{size}")!);
             usual.Add(leaderboardPanel.Find($"Leaderboard{size}")!);
+            usual.Add(leaderboardPanel.Find($"Leaderboard{size} Edge")!);
             usual.Add(leaderboardPanel.Find($"Best{size}")!);
         }
 
@@ -209,6 +210,8 @@ public static class MainScene
             var x = (size - 7.5f) * 1.42f;
             larger.Add(Ui.Button(panel, $"Play{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.28f, 0.86f), Palette.PrimaryButton, Palette.PrimaryButtonInk, () => game.SelectLevel(level), 0.34f));
             larger.Add(Ui.LeaderboardButton(leaderboardPanel, $"Leaderboard{size}", $"{size} × {size}", new Vector2(x, 0f), new Vector2(1.2f, 0.72f), () => services.ShowScoreBoard(level), 0.26f));
+            // The outline is the button's sibling, drawn behind it: left shown, it covers the other row.
+            larger.Add(leaderboardPanel.Find($"Leaderboard{size} Edge")!);
             larger.Add(Ui.Label(leaderboardPanel, $"Best{size}", "", new Vector2(x, -0.62f), 0.2f, Palette.MutedInk));
             larger[^1].AddComponent(new BestTimeLabel { size = size });
         }

@@ -101,8 +101,8 @@ public sealed class LargeBoardTests
     public void More_sizes_shows_the_larger_sizes_in_place_of_the_usual_three_and_a_game_comes_back_to_the_usual_row()
     {
         var game = new GameHarness();
-        string[] usual = ["Play3", "Play4", "Play5", "Leaderboard3", "Leaderboard5", "Best4"];
-        string[] larger = ["Play6", "Play7", "Play8", "Play9", "Leaderboard6", "Leaderboard9", "Best7"];
+        string[] usual = ["Play3", "Play4", "Play5", "Leaderboard3", "Leaderboard3 Edge", "Leaderboard5", "Leaderboard5 Edge", "Best4"];
+        string[] larger = ["Play6", "Play7", "Play8", "Play9", "Leaderboard6", "Leaderboard6 Edge", "Leaderboard9", "Leaderboard9 Edge", "Best7"];
         bool Shown(string name) => game.Find(name).ActiveInHierarchy;
         Assert.All(usual, name => Assert.True(Shown(name), name));
         Assert.All(larger, name => Assert.False(Shown(name), name));
