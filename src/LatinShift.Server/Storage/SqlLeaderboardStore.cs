@@ -143,6 +143,34 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     {
         using var timing = Timing("issue_game");
         var keys = new { playerId, size, seed, board, issuedAt, unfinished = IssuedGame.UnfinishedVerdict };
+        return await InPlayersTurnAsync(playerId, async (connection, transaction) =>
+        {
+            var left = await connection.ExecuteAsync(new CommandDefinition(
+                "UPDATE games SET verdict = @unfinished, closed_at = @issuedAt WHERE player_id = @playerId AND size = @size AND verdict IS NULL AND daily_day IS NULL",
+                keys,
+                transaction,
+                cancellationToken: cancel));
+            if (left > 0)
+            {
+                await connection.ExecuteAsync(new CommandDefinition(
+                    "UPDATE players SET unfinished = unfinished + @left WHERE id = @playerId", new { left, playerId }, transaction, cancellationToken: cancel));
+            }
+
+            return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+                "INSERT INTO games (player_id, size, seed, board, issued_at) VALUES (@playerId, @size, @seed, @board, @issuedAt) RETURNING id",
+                keys,
+                transaction,
+                cancellationToken: cancel));
+        }, cancel);
+    }
+
+    /// <summary>
+    /// Runs an issue in the player's turn: the writer's turn, then the player's row held, then the work,
+    /// committed. A unique rule the work runs into (another server issuing for the same player at once)
+    /// rolls it back and takes the turn again, up to <see cref="MaxIssueAttempts"/> times.
+    /// </summary>
+    private async Task<T> InPlayersTurnAsync<T>(long playerId, Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel)
+    {
         for (var attempt = 1; ; attempt++)
         {
             using var turn = await dialect.WriterAsync(cancel);
@@ -151,25 +179,10 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             try
             {
                 await connection.ExecuteAsync(new CommandDefinition(
-                    "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
-                var left = await connection.ExecuteAsync(new CommandDefinition(
-                    "UPDATE games SET verdict = @unfinished, closed_at = @issuedAt WHERE player_id = @playerId AND size = @size AND verdict IS NULL AND daily_day IS NULL",
-                    keys,
-                    transaction,
-                    cancellationToken: cancel));
-                if (left > 0)
-                {
-                    await connection.ExecuteAsync(new CommandDefinition(
-                        "UPDATE players SET unfinished = unfinished + @left WHERE id = @playerId", new { left, playerId }, transaction, cancellationToken: cancel));
-                }
-
-                var id = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-                    "INSERT INTO games (player_id, size, seed, board, issued_at) VALUES (@playerId, @size, @seed, @board, @issuedAt) RETURNING id",
-                    keys,
-                    transaction,
-                    cancellationToken: cancel));
+                    "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, new { playerId }, transaction, cancellationToken: cancel));
+                var result = await work(connection, transaction);
                 await transaction.CommitAsync(cancel);
-                return id;
+                return result;
             }
             catch (DbException error) when (dialect.IsUniqueViolation(error) && attempt < MaxIssueAttempts)
             {
@@ -210,49 +223,35 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     {
         using var timing = Timing("issue_daily");
         var keys = new { playerId, size, day, seed, board, issuedAt };
-        for (var attempt = 1; ; attempt++)
+        return await InPlayersTurnAsync(playerId, async (connection, transaction) =>
         {
-            using var turn = await dialect.WriterAsync(cancel);
-            await using var connection = await dialect.OpenAsync(cancel);
-            await using var transaction = await connection.BeginTransactionAsync(cancel);
-            try
+            var held = await connection.QuerySingleOrDefaultAsync<IssuedGame>(new CommandDefinition(
+                $"SELECT {GameColumns} FROM games WHERE player_id = @playerId AND daily_day = @day AND size = @size",
+                keys,
+                transaction,
+                cancellationToken: cancel));
+            if (held is not null)
             {
-                await connection.ExecuteAsync(new CommandDefinition(
-                    "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, keys, transaction, cancellationToken: cancel));
-                var held = await connection.QuerySingleOrDefaultAsync<IssuedGame>(new CommandDefinition(
-                    $"SELECT {GameColumns} FROM games WHERE player_id = @playerId AND daily_day = @day AND size = @size",
-                    keys,
-                    transaction,
-                    cancellationToken: cancel));
-                if (held is not null)
-                {
-                    await transaction.CommitAsync(cancel);
-                    return (held, false);
-                }
+                return (held, false);
+            }
 
-                await connection.ExecuteAsync(new CommandDefinition(
-                    "INSERT INTO daily_boards (size, day, seed, board) VALUES (@size, @day, @seed, @board) ON CONFLICT (size, day) DO NOTHING",
-                    keys,
-                    transaction,
-                    cancellationToken: cancel));
-                var kept = await connection.QuerySingleAsync<(int Seed, string Board)>(new CommandDefinition(
-                    "SELECT seed, board FROM daily_boards WHERE size = @size AND day = @day", keys, transaction, cancellationToken: cancel));
-                var id = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-                    """
-                    INSERT INTO games (player_id, size, seed, board, issued_at, daily_day)
-                    VALUES (@playerId, @size, @Seed, @Board, @issuedAt, @day) RETURNING id
-                    """,
-                    new { playerId, size, kept.Seed, kept.Board, issuedAt, day },
-                    transaction,
-                    cancellationToken: cancel));
-                await transaction.CommitAsync(cancel);
-                return (new IssuedGame { Id = id, PlayerId = playerId, Size = size, Seed = kept.Seed, Board = kept.Board, IssuedAt = issuedAt, DailyDay = day }, true);
-            }
-            catch (DbException error) when (dialect.IsUniqueViolation(error) && attempt < MaxIssueAttempts)
-            {
-                await transaction.RollbackAsync(cancel);
-            }
-        }
+            await connection.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO daily_boards (size, day, seed, board) VALUES (@size, @day, @seed, @board) ON CONFLICT (size, day) DO NOTHING",
+                keys,
+                transaction,
+                cancellationToken: cancel));
+            var kept = await connection.QuerySingleAsync<(int Seed, string Board)>(new CommandDefinition(
+                "SELECT seed, board FROM daily_boards WHERE size = @size AND day = @day", keys, transaction, cancellationToken: cancel));
+            var id = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
+                """
+                INSERT INTO games (player_id, size, seed, board, issued_at, daily_day)
+                VALUES (@playerId, @size, @Seed, @Board, @issuedAt, @day) RETURNING id
+                """,
+                new { playerId, size, kept.Seed, kept.Board, issuedAt, day },
+                transaction,
+                cancellationToken: cancel));
+            return (new IssuedGame { Id = id, PlayerId = playerId, Size = size, Seed = kept.Seed, Board = kept.Board, IssuedAt = issuedAt, DailyDay = day }, true);
+        }, cancel);
     }
 
     public async Task<int?> DailySeedAsync(int size, long day, CancellationToken cancel)
