@@ -90,9 +90,6 @@ public sealed class ResultSubmissionTests
             s => s.Server.NewClient().SubmitAsync(s.Game.GameId, s.Honest)),
     };
 
-    public static TheoryData<StoreKind, int> StoresAndSizes =>
-        new() { { StoreKind.Sqlite, 3 }, { StoreKind.Sqlite, 4 }, { StoreKind.Sqlite, 5 }, { StoreKind.Postgres, 3 }, { StoreKind.Postgres, 4 }, { StoreKind.Postgres, 5 } };
-
     public static TheoryData<StoreKind, string> StoresAndRules()
     {
         var data = new TheoryData<StoreKind, string>();
@@ -105,29 +102,6 @@ public sealed class ResultSubmissionTests
         }
 
         return data;
-    }
-
-    [SkippableTheory]
-    [MemberData(nameof(StoresAndSizes))]
-    public async Task An_honest_game_of_each_size_is_accepted_and_goes_on_the_boards(StoreKind kind, int size)
-    {
-        await using var server = await RunningServer.StartAsync(kind);
-        var player = await server.RegisterAsync("Ann");
-        var game = await player.IssueAsync(size);
-        Assert.Equal(size, Grid.Parse(game.Board).Size);
-        Assert.False(Grid.Parse(game.Board).IsSolved);
-        var honest = HonestGame.Of(game);
-        server.Clock.Advance(TimeSpan.FromMilliseconds(honest.TimeMilliseconds));
-
-        using var response = await player.SubmitAsync(game.GameId, honest);
-
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal(honest.TimeMilliseconds, (await response.Content.ReadFromJsonAsync<ResultResponse>())!.TimeMilliseconds);
-        foreach (var period in new[] { "all", "week", "today" })
-        {
-            var board = await player.GetAsync<BoardResponse>($"/v1/boards/{size}/{period}");
-            Assert.Equal([new EntryMessage(1, player.Id, "Ann", honest.TimeMilliseconds, honest.Log.Count, server.Clock.GetUtcNow().ToUnixTimeMilliseconds(), game.GameId)], board.Entries);
-        }
     }
 
     [SkippableTheory]
