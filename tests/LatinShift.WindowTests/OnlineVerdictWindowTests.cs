@@ -58,6 +58,23 @@ public sealed partial class OnlineVerdictWindowTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    [SkippableFact]
+    public void A_7x7_online_game_won_with_keys_is_accepted_and_its_rank_shown_at_the_victory()
+    {
+        var port = ServerProcess.FreePort();
+        using var server = ServerProcess.Start(port, serverData, Patience);
+        using var session = StartWithServer(port);
+        var (game, window) = (session.Game, session.Window);
+
+        var id = ShownBoard(session, GameHarness.MainScreen(), () => window.Tap("7"), "online-7x7-1-board");
+        Assert.Equal(7, id.Size);
+        KeyboardPlay.Play(window, game, 7, Solver.Solve(id.Scramble().Grid, TimeSpan.FromSeconds(1), CancellationToken.None).Moves, Patience);
+
+        game.WaitForLine("Online: the victory says " + GameBadge.Online + " · accepted: rank 1", Patience);
+        Screenshot.Take(session.Display.Name).Save("online-7x7-2-accepted", window.Bounds);
+        Assert.Empty(game.Errors);
+    }
+
     [SkippableTheory]
     [InlineData("--Leaderboard:ReviewFloorMilliseconds:3=3600000", VerdictText.Held, "held")]
     [InlineData("--Leaderboard:MaxMoves=0", "not counted: too many moves", "refused")]
