@@ -250,7 +250,7 @@ public sealed class CommandController : Component
                 pause.TogglePause();
                 return;
             case GameAction.OpenSettings or GameAction.OpenStatistics or GameAction.OpenLesson or
-                GameAction.ShowLeaderboard3 or GameAction.ShowLeaderboard4 or GameAction.ShowLeaderboard5:
+                >= GameAction.ShowLeaderboard3 and <= GameAction.ShowLeaderboard9:
                 // The menu's own entries: during a game these letters stay free, so a slip opens nothing.
                 if (game.isOnMainScreen && !pause.keysShown)
                 {

@@ -3,6 +3,8 @@ namespace LatinShift.Game.Commands;
 /// <summary>
 /// Everything the player can ask of the main screen by key or button. The keyboard, the buttons and the
 /// scripted tests all go through these, so each command behaves the same whichever way it comes.
+/// Nothing stores an action or a key by its number (the keys are fixed, not set by the player), so values
+/// may be added anywhere in the list.
 /// </summary>
 public enum GameAction
 {
@@ -39,4 +41,8 @@ public enum GameAction
     ShowLeaderboard3,
     ShowLeaderboard4,
     ShowLeaderboard5,
+    ShowLeaderboard6,
+    ShowLeaderboard7,
+    ShowLeaderboard8,
+    ShowLeaderboard9,
 }

@@ -194,7 +194,7 @@ public static class MainScene
     private static SizeChoice BuildLargerSizes(SceneObject root, SceneObject panel, SceneObject leaderboardPanel, GameController game, GameServicesController services)
     {
         var usual = new List<SceneObject>();
-        for (var size = 3; size <= 5; size++)
+        for (var size = BoardSizes.Smallest; size <= SizeChoice.UsualLargest; size++)
         {
             usual.Add(panel.Find($"Play{size}")!);
             usual.Add(leaderboardPanel.Find($"Leaderboard{size}")!);
@@ -204,7 +204,7 @@ public static class MainScene
 
         var choice = new SizeChoice { usual = [.. usual] };
         var larger = new List<SceneObject>();
-        for (var size = 6; size <= BoardSizes.Largest; size++)
+        for (var size = SizeChoice.UsualLargest + 1; size <= BoardSizes.Largest; size++)
         {
             var level = size;
             var x = (size - 7.5f) * 1.42f;

@@ -30,6 +30,9 @@ public sealed class KeyBindingsTests
     [InlineData(Key.L, KeyModifiers.None, GameAction.OpenLesson, false)]
     [InlineData(Key.Digit3, KeyModifiers.Shift, GameAction.ShowLeaderboard3, false)]
     [InlineData(Key.Digit5, KeyModifiers.Shift, GameAction.ShowLeaderboard5, false)]
+    [InlineData(Key.Digit6, KeyModifiers.Shift, GameAction.ShowLeaderboard6, false)]
+    [InlineData(Key.Digit9, KeyModifiers.Shift, GameAction.ShowLeaderboard9, false)]
+    [InlineData(Key.Digit9, KeyModifiers.None, GameAction.PlaySize9, false)]
     public void Each_key_has_its_command_and_only_moves_undo_and_redo_act_again_while_held(Key key, KeyModifiers modifiers, GameAction action, bool repeats)
     {
         Assert.Equal(action, KeyBindings.For(new KeyPress(key, modifiers)));

@@ -12,13 +12,15 @@ namespace LatinShift.Tests.Commands;
 /// <summary>Each menu entry has a key, which does what its button does on the menu and nothing during a game.</summary>
 public sealed class MenuKeysTests
 {
-    public enum Entry { Settings, Statistics, Lesson, Leaderboard4 }
+    public enum Entry { Settings, Statistics, Lesson, Leaderboard4, Leaderboard7, Leaderboard9 }
 
     [Theory]
     [InlineData(Key.O, KeyModifiers.None, Entry.Settings)]
     [InlineData(Key.T, KeyModifiers.None, Entry.Statistics)]
     [InlineData(Key.L, KeyModifiers.None, Entry.Lesson)]
     [InlineData(Key.Digit4, KeyModifiers.Shift, Entry.Leaderboard4)]
+    [InlineData(Key.Digit7, KeyModifiers.Shift, Entry.Leaderboard7)]
+    [InlineData(Key.Digit9, KeyModifiers.Shift, Entry.Leaderboard9)]
     public void A_menu_key_opens_its_entry_on_the_menu_and_leaves_a_game_alone(Key key, KeyModifiers modifiers, Entry entry)
     {
         var game = new GameHarness();
@@ -63,6 +65,8 @@ public sealed class MenuKeysTests
         Entry.Settings => SettingsCard.instance is { IsOpen: true },
         Entry.Statistics => StatisticsCard.instance is { IsOpen: true },
         Entry.Lesson => game.Runtime.ActiveScene?.Name == SceneNames.Tutorial,
-        _ => game.GameServices.ShownLeaderboards.Count == 1 && GameServicesController.instance is not null,
+        Entry.Leaderboard4 => game.GameServices.ShownLeaderboards.SequenceEqual([LeaderboardIds.leaderboard_4x4_leaderboard]),
+        Entry.Leaderboard7 => game.GameServices.ShownLeaderboards.SequenceEqual([LeaderboardIds.leaderboard_7x7_leaderboard]),
+        _ => game.GameServices.ShownLeaderboards.SequenceEqual([LeaderboardIds.leaderboard_9x9_leaderboard]),
     };
 }

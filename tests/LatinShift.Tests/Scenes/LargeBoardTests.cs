@@ -7,6 +7,7 @@ using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Puzzle;
+using LatinShift.Puzzle.Solving;
 using LatinShift.Tests.Layout;
 using LatinShift.Tests.Support;
 
@@ -123,6 +124,39 @@ public sealed class LargeBoardTests
         Assert.All(usual, name => Assert.True(Shown(name), name));
         Assert.All(larger, name => Assert.False(Shown(name), name));
         Assert.Equal(SizeChoice.MoreText, game.Find("MoreSizes Label").GetComponent<Engine.Rendering.TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(7, true)]
+    public void A_victory_offers_every_size_its_row_opening_on_the_set_that_holds_the_size_won(int size, bool larger)
+    {
+        var game = Start(size, 77);
+        foreach (var shift in Solver.Solve(MainBoard.Numbers(), TimeSpan.Zero).Moves)
+        {
+            Assert.True(MainBoard.BoardMovement.SlideLine(shift));
+            MainBoard.Settle(game);
+        }
+
+        game.Frames(2);
+        bool Shown(string name) => game.Find(name).ActiveInHierarchy;
+        Assert.True(MainBoard.Controller.gameOver && MainBoard.Controller.session!.IsSolved);
+        string[] usual = ["Play3", "Play4", "Play5"];
+        string[] largerSizes = ["Play6", "Play7", "Play8", "Play9"];
+        Assert.True(Shown("MoreSizes"));
+        Assert.All(largerSizes, name => Assert.Equal(larger, Shown(name)));
+        Assert.All(usual, name => Assert.Equal(!larger, Shown(name)));
+
+        game.Click("MoreSizes");
+        game.Frames(1);
+        Assert.All(largerSizes, name => Assert.Equal(!larger, Shown(name)));
+        Assert.All(usual, name => Assert.Equal(larger, Shown(name)));
+
+        var next = larger ? 3 : 9;
+        game.Click("Play" + next);
+        game.Frames(1);
+        Assert.Equal((false, false, next), (MainBoard.Controller.isOnMainScreen, MainBoard.Controller.gameOver, MainBoard.Controller.session!.Current.Size));
+        Assert.False(Shown("MoreSizes"));
     }
 
     private static GameHarness Start(int size, int seed)

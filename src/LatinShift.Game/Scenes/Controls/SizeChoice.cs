@@ -5,18 +5,24 @@ using LatinShift.Game.Puzzle;
 namespace LatinShift.Game.Scenes.Controls;
 
 /// <summary>
-/// The menu's size buttons: the three usual sizes, and the larger ones one press away behind
-/// "More sizes", which shows them in the same row in place of the usual three. The keys 3 to 9 start
-/// any size either way. Only the menu has the switch; after a victory the row shows the usual sizes.
+/// The size buttons of the menu and of a victory: the three usual sizes, and the larger ones one press
+/// away behind "More sizes", which shows them in the same row in place of the usual three. The keys 3 to 9
+/// start any size either way. A victory opens the row on the set that holds the size just won, so the
+/// same size or its neighbours are one click away; a game in play shows no row and no switch.
 /// </summary>
 public sealed class SizeChoice : Component
 {
     public const string MoreText = "More sizes";
     public const string FewerText = "3 to 5";
 
+    /// <summary>The largest of the sizes the row shows first.</summary>
+    public const int UsualLargest = 5;
+
     public SceneObject[] usual = [];
     public SceneObject[] larger = [];
     public SceneObject toggle = null!;
+
+    private bool atVictory;
 
     /// <summary>True while the row shows the larger sizes.</summary>
     public bool ShowsLarger { get; private set; }
@@ -42,12 +48,20 @@ public sealed class SizeChoice : Component
 
     public override void OnFrame()
     {
-        var onMenu = GameController.instance is { isOnMainScreen: true };
-        toggle.SetActive(onMenu);
-        if (!onMenu && ShowsLarger)
+        var game = GameController.instance;
+        var onMenu = game is { isOnMainScreen: true };
+        var wonNow = game is { isOnMainScreen: false, gameOver: true };
+        toggle.SetActive(onMenu || wonNow);
+        if (wonNow && !atVictory)
         {
-            // The victory's row offers the usual sizes: the menu's choice is not carried into a game.
+            Show(game!.size > UsualLargest);
+        }
+        else if (!onMenu && !wonNow && ShowsLarger)
+        {
+            // The menu's choice is not carried into a game: back on the menu, the usual row shows.
             Show(false);
         }
+
+        atVictory = wonNow;
     }
 }
