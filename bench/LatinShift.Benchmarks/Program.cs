@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using LatinShift.Puzzle;
 
 namespace LatinShift.Benchmarks;
 
@@ -19,6 +20,16 @@ public static class Program
             var boards = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 50;
             var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2;
             SolverSizes.Print(boards, TimeSpan.FromSeconds(seconds), Console.Out);
+            return;
+        }
+
+        // The fewest moves of dealt boards, where the server's review floors come from: --review-floors [boards] [seconds] [sizes…]
+        if (args is ["--review-floors", ..])
+        {
+            var boards = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
+            var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var sizes = args.Length > 3 ? args[3..].Select(size => int.Parse(size, System.Globalization.CultureInfo.InvariantCulture)).ToList() : BoardSizes.All;
+            ReviewFloors.Print(boards, TimeSpan.FromSeconds(seconds), sizes, Console.Out);
             return;
         }
 

@@ -42,10 +42,10 @@ public sealed class LeaderboardSettings
         [3] = 350,
         [4] = 450,
         [5] = 750,
-        [6] = 950,
-        [7] = 1150,
-        [8] = 1350,
-        [9] = 1550,
+        [6] = 550,
+        [7] = 650,
+        [8] = 750,
+        [9] = 850,
     };
 
     /// <summary>How long an issued game can still take its result.</summary>

@@ -19,7 +19,9 @@ public sealed class ReviewTests
     [InlineData(4, 449, ReviewFloor.UnderFloor)]
     [InlineData(4, 450, null)]
     [InlineData(3, 349, ReviewFloor.UnderFloor)]
-    [InlineData(9, 1_549, ReviewFloor.UnderFloor)]
+    [InlineData(6, 549, ReviewFloor.UnderFloor)]
+    [InlineData(6, 550, null)]
+    [InlineData(9, 849, ReviewFloor.UnderFloor)]
     [InlineData(9, 60_000, null)]
     [InlineData(12, 1, null)]
     public void A_time_under_its_sizes_floor_is_held(int size, long time, string? reason)
