@@ -3,6 +3,7 @@ namespace LatinShift.Engine.Input;
 /// <summary>
 /// The keys the game reads, by where they sit on a standard keyboard (a player with another layout finds
 /// the movement keys in the same place). Typed characters such as "?" come as text instead.
+/// No file holds a key by its number (the game's keys are fixed), so keys may be added anywhere in the list.
 /// </summary>
 public enum Key
 {
