@@ -352,6 +352,12 @@ public sealed class GameController : Component
         {
             LabelOf(bestScoreMessage).Text = unranked.IsAssisted ? ParText.AssistedVictory : PracticeText.Victory;
             bestScoreMessage.SetActive(true);
+            if (onlineBoard is { } hinted)
+            {
+                // Not sent, as the server would rank it; but solved, so the next board of its size is not
+                // told as giving up a game left unfinished.
+                unfinishedOnline.Remove(hinted.Id.Size);
+            }
         }
         else
         {

@@ -8,6 +8,9 @@ public static class VerdictText
     public const string Held = "held for review";
     public const string Accepted = "accepted";
 
+    /// <summary>An online board won with a hint: its result is not sent, as it would go on the leaderboard.</summary>
+    public const string NotSentHinted = "not sent: a hint was used";
+
     public static string Of(OnlineResult result)
     {
         ArgumentNullException.ThrowIfNull(result);

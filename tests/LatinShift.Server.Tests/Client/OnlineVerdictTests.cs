@@ -1,5 +1,6 @@
 using LatinShift.Engine.Rendering;
 using LatinShift.Game.Commands;
+using LatinShift.Game.Hints;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Services;
 using LatinShift.Puzzle.Solving;
@@ -39,6 +40,33 @@ public sealed class OnlineVerdictTests
         Assert.Equal(said, Badge(game));
         Assert.Contains("Online: the victory says " + said, game.Log);
         Assert.Equal(0, game.Online.WaitingResults);
+    }
+
+    [Fact]
+    public async Task A_win_with_a_hint_is_not_sent_the_victory_says_so_and_the_next_board_tells_no_game_given_up()
+    {
+        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite, AnyTimeSeen);
+        using var game = new HeadlessGame(server.Address, playerName: "Ann");
+        var controller = HeadlessGame.Controller;
+        StartOnline(game, 4);
+        var hinted = controller.OnlineBoard!;
+        HintController.instance!.ShowHint();
+        Assert.True(game.FramesUntil(() => controller.session!.IsAssisted, Patience), string.Join('\n', game.Log));
+
+        Win(game);
+        game.FramesUntil(() => false, TimeSpan.FromMilliseconds(50));
+
+        var said = GameBadge.Online + " · " + VerdictText.NotSentHinted;
+        Assert.Equal(said, Badge(game));
+        Assert.Equal([said], game.Log.Where(line => line.StartsWith("Online: the victory says ", StringComparison.Ordinal)).Select(line => line["Online: the victory says ".Length..]));
+        Assert.Null(controller.OnlineResult);
+        Assert.Equal(0, game.Online.WaitingResults);
+        Assert.Null((await server.Store.FindGameAsync(hinted.ServerGameId, CancellationToken.None))!.Verdict);
+
+        CommandController.instance!.Perform(GameAction.NewGame);
+        Assert.True(game.FramesUntil(() => controller.OnlineBoard != hinted, Patience), string.Join('\n', game.Log));
+        await ShowsTheServersBoard(server, game);
+        Assert.Equal(GameBadge.Online, Badge(game));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace LatinShift.Game.Scenes.Controls;
 /// Under the timer, from a game's start to its end: whether it is played online (its result goes to the
 /// leaderboard server) or on this computer and why, and "Practice" for a board the player has seen, which
 /// sets no record. After an online win it follows the result: sending, accepted with its rank, held for
-/// review, or not counted and why. The first time a new online board gives up one left unfinished, it says
+/// review, or not counted and why; a win with a hint is not sent, and it says so. The first time a new online board gives up one left unfinished, it says
 /// that too. The text is made again only when there is something new to say.
 /// </summary>
 public sealed class GameBadge : Component
@@ -31,6 +31,7 @@ public sealed class GameBadge : Component
     private string place = string.Empty;
     private string current = string.Empty;
     private int? waitShown;
+    private bool notSentShown;
 
     /// <summary>What the badge says of a game: "Online", "On this computer · no server set", "Practice · On this computer · restarted".</summary>
     public static string Text(LocalReason where, bool practice)
@@ -59,6 +60,7 @@ public sealed class GameBadge : Component
             shownFor = session;
             resultShown = null;
             resultChanges = -1;
+            notSentShown = false;
             if (session is not null)
             {
                 place = Text(game!.LocalReason, session.IsPractice);
@@ -71,6 +73,14 @@ public sealed class GameBadge : Component
             resultShown = result;
             resultChanges = result.Changes;
             var text = place + " · " + VerdictText.Of(result);
+            Show(text);
+            Runtime.Platform.Log.Write("Online: the victory says " + text);
+        }
+
+        if (!notSentShown && session is { IsSolved: true, IsAssisted: true } && game!.LocalReason == LocalReason.None && game.OnlineResult is null)
+        {
+            notSentShown = true;
+            var text = place + " · " + VerdictText.NotSentHinted;
             Show(text);
             Runtime.Platform.Log.Write("Online: the victory says " + text);
         }
