@@ -8,6 +8,8 @@ public static class NumberText
     /// <summary>Plain decimal: 7, 12, -3.</summary>
     public static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    public static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>At least two digits with a leading zero: 05, 59, 123.</summary>
     public static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
 

@@ -1,6 +1,7 @@
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
+using LatinShift.Game.Cards.Replay;
 using LatinShift.Game.Services.Vendor;
 
 namespace LatinShift.Game.Services;
@@ -12,6 +13,8 @@ public sealed class GameServicesController : Component
 
     /// <summary>Online play through the leaderboard server; none set means every game stays local.</summary>
     public IOnlineBoards online = new NoOnlineBoards();
+
+    private long watchTicket;
 
     private IGameServices Services => OnlineServices.Of(Runtime.Platform).GameServices;
 
@@ -32,6 +35,42 @@ public sealed class GameServicesController : Component
     {
         Log.Write("Show Scoreboard " + NumberText.Decimal(level));
         Services.ShowLeaderboard(GetLeaderBoard(level));
+    }
+
+    /// <summary>
+    /// Watch: downloads the game of a board's entry and plays it on the replay card, which says meanwhile
+    /// that it is on its way, and says instead why when it can't be played. A game that comes after the
+    /// card was closed, or after another was asked for, is not shown.
+    /// </summary>
+    public void WatchEntry(long entryId, string playerName)
+    {
+        if (ReplayCard.instance is not { } card)
+        {
+            return;
+        }
+
+        var ticket = ++watchTicket;
+        Log.Write("Replay: asking for entry " + NumberText.Decimal(entryId));
+        card.ShowWaiting(playerName);
+        var log = Log;
+        online.RequestReplay(entryId, download =>
+        {
+            if (ticket != watchTicket || !card.Waiting || card.IsDestroyed)
+            {
+                return;
+            }
+
+            if (download.Game is { } game)
+            {
+                log.Write("Replay: entry " + NumberText.Decimal(entryId) + " plays " + NumberText.Decimal(game.Moves.Count) + " shifts from " + game.Board);
+                card.Watch(game);
+            }
+            else
+            {
+                log.Write("Replay: entry " + NumberText.Decimal(entryId) + " can't be played: " + download.Problem);
+                card.ShowProblem(download.Problem);
+            }
+        });
     }
 
     /// <summary>

@@ -22,4 +22,10 @@ public interface IOnlineBoards
 
     /// <summary>Won games kept and not yet answered by the server, this run's and earlier runs'.</summary>
     int WaitingResults { get; }
+
+    /// <summary>
+    /// Downloads the game of a board's entry and checks that it replays; the answer, on the main thread, is
+    /// the game or the reason there is none (no server, no answer in time, an entry not served, a damaged game).
+    /// </summary>
+    void RequestReplay(long entryId, Action<ReplayDownload> answer);
 }

@@ -17,4 +17,8 @@ public sealed class NoOnlineBoards : IOnlineBoards
     }
 
     public int WaitingResults => 0;
+
+    public void RequestReplay(long entryId, Action<ReplayDownload> answer) => answer(ReplayDownload.Failed(NoServer));
+
+    public const string NoServer = "No leaderboard server is set, so there are no games to watch.";
 }

@@ -105,6 +105,68 @@ public sealed class LeaderboardClient(HttpClient http)
     public Task<ReplayResponse?> ReplayAsync(long entryId, CancellationToken cancel) =>
         SendAsync(HttpMethod.Get, $"/v1/entries/{entryId}/replay", null, null, WireJson.Default.ReplayResponse, cancel);
 
+    /// <summary>
+    /// An entry's board and moves, or what kept them: the server's refusal, no answer in time (when
+    /// <paramref name="cancel"/> ends the wait or the client's own timeout does), or no server at all.
+    /// An answer longer than <see cref="MaxReplayBytes"/> is not read.
+    /// </summary>
+    public async Task<ReplayFetch> FetchReplayAsync(long entryId, CancellationToken cancel)
+    {
+        try
+        {
+            using var response = await http.SendAsync(Request(HttpMethod.Get, $"/v1/entries/{entryId}/replay", null, null), HttpCompletionOption.ResponseHeadersRead, cancel);
+            if (!response.IsSuccessStatusCode)
+            {
+                var error = await ErrorOf(response, cancel);
+                return new ReplayFetch(ReplayFetchKind.Refused, null, (int)response.StatusCode, error.Reason);
+            }
+
+            if (response.Content.Headers.ContentLength > MaxReplayBytes)
+            {
+                return new ReplayFetch(ReplayFetchKind.Unreadable, null, (int)response.StatusCode, null);
+            }
+
+            await using var body = await response.Content.ReadAsStreamAsync(cancel);
+            var bytes = await ReadAtMostAsync(body, MaxReplayBytes, cancel);
+            var answer = bytes is null ? null : JsonSerializer.Deserialize(bytes, WireJson.Default.ReplayResponse);
+            return new ReplayFetch(answer is null ? ReplayFetchKind.Unreadable : ReplayFetchKind.Answered, answer, (int)response.StatusCode, null);
+        }
+        catch (OperationCanceledException)
+        {
+            return new ReplayFetch(ReplayFetchKind.TimedOut, null, null, null);
+        }
+        catch (JsonException)
+        {
+            return new ReplayFetch(ReplayFetchKind.Unreadable, null, null, null);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return new ReplayFetch(ReplayFetchKind.Unreachable, null, null, null);
+        }
+    }
+
+    /// <summary>Far more than the longest game the server takes (its request bodies are 32 KiB at most).</summary>
+    public const int MaxReplayBytes = 256 * 1024;
+
+    /// <summary>The whole stream, or null when it holds more than <paramref name="limit"/> bytes.</summary>
+    private static async Task<byte[]?> ReadAtMostAsync(Stream body, int limit, CancellationToken cancel)
+    {
+        using var kept = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await body.ReadAsync(buffer, cancel)) > 0)
+        {
+            if (kept.Length + read > limit)
+            {
+                return null;
+            }
+
+            kept.Write(buffer, 0, read);
+        }
+
+        return kept.ToArray();
+    }
+
     private async Task<T?> SendAsync<T>(HttpMethod method, string path, string? token, HttpContent? body, JsonTypeInfo<T> type, CancellationToken cancel)
         where T : class
     {

@@ -96,13 +96,16 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     public void RequestBoard(int size, Action<OnlineBoard?> answer) => Answer(cancel => IssueBoardAsync(size, cancel), answer);
 
     /// <summary>Runs <paramref name="ask"/> off the main thread within <see cref="BoardWait"/> and hands its answer to the main thread.</summary>
-    public void Answer<T>(Func<CancellationToken, Task<T>> ask, Action<T> answer)
+    public void Answer<T>(Func<CancellationToken, Task<T>> ask, Action<T> answer) => Answer(ask, answer, BoardWait, default!);
+
+    /// <summary>Runs <paramref name="ask"/> off the main thread within <paramref name="within"/>, and hands its answer, or <paramref name="late"/>, to the main thread.</summary>
+    public void Answer<T>(Func<CancellationToken, Task<T>> ask, Action<T> answer, TimeSpan within, T late)
     {
         Interlocked.Increment(ref awaited);
         _ = Task.Run(async () =>
         {
             using var wait = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-            wait.CancelAfter(BoardWait);
+            wait.CancelAfter(within);
             T result;
             try
             {
@@ -110,7 +113,7 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             }
             catch (OperationCanceledException)
             {
-                result = default!;
+                result = late;
             }
 
             mainThread.Post(() =>
@@ -120,6 +123,16 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             });
         });
     }
+
+    /// <summary>How long a replay may take to come before the card says the server took too long.</summary>
+    public TimeSpan ReplayWait { get; set; } = TimeSpan.FromSeconds(8);
+
+    public void RequestReplay(long entryId, Action<ReplayDownload> answer) =>
+        Answer(cancel => DownloadReplayAsync(entryId, cancel), answer, ReplayWait, ReplayDownload.Failed(ReplayProblems.TimedOut));
+
+    /// <summary>The game of an entry of the board, checked that it replays, or the reason there is none.</summary>
+    public async Task<ReplayDownload> DownloadReplayAsync(long entryId, CancellationToken cancel) =>
+        ReplayProblems.Of(await api.FetchReplayAsync(entryId, cancel), entryId);
 
     public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {

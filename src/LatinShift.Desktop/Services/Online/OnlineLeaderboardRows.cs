@@ -18,6 +18,7 @@ public static class OnlineLeaderboardRows
                     (int)Math.Min(entry.Rank, int.MaxValue), ShownName.From(entry.Name), LeaderboardText.Time(entry.TimeMilliseconds), date, entry.PlayerId == playerId)
                 {
                     Moves = LeaderboardText.Moves(entry.Moves),
+                    EntryId = entry.EntryId is > 0 ? entry.EntryId : null,
                 });
             }
         }

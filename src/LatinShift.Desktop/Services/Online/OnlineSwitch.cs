@@ -106,6 +106,18 @@ public sealed class OnlineSwitch(string dataFolder, MainThreadQueue mainThread, 
         return lost;
     }
 
+    /// <summary>An entry's game from the server set now: the boards the card shows are that server's.</summary>
+    public void RequestReplay(long entryId, Action<ReplayDownload> answer)
+    {
+        if (Current is not { } client)
+        {
+            answer(ReplayDownload.Failed(NoOnlineBoards.NoServer));
+            return;
+        }
+
+        client.RequestReplay(entryId, answer);
+    }
+
     /// <summary>Results waiting for every server this run has played with.</summary>
     public int WaitingResults
     {

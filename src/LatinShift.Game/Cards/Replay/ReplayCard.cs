@@ -1,3 +1,4 @@
+using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
@@ -5,6 +6,7 @@ using LatinShift.Game.Cards.Controls;
 using LatinShift.Game.Cards.Statistics;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Services;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 
@@ -34,20 +36,83 @@ public sealed class ReplayCard : Card
     public TextLabel pauseLabel = null!;
     public TextLabel speedLabel = null!;
 
+    /// <summary>In the board's place while a game is being downloaded, or when it can't be played.</summary>
+    public TextLabel status = null!;
+
+    /// <summary>What only a game being played shows: the board, the clock, the move count, pause, step and speed.</summary>
+    public SceneObject[] playingParts = [];
+
     private string[] moveCounts = [];
     private int[] movesAfter = [0];
     private int shownMoves = -1;
     private long shownMilliseconds = -1;
     private (bool Paused, bool Finished, int Speed)? shownState;
+    private string[] waitingTexts = [];
+
+    // For the log, each time a watched game ends: where its last move left the board. Made as it opens.
+    private string? endedLine;
+    private long waitedSteps;
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
     public ReplayPlayer Player { get; } = new();
 
-    public void Open(SolveRecord solve, string description)
+    /// <summary>True from <see cref="ShowWaiting"/> until the game comes or the card is closed.</summary>
+    public bool Waiting { get; private set; }
+
+    public void Open(SolveRecord solve, string description) => Play(solve, "Replay · " + HistoryText.SizeLabel(solve.Size), description);
+
+    /// <summary>Plays a game downloaded from the leaderboard server, headed with its player, time and moves.</summary>
+    public void Watch(WatchedGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var solve = new SolveRecord(
+            game.Board.Size, game.TimeMilliseconds, game.MoveCount, null, 0, DateTimeOffset.UnixEpoch, null, game.Board, MoveLog.Format(game.Moves));
+        Play(solve, game.Name, WatchText.Heading(game));
+        var final = LatinShift.Puzzle.Replay.Final(game.Board, game.Moves);
+        endedLine = "Replay: entry " + NumberText.Decimal(game.EntryId) + " ended on " + final + (final.IsSolved ? ", solved" : ", not solved");
+    }
+
+    /// <summary>Opens the card on the note that <paramref name="playerName"/>'s game is on its way; nothing plays yet.</summary>
+    public void ShowWaiting(string playerName)
+    {
+        ShowStatus(playerName, string.Empty, WatchText.Getting(playerName), Palette.MutedInk);
+        Waiting = true;
+        waitedSteps = 0;
+        waitingTexts = WatchText.GettingDots(playerName);
+    }
+
+    /// <summary>Says in plain words why the game can't be watched; nothing plays.</summary>
+    public void ShowProblem(string problem) => ShowStatus(title.Text, string.Empty, problem, Palette.Accent);
+
+    private void ShowStatus(string heading, string line, string text, Rgba color)
+    {
+        Player.Unload();
+        Waiting = false;
+        title.Text = heading;
+        subtitle.Text = line;
+        status.Text = text;
+        status.Color = color;
+        ShowPlayingParts(false);
+        OpenIfClosed();
+    }
+
+    // Opened again while shown, the card would lose the keyboard's focus when the awaited game comes.
+    private void OpenIfClosed()
+    {
+        if (!IsOpen)
+        {
+            OpenCard();
+        }
+    }
+
+    private void Play(SolveRecord solve, string heading, string description)
     {
         Player.Load(solve);
-        title.Text = "Replay · " + HistoryText.SizeLabel(solve.Size);
+        endedLine = null;
+        Waiting = false;
+        ShowPlayingParts(true);
+        title.Text = heading;
         subtitle.Text = description;
         // Counted as the history counts them: a line shifted again with no other line between is one move.
         movesAfter = LineMoves.Running(solve.LoggedMoves());
@@ -57,10 +122,17 @@ public sealed class ReplayCard : Card
         shownMilliseconds = -1;
         shownState = null;
         Show();
-        OpenCard();
+        OpenIfClosed();
     }
 
-    public void Close() => CloseCard();
+    public void Close() => Leave();
+
+    /// <summary>Closed, the card waits for nothing: a game that comes afterwards is not shown.</summary>
+    public override void Leave()
+    {
+        Waiting = false;
+        CloseCard();
+    }
 
     public void TogglePause() => Player.TogglePause();
 
@@ -100,9 +172,27 @@ public sealed class ReplayCard : Card
         }
     }
 
-    public override void OnFixedStep() => Player.Advance(Step);
+    public override void OnFixedStep()
+    {
+        Player.Advance(Step);
+        if (Waiting)
+        {
+            // The dots go on while the game is on its way, so a slow server is never a still screen.
+            waitedSteps++;
+            status.Text = waitingTexts[(int)(waitedSteps / WatchText.StepsPerDot % waitingTexts.Length)];
+        }
+    }
 
     public override void OnFrame() => Show();
+
+    private void ShowPlayingParts(bool playing)
+    {
+        status.GameObject.SetActive(!playing);
+        foreach (var part in playingParts)
+        {
+            part.SetActive(playing);
+        }
+    }
 
     private void Show()
     {
@@ -130,6 +220,11 @@ public sealed class ReplayCard : Card
         if (state == shownState)
         {
             return;
+        }
+
+        if (Player.Finished && shownState is not { Finished: true } && endedLine is not null)
+        {
+            Runtime.Platform.Log.Write(endedLine);
         }
 
         shownState = state;

@@ -36,6 +36,8 @@ public static class ReplayCardBuilder
         card.title = Ui.Label(head, "ReplayTitle", "", new Vector2(0f, Top - 0.625f), 0.4f, Palette.Ink, bold: true).GetComponent<TextLabel>()!;
         card.subtitle = Ui.Label(head, "ReplaySubtitle", "", new Vector2(0f, Top - 1.175f), 0.2f, Palette.MutedInk).GetComponent<TextLabel>()!;
         card.subtitle.MaxWidth = ContentWidth;
+        // A player's name heads a watched game; a long one is shrunk to the card.
+        card.title.MaxWidth = ContentWidth;
 
         var boardCentre = Top - 1.5f - (BoardSide * 0.5f);
         var boardGroup = Ui.Group(root, "ReplayBoard", new Vector2(0f, boardCentre));
@@ -48,6 +50,14 @@ public static class ReplayCardBuilder
         }
 
         card.board = boardGroup.AddComponent(new ReplayBoard { side = BoardSide, tiles = tiles, lastMove = lastMove });
+
+        // Where the board stands: the word that a watched game is on its way, or why it can't be played.
+        var status = Ui.Label(root, "ReplayStatus", "", new Vector2(0f, boardCentre), 0.28f, Palette.MutedInk, bold: true);
+        layout.Place(status, new Vector2(-Column, 0f));
+        card.status = status.GetComponent<TextLabel>()!;
+        card.status.MaxWidth = ContentWidth;
+        card.status.MaxLines = 3;
+        status.SetActive(false);
 
         var controls = Ui.Group(root, "ReplayControls", Vector2.Zero);
         layout.Place(controls, new Vector2(Column, 2.2f));
@@ -66,6 +76,11 @@ public static class ReplayCardBuilder
         card.speedButton = CardButtons.Build(controls, "ReplaySpeed", HistoryText.SpeedLabels[0], At(2), size, card.NextSpeed, fitted: false);
         CardButtons.Build(controls, "ReplayClose", HistoryText.Close, At(3), size, card.Close);
         card.pauseLabel = CardButtons.LabelOf(card.pauseButton);
+        card.playingParts =
+        [
+            boardGroup, card.clock.GameObject, controls.Find("ReplayPoint")!, card.hundredths.GameObject, card.count.GameObject,
+            card.pauseButton, card.stepButton, card.speedButton,
+        ];
         card.speedLabel = CardButtons.LabelOf(card.speedButton);
 
         root.AddComponent(card);

@@ -62,6 +62,17 @@ public sealed class ReplayPlayer
         Restart();
     }
 
+    /// <summary>Plays nothing until the next <see cref="Load"/>.</summary>
+    public void Unload()
+    {
+        Solve = null;
+        moves = [];
+        boards = [];
+        clock = 0;
+        MovesShown = 0;
+        Paused = false;
+    }
+
     /// <summary>Back to the start board and the first step, playing.</summary>
     public void Restart()
     {

@@ -1,0 +1,33 @@
+using LatinShift.Engine.Diagnostics;
+using LatinShift.Game.Cards.Statistics;
+using LatinShift.Game.Puzzle;
+using LatinShift.Game.Services;
+
+namespace LatinShift.Game.Cards.Replay;
+
+/// <summary>The words of the replay card while it shows another player's game from the leaderboard server.</summary>
+public static class WatchText
+{
+    /// <summary>Fixed steps per dot of the note that a game is on its way.</summary>
+    public const int StepsPerDot = 15;
+
+    /// <summary>On the record's row of an online board.</summary>
+    public const string WatchRecord = "Watch the record";
+
+    /// <summary>On the other rows.</summary>
+    public const string Watch = "Watch";
+
+    /// <summary>Under the player's name: "4 × 4 · 0:23.41 · 9 moves", and the day of a daily game.</summary>
+    public static string Heading(WatchedGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var moves = game.MoveCount == 1 ? "1 move" : NumberText.Decimal(game.MoveCount) + " moves";
+        var daily = game.Date is { } date ? " · daily of " + date : string.Empty;
+        return $"{HistoryText.SizeLabel(game.Board.Size)} · {ClockText.OfMilliseconds(game.TimeMilliseconds)} · {moves}{daily}";
+    }
+
+    public static string Getting(string playerName, int dots = 3) => $"Getting {playerName}'s game from the server" + new string('.', dots);
+
+    /// <summary>The note with one, two and three dots, made once for each wait.</summary>
+    public static string[] GettingDots(string playerName) => [Getting(playerName, 1), Getting(playerName, 2), Getting(playerName, 3)];
+}
