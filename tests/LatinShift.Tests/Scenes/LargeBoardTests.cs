@@ -1,5 +1,6 @@
 using System.Drawing;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Game.Cards.Controls;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
@@ -147,7 +148,15 @@ public sealed class LargeBoardTests
         Assert.All(largerSizes, name => Assert.Equal(larger, Shown(name)));
         Assert.All(usual, name => Assert.Equal(!larger, Shown(name)));
 
-        game.Click("MoreSizes");
+        // The keyboard reaches the switch too: Tab over the victory's buttons to it, then Enter.
+        var keys = new Keyboard(game);
+        for (var tabs = 0; tabs < 20 && KeyboardFocus.instance!.Focused?.Name != "MoreSizes"; tabs++)
+        {
+            keys.Press(Engine.Input.Key.Tab);
+        }
+
+        Assert.Equal("MoreSizes", KeyboardFocus.instance!.Focused?.Name);
+        keys.Press(Engine.Input.Key.Enter);
         game.Frames(1);
         Assert.All(largerSizes, name => Assert.Equal(!larger, Shown(name)));
         Assert.All(usual, name => Assert.Equal(larger, Shown(name)));
