@@ -8,7 +8,7 @@
 #      that board's entries.
 # PostgreSQL runs from its initdb and pg_ctl on a temporary folder with its default, durable settings.
 # Environment: CLIENTS (64), SECONDS_PER_RUN (20), SIZES (3,4), PLAYERS ("100000 1000000"), ROWS (1000000), READS (5000), READERS (8),
-# PARTS ("load reads": either or both), ROUNDS (1).
+# PARTS ("load reads": either or both), STORES ("sqlite postgres": either or both), ROUNDS (1).
 # BEFORE=<commit> also builds the server of that commit; the two servers then take turns, round after round,
 # on the same stores (the reads on one seeded board of each kind, the load on fresh ones), so both meet the
 # same load from the rest of the machine. The end gives each figure's median over the rounds.
@@ -25,6 +25,7 @@ readers=${READERS:-8}
 port=${BENCH_PORT:-5481}
 parts=${PARTS:-load reads}
 rounds=${ROUNDS:-1}
+stores=${STORES:-sqlite postgres}
 
 dotnet build src/LatinShift.Server -c Release -v quiet -nologo >/dev/null
 dotnet build bench/LatinShift.ServerBench -c Release -v quiet -nologo >/dev/null
@@ -127,47 +128,65 @@ if [[ " $parts " == *" load "* ]]; then
 for players in $seeded_players; do
   # The players and their bests go in once per count; every run then starts from a copy of that store.
   echo "== Load: $clients clients, ${seconds} s, sizes $sizes, on $players seeded players ($(nproc) cores)"
-  mkdir -p "$work/seed-sqlite"
-  dotnet "$bench_dll" seed sqlite "$work/seed-sqlite/leaderboard-server.db" "$players" "$sizes"
-  seed_connection=$(new_postgres "seed_$players")
-  dotnet "$bench_dll" seed postgres "$seed_connection" "$players" "$sizes"
+  if [[ " $stores " == *" sqlite "* ]]; then
+    mkdir -p "$work/seed-sqlite"
+    dotnet "$bench_dll" seed sqlite "$work/seed-sqlite/leaderboard-server.db" "$players" "$sizes"
+  fi
+  if [[ " $stores " == *" postgres "* ]]; then
+    seed_connection=$(new_postgres "seed_$players")
+    dotnet "$bench_dll" seed postgres "$seed_connection" "$players" "$sizes"
+  fi
   for round in $(seq "$rounds"); do
     for label in "${labels[@]}"; do
-      echo "-- SQLite, $label, $players players, round $round ($(uptime | sed 's/.*load/load/'))"
-      cp -r "$work/seed-sqlite" "$work/sqlite-load"
-      start_server "$label" --data "$work/sqlite-load"
-      load_run "$label" "SQLite at $players players"
-      stop_server
-      rm -rf "$work/sqlite-load"
-      echo "-- PostgreSQL, $label, $players players, round $round ($(uptime | sed 's/.*load/load/'))"
-      "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "CREATE DATABASE load_${label}_$round TEMPLATE seed_$players" postgres
-      start_server "$label" --postgres "Host=$work;Port=5432;Username=postgres;Database=load_${label}_$round;Maximum Pool Size=200"
-      load_run "$label" "PostgreSQL at $players players"
-      stop_server
-      "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE load_${label}_$round" postgres
+      if [[ " $stores " == *" sqlite "* ]]; then
+        echo "-- SQLite, $label, $players players, round $round ($(uptime | sed 's/.*load/load/'))"
+        cp -r "$work/seed-sqlite" "$work/sqlite-load"
+        start_server "$label" --data "$work/sqlite-load"
+        load_run "$label" "SQLite at $players players"
+        stop_server
+        rm -rf "$work/sqlite-load"
+      fi
+      if [[ " $stores " == *" postgres "* ]]; then
+        echo "-- PostgreSQL, $label, $players players, round $round ($(uptime | sed 's/.*load/load/'))"
+        "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "CREATE DATABASE load_${label}_$round TEMPLATE seed_$players" postgres
+        start_server "$label" --postgres "Host=$work;Port=5432;Username=postgres;Database=load_${label}_$round;Maximum Pool Size=200"
+        load_run "$label" "PostgreSQL at $players players"
+        stop_server
+        "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE load_${label}_$round" postgres
+      fi
     done
   done
   rm -rf "$work/seed-sqlite"
-  "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE seed_$players" postgres
+  if [[ " $stores " == *" postgres "* ]]; then
+    "${as_pg[@]}" "$pg_bin/psql" -h "$work" -U postgres -q -c "DROP DATABASE seed_$players" postgres
+  fi
 done
 fi
 
 if [[ " $parts " == *" reads "* ]]; then
 echo "== Board reads at $rows entries"
-mkdir -p "$work/sqlite-reads"
-dotnet "$bench_dll" seed sqlite "$work/sqlite-reads/leaderboard-server.db" "$rows"
-connection=$(new_postgres reads)
-dotnet "$bench_dll" seed postgres "$connection" "$rows"
+if [[ " $stores " == *" sqlite "* ]]; then
+  mkdir -p "$work/sqlite-reads"
+  dotnet "$bench_dll" seed sqlite "$work/sqlite-reads/leaderboard-server.db" "$rows"
+fi
+if [[ " $stores " == *" postgres "* ]]; then
+  connection=$(new_postgres reads)
+  dotnet "$bench_dll" seed postgres "$connection" "$rows"
+fi
 for round in $(seq "$rounds"); do
   for label in "${labels[@]}"; do
-    echo "-- SQLite, $label, round $round ($(uptime | sed 's/.*load/load/'))"
-    start_server "$label" --data "$work/sqlite-reads"
-    dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers" | figures "$label" SQLite
-    stop_server
-    echo "-- PostgreSQL, $label, round $round ($(uptime | sed 's/.*load/load/'))"
-    start_server "$label" --postgres "$connection"
-    dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers" | figures "$label" PostgreSQL
-    stop_server
+    if [[ " $stores " == *" sqlite "* ]]; then
+      echo "-- SQLite, $label, round $round ($(uptime | sed 's/.*load/load/'))"
+      start_server "$label" --data "$work/sqlite-reads"
+      dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers" | figures "$label" SQLite
+      stop_server
+    fi
+    if [[ " $stores " == *" postgres "* ]]; then
+      echo "-- PostgreSQL, $label, round $round ($(uptime | sed 's/.*load/load/'))"
+      start_server "$label" --postgres "$connection"
+      dotnet "$bench_dll" reads "http://127.0.0.1:$port" "$rows" "$reads" "$readers" | figures "$label" PostgreSQL
+      stop_server
+    fi
   done
 done
 fi
