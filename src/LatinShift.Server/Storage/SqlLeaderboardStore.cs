@@ -95,12 +95,13 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     public async Task<long> AddPlayerAsync(byte[] tokenHash, long now, CancellationToken cancel)
     {
         using var timing = Timing("add_player");
-        using var turn = await dialect.WriterAsync(cancel);
-        await using var connection = await dialect.OpenAsync(cancel);
-        return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "INSERT INTO players (token_hash, created_at) VALUES (@tokenHash, @now) RETURNING id",
-            new { tokenHash, now },
-            cancellationToken: cancel));
+        return await dialect.WriteAsync(
+            (connection, transaction, cancel) => connection.ExecuteScalarAsync<long>(new CommandDefinition(
+                "INSERT INTO players (token_hash, created_at) VALUES (@tokenHash, @now) RETURNING id",
+                new { tokenHash, now },
+                transaction,
+                cancellationToken: cancel)),
+            cancel);
     }
 
     public async Task<PlayerRecord?> FindPlayerAsync(long id, CancellationToken cancel)
@@ -165,28 +166,27 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
     }
 
     /// <summary>
-    /// Runs an issue in the player's turn: the writer's turn, then the player's row held, then the work,
-    /// committed. A unique rule the work runs into (another server issuing for the same player at once)
-    /// rolls it back and takes the turn again, up to <see cref="MaxIssueAttempts"/> times.
+    /// Runs an issue in the player's turn: a write whose work holds the player's row first, then does its
+    /// own. A unique rule the work runs into (another server issuing for the same player at once) undoes it
+    /// and the write is tried again, up to <see cref="MaxIssueAttempts"/> times.
     /// </summary>
     private async Task<T> InPlayersTurnAsync<T>(long playerId, Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel)
     {
         for (var attempt = 1; ; attempt++)
         {
-            using var turn = await dialect.WriterAsync(cancel);
-            await using var connection = await dialect.OpenAsync(cancel);
-            await using var transaction = await connection.BeginTransactionAsync(cancel);
             try
             {
-                await connection.ExecuteAsync(new CommandDefinition(
-                    "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, new { playerId }, transaction, cancellationToken: cancel));
-                var result = await work(connection, transaction);
-                await transaction.CommitAsync(cancel);
-                return result;
+                return await dialect.WriteAsync(
+                    async (connection, transaction, cancel) =>
+                    {
+                        await connection.ExecuteAsync(new CommandDefinition(
+                            "SELECT id FROM players WHERE id = @playerId" + dialect.ForUpdate, new { playerId }, transaction, cancellationToken: cancel));
+                        return await work(connection, transaction);
+                    },
+                    cancel);
             }
             catch (DbException error) when (dialect.IsUniqueViolation(error) && attempt < MaxIssueAttempts)
             {
-                await transaction.RollbackAsync(cancel);
             }
         }
     }
@@ -306,34 +306,41 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         IssuedGame game, string submissionId, string verdict, long timeMilliseconds, string moves, long now, CancellationToken cancel, string? heldFor = null)
     {
         using var timing = Timing("close_game");
-        using var turn = await dialect.WriterAsync(cancel);
-        await using var connection = await dialect.OpenAsync(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(cancel);
-        var closed = await connection.ExecuteAsync(new CommandDefinition(
-            """
-            UPDATE games SET submission_id = @submissionId, verdict = @verdict, time_ms = @timeMilliseconds, closed_at = @now
-            WHERE id = @id AND verdict IS NULL
-            """,
-            new { submissionId, verdict, timeMilliseconds, now, id = game.Id },
-            transaction,
-            cancellationToken: cancel));
-        if (closed == 0)
+        var closedNow = await dialect.WriteAsync(
+            async (connection, transaction, cancel) =>
+            {
+                var closed = await connection.ExecuteAsync(new CommandDefinition(
+                    """
+                    UPDATE games SET submission_id = @submissionId, verdict = @verdict, time_ms = @timeMilliseconds, closed_at = @now
+                    WHERE id = @id AND verdict IS NULL
+                    """,
+                    new { submissionId, verdict, timeMilliseconds, now, id = game.Id },
+                    transaction,
+                    cancellationToken: cancel));
+                if (closed == 0)
+                {
+                    return false;
+                }
+
+                if (verdict == IssuedGame.AcceptedVerdict)
+                {
+                    await AddResultAsync(connection, transaction, game, timeMilliseconds, moves, now, cancel);
+                }
+                else if (verdict == IssuedGame.HeldVerdict)
+                {
+                    await HoldResultAsync(connection, transaction, game, timeMilliseconds, moves, now, heldFor ?? "held", cancel);
+                }
+
+                return true;
+            },
+            cancel);
+        if (!closedNow)
         {
-            await transaction.RollbackAsync(cancel);
+            // Another submission closed it first (or a newer game left it unfinished): that one is the answer.
             var first = await FindGameAsync(game.Id, cancel);
             return new ClosedResult(false, first?.SubmissionId, first?.Verdict ?? verdict, first?.TimeMilliseconds);
         }
 
-        if (verdict == IssuedGame.AcceptedVerdict)
-        {
-            await AddResultAsync(connection, transaction, game, timeMilliseconds, moves, now, cancel);
-        }
-        else if (verdict == IssuedGame.HeldVerdict)
-        {
-            await HoldResultAsync(connection, transaction, game, timeMilliseconds, moves, now, heldFor ?? "held", cancel);
-        }
-
-        await transaction.CommitAsync(cancel);
         return new ClosedResult(true, submissionId, verdict, timeMilliseconds);
     }
 

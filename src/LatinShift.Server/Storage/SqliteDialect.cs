@@ -12,6 +12,7 @@ public sealed class SqliteDialect : StoreDialect
     private readonly string file;
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
+    private readonly GroupCommit batches;
 
     static SqliteDialect()
     {
@@ -23,11 +24,13 @@ public sealed class SqliteDialect : StoreDialect
         SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
     }
 
-    public SqliteDialect(string file)
+    /// <param name="writesPerCommit">Told how many writes each commit of <see cref="WriteAsync{T}"/>'s batches held.</param>
+    public SqliteDialect(string file, Action<int>? writesPerCommit = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         this.file = file;
         connectionString = ConnectionString(file);
+        batches = new GroupCommit(OpenAsync, WriterAsync, writesPerCommit);
     }
 
     public override string Name => "SQLite";
@@ -73,6 +76,13 @@ public sealed class SqliteDialect : StoreDialect
         return new SemaphoreTurn(writer);
     }
 
+    /// <summary>
+    /// SQLite syncs each commit to the disk before it returns, and takes one writer at a time, so commits of
+    /// their own would each wait for every sync before theirs: the writes that queue meanwhile share one.
+    /// </summary>
+    public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancel) =>
+        batches.WriteAsync(work, cancel);
+
     public override bool IsUniqueViolation(Exception error) =>
         error is SqliteException { SqliteErrorCode: 19, SqliteExtendedErrorCode: 2067 or 1555 };
 
@@ -87,11 +97,11 @@ public sealed class SqliteDialect : StoreDialect
         SqliteConnection.ClearPool(sameFile);
     }
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        await batches.DisposeAsync();
         writer.Dispose();
         ClearPool(file);
-        return ValueTask.CompletedTask;
     }
 
     // One pool per connection string: every store of a file builds the same one, so they share the pool.

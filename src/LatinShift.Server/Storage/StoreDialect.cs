@@ -67,6 +67,22 @@ public abstract class StoreDialect : IAsyncDisposable
     /// <summary>Held around every writing transaction; a database that takes writers one at a time waits here instead.</summary>
     public abstract Task<IDisposable> WriterAsync(CancellationToken cancel);
 
+    /// <summary>
+    /// Runs a writing transaction's work and commits it; the answer comes once the commit is durable. The work
+    /// neither commits nor rolls back: it throws to undo what it wrote. Here each write has a transaction and
+    /// a commit of its own, which suits a database whose commits at the same moment share their flush to the
+    /// disk by themselves, as PostgreSQL's do.
+    /// </summary>
+    public virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancel)
+    {
+        using var turn = await WriterAsync(cancel);
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        var result = await work(connection, transaction, cancel);
+        await transaction.CommitAsync(cancel);
+        return result;
+    }
+
     public abstract bool IsUniqueViolation(Exception error);
 
     public abstract ValueTask DisposeAsync();

@@ -34,30 +34,33 @@ public sealed class IssueDurabilityTests
     }
 
     [SkippableFact]
-    public async Task A_game_issued_just_before_the_server_process_is_killed_is_in_its_sqlite_file()
+    public async Task Games_issued_at_once_just_before_the_server_process_is_killed_are_in_its_sqlite_file()
     {
+        // Writes that arrive together share one commit: every player answered must be in it.
+        const int players = 24;
         using var data = TestFolder.Create("server");
         var port = FreePort.Next();
-        GameResponse issued;
-        long player;
+        (GameResponse Issued, long Player)[] answered;
         using (var process = ChildProcess.Start(
             "LatinShift.Server.dll",
-            ["--urls", $"http://127.0.0.1:{port}", "--data", data.Path],
+            ["--urls", $"http://127.0.0.1:{port}", "--data", data.Path, $"--Leaderboard:RegistrationsPerMinutePerAddress={players}"],
             new Dictionary<string, string?> { ["LATINSHIFT_POSTGRES"] = null, ["ASPNETCORE_ENVIRONMENT"] = "Production" }))
         {
             Assert.True(
                 process.FindLineAfter(-1, line => line.Contains("Leaderboard server on", StringComparison.Ordinal), TimeSpan.FromSeconds(30), TimeSpan.FromMilliseconds(20)) is not null,
                 "The server did not start: " + string.Join(" | ", process.Output.Concat(process.Errors)));
             using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/") };
-            var client = new TestPlayer(http);
-            await client.RegisterAsync();
-            player = client.Id;
-            issued = await client.IssueAsync(4);
+            var clients = Enumerable.Range(0, players).Select(_ => new TestPlayer(http)).ToList();
+            await Task.WhenAll(clients.Select(client => client.RegisterAsync()));
+            answered = await Task.WhenAll(clients.Select(async client => (await client.IssueAsync(4), client.Id)));
             Assert.True(process.Kill(), "The server ended before it was killed.");
         }
 
         await using var store = new SqlLeaderboardStore(new SqliteDialect(Path.Combine(data.Path, "leaderboard-server.db")));
-        await AssertKeptAsync(store, issued, player);
+        foreach (var (issued, player) in answered)
+        {
+            await AssertKeptAsync(store, issued, player);
+        }
     }
 
     private static async Task AssertKeptAsync(SqlLeaderboardStore store, GameResponse issued, long player)
