@@ -82,7 +82,7 @@ public static class LeaderboardServer
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(metrics);
         builder.Services.AddSingleton<ILeaderboardStore>(_ => new SqlLeaderboardStore(
-            Dialect(storeSettings), metrics, storeSettings.PostgresReadConnection is { } reads ? new PostgresDialect(reads) : null));
+            Dialect(storeSettings, metrics), metrics, storeSettings.PostgresReadConnection is { } reads ? new PostgresDialect(reads) : null));
         builder.Services.AddSingleton(_ => new ReplicaLagReader(storeSettings.PostgresConnection, storeSettings.PostgresReadConnection));
         builder.Services.AddSingleton<ResultVerifier>();
         builder.Services.AddSingleton<ReviewFloor>();
@@ -128,8 +128,8 @@ public static class LeaderboardServer
     public static Task InitializeStoreAsync(this WebApplication app, CancellationToken cancel = default) =>
         app.Services.GetRequiredService<ILeaderboardStore>().InitializeAsync(cancel);
 
-    private static StoreDialect Dialect(StoreSettings store) =>
-        store.PostgresConnection is { } connection ? new PostgresDialect(connection) : new SqliteDialect(store.SqliteFile);
+    private static StoreDialect Dialect(StoreSettings store, ServerMetrics metrics) =>
+        store.PostgresConnection is { } connection ? new PostgresDialect(connection) : new SqliteDialect(store.SqliteFile, metrics.WritesPerCommit());
 
     private static void Limits(RateLimiterOptions limiter, LeaderboardSettings settings)
     {

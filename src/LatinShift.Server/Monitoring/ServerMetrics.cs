@@ -71,6 +71,19 @@ public sealed class ServerMetrics : IStoreTimer
             "latinshift_replica_lag_bytes", "Bytes of the primary's log the replica serving board reads has still to replay; NaN when it can't be asked.")
     );
 
+    /// <summary>
+    /// What counts the writes of each of SQLite's batched commits; made only for a server on SQLite, whose
+    /// writes share commits, as the replica's lag is only for a server with a replica.
+    /// </summary>
+    public Action<int> WritesPerCommit()
+    {
+        var writes = Factory.CreateHistogram(
+            "latinshift_store_writes_per_commit",
+            "How many writes each synced commit held: the writes that queued while the one before was being synced share one.",
+            new HistogramConfiguration { Buckets = Histogram.ExponentialBuckets(1, 2, 8) });
+        return count => writes.Observe(count);
+    }
+
     public IDisposable Time(string operation) => storeSeconds.WithLabels(operation).NewTimer();
 
     /// <summary>Held for as long as one client connection is open.</summary>

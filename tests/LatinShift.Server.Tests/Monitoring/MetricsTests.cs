@@ -52,6 +52,9 @@ public sealed class MetricsTests
 
         Assert.Equal(2, scraped.Sum("latinshift_store_seconds_count", "operation=close_game"));
         Assert.Equal(3, scraped.Sum("latinshift_store_seconds_count", "operation=issue_game"));
+        // SQLite's batched writes: the registration, three issues and two results, one after the other.
+        Assert.Equal(kind == StoreKind.Sqlite ? (6, 6) : (0, 0), (scraped.Sum("latinshift_store_writes_per_commit_sum"), scraped.Sum("latinshift_store_writes_per_commit_count")));
+        Assert.Equal(kind == StoreKind.Sqlite, scraped.Has("latinshift_store_writes_per_commit_count"));
         Assert.True(scraped.Sum("latinshift_connections_total") >= 1);
         Assert.True(scraped.Sum("latinshift_connections_open") >= 1);
         // Board reads on the store itself: no replica, so no replica lag (the scale-out tests read it from a real one).
