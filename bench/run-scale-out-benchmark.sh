@@ -7,12 +7,17 @@
 # the load balancer
 #   - results a second from CLIENTS clients playing real games (issue, solve, submit) for SECONDS_PER_RUN,
 #   - top-10 and around-me reads of the 4 x 4 all-time board (READS of each, READERS at once),
-# and the CPU each part used. Each load adds its results to the same store, a few per cent of its size.
+# and the CPU each part used, what the primary's backends waited on, its busiest statements and its log
+# flushes. Every run starts on its own copy of the seeded store (made on the primary, replayed by the
+# replica), so no run meets the results of the one before.
 # A server process uses every core it is given, so on one machine three of them would only share what one
 # had: each server is held to SERVER_CORES cores of its own (taskset), as if on a small machine of its own,
 # and PostgreSQL, HAProxy and the clients run on the remaining cores. SERVER_CORES=0 pins nothing.
 # Environment: CLIENTS (128), SECONDS_PER_RUN (20), PLAYERS (1000000), READS (5000), READERS (8), SERVER_CORES (2),
-# ROUNDS (2).
+# ROUNDS (2), CONFIGURATIONS ("1 primary,1 replica,3 primary,3 replica").
+# BEFORE=<commit> also builds the server of that commit: each configuration then runs with both servers
+# back to back (in the other order every other round), each on a fresh copy of the seeded store, so both
+# meet the same load from the rest of the machine. The end gives each figure's median over the rounds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 here=$(pwd)
@@ -25,6 +30,7 @@ balancer_port=${BENCH_PORT:-5490}
 server_ports=(5491 5492 5493)
 server_cores=${SERVER_CORES:-2}
 rounds=${ROUNDS:-2}
+IFS=, read -r -a configurations <<< "${CONFIGURATIONS:-1 primary,1 replica,3 primary,3 replica}"
 cores=$(nproc)
 server_pin=(); rest_pin=()
 if [ "$server_cores" -gt 0 ]; then
@@ -38,7 +44,8 @@ fi
 dotnet build src/LatinShift.Server -c Release -v quiet -nologo >/dev/null
 dotnet build bench/LatinShift.ServerBench -c Release -v quiet -nologo >/dev/null
 bench_dll=$here/bench/LatinShift.ServerBench/bin/Release/net10.0/LatinShift.ServerBench.dll
-server_dll=$here/src/LatinShift.Server/bin/Release/net10.0/LatinShift.Server.dll
+labels=(now)
+declare -A server_dlls=([now]=$here/src/LatinShift.Server/bin/Release/net10.0/LatinShift.Server.dll)
 
 pg_bin=/usr/lib/postgresql/15/bin
 [ -x "$pg_bin/initdb" ] || pg_bin=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
@@ -60,18 +67,34 @@ cleanup() {
   stop_servers
   "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$work/replica" -m fast -w stop >/dev/null 2>&1 || true
   "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$work/primary" -m fast -w stop >/dev/null 2>&1 || true
-  rm -rf "$work"
+  if [ -n "${KEEP:-}" ]; then echo "kept: $work"; else rm -rf "$work"; fi
 }
 trap cleanup EXIT
 
-# Durable settings as a real primary has them; only the sizes are raised for a million players and three servers' pools.
+if [ -n "${BEFORE:-}" ]; then
+  mkdir "$work/before-source"
+  git archive "$BEFORE" | tar -x -C "$work/before-source"
+  dotnet build "$work/before-source/src/LatinShift.Server" -c Release -v quiet -nologo -o "$work/before" >/dev/null
+  # The store is seeded by that commit's own code, at its schema: the newer server upgrades its copies.
+  dotnet build "$work/before-source/bench/LatinShift.ServerBench" -c Release -v quiet -nologo -o "$work/before-bench" >/dev/null
+  seed_dll=$work/before-bench/LatinShift.ServerBench.dll
+  rm -rf "$work/before-source"
+  labels=(before now)
+  server_dlls[before]=$work/before/LatinShift.Server.dll
+  echo "before: $(git log -1 --format='%h %s' "$BEFORE")"
+  echo "now:    this tree ($(git log -1 --format='%h' HEAD)$(git diff --quiet HEAD || echo ', with changes'))"
+fi
+
+# Durable settings as a real primary has them; only the sizes are raised for a million players and three
+# servers' pools. pg_stat_statements counts what each statement cost; the log's flush times are kept.
 settings="-c listen_addresses='' -c max_connections=700 -c shared_buffers=512MB"
+settings+=" -c shared_preload_libraries=pg_stat_statements -c track_wal_io_timing=on ${PRIMARY_SETTINGS:-}"
+psql_on() { local port=$1; shift; "${as_pg[@]}" "$pg_bin/psql" -h "$work" -p "$port" -U postgres -v ON_ERROR_STOP=1 "$@"; }
 "${as_pg[@]}" "$pg_bin/initdb" -D "$work/primary" -A trust -U postgres -E UTF8 >/dev/null
 "${rest_pin[@]}" "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$work/primary" -l "$work/primary.log" -w -o "-k $work -p 5432 $settings" start >/dev/null
-"${as_pg[@]}" "$pg_bin/psql" -h "$work" -p 5432 -U postgres -q -c "CREATE DATABASE board" postgres
-primary="Host=$work;Port=5432;Username=postgres;Database=board;Maximum Pool Size=200"
-replica="Host=$work;Port=5433;Username=postgres;Database=board;Maximum Pool Size=200"
-dotnet "$bench_dll" seed postgres "$primary" "$players" 3,4
+psql_on 5432 -q -c "CREATE DATABASE seed" -c "CREATE EXTENSION pg_stat_statements" postgres
+connection() { echo "Host=$work;Port=$1;Username=postgres;Database=$2;Maximum Pool Size=200"; }
+dotnet "${seed_dll:-$bench_dll}" seed postgres "$(connection 5432 seed)" "$players" 3,4
 "${as_pg[@]}" "$pg_bin/pg_basebackup" -h "$work" -p 5432 -U postgres -D "$work/replica" -R -X stream -c fast
 "${rest_pin[@]}" "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$work/replica" -l "$work/replica.log" -w -o "-k $work -p 5433 $settings" start >/dev/null
 
@@ -88,20 +111,35 @@ postgres_pids() {
 }
 replica_lag_bytes() {
   local replayed
-  replayed=$("${as_pg[@]}" "$pg_bin/psql" -h "$work" -p 5433 -U postgres -At -c "SELECT pg_last_wal_replay_lsn()" postgres)
-  "${as_pg[@]}" "$pg_bin/psql" -h "$work" -p 5432 -U postgres -At -c "SELECT pg_wal_lsn_diff(pg_current_wal_lsn(), '$replayed')" postgres
+  replayed=$(psql_on 5433 -At -c "SELECT pg_last_wal_replay_lsn()" postgres)
+  psql_on 5432 -At -c "SELECT pg_wal_lsn_diff(pg_current_wal_lsn(), '$replayed')" postgres
+}
+# fresh_store NAME: a copy of the seeded store on the primary, once the replica has it too.
+fresh_store() {
+  psql_on 5432 -q -c "CREATE DATABASE $1 TEMPLATE seed STRATEGY FILE_COPY" postgres
+  for _ in $(seq 300); do
+    psql_on 5433 -At -c "SELECT 1" "$1" >/dev/null 2>&1 && return 0
+    sleep 0.1
+  done
+  echo "the replica never showed the database $1"; exit 1
+}
+drop_store() {
+  psql_on 5432 -q -c "DROP DATABASE $1 WITH (FORCE)" postgres
 }
 
-# start_cluster SERVERS READS: READS is "primary" or "replica".
+# start_cluster LABEL SERVERS READS STORE: READS is "primary" or "replica".
 start_cluster() {
-  local count=$1 read_from=$2 i servers_cfg=$work/servers.cfg
-  local arguments=(--postgres "$primary" --Leaderboard:TrustedProxies:0=127.0.0.1
+  local dll=${server_dlls[$1]} count=$2 read_from=$3 store=$4 i servers_cfg=$work/servers.cfg
+  # The load comes from one address, so the limits are lifted. Its clients send each result as soon as
+  # the solver has it, long before the game's own time has passed, which a server would refuse as longer
+  # than it saw: the tolerance on that is lifted too.
+  local arguments=(--postgres "$(connection 5432 "$store")" --Leaderboard:TrustedProxies:0=127.0.0.1
     --Leaderboard:RequestsPerMinutePerAddress=100000000 --Leaderboard:RequestsPerMinutePerPlayer=100000000
-    --Leaderboard:RegistrationsPerMinutePerAddress=100000000)
-  if [ "$read_from" = replica ]; then arguments+=(--postgres-read "$replica"); fi
+    --Leaderboard:RegistrationsPerMinutePerAddress=100000000 --Leaderboard:SeenToleranceMilliseconds=3600000)
+  if [ "$read_from" = replica ]; then arguments+=(--postgres-read "$(connection 5433 "$store")"); fi
   printf 'backend latinshift_servers\n    balance roundrobin\n' > "$servers_cfg"
   for ((i = 0; i < count; i++)); do
-    ${server_pin[$i]} dotnet "$server_dll" --urls "http://127.0.0.1:${server_ports[$i]}" "${arguments[@]}" > "$work/server-$i.log" 2>&1 &
+    ${server_pin[$i]} dotnet "$dll" --urls "http://127.0.0.1:${server_ports[$i]}" "${arguments[@]}" > "$work/server-$i.log" 2>&1 &
     server_pids+=($!)
     echo "    server s$i 127.0.0.1:${server_ports[$i]}" >> "$servers_cfg"
   done
@@ -119,31 +157,94 @@ start_cluster() {
   sleep 2.5
 }
 
+# Every figure line goes to the log as "[label] configuration: figure" for the summary at the end.
+figures() {
+  local out; out=$(cat)
+  echo "$out"
+  echo "$out" | sed -n "s/^\([a-z].*: [0-9]* requests, .*\)/[$1] $2: \1/p" >> "$work/figures.txt"
+  echo "$out" | sed -n "s/.*(\([0-9]*\) a second).*/[$1] $2: accepted a second: \1/p" >> "$work/figures.txt"
+}
+
+# What the primary did during a load: its active backends ten times a second, by what they waited on
+# (a Lock wait with the statement it came in), its busiest statements, and its log writes and flushes.
+sample_waits() {
+  for _ in $(seq $(((seconds - 2) * 10))); do
+    sleep 0.1
+    psql_on 5432 -At -F ' ' -c \
+      "SELECT COALESCE(wait_event_type, 'CPU'), COALESCE(wait_event, 'running'),
+              CASE WHEN wait_event_type = 'Lock' THEN '(' || left(regexp_replace(query, '\s+', ' ', 'g'), 50) || ')' ELSE '' END
+       FROM pg_stat_activity WHERE datname LIKE 'run%' AND state = 'active' AND pid <> pg_backend_pid()" postgres
+  done
+}
+primary_report() {
+  local store=$1
+  echo "primary's active backends, $(((seconds - 2) * 10)) samples: $(sort "$work/waits.txt" | uniq -c | sort -rn | head -8 | awk '{n = $1; $1 = ""; printf "%s%s; ", n, $0}')"
+  echo "primary's statements by time spent (calls, mean ms, total s):"
+  psql_on 5432 -At -F ' | ' -c \
+    "SELECT calls, round(mean_exec_time::numeric, 3), round((total_exec_time / 1000)::numeric, 2), left(regexp_replace(query, '\s+', ' ', 'g'), 90)
+     FROM pg_stat_statements JOIN pg_database d ON d.oid = dbid WHERE d.datname = '$store'
+     ORDER BY total_exec_time DESC LIMIT 8" postgres | sed 's/^/    /'
+  psql_on 5432 -At -F ' ' -c \
+    "SELECT 'primary''s log: ' || wal_records || ' records, ' || pg_size_pretty(wal_bytes) || ', ' || wal_write || ' writes, ' || wal_sync || ' flushes taking '
+            || round(wal_sync_time::numeric / 1000, 2) || ' s; ' || (SELECT xact_commit FROM pg_stat_database WHERE datname = '$store') || ' commits'
+     FROM pg_stat_wal" postgres
+}
+
 echo "== $players seeded players, $clients clients, ${seconds} s a load run, $cores cores, ${server_cores:-all} cores a server"
-configurations=("1 primary" "1 replica" "3 primary" "3 replica")
+run=0
 for round in $(seq "$rounds"); do
-  # Every other round runs the configurations the other way round, so none always meets the same moment's load.
-  order=("${configurations[@]}")
-  if [ $((round % 2)) = 0 ]; then order=("3 replica" "3 primary" "1 replica" "1 primary"); fi
+  # Every other round runs the configurations and the builds the other way round, so none always meets the same moment's load.
+  order=("${configurations[@]}"); turns=("${labels[@]}")
+  if [ $((round % 2)) = 0 ]; then
+    order=(); for ((i = ${#configurations[@]} - 1; i >= 0; i--)); do order+=("${configurations[$i]}"); done
+    turns=(); for ((i = ${#labels[@]} - 1; i >= 0; i--)); do turns+=("${labels[$i]}"); done
+  fi
   for configuration in "${order[@]}"; do
     read -r count read_from <<< "$configuration"
-    echo "-- $count server(s), board reads on the $read_from, round $round ($(uptime | sed 's/.*load/load/'))"
-    start_cluster "$count" "$read_from"
-    servers_before=$(cpu_of "${server_pids[@]}"); primary_before=$(cpu_of $(postgres_pids primary)); replica_before=$(cpu_of $(postgres_pids replica))
-    balancer_before=$(cpu_of "$balancer_pid")
-    # What the primary's backends wait on, sampled once a second through the load: the next bottleneck.
-    ( for _ in $(seq $((seconds - 2))); do
-        sleep 1
-        "${as_pg[@]}" "$pg_bin/psql" -h "$work" -p 5432 -U postgres -At -F ' ' -c \
-          "SELECT COALESCE(wait_event_type, 'CPU'), COALESCE(wait_event, 'running') FROM pg_stat_activity WHERE datname = 'board' AND state = 'active' AND pid <> pg_backend_pid()" postgres
-      done > "$work/waits.txt" ) &
-    sampler=$!
-    "${rest_pin[@]}" dotnet "$bench_dll" load "http://127.0.0.1:$balancer_port" "$clients" "$seconds" 3,4
-    wait "$sampler" || true
-    echo "primary's active backends by what they waited on (samples a second apart): $(sort "$work/waits.txt" | uniq -c | sort -rn | head -6 | awk '{printf "%s %s/%s; ", $1, $2, $3}')"
-    echo "CPU used by the load: servers $(echo "$(cpu_of "${server_pids[@]}") - $servers_before" | bc) s, primary $(echo "$(cpu_of $(postgres_pids primary)) - $primary_before" | bc) s, replica $(echo "$(cpu_of $(postgres_pids replica)) - $replica_before" | bc) s, HAProxy $(echo "$(cpu_of "$balancer_pid") - $balancer_before" | bc) s"
-    echo "replica behind the primary after the load: $(replica_lag_bytes) bytes"
-    "${rest_pin[@]}" dotnet "$bench_dll" reads "http://127.0.0.1:$balancer_port" "$players" "$reads" "$readers"
-    stop_servers
+    for label in "${turns[@]}"; do
+      run=$((run + 1)); store=run$run
+      fresh_store "$store"
+      echo "-- [$label] $count server(s), board reads on the $read_from, round $round ($(uptime | sed 's/.*load/load/'))"
+      start_cluster "$label" "$count" "$read_from" "$store"
+      psql_on 5432 -q -At -c "SELECT pg_stat_statements_reset()" -c "SELECT pg_stat_reset_shared('wal')" postgres >/dev/null
+      servers_before=$(cpu_of "${server_pids[@]}"); primary_before=$(cpu_of $(postgres_pids primary)); replica_before=$(cpu_of $(postgres_pids replica))
+      balancer_before=$(cpu_of "$balancer_pid")
+      sample_waits > "$work/waits.txt" &
+      sampler=$!
+      "${rest_pin[@]}" dotnet "$bench_dll" load "http://127.0.0.1:$balancer_port" "$clients" "$seconds" 3,4 | figures "$label" "$configuration"
+      wait "$sampler" || true
+      primary_report "$store"
+      echo "CPU used by the load: servers $(echo "$(cpu_of "${server_pids[@]}") - $servers_before" | bc) s, primary $(echo "$(cpu_of $(postgres_pids primary)) - $primary_before" | bc) s, replica $(echo "$(cpu_of $(postgres_pids replica)) - $replica_before" | bc) s, HAProxy $(echo "$(cpu_of "$balancer_pid") - $balancer_before" | bc) s"
+      echo "replica behind the primary after the load: $(replica_lag_bytes) bytes"
+      "${rest_pin[@]}" dotnet "$bench_dll" reads "http://127.0.0.1:$balancer_port" "$players" "$reads" "$readers" | figures "$label" "$configuration"
+      stop_servers
+      drop_store "$store"
+    done
   done
 done
+
+echo "== Medians over $rounds rounds ($(uptime | sed 's/.*load/load/'))"
+# "[now] 3 replica: top 10: 5000 requests, median 0.78 ms, p99 3.00 ms, ..." -> one line per label, configuration and figure.
+awk '
+  function median(list,   n, values, i, j, t) {
+    n = split(list, values, " ")
+    for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (values[j] + 0 < values[i] + 0) { t = values[i]; values[i] = values[j]; values[j] = t }
+    return n % 2 ? values[(n + 1) / 2] : (values[n / 2] + values[n / 2 + 1]) / 2
+  }
+  {
+    split($0, parts, ": ")
+    key = parts[1] ": " parts[2]
+    if (!(key in seen)) { seen[key] = 1; order[++keys] = key }
+    if (parts[3] ~ /^[0-9]+$/) { rate[key] = rate[key] " " parts[3]; next }
+    if (match($0, /median [0-9.]+/)) med[key] = med[key] " " substr($0, RSTART + 7, RLENGTH - 7)
+    if (match($0, /p99 [0-9.]+/)) p99[key] = p99[key] " " substr($0, RSTART + 4, RLENGTH - 4)
+  }
+  END {
+    for (k = 1; k <= keys; k++) {
+      key = order[k]
+      split(key, names, "] |: ")
+      sortable = names[2] "\t" names[3] "\t" (names[1] == "[before" ? 0 : 1) "\t"
+      if (key in rate) printf "%s%s: %s (rounds:%s)\n", sortable, key, median(rate[key]), rate[key]
+      else printf "%s%s: median %.2f ms, p99 %.2f ms (p99 by round:%s)\n", sortable, key, median(med[key]), median(p99[key]), p99[key]
+    }
+  }' "$work/figures.txt" | sort -t$'\t' -k1,1 -k2,2 -k3,3 | cut -f4

@@ -9,11 +9,18 @@ namespace LatinShift.ServerBench;
 
 /// <summary>
 /// One player of the load: registers, then asks for games, solves each with the game's solver and sends the
-/// moves at a player's pace (300 ms apart in game time), as the game would, until time is up.
+/// moves at a player's pace (180 to 600 ms apart in game time, about 400 ms on average), as the game would, until
+/// time is up. The gaps vary as a player's do, so that the times spread over the boards as players' times
+/// do: with one fixed gap every solve of a move count took the same time to the millisecond, and all of
+/// them landed on the same few count rows of a board, a queue that no board of real players has.
 /// </summary>
 public sealed class BenchClient(HttpClient http, int[] sizes, Latencies issue, Latencies submit)
 {
-    private const int GapSteps = 15;
+    private const int FewestGapSteps = 9;
+
+    private const int MostGapSteps = 30;
+
+    private readonly Random random = new();
 
     public int Accepted { get; private set; }
 
@@ -33,7 +40,8 @@ public sealed class BenchClient(HttpClient http, int[] sizes, Latencies issue, L
             issued.EnsureSuccessStatusCode();
             var board = (await issued.Content.ReadFromJsonAsync<GameResponse>(cancel))!;
             var solution = Solver.Solve(Grid.Parse(board.Board), TimeSpan.Zero, cancel);
-            var log = solution.Moves.Select((shift, i) => new LoggedMove(shift, 40 + (i * GapSteps))).ToList();
+            var step = 40L;
+            var log = solution.Moves.Select((shift, i) => new LoggedMove(shift, step += i == 0 ? 0 : random.Next(FewestGapSteps, MostGapSteps + 1))).ToList();
             var result = new ResultRequest(Guid.NewGuid().ToString("N"), MoveLog.Format(log), log[^1].Step * PuzzleSession.StepMilliseconds);
 
             started = Stopwatch.GetTimestamp();
