@@ -61,7 +61,7 @@ internal static class BestsRebuild
                 new { key.Size, key.Period, key.StartDay, playerId },
                 transaction,
                 cancellationToken: cancel));
-            changes.Add(new CountChange(key.Size, key.Period, key.StartDay, time, -1));
+            changes.Add(new CountChange(key.Size, key.Period, key.StartDay, time, -1, playerId));
             taken++;
         }
 
@@ -80,7 +80,7 @@ internal static class BestsRebuild
                     row,
                     transaction,
                     cancellationToken: cancel));
-                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, best.Time, 1));
+                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, best.Time, 1, playerId));
                 added++;
             }
             else if (old != (best.Time, best.AcceptedAt))
@@ -93,8 +93,8 @@ internal static class BestsRebuild
                     row,
                     transaction,
                     cancellationToken: cancel));
-                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, old.Time, -1));
-                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, best.Time, 1));
+                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, old.Time, -1, playerId));
+                changes.Add(new CountChange(key.Size, key.Period, key.StartDay, best.Time, 1, playerId));
             }
         }
 
@@ -108,8 +108,8 @@ internal static class BestsRebuild
         foreach (var move in CountMoves.Of(changes))
         {
             await connection.ExecuteAsync(new CommandDefinition(
-                move.Upsert("@Size, @Period, @StartDay, @Bucket, @Delta"),
-                new { move.Size, move.Period, move.StartDay, move.Bucket, move.Delta },
+                move.Upsert("@Size, @Period, @StartDay, @Bucket, @Shard, @Delta"),
+                new { move.Size, move.Period, move.StartDay, move.Bucket, move.Shard, move.Delta },
                 transaction,
                 cancellationToken: cancel));
         }

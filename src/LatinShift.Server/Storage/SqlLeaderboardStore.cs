@@ -672,7 +672,7 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
                     INSERT INTO bests (size, period, start_day, player_id, time_ms, accepted_at, moves, game_id)
                     VALUES (@Size, {period}, @start{period}, @PlayerId, @time, @now, @moveCount, @GameId)
                     """);
-                changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1));
+                changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1, game.PlayerId));
             }
             else if (time < old)
             {
@@ -680,8 +680,8 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
                     UPDATE bests SET time_ms = @time, accepted_at = @now, moves = @moveCount, game_id = @GameId
                     WHERE size = @Size AND period = {period} AND start_day = @start{period} AND player_id = @PlayerId
                     """);
-                changes.Add(new CountChange(board.Size, period, board.StartDay, old, -1));
-                changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1));
+                changes.Add(new CountChange(board.Size, period, board.StartDay, old, -1, game.PlayerId));
+                changes.Add(new CountChange(board.Size, period, board.StartDay, time, 1, game.PlayerId));
             }
         }
 
@@ -690,8 +690,9 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         foreach (var move in CountMoves.Of(changes))
         {
             parameters.Add("bucket" + counted, move.Bucket);
+            parameters.Add("shard" + counted, move.Shard);
             parameters.Add("delta" + counted, move.Delta);
-            batch.Add(move.Upsert($"@Size, {move.Period}, @start{move.Period}, @bucket{counted}, @delta{counted}"));
+            batch.Add(move.Upsert($"@Size, {move.Period}, @start{move.Period}, @bucket{counted}, @shard{counted}, @delta{counted}"));
             counted++;
         }
 

@@ -143,6 +143,13 @@ public static class StoreMigrations
                 AND r.accepted_at = bests.accepted_at AND r.removed_at IS NULL)
             """,
         ]),
+
+        // Every result of a size moved the same count rows and held them until its commit was on disk, so
+        // a board took its results one commit at a time. Each bucket's count now lies in shards of players
+        // (a read sums them); the counts kept so far become shard 0. A table's key can't change in place
+        // in SQLite, so each table is made again under its name.
+        new(10, "counts in shards of players", dialect =>
+            [.. SplitCountTable(dialect, "rank_counts"), .. SplitCountTable(dialect, "rank_counts_coarse"), .. SplitCountTable(dialect, "rank_counts_ms")]),
     ];
 
     public static int Latest => All[^1].Version;
@@ -158,6 +165,23 @@ public static class StoreMigrations
         WHERE NOT EXISTS (SELECT 1 FROM {table})
         GROUP BY size, period, start_day, time_ms / {widthMilliseconds}
         """;
+
+    private static IEnumerable<string> SplitCountTable(StoreDialect dialect, string table) =>
+    [
+        $"""
+        CREATE TABLE {table}_split (
+            size INTEGER NOT NULL,
+            period INTEGER NOT NULL,
+            start_day {dialect.Types.Int64} NOT NULL,
+            bucket {dialect.Types.Int64} NOT NULL,
+            shard INTEGER NOT NULL DEFAULT 0,
+            entries {dialect.Types.Int64} NOT NULL,
+            PRIMARY KEY (size, period, start_day, bucket, shard))
+        """,
+        $"INSERT INTO {table}_split (size, period, start_day, bucket, shard, entries) SELECT size, period, start_day, bucket, 0, entries FROM {table}",
+        $"DROP TABLE {table}",
+        $"ALTER TABLE {table}_split RENAME TO {table}",
+    ];
 
     private static string CountTable(StoreDialect dialect, string table) => $"""
         CREATE TABLE {table} (

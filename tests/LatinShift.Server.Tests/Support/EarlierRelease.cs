@@ -23,6 +23,7 @@ public static class EarlierRelease
             "DROP INDEX games_daily", "DROP INDEX games_one_open", "CREATE UNIQUE INDEX games_one_open ON games (player_id, size) WHERE verdict IS NULL",
             "ALTER TABLE games DROP COLUMN daily_day", "DROP TABLE daily_boards", "DROP TABLE server_secrets", "ALTER TABLE bests DROP COLUMN game_id",
         ],
+        [10] = [.. WholeCounts("rank_counts"), .. WholeCounts("rank_counts_coarse"), .. WholeCounts("rank_counts_ms")],
     };
 
     public static async Task MakeAsync(DbConnection connection, int version)
@@ -44,6 +45,19 @@ public static class EarlierRelease
             await connection.ExecuteAsync($"DELETE FROM {SchemaMigrator.VersionTable} WHERE version = {step}");
         }
     }
+
+    /// <summary>A count table back to one row a bucket, its shards summed.</summary>
+    private static string[] WholeCounts(string table) =>
+    [
+        $"""
+        CREATE TABLE {table}_whole (
+            size INTEGER NOT NULL, period INTEGER NOT NULL, start_day BIGINT NOT NULL, bucket BIGINT NOT NULL, entries BIGINT NOT NULL,
+            PRIMARY KEY (size, period, start_day, bucket))
+        """,
+        $"INSERT INTO {table}_whole SELECT size, period, start_day, bucket, SUM(entries) FROM {table} GROUP BY size, period, start_day, bucket",
+        $"DROP TABLE {table}",
+        $"ALTER TABLE {table}_whole RENAME TO {table}",
+    ];
 
     private static async Task UndoAsync(DbConnection connection, int step)
     {

@@ -6,7 +6,7 @@ namespace LatinShift.Server.Tests.Support;
 /// <summary>What must hold in any store, whatever happened to it: read straight from its tables.</summary>
 public static class StoreChecks
 {
-    /// <summary>Every board's counts, at every level, add up to its entries bucket by bucket.</summary>
+    /// <summary>Every board's counts, at every level, add up over their shards to its entries bucket by bucket.</summary>
     public static async Task AssertCountsMatchBestsAsync(StoreKind kind, string[] arguments)
     {
         await using var dialect = TestStores.Dialect(kind, arguments);
@@ -18,7 +18,9 @@ public static class StoreChecks
                 SELECT COUNT(*) FROM (
                     SELECT size, period, start_day, time_ms / {level.WidthMilliseconds} AS bucket, COUNT(*) AS entries FROM bests
                     GROUP BY size, period, start_day, time_ms / {level.WidthMilliseconds}) b
-                FULL OUTER JOIN (SELECT * FROM {level.Table} WHERE entries <> 0) c
+                FULL OUTER JOIN (
+                    SELECT size, period, start_day, bucket, SUM(entries) AS entries FROM {level.Table}
+                    GROUP BY size, period, start_day, bucket HAVING SUM(entries) <> 0) c
                     ON c.size = b.size AND c.period = b.period AND c.start_day = b.start_day AND c.bucket = b.bucket
                 WHERE b.entries IS NULL OR c.entries IS NULL OR b.entries <> c.entries
                 """);
