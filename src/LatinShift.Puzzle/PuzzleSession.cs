@@ -22,10 +22,17 @@ public sealed class PuzzleSession
 
     /// <param name="practice">True for a board the player has seen before: it is played and kept, but sets no record.</param>
     /// <param name="hintsUsed">Hints already seen for this board, which a game started again from it still knows.</param>
-    public PuzzleSession(Grid start, GameId? id = null, bool practice = false, int hintsUsed = 0)
+    /// <param name="startStep">
+    /// Where the clock starts: 0 for a board dealt now, later for a board whose clock was started by someone
+    /// else (the leaderboard server's daily, which runs from the moment it was first issued).
+    /// </param>
+    public PuzzleSession(Grid start, GameId? id = null, bool practice = false, int hintsUsed = 0, long startStep = 0)
     {
         ArgumentNullException.ThrowIfNull(start);
         ArgumentOutOfRangeException.ThrowIfNegative(hintsUsed);
+        ArgumentOutOfRangeException.ThrowIfNegative(startStep);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(startStep, long.MaxValue / StepMilliseconds);
+        Step = startStep;
         Start = start;
         Current = start;
         Id = id;
@@ -93,6 +100,18 @@ public sealed class PuzzleSession
         if (!IsSolved)
         {
             Step++;
+        }
+    }
+
+    /// <summary>
+    /// Moves the clock on to <paramref name="step"/> when it stands before it, unless the board is solved: a
+    /// clock kept by someone else (the server's, for a daily) runs while the game can't count its own steps.
+    /// </summary>
+    public void AdvanceTo(long step)
+    {
+        if (!IsSolved && step > Step)
+        {
+            Step = Math.Min(step, long.MaxValue / StepMilliseconds);
         }
     }
 

@@ -18,10 +18,14 @@ namespace LatinShift.Puzzle;
 /// server 77
 /// moves R1+2@153 C0-1@160@1
 /// </code>
-/// "id" and "server" read "none" when the game has none.
+/// "id" and "server" read "none" when the game has none. A board the leaderboard server dealt as a grid,
+/// with no scramble to make it, has a "board" line instead ("board 0123/1230/2301/3012", rows from the
+/// bottom) and an empty scramble; a daily game has "daily 2027-01-03 1767398400000", its day and the
+/// moment its clock reads zero. Files written before those lines existed read as they always did.
 /// </summary>
 public sealed record SavedGame(
-    int Size, IReadOnlyList<LineShift> Scramble, GameId? Id, bool Practice, int HintsUsed, IReadOnlyList<LoggedMove> Moves, long Step, long? ServerGameId)
+    int Size, IReadOnlyList<LineShift> Scramble, GameId? Id, bool Practice, int HintsUsed, IReadOnlyList<LoggedMove> Moves, long Step, long? ServerGameId,
+    Grid? Board = null, SavedDaily? Daily = null)
 {
     public const string Header = "LatinShift saved game 1";
 
@@ -30,16 +34,29 @@ public sealed record SavedGame(
 
     private static readonly string[] Names = ["size", "id", "scramble", "practice", "hints", "step", "server", "moves"];
 
-    /// <summary>The game <paramref name="session"/> stands at, mixed by <paramref name="scramble"/>.</summary>
-    public static SavedGame Of(PuzzleSession session, IReadOnlyList<LineShift> scramble, long? serverGameId)
+    // Lines a file may leave out: it was written before they existed, or the game has nothing to put there.
+    private static readonly string[] OptionalNames = ["board", "daily"];
+
+    /// <summary>
+    /// The game <paramref name="session"/> stands at, mixed by <paramref name="scramble"/>, or dealt as the
+    /// grid its session starts from when the scramble is empty and <paramref name="dealtAsGrid"/> is true.
+    /// </summary>
+    public static SavedGame Of(PuzzleSession session, IReadOnlyList<LineShift> scramble, long? serverGameId, bool dealtAsGrid = false, SavedDaily? daily = null)
     {
         ArgumentNullException.ThrowIfNull(session);
-        return new SavedGame(session.Start.Size, [.. scramble], session.Id, session.IsPractice, session.HintsUsed, [.. session.Moves], session.Step, serverGameId);
+        return new SavedGame(
+            session.Start.Size, [.. scramble], session.Id, session.IsPractice, session.HintsUsed, [.. session.Moves], session.Step, serverGameId,
+            dealtAsGrid ? session.Start : null, daily);
     }
 
-    /// <summary>The board the scramble made: the game's start.</summary>
+    /// <summary>The board the scramble made, or the board dealt as a grid: the game's start.</summary>
     public Grid Start()
     {
+        if (Board is { } dealt)
+        {
+            return dealt;
+        }
+
         var grid = Grid.Ordered(Size);
         foreach (var shift in Scramble)
         {
@@ -65,7 +82,7 @@ public sealed record SavedGame(
     {
         var buffer = new byte[4096];
         int written;
-        while ((written = SavedGameText.TryWrite(buffer, Size, Scramble, Id, Practice, HintsUsed, Moves, Step, ServerGameId)) < 0)
+        while ((written = SavedGameText.TryWrite(buffer, Size, Scramble, Id, Practice, HintsUsed, Moves, Step, ServerGameId, Board, Daily)) < 0)
         {
             buffer = new byte[buffer.Length * 2];
         }
@@ -94,9 +111,9 @@ public sealed record SavedGame(
 
             var space = line.IndexOf(' ');
             var name = space < 0 ? line : line[..space];
-            if (!Names.Contains(name))
+            if (!Names.Contains(name) && !OptionalNames.Contains(name))
             {
-                throw new FormatException($"it has a line \"{Shorten(line)}\" that is none of {string.Join(", ", Names)}");
+                throw new FormatException($"it has a line \"{Shorten(line)}\" that is none of {string.Join(", ", Names.Concat(OptionalNames))}");
             }
 
             if (!values.TryAdd(name, space < 0 ? string.Empty : line[(space + 1)..]))
@@ -136,7 +153,41 @@ public sealed record SavedGame(
             throw new FormatException($"it has {moves.Count} moves, more than the {MaxMoves} a game is kept with");
         }
 
-        return new SavedGame(size, scramble, id, practice, (int)hints, moves, step, server);
+        var board = values.TryGetValue("board", out var boardText) ? DealtBoard(boardText, size, scramble, id) : null;
+        var daily = values.TryGetValue("daily", out var dailyText) ? Day(dailyText) : null;
+        return new SavedGame(size, scramble, id, practice, (int)hints, moves, step, server, board, daily);
+    }
+
+    /// <summary>A board dealt as a grid: of the game's size, and the only thing that says what the start was.</summary>
+    private static Grid DealtBoard(string text, int size, LineShift[] scramble, GameId? id)
+    {
+        Grid board;
+        try
+        {
+            board = Grid.Parse(text);
+        }
+        catch (FormatException)
+        {
+            throw new FormatException($"its board \"{Shorten(text)}\" is not a grid");
+        }
+
+        if (board.Size != size)
+        {
+            throw new FormatException($"its board is {board.Size} × {board.Size}, not {size} × {size}");
+        }
+
+        return scramble.Length == 0 && id is null
+            ? board
+            : throw new FormatException("it has a board and also a scramble or a game ID that would deal another");
+    }
+
+    private static SavedDaily Day(string text)
+    {
+        var parts = text.Split(' ');
+        return parts.Length == 2 && SavedDaily.IsDate(parts[0])
+            && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var zero) && zero <= DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()
+            ? new SavedDaily(parts[0], zero)
+            : throw new FormatException($"its daily \"{Shorten(text)}\" is not a day and the moment its clock started");
     }
 
     private static long Number(Dictionary<string, string> values, string name, long smallest, long largest) =>

@@ -20,7 +20,7 @@ public static class SavedGameText
     /// </summary>
     public static int TryWrite(
         Span<byte> destination, int size, IReadOnlyList<LineShift> scramble, GameId? id, bool practice, int hintsUsed,
-        IReadOnlyList<LoggedMove> moves, long step, long? serverGameId)
+        IReadOnlyList<LoggedMove> moves, long step, long? serverGameId, Grid? board = null, SavedDaily? daily = null)
     {
         ArgumentNullException.ThrowIfNull(scramble);
         ArgumentNullException.ThrowIfNull(moves);
@@ -88,6 +88,36 @@ public static class SavedGameText
         }
 
         writer.Byte((byte)'\n');
+        if (board is not null)
+        {
+            writer.Bytes("board "u8);
+            var cells = board.Cells;
+            for (var i = 0; i < cells.Length; i++)
+            {
+                if (i > 0 && i % board.Size == 0)
+                {
+                    writer.Byte((byte)'/');
+                }
+
+                writer.Byte((byte)('0' + cells[i]));
+            }
+
+            writer.Byte((byte)'\n');
+        }
+
+        if (daily is not null)
+        {
+            writer.Bytes("daily "u8);
+            foreach (var c in daily.Date)
+            {
+                writer.Byte(c < 128 ? (byte)c : (byte)'?');
+            }
+
+            writer.Byte((byte)' ');
+            writer.Number(daily.ClockZeroUnixMilliseconds);
+            writer.Byte((byte)'\n');
+        }
+
         return writer.Written;
     }
 

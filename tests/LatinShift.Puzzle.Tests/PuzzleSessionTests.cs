@@ -27,6 +27,25 @@ public sealed class PuzzleSessionTests
     }
 
     [Fact]
+    public void A_clock_started_elsewhere_logs_moves_from_its_step_and_is_only_moved_on_until_the_win()
+    {
+        var session = new PuzzleSession(OneMoveFromSolved, startStep: 4500);
+        Assert.Equal((4500L, 90_000L), (session.Step, session.ElapsedMilliseconds));
+        session.Tick();
+        session.AdvanceTo(4700);
+        session.AdvanceTo(4600);
+        session.Commit(Other);
+        session.Commit(Other.Inverse);
+        session.Commit(Solving);
+        session.AdvanceTo(9000);
+
+        Assert.Equal(["C0+1@4700", "C0-1@4700", "R2-1@4700"], session.Moves.Select(m => m.ToString()));
+        Assert.Equal((4700L, 4700L), (session.Step, session.SolvedAtStep!.Value));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new PuzzleSession(OneMoveFromSolved, startStep: -1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new PuzzleSession(OneMoveFromSolved, startStep: long.MaxValue));
+    }
+
+    [Fact]
     public void The_counter_counts_lines_moved_and_agrees_with_the_count_of_the_log()
     {
         var session = new PuzzleSession(Grid.Parse("0123/0123/0123/0123"));

@@ -141,4 +141,89 @@ public sealed class SavedGameTests
 
         Assert.Contains("finished", error.Message, StringComparison.Ordinal);
     }
+
+    // A daily as the server deals it: a board with no scramble or ID, its clock started 90 s before this game began.
+    private static readonly Grid DailyBoard = GameId.Parse("4-20270103").Scramble().Grid;
+    private static readonly SavedDaily Day = new("2027-01-03", 1_767_398_400_000);
+
+    private static PuzzleSession PlayedDaily()
+    {
+        var session = new PuzzleSession(DailyBoard, startStep: 4500);
+        session.Tick();
+        session.Commit(LineShift.Parse("C1-1"));
+        session.AdvanceTo(4600);
+        session.Commit(LineShift.Parse("C1+1"));
+        return session;
+    }
+
+    [Fact]
+    public void A_daily_keeps_its_board_day_and_clock_and_reads_back_alike()
+    {
+        var played = PlayedDaily();
+        var text = SavedGame.Of(played, [], serverGameId: 31, dealtAsGrid: true, daily: Day).ToText();
+
+        var saved = SavedGame.Parse(text);
+        var resumed = saved.Continue();
+
+        Assert.Contains("board " + DailyBoard + "\n", text, StringComparison.Ordinal);
+        Assert.Contains("daily 2027-01-03 1767398400000\n", text, StringComparison.Ordinal);
+        Assert.Equal((DailyBoard, Day, 31L), (saved.Board, saved.Daily, saved.ServerGameId));
+        Assert.Equal((played.Start, played.Current, played.Step), (resumed.Start, resumed.Current, resumed.Step));
+        Assert.Equal(played.Moves, resumed.Moves);
+        Assert.Equal(text, saved.ToText());
+    }
+
+    [Fact]
+    public void A_file_from_before_dailies_reads_as_it_did_with_neither_board_nor_day()
+    {
+        // Written as the game wrote every game before it knew of dailies: these eight lines and no others.
+        const string before = "LatinShift saved game 1\nsize 3\nid none\nscramble R0+1 C1-1\npractice 0\nhints 0\nstep 40\nserver none\nmoves R2+1@20\n";
+
+        var saved = SavedGame.Parse(before);
+
+        Assert.Equal(((Grid?)null, (SavedDaily?)null), (saved.Board, saved.Daily));
+        Assert.Equal(Grid.Ordered(3).Apply(LineShift.Parse("R0+1")).Apply(LineShift.Parse("C1-1")), saved.Start());
+        Assert.Equal(before, saved.ToText());
+    }
+
+    public static TheoryData<string, string, string> DamagedDaily => new()
+    {
+        { "a board of another size", "not 4 × 4", "board 012/120/201" },
+        { "a board that is no grid", "is not a grid", "board 01x3/1230/2301/3012" },
+        { "a board and a scramble", "also a scramble", "scramble R0+1" },
+        { "a day that is no date", "not a day", "daily 2027-13-01 1767398400000" },
+        { "a day with no clock", "not a day", "daily 2027-01-03" },
+        { "a clock that is no number", "not a day", "daily 2027-01-03 -5" },
+        { "a clock past any date", "not a day", "daily 2027-01-03 99999999999999999" },
+        { "a board twice", "two \"board\" lines", "+board " + DailyBoard },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedDaily))]
+    public void A_damaged_daily_is_refused_with_what_is_wrong(string what, string said, string change)
+    {
+        var lines = SavedGame.Of(PlayedDaily(), [], 31, dealtAsGrid: true, daily: Day).ToText().Split('\n').Where(line => line.Length > 0).ToList();
+        if (change.StartsWith('+'))
+        {
+            lines.Add(change[1..]);
+        }
+        else
+        {
+            var name = change[..change.IndexOf(' ')];
+            lines[lines.FindIndex(line => line.StartsWith(name + " ", StringComparison.Ordinal))] = change;
+        }
+
+        var error = Assert.Throws<FormatException>(() => SavedGame.Parse(string.Join('\n', lines)).Continue());
+        Assert.True(error.Message.Contains(said, StringComparison.Ordinal), $"{what}: \"{error.Message}\" does not say {said}");
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(19, 0)]
+    [InlineData(20, 1)]
+    [InlineData(90_000, 4500)]
+    [InlineData(86_400_000, 4_320_000)]
+    public void A_daily_clock_counts_whole_steps_from_its_zero_and_none_before(long sinceZero, long step) =>
+        Assert.Equal(step, Day.StepAt(DateTimeOffset.FromUnixTimeMilliseconds(Day.ClockZeroUnixMilliseconds + sinceZero)));
 }
