@@ -26,14 +26,15 @@ public sealed class SolveHistoryStore : IDisposable
             game_id TEXT,
             start_grid TEXT NOT NULL,
             move_log TEXT NOT NULL,
-            practice INTEGER NOT NULL DEFAULT 0
+            practice INTEGER NOT NULL DEFAULT 0,
+            daily TEXT
         );
         CREATE INDEX IF NOT EXISTS solves_by_size ON solves (board_size, id);
         """;
 
     private const string InsertSolve = """
-        INSERT INTO solves (board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log, practice)
-        VALUES ($board_size, $time_ms, $moves, $par, $hints_used, $solved_at, $game_id, $start_grid, $move_log, $practice);
+        INSERT INTO solves (board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log, practice, daily)
+        VALUES ($board_size, $time_ms, $moves, $par, $hints_used, $solved_at, $game_id, $start_grid, $move_log, $practice, $daily);
         SELECT last_insert_rowid();
         """;
 
@@ -43,9 +44,14 @@ public sealed class SolveHistoryStore : IDisposable
     private const string PracticeColumn = ", practice FROM solves";
     private const string NoPracticeColumn = ", 0 FROM solves";
 
+    // Nor from before the leaderboard's daily: none of its solves was one.
+    private const string DailyColumn = ", daily";
+    private const string NoDailyColumn = ", NULL";
+
     private readonly DebugLog log;
     private readonly SqliteFile file;
     private bool? hasPracticeColumn;
+    private bool? hasDailyColumn;
 
     private SolveHistoryStore(string path, DebugLog log)
     {
@@ -71,9 +77,9 @@ public sealed class SolveHistoryStore : IDisposable
 
         try
         {
-            if (!HasPracticeColumn(connection))
+            if (!HasPracticeColumn(connection) || !HasDailyColumn(connection))
             {
-                log.Write("Solve history: the solve was not saved: the file has no room to mark practice games");
+                log.Write("Solve history: the solve was not saved: the file has no room to mark practice or daily games");
                 return null;
             }
 
@@ -89,6 +95,7 @@ public sealed class SolveHistoryStore : IDisposable
             command.Parameters.AddWithValue("$start_grid", solve.Start.ToString());
             command.Parameters.AddWithValue("$move_log", solve.MoveLog);
             command.Parameters.AddWithValue("$practice", solve.Practice ? 1 : 0);
+            command.Parameters.AddWithValue("$daily", solve.Daily is { } day ? day : DBNull.Value);
             var number = (long)command.ExecuteScalar()!;
             return solve with { Number = number };
         }
@@ -113,7 +120,7 @@ public sealed class SolveHistoryStore : IDisposable
         try
         {
             using var command = connection.CreateCommand();
-            var columns = SelectColumns + (HasPracticeColumn(connection) ? PracticeColumn : NoPracticeColumn);
+            var columns = SelectColumns + (HasDailyColumn(connection) ? DailyColumn : NoDailyColumn) + (HasPracticeColumn(connection) ? PracticeColumn : NoPracticeColumn);
             command.CommandText = size is null ? columns + " ORDER BY id;" : columns + " WHERE board_size = $board_size ORDER BY id;";
             if (size is { } wanted)
             {
@@ -170,48 +177,57 @@ public sealed class SolveHistoryStore : IDisposable
     /// played fresh; true when the column is there. A file that can only be read is read without it. Two
     /// copies of the game may both try: the second finds it added.
     /// </summary>
-    private bool HasPracticeColumn(SqliteConnection connection)
-    {
-        if (hasPracticeColumn is { } known)
-        {
-            return known;
-        }
+    private bool HasPracticeColumn(SqliteConnection connection) =>
+        hasPracticeColumn ??= HasColumn(connection, "practice", "practice INTEGER NOT NULL DEFAULT 0", "practice games");
 
-        if (ColumnThere(connection))
+    /// <summary>The same for the day of a daily, which a file from before dailies lacks: its solves were none.</summary>
+    private bool HasDailyColumn(SqliteConnection connection) =>
+        hasDailyColumn ??= HasColumn(connection, "daily", "daily TEXT", "daily games");
+
+    private bool HasColumn(SqliteConnection connection, string name, string definition, string marked)
+    {
+        if (ColumnThere(connection, name))
         {
-            return (hasPracticeColumn = true).Value;
+            return true;
         }
 
         if (file.ReadOnly)
         {
-            return (hasPracticeColumn = false).Value;
+            return false;
         }
 
         try
         {
             using var alter = connection.CreateCommand();
-            alter.CommandText = "ALTER TABLE solves ADD COLUMN practice INTEGER NOT NULL DEFAULT 0;";
+            alter.CommandText = "ALTER TABLE solves ADD COLUMN " + definition + ";";
             alter.ExecuteNonQuery();
-            hasPracticeColumn = true;
+            return true;
         }
         catch (SqliteException e)
         {
-            hasPracticeColumn = ColumnThere(connection);
-            if (hasPracticeColumn == false)
+            var there = ColumnThere(connection, name);
+            if (!there)
             {
-                log.Write($"Solve history: practice games can't be marked: {e.Message}");
+                log.Write($"Solve history: {marked} can't be marked: {e.Message}");
             }
-        }
 
-        return hasPracticeColumn.Value;
+            return there;
+        }
     }
 
-    private static bool ColumnThere(SqliteConnection connection)
+    private static bool ColumnThere(SqliteConnection connection, string name)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM pragma_table_info('solves') WHERE name = 'practice';";
+        command.CommandText = "SELECT count(*) FROM pragma_table_info('solves') WHERE name = $name;";
+        command.Parameters.AddWithValue("$name", name);
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
+
+    /// <summary>A daily's day as stored; text that is no day (edited by hand) leaves the solve out.</summary>
+    private static string? DayOf(SqliteDataReader reader, int column) =>
+        reader.IsDBNull(column) ? null
+        : reader.GetString(column) is var day && SavedDaily.IsDate(day) ? day
+        : throw new FormatException("its daily is not a day");
 
     private SolveRecord? ReadSolve(SqliteDataReader reader)
     {
@@ -230,7 +246,7 @@ public sealed class SolveHistoryStore : IDisposable
                 reader.IsDBNull(7) ? null : GameId.Parse(reader.GetString(7)),
                 start,
                 moveLog)
-            { Number = number, Practice = reader.GetInt64(10) != 0 };
+            { Number = number, Daily = DayOf(reader, 10), Practice = reader.GetInt64(11) != 0 };
 
             // The log must name moves of this board; a replay of it has to be possible.
             Replay.Final(start, solve.LoggedMoves());

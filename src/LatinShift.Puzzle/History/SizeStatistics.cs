@@ -20,6 +20,9 @@ public sealed record SizeStatistics(
     IReadOnlyList<long?> RecentOfFive,
     IReadOnlyList<long?> RecentOfTwelve)
 {
+    /// <summary>How many of the solves were the leaderboard's daily (practice on a daily's board too).</summary>
+    public int Dailies { get; init; }
+
     /// <summary>How many of the latest solves the chart shows.</summary>
     public const int ChartLength = 100;
 
@@ -45,7 +48,10 @@ public sealed record SizeStatistics(
             counted.Select(solve => solve.MovesOverPar).Where(over => over is not null).Min(),
             ofSize.Skip(skip).ToList(),
             OnEverySolve(ofSize, Averages.Rolling(times, Averages.OfFive)).Skip(skip).ToList(),
-            OnEverySolve(ofSize, Averages.Rolling(times, Averages.OfTwelve)).Skip(skip).ToList());
+            OnEverySolve(ofSize, Averages.Rolling(times, Averages.OfTwelve)).Skip(skip).ToList())
+        {
+            Dailies = ofSize.Count(solve => solve.Daily is not null),
+        };
     }
 
     /// <summary>The rolling averages of the counted solves, placed on the chart's every solve: none on a solve that doesn't count.</summary>

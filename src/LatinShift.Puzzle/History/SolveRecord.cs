@@ -4,7 +4,8 @@ namespace LatinShift.Puzzle.History;
 /// One finished game as the player's history keeps it: the board size, the time and the moves it took,
 /// the par of its board (null while none was known), how many hints were shown, when it was solved (UTC),
 /// its game ID when it had one, the board it started from and its whole move log in text form
-/// ("R1+2@153 C0-1@160@1"), so that it can be played back exactly; and whether it was practice.
+/// ("R1+2@153 C0-1@160@1"), so that it can be played back exactly; whether it was practice, and the day
+/// of the leaderboard's daily it was (null for any other game).
 /// </summary>
 public sealed record SolveRecord(
     int Size,
@@ -22,6 +23,9 @@ public sealed record SolveRecord(
 
     /// <summary>A game on a board the player had seen before (started again, or a game ID already played): it stays in the history but sets no best.</summary>
     public bool Practice { get; init; }
+
+    /// <summary>The day (UTC, "2027-01-03") of the daily this game was, or null for any other game.</summary>
+    public string? Daily { get; init; }
 
     /// <summary>A game in which a hint was shown: it stays in the history but sets no best.</summary>
     public bool Assisted => HintsUsed > 0;

@@ -35,7 +35,7 @@ public sealed class SolveHistoryStoreTests : IDisposable
         [
             SolveRecord.FromSession(session, par: 1, SolveRecords.Noon.AddMilliseconds(250)),
             new SolveRecord(4, 61540, 0, null, 0, SolveRecords.Noon, null, Grid.Ordered(4), string.Empty),
-            SolveRecords.Solve(9000),
+            SolveRecords.Solve(9000) with { Daily = "2027-01-03" },
         ];
 
         using (var store = SolveHistoryStore.Open(DatabasePath, debugLog))
@@ -50,6 +50,7 @@ public sealed class SolveHistoryStoreTests : IDisposable
         Assert.Equal([MoveKind.Play, MoveKind.Undo, MoveKind.Play], all[0].LoggedMoves().Select(move => move.Kind));
         Assert.Equal((2, true, 2), (all[0].HintsUsed, all[0].Practice, all[0].Moves));
         Assert.False(all[1].Practice);
+        Assert.Equal([null, null, "2027-01-03"], all.Select(solve => solve.Daily));
         Assert.Equal(740, all[0].TimeMs);
         Assert.Equal([1L, 3L], reopened.TryRead(3)!.Select(solve => solve.Number));
         Assert.Empty(reopened.TryRead(5)!);
@@ -64,6 +65,7 @@ public sealed class SolveHistoryStoreTests : IDisposable
     [InlineData("solved_at = 'yesterday'")]
     [InlineData("time_ms = -5")]
     [InlineData("board_size = 4")]
+    [InlineData("daily = 'tomorrow'")]
     public void A_row_that_does_not_read_as_a_solve_is_left_out_and_logged(string damage)
     {
         using (var store = SolveHistoryStore.Open(DatabasePath, debugLog))
@@ -85,18 +87,20 @@ public sealed class SolveHistoryStoreTests : IDisposable
         Assert.StartsWith("Solve history: solve 1 is left out, it can't be read: ", Assert.Single(log));
     }
 
-    [Fact]
-    public void A_history_from_before_practice_was_marked_reads_as_fresh_games_and_takes_practice_ones()
+    [Theory]
+    [InlineData("")]
+    [InlineData(", practice INTEGER NOT NULL DEFAULT 0")]
+    public void A_history_from_before_practice_or_dailies_were_marked_reads_as_fresh_games_and_takes_marked_ones(string laterColumns)
     {
         using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            command.CommandText = """
+            command.CommandText = $"""
                 CREATE TABLE solves (
                     id INTEGER PRIMARY KEY AUTOINCREMENT, board_size INTEGER NOT NULL, time_ms INTEGER NOT NULL,
                     moves INTEGER NOT NULL, par INTEGER, hints_used INTEGER NOT NULL, solved_at TEXT NOT NULL,
-                    game_id TEXT, start_grid TEXT NOT NULL, move_log TEXT NOT NULL);
+                    game_id TEXT, start_grid TEXT NOT NULL, move_log TEXT NOT NULL{laterColumns});
                 INSERT INTO solves (board_size, time_ms, moves, par, hints_used, solved_at, game_id, start_grid, move_log)
                 VALUES (3, 4000, 1, 1, 0, '2026-12-23T12:00:00.000Z', '3-7', '012/012/120', 'R0+1@200');
                 """;
@@ -106,12 +110,15 @@ public sealed class SolveHistoryStoreTests : IDisposable
         using (var store = SolveHistoryStore.Open(DatabasePath, debugLog))
         {
             var old = Assert.Single(store.TryRead()!);
-            Assert.Equal((4000L, false, new GameId(3, 7)), (old.TimeMs, old.Practice, old.Id!.Value));
+            Assert.Equal((4000L, false, new GameId(3, 7), (string?)null), (old.TimeMs, old.Practice, old.Id!.Value, old.Daily));
             Assert.NotNull(store.TryAdd(SolveRecords.Solve(900, size: 4, number: 2, practice: true)));
+            Assert.NotNull(store.TryAdd(SolveRecords.Solve(800, size: 4, number: 3) with { Daily = "2027-01-03" }));
         }
 
         using var reopened = SolveHistoryStore.Open(DatabasePath, debugLog);
-        Assert.Equal([(4000L, false), (900L, true)], reopened.TryRead()!.Select(solve => (solve.TimeMs, solve.Practice)));
+        Assert.Equal(
+            [(4000L, false, null), (900L, true, null), (800L, false, "2027-01-03")],
+            reopened.TryRead()!.Select(solve => (solve.TimeMs, solve.Practice, solve.Daily)));
         Assert.Empty(log);
     }
 

@@ -50,6 +50,16 @@ public sealed class StatisticsCardTests
     }
 
     [Fact]
+    public void Dailies_are_counted_beside_the_solves_and_a_daily_solve_is_told_by_its_day()
+    {
+        Open([SolveRecords.Solve(4000, number: 1), SolveRecords.Solve(3000, number: 2) with { Daily = "2027-01-02" }, SolveRecords.Solve(6000, number: 3) with { Daily = "2027-01-03", Practice = true }]);
+
+        Assert.Equal(("Solves", "3 · 2 daily"), Card.Figures.Cells[0]);
+        Assert.Equal("Solve 2 · 0:03.00 · 1 move, par 1 · daily 2027-01-02", Card.SelectedText);
+        Assert.Equal(("Best", "0:03.00"), Card.Figures.Cells[1]);
+    }
+
+    [Fact]
     public void A_tab_shows_another_size_and_a_bar_picks_the_solve_to_replay()
     {
         Open(History());

@@ -47,7 +47,7 @@ public static class HistoryText
         _ => NumberText.Decimal(moves.Value),
     };
 
-    /// <summary>One line about a solve: "Solve 12 · 0:41.20 · 23 moves, par 11 · 24 Dec 2026".</summary>
+    /// <summary>One line about a solve: "Solve 12 · 0:41.20 · 23 moves, par 11 · 24 Dec 2026"; a daily's says "daily 2026-12-24" for its date.</summary>
     public static string Describe(SolveRecord solve, TimeZoneInfo zone)
     {
         var moves = solve.Moves == 1 ? "1 move" : NumberText.Decimal(solve.Moves) + " moves";
@@ -58,7 +58,7 @@ public static class HistoryText
             1 => " · 1 hint",
             _ => " · " + NumberText.Decimal(solve.HintsUsed) + " hints",
         };
-        var date = TimeZoneInfo.ConvertTime(solve.SolvedAt, zone).ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+        var date = solve.Daily is { } day ? "daily " + day : TimeZoneInfo.ConvertTime(solve.SolvedAt, zone).ToString("d MMM yyyy", CultureInfo.InvariantCulture);
         return $"Solve {solve.Number.ToString(CultureInfo.InvariantCulture)} · {ClockText.OfMilliseconds(solve.TimeMs)} · {moves}{par}{hints} · {date}";
     }
 

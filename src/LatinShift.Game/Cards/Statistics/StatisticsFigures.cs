@@ -8,7 +8,7 @@ public sealed record StatisticsFigures(IReadOnlyList<(string Label, string Value
 {
     public static StatisticsFigures Of(SizeStatistics statistics) => new(
     [
-        ("Solves", NumberText.Decimal(statistics.Solves)),
+        ("Solves", statistics.Dailies == 0 ? NumberText.Decimal(statistics.Solves) : NumberText.Decimal(statistics.Solves) + " · " + NumberText.Decimal(statistics.Dailies) + " daily"),
         ("Best", HistoryText.Time(statistics.Best?.TimeMs)),
         ("Mean", HistoryText.Time(statistics.MeanMs)),
         ("Best to par", HistoryText.OverPar(statistics.BestMovesOverPar)),
