@@ -24,6 +24,9 @@ public sealed class Platform
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>The wall clock, for what is timed by the world outside the game (the leaderboard server's daily).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The game's window, set once it is open: the back key leaves full screen before the game.</summary>
     public IWindowMode WindowMode { get; set; } = new NoWindowMode();
 

@@ -27,7 +27,8 @@ internal static class OnlineGame
             return;
         }
 
-        var session = new PuzzleSession(board.Id.Scramble().Grid, board.Id);
+        var id = board.Id ?? throw new InvalidOperationException("a board of the usual kind has its game ID");
+        var session = new PuzzleSession(id.Scramble().Grid, id);
         foreach (var shift in Solver.Solve(session.Start, TimeSpan.Zero).Moves)
         {
             for (var step = 0; step < 15; step++)

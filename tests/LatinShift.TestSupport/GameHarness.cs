@@ -8,6 +8,7 @@ using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Services;
 using LatinShift.Game.Services.Vendor;
 using LatinShift.Game.Services.Vendor.Advertising;
 using LatinShift.Game.Cards.Settings;
@@ -42,10 +43,13 @@ public sealed class GameHarness
         string scene = SceneNames.Main,
         bool keepLog = true,
         SettingsHooks? settingsHooks = null,
-        GameSlot? savedGame = null)
+        GameSlot? savedGame = null,
+        TimeProvider? clock = null,
+        IOnlineBoards? online = null)
     {
         Platform = new Platform
         {
+            Clock = clock ?? TimeProvider.System,
             SavedGame = savedGame ?? new MemoryGameSlot(),
             Random = random ?? new SeededRandom(1234),
             Settings = settings ?? new MemorySettings(),
@@ -57,21 +61,21 @@ public sealed class GameHarness
         }
 
         GameServices = new RecordingGameServices(Platform.MainThread) { SignInSucceeds = signedIn };
-        var online = OnlineServices.Of(Platform);
-        online.GameServices = GameServices;
+        var services = OnlineServices.Of(Platform);
+        services.GameServices = GameServices;
         previous?.Runtime.Shutdown();
         previous = this;
         Runtime = new SceneRuntime(Platform);
         if (advertising?.Invoke(Runtime) is { } ads)
         {
-            online.Advertising = ads;
+            services.Advertising = ads;
             if (ads is IMediation mediation)
             {
-                online.Mediation = mediation;
+                services.Mediation = mediation;
             }
         }
 
-        GameScenes.Register(Runtime, History, firstGame, settingsHooks ?? new SettingsHooks(() => "account"));
+        GameScenes.Register(Runtime, History, firstGame, settingsHooks ?? new SettingsHooks(() => "account"), online);
         Runtime.LoadScene(scene);
         Runtime.Frame();
     }

@@ -249,7 +249,7 @@ public sealed class CommandController : Component
             case GameAction.Pause:
                 pause.TogglePause();
                 return;
-            case GameAction.OpenSettings or GameAction.OpenStatistics or GameAction.OpenLesson or
+            case GameAction.OpenSettings or GameAction.OpenStatistics or GameAction.OpenLesson or GameAction.OpenDaily or
                 >= GameAction.ShowLeaderboard3 and <= GameAction.ShowLeaderboard9:
                 // The menu's own entries: during a game these letters stay free, so a slip opens nothing.
                 if (game.isOnMainScreen && !pause.keysShown)
@@ -318,6 +318,9 @@ public sealed class CommandController : Component
                 break;
             case GameAction.OpenLesson:
                 game.TutorialSelected();
+                break;
+            case GameAction.OpenDaily:
+                Cards.Daily.DailyCard.instance?.Open();
                 break;
             default:
                 GameServicesController.instance?.ShowScoreBoard(action - GameAction.ShowLeaderboard3 + 3);

@@ -38,6 +38,7 @@ public enum GameAction
     OpenSettings,
     OpenStatistics,
     OpenLesson,
+    OpenDaily,
     ShowLeaderboard3,
     ShowLeaderboard4,
     ShowLeaderboard5,

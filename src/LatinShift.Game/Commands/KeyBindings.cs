@@ -24,7 +24,7 @@ public static class KeyBindings
         "Ctrl+C, Ctrl+Shift+C\tcopy the game ID, the board",
         "H\tshow a hint: the next move of a shortest solution",
         "3 to 9\ton the menu: start that size",
-        "O, T, L, Shift + 3–9\tmenu: settings, statistics, the lesson, a leaderboard",
+        "O, T, L, Y, Shift + 3–9	menu: settings, statistics, lesson, daily, a leaderboard",
         "G or Tab, Ctrl+V\ton the menu: type or paste a game ID",
         "Tab, arrows, Enter\tgo over menu and card buttons",
         "F11 or Alt+Enter\tfull screen",
@@ -83,6 +83,7 @@ public static class KeyBindings
             Key.O => GameAction.OpenSettings,
             Key.T => GameAction.OpenStatistics,
             Key.L => GameAction.OpenLesson,
+            Key.Y => GameAction.OpenDaily,
             _ => GameAction.None,
         };
     }

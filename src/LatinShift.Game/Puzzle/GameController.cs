@@ -81,6 +81,13 @@ public sealed class GameController : Component
     // The boards dealt since the screen opened: one dealt again (its ID typed after it was left) is practice.
     private readonly HashSet<Grid> dealtBoards = [];
 
+    // The day of the daily being played, or null for any other game.
+    private string? dailyDate;
+
+    // The server's clock of the daily being played, which runs from its first issue and through pauses; null
+    // for any other game, and for a daily already played, which is practice on a clock of its own.
+    private SavedDaily? dailyClock;
+
     /// <summary>Raised once a new game's board is laid out and scrambled, after "game_started" is sent.</summary>
     public event Action<PuzzleSession>? GameStarted;
 
@@ -89,6 +96,9 @@ public sealed class GameController : Component
 
     /// <summary>Raised when the player leaves a game for the menu, won or not.</summary>
     public event Action? GameLeft;
+
+    /// <summary>While <see cref="GameLeft"/> is raised: true when the game left was a daily on the server's clock, not yet won.</summary>
+    public bool LeftUnfinishedDaily { get; private set; }
 
     /// <summary>Raised for every move committed to the session, once its tiles show it and before the victory check.</summary>
     public event Action<LoggedMove>? MoveCommitted;
@@ -114,6 +124,17 @@ public sealed class GameController : Component
             timePassed = MathF.Round((timePassed + fixedStep) / fixedStep) * fixedStep;
             session?.Tick();
             ShowTime(timePassed);
+        }
+
+        // A daily's clock is the server's: it runs while the game is paused, and a frame that lagged does not hold it back.
+        if (!gameOver && dailyClock is { } serverClock && session is { } daily)
+        {
+            daily.AdvanceTo(serverClock.StepAt(Now));
+            if (daily.Step * fixedStep > timePassed + (fixedStep * 0.5f))
+            {
+                timePassed = daily.Step * fixedStep;
+                ShowTime(timePassed);
+            }
         }
 
         var c = coolDown;
@@ -188,7 +209,7 @@ public sealed class GameController : Component
                 return;
             }
 
-            StartGame(level, issued is null ? null : ReplayOf(issued.Id), issued is null ? LocalReason.ServerUnreachable : LocalReason.None, issued);
+            StartGame(level, issued?.Id is { } id ? ReplayOf(id) : null, issued is null ? LocalReason.ServerUnreachable : LocalReason.None, issued);
         });
     }
 
@@ -197,6 +218,30 @@ public sealed class GameController : Component
 
     /// <summary>The server's board the current game plays, or null for a local game.</summary>
     public OnlineBoard? OnlineBoard => onlineBoard;
+
+    /// <summary>The wall clock a daily's time is read from: the server started it, and it runs on in wall time.</summary>
+    public DateTimeOffset Now => Runtime.Platform.Clock.GetUtcNow();
+
+    /// <summary>The day of the daily being played ("2027-01-03"), or null for any other game or on the menu.</summary>
+    public string? DailyDate => isOnMainScreen ? null : dailyDate;
+
+    /// <summary>The server's clock of the daily being played, or null when the game's clock is its own.</summary>
+    public SavedDaily? DailyClock => isOnMainScreen ? null : dailyClock;
+
+    /// <summary>
+    /// Starts today's daily as the server issued it: its board, on the server's clock, which has run since
+    /// the game was first issued. A daily already played, or dealt before in this run, is practice, on this
+    /// computer and on a clock from zero for one already played.
+    /// </summary>
+    public void StartDaily(DailyGame daily)
+    {
+        ArgumentNullException.ThrowIfNull(daily);
+        var seen = daily.Done || dealtBoards.Contains(daily.Board) || SolveHistoryController.instance?.HasPlayed(daily.Board, null) == true;
+        var serverClock = daily.Done ? null : new SavedDaily(daily.Date, (Now - daily.Elapsed).ToUnixTimeMilliseconds());
+        var online = seen ? null : new OnlineBoard(daily.ServerGameId, null, daily.Size, daily.Date);
+        Runtime.Platform.Log.Write($"Daily: {daily.Date} {daily.Size} x {daily.Size}{(seen ? ", played before: practice" : string.Empty)}");
+        StartGame(daily.Size, new Deal(new ScrambleResult(daily.Board, []), null), seen ? LocalReason.DailyPlayed : LocalReason.None, online, daily: (daily.Date, serverClock));
+    }
 
     /// <summary>What became of the won online game's result, as far as the server has said; null before the win or for a local game.</summary>
     public OnlineResult? OnlineResult => onlineResult;
@@ -224,7 +269,8 @@ public sealed class GameController : Component
     {
         if (!isOnMainScreen && dealt is { } same)
         {
-            StartGame(size, same, LocalReason.Restart, hintsSeen: session?.HintsUsed ?? 0);
+            // A daily started again keeps the server's clock: it is the same attempt, now practice.
+            StartGame(size, same, LocalReason.Restart, hintsSeen: session?.HintsUsed ?? 0, daily: dailyDate is { } day ? (day, dailyClock) : null);
         }
     }
 
@@ -232,11 +278,15 @@ public sealed class GameController : Component
     /// Starts a game; <paramref name="online"/> is the server's board it plays. A restart or a typed game ID
     /// is a local game: the server's clock for its board began before. A board the player has seen is practice.
     /// </summary>
-    private void StartGame(int level, Deal? deal, LocalReason why, OnlineBoard? online = null, int hintsSeen = 0)
+    private void StartGame(int level, Deal? deal, LocalReason why, OnlineBoard? online = null, int hintsSeen = 0, (string Date, SavedDaily? Clock)? daily = null)
     {
         awaitedBoard = null;
         boardRequests++;
-        replacedUnfinished = online is not null && !unfinishedOnline.Add(level);
+
+        // A daily neither gives up the open board of its size on the server nor is given up by one.
+        replacedUnfinished = online is { Daily: null } && !unfinishedOnline.Add(level);
+        dailyDate = daily?.Date;
+        dailyClock = daily?.Clock;
         onlineBoard = online;
         onlineResult = null;
         localReason = online is null ? (why == LocalReason.None ? LocalReason.ServerUnreachable : why) : LocalReason.None;
@@ -246,9 +296,10 @@ public sealed class GameController : Component
         extremePosition = (level - 1) * 0.5f;
         GameObject.Scene!.BoardScale = BoardRoom.CellFor(level);
         size = level;
-        timePassed = 0f;
-        ShowTime(0f);
-        SetupPuzzle(deal ?? Deal(level), why == LocalReason.Restart, hintsSeen);
+        var startStep = dailyClock?.StepAt(Now) ?? 0;
+        timePassed = startStep * fixedStep;
+        ShowTime(timePassed);
+        SetupPuzzle(deal ?? Deal(level), why is LocalReason.Restart or LocalReason.DailyPlayed, hintsSeen, startStep);
         Runtime.Platform.Analytics.CustomEvent("game_started", LevelParameters());
         if (session is { } started)
         {
@@ -261,14 +312,17 @@ public sealed class GameController : Component
     /// <paramref name="scramble"/>, on the server's board <paramref name="online"/> or on this computer. Its
     /// tiles are laid out and moved as the game's moves moved them, and the clock shows the time it had.
     /// </summary>
-    public void Continue(PuzzleSession resumed, IReadOnlyList<LineShift> scramble, OnlineBoard? online)
+    /// <param name="daily">The server's clock of a daily continued; its time goes on from where that clock stands now.</param>
+    public void Continue(PuzzleSession resumed, IReadOnlyList<LineShift> scramble, OnlineBoard? online, SavedDaily? daily = null)
     {
         ArgumentNullException.ThrowIfNull(resumed);
         var level = resumed.Start.Size;
         awaitedBoard = null;
         boardRequests++;
         replacedUnfinished = false;
-        if (online is not null)
+        dailyDate = daily?.Date ?? online?.Daily;
+        dailyClock = daily;
+        if (online is { Daily: null })
         {
             // The server still counts its board as being played: asking for another of its size gives it up.
             unfinishedOnline.Add(level);
@@ -282,17 +336,8 @@ public sealed class GameController : Component
         floatSize = level;
         extremePosition = (level - 1) * 0.5f;
         size = level;
-        LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
-        foreach (var move in scramble)
-        {
-            LineShifts.Apply(board, size, move, withTranslation: true);
-        }
-
-        foreach (var move in resumed.Moves)
-        {
-            LineShifts.Apply(board, size, move.Shift, withTranslation: true);
-        }
-
+        GameObject.Scene!.BoardScale = BoardRoom.CellFor(level);
+        LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition, resumed.Current);
         dealt = new Deal(new ScrambleResult(resumed.Start, scramble), resumed.Id);
         dealtBoards.Add(resumed.Start);
         session = resumed;
@@ -313,6 +358,7 @@ public sealed class GameController : Component
         }
 
         Runtime.Platform.Settings.Reload();
+        LeftUnfinishedDaily = dailyClock is not null && session is { IsSolved: false };
         awaitedBoard = null;
         boardRequests++;
         panel.SetActive(true);
@@ -329,6 +375,8 @@ public sealed class GameController : Component
         session = null;
         isOnMainScreen = true;
         GameLeft?.Invoke();
+        dailyDate = null;
+        dailyClock = null;
     }
 
     public void HighLightAndCheckVictory()
@@ -356,7 +404,7 @@ public sealed class GameController : Component
             {
                 // Not sent, as the server would rank it; but solved, so the next board of its size is not
                 // told as giving up a game left unfinished.
-                unfinishedOnline.Remove(hinted.Id.Size);
+                unfinishedOnline.Remove(hinted.Size);
             }
         }
         else
@@ -374,7 +422,7 @@ public sealed class GameController : Component
 
         if (session is { } won)
         {
-            SolveHistoryController.instance?.Record(SolveRecord.FromSession(won, HintController.instance?.ProvenPar, DateTimeOffset.UtcNow));
+            SolveHistoryController.instance?.Record(SolveRecord.FromSession(won, HintController.instance?.ProvenPar, DateTimeOffset.UtcNow) with { Daily = dailyDate });
             GameWon?.Invoke(won);
         }
 
@@ -459,7 +507,7 @@ public sealed class GameController : Component
     {
         if (onlineBoard is { } played && session is { IsSolved: true } won)
         {
-            unfinishedOnline.Remove(played.Id.Size);
+            unfinishedOnline.Remove(played.Size);
             onlineResult = GameServicesController.instance?.online.Submit(played, won);
         }
     }
@@ -486,18 +534,13 @@ public sealed class GameController : Component
     /// Lays out the ordered board and mixes it as the deal says, shifting the tiles with each move so that
     /// they end where the scrambled grid says; that grid starts the session.
     /// </summary>
-    private void SetupPuzzle(Deal deal, bool restarted, int hintsSeen)
+    private void SetupPuzzle(Deal deal, bool restarted, int hintsSeen, long startStep)
     {
-        LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition);
-        foreach (var move in deal.Scramble.Moves)
-        {
-            LineShifts.Apply(board, size, move, withTranslation: true);
-        }
-
+        LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition, deal.Scramble.Grid);
         dealt = deal;
         var start = deal.Scramble.Grid;
         var seen = restarted || !dealtBoards.Add(start) || SolveHistoryController.instance?.HasPlayed(start, deal.Id) == true;
-        session = new PuzzleSession(start, deal.Id, practice: seen, hintsUsed: hintsSeen);
+        session = new PuzzleSession(start, deal.Id, practice: seen, hintsUsed: hintsSeen, startStep: startStep);
         HighLightAndCheckVictory();
     }
 

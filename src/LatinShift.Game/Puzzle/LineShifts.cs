@@ -134,6 +134,29 @@ public static class LineShifts
         }
     }
 
+    /// <summary>
+    /// Lays out the board <paramref name="grid"/> shows: the tile in (row r, column c) is a copy of the template
+    /// of its number, named by it, as the ordered board's tiles are once shifted there.
+    /// </summary>
+    public static void LayOut(Scene scene, SceneObject[] templates, Board board, float extremePosition, Grid grid)
+    {
+        for (var x = -extremePosition; x <= extremePosition; x += 1f)
+        {
+            for (var y = -extremePosition; y <= extremePosition; y += 1f)
+            {
+                var column = (int)MathF.Round(x + extremePosition, MidpointRounding.AwayFromZero);
+                var row = (int)MathF.Round(y + extremePosition, MidpointRounding.AwayFromZero);
+                var number = grid[row, column];
+                var tile = scene.Instantiate(templates[number], new Vector3(x, y, 0f));
+                board[row, column] = tile;
+                tile.Name = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var cell = CellOf(tile);
+                cell.row = row;
+                cell.column = column;
+            }
+        }
+    }
+
     private static TileCell CellOf(SceneObject tile) =>
         tile.GetComponent<TileCell>() ?? throw new InvalidOperationException($"Tile \"{tile.Name}\" has no cell component.");
 

@@ -20,4 +20,7 @@ public enum LocalReason
 
     /// <summary>A local game kept when the program closed, and continued at this start.</summary>
     Continued,
+
+    /// <summary>Today's daily played again after its result, or dealt again in this run: practice.</summary>
+    DailyPlayed,
 }

@@ -8,8 +8,9 @@ namespace LatinShift.Game.Puzzle;
 /// <summary>
 /// Keeps the unfinished game for the next start: written whole at its start, at every move, when a hint
 /// is shown, when it pauses and when the program closes, so that a crash loses at most the move being
-/// made. A won game, or one left for the menu, is not kept: the player is done with it. The next start
-/// continues the kept game paused, as it stood.
+/// made. A won game, or one left for the menu, is not kept: the player is done with it; but a daily left
+/// for the menu is, since its clock is the server's and goes on: picking that daily again continues it. The
+/// next start continues the kept game paused, as it stood.
 /// </summary>
 public sealed class SavedGameController : Component
 {
@@ -36,7 +37,13 @@ public sealed class SavedGameController : Component
         game.GameStarted += _ => Keep();
         game.MoveCommitted += _ => Keep();
         game.GameWon += _ => Forget();
-        game.GameLeft += Forget;
+        game.GameLeft += () =>
+        {
+            if (!game.LeftUnfinishedDaily)
+            {
+                Forget();
+            }
+        };
     }
 
     public override void OnFrame()
@@ -68,7 +75,8 @@ public sealed class SavedGameController : Component
         int written;
         while ((written = SavedGameText.TryWrite(
             text, session.Start.Size, dealt.Scramble.Moves, session.Id, session.IsPractice, session.HintsUsed,
-            session.Moves, session.Step, game.OnlineBoard?.ServerGameId)) < 0)
+            session.Moves, session.Step, game.OnlineBoard?.ServerGameId,
+            dealt.Scramble.Moves.Count == 0 ? session.Start : null, game.DailyClock)) < 0)
         {
             text = new byte[text.Length * 2];
         }
@@ -80,7 +88,19 @@ public sealed class SavedGameController : Component
     /// Continues the game kept when the program last closed, paused; false when there is none. A kept game
     /// that can't be continued is moved aside, with a log line saying why, and the menu stays.
     /// </summary>
-    public bool ContinueKept()
+    public bool ContinueKept() => Continue(null);
+
+    /// <summary>
+    /// Continues the kept game if it is the daily <paramref name="daily"/> left unfinished, paused, on the
+    /// server's clock; false when the kept game is another one, which stays kept.
+    /// </summary>
+    public bool ContinueDaily(DailyGame daily)
+    {
+        ArgumentNullException.ThrowIfNull(daily);
+        return !daily.Done && Continue(daily);
+    }
+
+    private bool Continue(DailyGame? only)
     {
         var slot = Runtime.Platform.SavedGame;
         if (slot.Read() is not { } text || GameController.instance is not { } game)
@@ -93,6 +113,17 @@ public sealed class SavedGameController : Component
         try
         {
             saved = SavedGame.Parse(text);
+            if (only is not null && (saved.Daily is null || saved.ServerGameId != only.ServerGameId || saved.Daily.Date != only.Date))
+            {
+                return false;
+            }
+
+            // A daily's clock went on while the game was closed: it stands where the server's stands now.
+            if (saved.Daily is { } day)
+            {
+                saved = saved with { Step = Math.Max(saved.Step, day.StepAt(game.Now)) };
+            }
+
             session = saved.Continue();
         }
         catch (FormatException e)
@@ -101,8 +132,11 @@ public sealed class SavedGameController : Component
             return false;
         }
 
-        var online = saved.ServerGameId is { } number && saved.Id is { } id ? new OnlineBoard(number, id) : null;
-        game.Continue(session, saved.Scramble, online);
+        var online = saved.ServerGameId is not { } number ? null
+            : saved.Id is { } id ? new OnlineBoard(number, id)
+            : saved.Daily is { } daily ? new OnlineBoard(number, null, saved.Size, daily.Date)
+            : null;
+        game.Continue(session, saved.Scramble, online, saved.Daily);
         PauseController.instance?.PauseWithNote(online is null ? null : ServerClockNote);
         keptPaused = true;
         Runtime.Platform.Log.Write($"Saved game: continued {saved.Id?.ToString() ?? $"a {saved.Size} x {saved.Size} game"} after {session.MoveCount} moves, paused");

@@ -2,6 +2,8 @@ using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Game.Cards;
+using LatinShift.Game.Cards.Daily;
+using LatinShift.Game.Daily;
 using LatinShift.Game.Cards.Replay;
 using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Cards.Statistics;
@@ -69,7 +71,8 @@ public static class MainScene
         var helpButton = Ui.Group(menu, "helpButton", new Vector2(0f, 2.1f));
         Ui.Label(helpButton, "Tagline", "Slide rows and columns until no number repeats.", new Vector2(0f, 0.95f), 0.24f, Palette.MutedInk);
         var game = new GameController();
-        Ui.Button(helpButton, "HowToPlay", "How to play", Vector2.Zero, new Vector2(3.4f, 0.82f), Palette.SecondaryButton, Palette.Ink, () => game.TutorialSelected());
+        Ui.Button(helpButton, "HowToPlay", "How to play", new Vector2(-0.95f, 0f), new Vector2(3.3f, 0.82f), Palette.SecondaryButton, Palette.Ink, () => game.TutorialSelected());
+        BuildDailyButton(helpButton, new Vector2(1.7f, 0f));
         var solveHistory = new SolveHistoryController { history = history };
         Ui.Button(helpButton, "Statistics", "Statistics and replays", new Vector2(0f, -0.92f), new Vector2(3.4f, 0.62f), Palette.Card, Palette.Ink, () => solveHistory.ShowStatistics(), 0.26f);
 
@@ -97,6 +100,13 @@ public static class MainScene
 
         var winText = Ui.Label(root, "winText", "Solved!", new Vector2(0f, -2.88f), 0.44f, Palette.Accent, bold: true);
         winText.SetActive(false);
+
+        // Right of "Solved!" after a daily: it moves with the victory's words in either shape of window.
+        var share = new ShareButton();
+        var shareButton = Ui.Button(winText, "ShareButton", ShareButton.Text, new Vector2(1.95f, 0f), new Vector2(1.2f, 0.56f), Palette.PrimaryButton, Palette.PrimaryButtonInk, share.Share, 0.26f);
+        shareButton.SetActive(false);
+        share.button = shareButton;
+        share.label = shareButton.Find("ShareButton Label")!.GetComponent<TextLabel>()!;
         var bestScoreMessage = Ui.Label(root, "bestScoreMessage", "", new Vector2(0f, -3.62f), 0.28f, Palette.Ink);
         bestScoreMessage.SetActive(false);
 
@@ -173,12 +183,14 @@ public static class MainScene
         var cards = CardLayer.Build(scene);
         settingsCard = SettingsCardBuilder.Build(cards, layout, settings ?? SettingsHooks.None);
         StatisticsCardBuilder.Build(cards, layout);
+        DailyCardBuilder.Build(cards, layout);
         ReplayCardBuilder.Build(cards, layout);
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), cards.GameObject, firstGame, continueKept);
         layout.Place(gameId, new Vector2(column, -1.75f));
 
         // After the commands, so that a game a key started this frame has its badge in the same frame.
         scene.CreateObject("GameBadge").AddComponent(new GameBadge { badge = gameBadge });
+        scene.CreateObject("ShareButton").AddComponent(share);
         PlaceCoversForLandscape(scene, layout);
         if (menu.Find("GameIdField") is { } gameIdField)
         {
@@ -224,6 +236,20 @@ public static class MainScene
         choice.larger = [.. larger];
         choice.toggle = Ui.Button(root, "MoreSizes", SizeChoice.MoreText, new Vector2(2.35f, -3.3f), new Vector2(1.2f, 0.5f), Palette.Card, Palette.Ink, choice.Toggle, 0.2f);
         return choice;
+    }
+
+    /// <summary>
+    /// "Daily" beside "How to play": it opens the daily card. Its small second line says what the daily is, or
+    /// that it needs the leaderboard server when none is set or none answered.
+    /// </summary>
+    private static void BuildDailyButton(SceneObject parent, Vector2 position)
+    {
+        var button = Ui.Button(parent, "DailyButton", DailyText.Title, position, new Vector2(1.8f, 0.82f), Palette.SecondaryButton, Palette.Ink, () => DailyCard.instance?.Open(), 0.32f);
+        button.Find("DailyButton Label")!.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        var caption = Ui.Label(button, "DailyCaption", DailyText.MenuCaption, new Vector2(0f, -0.22f), 0.15f, Palette.MutedInk);
+        var label = caption.GetComponent<TextLabel>()!;
+        label.MaxWidth = 1.65f;
+        button.AddComponent(new DailyMenuCaption { caption = label });
     }
 
     /// <summary>The par beside the timer, the note of an assisted game, and the hint's arrow, which lies over the board.</summary>

@@ -20,6 +20,16 @@ public interface IOnlineBoards
     /// </summary>
     OnlineResult Submit(OnlineBoard board, PuzzleSession won);
 
+    /// <summary>
+    /// Asks for today's daily game of <paramref name="size"/>: the first ask of the day issues it, later asks
+    /// give the same game and its running clock. The answer is null when no server is set or it can't be
+    /// reached in time.
+    /// </summary>
+    void RequestDaily(int size, Action<DailyGame?> answer);
+
+    /// <summary>Reads today's dailies: the day, the streaks and each size's place; null when no server is set or it can't be reached in time.</summary>
+    void ReadDaily(Action<DailyStanding?> answer);
+
     /// <summary>Won games kept and not yet answered by the server, this run's and earlier runs'.</summary>
     int WaitingResults { get; }
 

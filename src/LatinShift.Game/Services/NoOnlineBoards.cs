@@ -9,6 +9,10 @@ public sealed class NoOnlineBoards : IOnlineBoards
 
     public void RequestBoard(int size, Action<OnlineBoard?> answer) => answer(null);
 
+    public void RequestDaily(int size, Action<DailyGame?> answer) => answer(null);
+
+    public void ReadDaily(Action<DailyStanding?> answer) => answer(null);
+
     public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {
         var result = new OnlineResult();

@@ -15,6 +15,9 @@ public sealed class OnlineResult
     /// <summary>True when <see cref="Rank"/> is this game's own time, false when an earlier best still ranks.</summary>
     public bool RankIsThisGame { get; private set; }
 
+    /// <summary>Once accepted: how many players the board of the rank holds, when the server told it (a daily's board does).</summary>
+    public long? Players { get; private set; }
+
     /// <summary>Once refused: the server's reason code and its sentence.</summary>
     public string? Reason { get; private set; }
 
@@ -24,10 +27,11 @@ public sealed class OnlineResult
 
     public void NotReached() => Set(ResultState.Waiting);
 
-    public void Accepted(long? rank, bool rankIsThisGame)
+    public void Accepted(long? rank, bool rankIsThisGame, long? players = null)
     {
         Rank = rank;
         RankIsThisGame = rankIsThisGame;
+        Players = players;
         Set(ResultState.Accepted);
     }
 

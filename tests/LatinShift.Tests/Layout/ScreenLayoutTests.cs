@@ -108,6 +108,15 @@ public sealed class ScreenLayoutTests
         Assert.True(windowArea.Contains(statistics) && statistics.Contains(game.ScreenBox("StatisticsClose")) && statistics.Contains(game.ScreenBox("StatisticsTab5")));
         var replay = game.ScreenBox("ReplayCardPanel");
         Assert.True(windowArea.Contains(replay) && replay.Contains(game.ScreenBox("ReplayClose")) && replay.Contains(game.ScreenBox("ReplayTile00")));
+        var daily = game.ScreenBox("DailyCardPanel");
+        string[] dailyParts = ["DailyClose", "DailyMoreSizes", "DailyPlay3", "DailyPlay5", "DailyPlay9", "DailyStatus", "DailyTitle"];
+        foreach (var part in dailyParts)
+        {
+            Assert.True(windowArea.Contains(daily) && daily.Contains(game.ScreenBox(part)), $"{part} at {game.ScreenBox(part)} is outside the daily card at {daily}");
+        }
+
+        // The last line of 6 × 6 to 9 × 9 stays clear of the buttons under it.
+        Assert.False(game.ScreenBox("DailyPlay9").IntersectsWith(game.ScreenBox("DailyMoreSizes")));
         var settings = game.ScreenBox("SettingsCardPanel");
         Assert.True(windowArea.Contains(settings) && settings.Contains(game.ScreenBox("SettingsDone")) && settings.Contains(game.ScreenBox("SettingsBanner")));
         var tip = OpenedAdLayout.For(window, unit, withVisit: true);

@@ -94,6 +94,48 @@ public sealed class LeaderboardClient(HttpClient http)
     public Task<DailyResponse?> DailyAsync(string token, int size, CancellationToken cancel) =>
         SendAsync(HttpMethod.Post, $"/v1/daily/{size}", token, null, WireJson.Default.DailyResponse, cancel);
 
+    /// <summary>
+    /// Today's daily game of the size, and the server's own time as its answer's Date header gives it
+    /// (whole seconds, null without one): how long the game's clock has run is told by the server's clock,
+    /// not this computer's, which may be set wrong.
+    /// </summary>
+    public async Task<(DailyResponse Daily, DateTimeOffset? ServerNow)?> DailyWithServerTimeAsync(string token, int size, CancellationToken cancel)
+    {
+        try
+        {
+            using var response = await http.SendAsync(Request(HttpMethod.Post, $"/v1/daily/{size}", token, null), cancel);
+            if (!response.IsSuccessStatusCode || await response.Content.ReadFromJsonAsync(WireJson.Default.DailyResponse, cancel) is not { } daily)
+            {
+                return null;
+            }
+
+            return (daily, response.Headers.Date);
+        }
+        catch (Exception e) when (IsNetwork(e))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Who the token belongs to, with the server's own time from the answer's Date header; null when there is no answer.</summary>
+    public async Task<(PlayerResponse Player, DateTimeOffset? ServerNow)?> MeWithServerTimeAsync(string token, CancellationToken cancel)
+    {
+        try
+        {
+            using var response = await http.SendAsync(Request(HttpMethod.Get, "/v1/players/me", token, null), cancel);
+            if (!response.IsSuccessStatusCode || await response.Content.ReadFromJsonAsync(WireJson.Default.PlayerResponse, cancel) is not { } player)
+            {
+                return null;
+            }
+
+            return (player, response.Headers.Date);
+        }
+        catch (Exception e) when (IsNetwork(e))
+        {
+            return null;
+        }
+    }
+
     /// <param name="date">The day, "2027-01-03" (UTC).</param>
     public Task<DailyBoardResponse?> DailyBoardAsync(int size, string date, int limit, CancellationToken cancel) =>
         SendAsync(HttpMethod.Get, $"/v1/daily/{size}/{Uri.EscapeDataString(date)}?limit={limit}", null, null, WireJson.Default.DailyBoardResponse, cancel);

@@ -35,7 +35,7 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     private readonly SemaphoreSlim sending = new(1, 1);
 
     // The results won in this run, by submission, for the screen to follow; told on the main thread.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (OnlineResult Result, int Size, long Time)> followed = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (OnlineResult Result, int Size, string? Daily)> followed = new();
 
     private readonly CancellationTokenSource stop = new();
     // Results the outbox could not take when they were won (another copy of the game held it, say): kept here and put in it from the sender.
@@ -134,12 +134,84 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
     public async Task<ReplayDownload> DownloadReplayAsync(long entryId, CancellationToken cancel) =>
         ReplayProblems.Of(await api.FetchReplayAsync(entryId, cancel), entryId);
 
+    public void RequestDaily(int size, Action<DailyGame?> answer) => Answer(cancel => IssueDailyAsync(size, cancel), answer);
+
+    public void ReadDaily(Action<DailyStanding?> answer) => Answer(ReadDailyAsync, answer);
+
+    /// <summary>How many of a daily board's top rows the daily card shows.</summary>
+    public const int DailyTopRows = 3;
+
+    /// <summary>Today's daily game of <paramref name="size"/>, checked; null when the server can't be reached or answers nonsense.</summary>
+    public async Task<DailyGame?> IssueDailyAsync(int size, CancellationToken cancel)
+    {
+        var signedIn = await SignInAsync(cancel);
+        var issued = signedIn is null ? null : await api.DailyWithServerTimeAsync(signedIn.Token, size, cancel);
+        if (issued is not { } answer)
+        {
+            log.Write("Online: no daily from the server");
+            return null;
+        }
+
+        var daily = DailyAnswers.Game(answer.Daily, size, answer.ServerNow, time.GetUtcNow());
+        log.Write(daily is null
+            ? "Online: the server's daily is not a board of its size; it is not played"
+            : $"Online: daily {daily.Date} of {size} x {size} from the server, game {daily.ServerGameId}, its clock at {(long)daily.Elapsed.TotalMilliseconds} ms");
+        return daily;
+    }
+
+    /// <summary>Today's day, the player's streaks and every size's daily board; null when the server can't be reached.</summary>
+    public async Task<DailyStanding?> ReadDailyAsync(CancellationToken cancel)
+    {
+        var signedIn = await SignInAsync(cancel);
+        var me = signedIn is null ? null : await api.MeWithServerTimeAsync(signedIn.Token, cancel);
+        if (me is not { } answered)
+        {
+            log.Write("Online: today's dailies could not be read");
+            return null;
+        }
+
+        // The day is the server's: this computer's clock may be set a day out.
+        var now = answered.ServerNow ?? time.GetUtcNow();
+        var date = DailyAnswers.DayOf(now);
+        var sizes = BoardSizes.All;
+        var reads = new Task<DailySizeStanding?>[sizes.Count];
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            var size = sizes[i];
+            reads[i] = ReadDailySizeAsync(signedIn!.Token, size, date, cancel);
+        }
+
+        var standings = new List<DailySizeStanding>();
+        foreach (var read in reads)
+        {
+            if (await read is { } standing)
+            {
+                standings.Add(standing);
+            }
+        }
+
+        if (standings.Count == 0)
+        {
+            log.Write("Online: no daily board of " + date + " could be read");
+            return null;
+        }
+
+        return new DailyStanding(date, DailyAnswers.UntilNext(now), Math.Max(0, answered.Player.CurrentStreak), Math.Max(0, answered.Player.LongestStreak), standings);
+    }
+
+    private async Task<DailySizeStanding?> ReadDailySizeAsync(string token, int size, string date, CancellationToken cancel)
+    {
+        var top = api.DailyBoardAsync(size, date, DailyTopRows, cancel);
+        var around = await api.DailyAroundAsync(token, size, date, 0, cancel);
+        return DailyAnswers.Standing(around, await top, size, date, DailyTopRows);
+    }
+
     public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {
         var entry = new OutboxEntry(
-            Guid.NewGuid().ToString("N"), server.ToString(), board.ServerGameId, board.Id.Size, MoveLog.Format(won.Moves), won.ElapsedMilliseconds, time.GetUtcNow());
+            Guid.NewGuid().ToString("N"), server.ToString(), board.ServerGameId, board.Size, MoveLog.Format(won.Moves), won.ElapsedMilliseconds, time.GetUtcNow());
         var result = new OnlineResult();
-        followed[entry.SubmissionId] = (result, board.Id.Size, won.ElapsedMilliseconds);
+        followed[entry.SubmissionId] = (result, board.Size, board.Daily);
         Interlocked.Increment(ref waitingResults);
         if (TryKeep(entry))
         {
@@ -233,8 +305,8 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             {
                 case ResultOutbox.AcceptedVerdict:
                     log.Write("Online: result accepted, game " + entry.ServerGameId);
-                    var (rank, ofThisGame) = await RankAsync(signedIn, entry, cancel);
-                    Tell(entry, result => result.Accepted(rank, ofThisGame));
+                    var (rank, ofThisGame, players) = await RankAsync(signedIn, entry, cancel);
+                    Tell(entry, result => result.Accepted(rank, ofThisGame, players));
                     break;
                 case ResultOutbox.HeldVerdict:
                     log.Write("Online: result held for review, game " + entry.ServerGameId);
@@ -250,16 +322,27 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         return waiting;
     }
 
-    /// <summary>The rank of the player's best on the all-time board, and whether it is this result's time; no rank when the board can't be read.</summary>
-    private async Task<(long? Rank, bool OfThisGame)> RankAsync(StoredCredentials signedIn, OutboxEntry entry, CancellationToken cancel)
+    /// <summary>
+    /// The rank of the player's best on the all-time board, and whether it is this result's time; for a daily,
+    /// its rank among the day's players and how many they are. No rank when the board can't be read.
+    /// </summary>
+    private async Task<(long? Rank, bool OfThisGame, long? Players)> RankAsync(StoredCredentials signedIn, OutboxEntry entry, CancellationToken cancel)
     {
-        if (!followed.ContainsKey(entry.SubmissionId))
+        if (!followed.TryGetValue(entry.SubmissionId, out var watched))
         {
-            return (null, false);
+            return (null, false, null);
+        }
+
+        if (watched.Daily is { } day)
+        {
+            var daily = await api.DailyAroundAsync(signedIn.Token, entry.Size, day, 0, cancel);
+            return daily?.Own is { Rank: > 0 } mine && daily.Players >= mine.Rank
+                ? (mine.Rank, mine.TimeMilliseconds == entry.TimeMilliseconds, daily.Players)
+                : (null, false, null);
         }
 
         var own = (await api.AroundAsync(signedIn.Token, entry.Size, OnlinePeriods.All[0].Path, 0, cancel))?.Own;
-        return own is null ? (null, false) : (own.Rank, own.TimeMilliseconds == entry.TimeMilliseconds);
+        return own is null ? (null, false, null) : (own.Rank, own.TimeMilliseconds == entry.TimeMilliseconds, null);
     }
 
     /// <summary>Tells the screen, on the main thread, what became of a result won in this run.</summary>

@@ -93,6 +93,28 @@ public sealed class OnlineSwitch(string dataFolder, MainThreadQueue mainThread, 
         });
     }
 
+    public void RequestDaily(int size, Action<DailyGame?> answer)
+    {
+        if (Current is not { } client)
+        {
+            answer(null);
+            return;
+        }
+
+        client.RequestDaily(size, answer);
+    }
+
+    public void ReadDaily(Action<DailyStanding?> answer)
+    {
+        if (Current is not { } client)
+        {
+            answer(null);
+            return;
+        }
+
+        client.ReadDaily(answer);
+    }
+
     /// <summary>The result goes to the server that issued the board.</summary>
     public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {

@@ -19,6 +19,9 @@ public sealed class GameBadge : Component
     public const string Local = "On this computer";
     public const string GivenUp = "the game left unfinished counts as given up";
 
+    /// <summary>The word that marks the leaderboard's daily, before its day.</summary>
+    public const string Daily = "Daily";
+
     /// <summary>Kept once the player has been told that a new online board gives up the one left.</summary>
     public const string GivenUpToldKey = "online_given_up_told";
 
@@ -33,8 +36,11 @@ public sealed class GameBadge : Component
     private int? waitShown;
     private bool notSentShown;
 
-    /// <summary>What the badge says of a game: "Online", "On this computer · no server set", "Practice · On this computer · restarted".</summary>
-    public static string Text(LocalReason where, bool practice)
+    /// <summary>
+    /// What the badge says of a game: "Online", "On this computer · no server set", "Practice · On this
+    /// computer · restarted"; a daily has its day first: "Daily 2027-01-03 · Online".
+    /// </summary>
+    public static string Text(LocalReason where, bool practice, string? daily = null)
     {
         var place = where switch
         {
@@ -44,9 +50,11 @@ public sealed class GameBadge : Component
             LocalReason.Restart => Local + " · restarted",
             LocalReason.TypedId => Local + " · typed game ID",
             LocalReason.Continued => Local + " · continued",
+            LocalReason.DailyPlayed => Local + " · played before",
             _ => Local,
         };
-        return practice ? PracticeText.Badge + " · " + place : place;
+        var game = daily is null ? place : Daily + " " + daily + " · " + place;
+        return practice ? PracticeText.Badge + " · " + game : game;
     }
 
     public override void OnStarted() => badge.SetActive(false);
@@ -63,7 +71,7 @@ public sealed class GameBadge : Component
             notSentShown = false;
             if (session is not null)
             {
-                place = Text(game!.LocalReason, session.IsPractice);
+                place = Text(game!.LocalReason, session.IsPractice, game.DailyDate);
                 Show(game.ReplacedUnfinished && TellGivenUp() ? place + " · " + GivenUp : place);
             }
         }

@@ -7,7 +7,8 @@ namespace LatinShift.Game.Scenes.Controls;
 
 /// <summary>
 /// The game's ID on the game screen (a game with no ID shows none), for sharing the board; after Ctrl+C or a click on it, it says
-/// "Copied" for a second. The text is made once per game.
+/// "Copied" for a second. A daily's ID is told once its day is over, and the label says so. The text is made
+/// once per game.
 /// </summary>
 public sealed class GameIdLabel : Component
 {
@@ -16,9 +17,12 @@ public sealed class GameIdLabel : Component
 
     public const string CopiedText = "Copied";
 
+    /// <summary>A daily's game ID, which the server tells only when the day is over.</summary>
+    public const string DailyIdText = "after today";
+
     private const int CopiedSteps = 50;
 
-    private GameId? shown;
+    private PuzzleSession? shown;
     private string idText = string.Empty;
     private int copiedStepsLeft;
 
@@ -35,11 +39,12 @@ public sealed class GameIdLabel : Component
 
     public override void OnFrame()
     {
-        var id = GameController.instance?.session?.Id;
-        if (id != shown)
+        var game = GameController.instance;
+        var session = game?.session;
+        if (!ReferenceEquals(session, shown))
         {
-            shown = id;
-            idText = id is { } named ? named.ToString() : string.Empty;
+            shown = session;
+            idText = session?.Id is { } named ? named.ToString() : game?.DailyDate is not null ? DailyIdText : string.Empty;
             copiedStepsLeft = 0;
         }
 

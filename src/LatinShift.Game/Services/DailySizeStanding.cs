@@ -1,0 +1,10 @@
+namespace LatinShift.Game.Services;
+
+/// <summary>
+/// One size's daily today: how many players it ranks, the top rows, and the player's own time, moves and
+/// rank once solved (null before).
+/// </summary>
+public sealed record DailySizeStanding(int Size, long Players, IReadOnlyList<DailyRow> Top, long? Rank = null, long? TimeMilliseconds = null, int? Moves = null)
+{
+    public bool Done => TimeMilliseconds is not null;
+}

@@ -1,0 +1,42 @@
+using LatinShift.Game.Services;
+using LatinShift.Puzzle;
+
+namespace LatinShift.Tests.Support;
+
+/// <summary>
+/// A leaderboard server as the game sees it, told by the test what to answer to the daily's asks, at once:
+/// null plays a server that does not answer. Every board request is answered as unreachable.
+/// </summary>
+public sealed class ScriptedDailyServer : IOnlineBoards
+{
+    public DailyGame? Daily { get; set; }
+
+    public DailyStanding? Standing { get; set; }
+
+    /// <summary>What the results sent are answered with; the test moves it on.</summary>
+    public OnlineResult Result { get; } = new();
+
+    public List<(OnlineBoard Board, PuzzleSession Won)> Submitted { get; } = [];
+
+    public List<int> DailyAsks { get; } = [];
+
+    public bool IsEnabled => true;
+
+    public int WaitingResults => 0;
+
+    public void RequestBoard(int size, Action<OnlineBoard?> answer) => answer(null);
+
+    public void RequestDaily(int size, Action<DailyGame?> answer)
+    {
+        DailyAsks.Add(size);
+        answer(Daily is { } daily && daily.Size == size ? daily : null);
+    }
+
+    public void ReadDaily(Action<DailyStanding?> answer) => answer(Standing);
+
+    public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
+    {
+        Submitted.Add((board, won));
+        return Result;
+    }
+}
