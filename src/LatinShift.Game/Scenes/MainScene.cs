@@ -101,9 +101,10 @@ public static class MainScene
         var winText = Ui.Label(root, "winText", "Solved!", new Vector2(0f, -2.88f), 0.44f, Palette.Accent, bold: true);
         winText.SetActive(false);
 
-        // Right of "Solved!" after a daily: it moves with the victory's words in either shape of window.
+        // Left of "Solved!" after a daily, clear of the line under it and of "More sizes" on the right: it
+        // moves with the victory's words in either shape of window.
         var share = new ShareButton();
-        var shareButton = Ui.Button(winText, "ShareButton", ShareButton.Text, new Vector2(1.95f, 0f), new Vector2(1.2f, 0.56f), Palette.PrimaryButton, Palette.PrimaryButtonInk, share.Share, 0.26f);
+        var shareButton = Ui.Button(winText, "ShareButton", ShareButton.Text, new Vector2(-1.95f, -0.03f), new Vector2(1.2f, 0.48f), Palette.PrimaryButton, Palette.PrimaryButtonInk, share.Share, 0.24f);
         shareButton.SetActive(false);
         share.button = shareButton;
         share.label = shareButton.Find("ShareButton Label")!.GetComponent<TextLabel>()!;

@@ -47,16 +47,17 @@ public sealed class RunningServer : IAsyncDisposable
 
     public ILeaderboardStore Store => app.Services.GetRequiredService<ILeaderboardStore>();
 
-    public static Task<RunningServer> StartAsync(StoreKind kind, string[]? settings = null, Action<IServiceCollection>? services = null)
+    /// <param name="clockStart">Where the server's clock stands at the start: a Wednesday in 2026 unless given (the wall clock's now, say, for a game that reads the time of the server's answers).</param>
+    public static Task<RunningServer> StartAsync(StoreKind kind, string[]? settings = null, Action<IServiceCollection>? services = null, DateTimeOffset? clockStart = null)
     {
         var (store, folder) = TestStores.Fresh(kind);
-        return StartOnAsync(store, folder, settings, services);
+        return StartOnAsync(store, folder, settings, services, clockStart);
     }
 
     /// <summary>The server on the store that <paramref name="store"/> names; <paramref name="folder"/> goes with the server.</summary>
-    public static async Task<RunningServer> StartOnAsync(string[] store, TestFolder? folder, string[]? settings = null, Action<IServiceCollection>? services = null)
+    public static async Task<RunningServer> StartOnAsync(string[] store, TestFolder? folder, string[]? settings = null, Action<IServiceCollection>? services = null, DateTimeOffset? clockStart = null)
     {
-        var clock = new ManualClock(ManualClock.Wednesday);
+        var clock = new ManualClock(clockStart ?? ManualClock.Wednesday);
         string[] arguments = ["--urls", "http://127.0.0.1:0", .. store, .. settings ?? []];
         try
         {

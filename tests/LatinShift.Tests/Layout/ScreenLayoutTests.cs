@@ -6,13 +6,17 @@ using LatinShift.Desktop.Services;
 using LatinShift.Desktop.Services.Advertising;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Cards.Daily;
 using LatinShift.Game.Commands;
 using LatinShift.Game.Hints;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
 using LatinShift.Game.Scenes.Layout;
+using LatinShift.Game.Services;
 using LatinShift.Game.Services.Vendor.Advertising;
+using LatinShift.Puzzle;
+using LatinShift.Puzzle.Solving;
 using LatinShift.Tests.Support;
 
 namespace LatinShift.Tests.Layout;
@@ -32,7 +36,7 @@ public sealed class ScreenLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         (int, int)[] windows = [(360, 640), (540, 960), (400, 1000), (900, 1000), (1000, 1000), (1001, 1000), (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (1000, 480), (3840, 2160)];
-        foreach (var screen in new[] { "menu", "playing", "won", "tutorial", "keys card", "paused" })
+        foreach (var screen in new[] { "menu", "playing", "won", "daily won", "tutorial", "keys card", "paused" })
         {
             foreach (var (width, height) in windows)
             {
@@ -47,7 +51,8 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(ScreensAndWindows))]
     public void Every_part_of_the_screen_is_inside_the_window_clear_of_the_banner_and_of_each_other(string screen, int width, int height)
     {
-        var game = new GameHarness();
+        var daily = new DailyGame(9, "2027-01-03", GameId.Parse("5-20270103").Scramble().Grid, TimeSpan.FromMinutes(12));
+        var game = screen == "daily won" ? new GameHarness(online: new ScriptedDailyServer { Daily = daily }) : new GameHarness();
         var window = new Vector2(width, height);
         game.Runtime.Camera.ScreenSize = window;
         var names = Show(game, screen);
@@ -315,6 +320,25 @@ public sealed class ScreenLayoutTests
             CommandController.instance!.Perform(screen == "paused" ? GameAction.Pause : GameAction.ShowKeys);
             game.Frames(1);
             return [screen == "paused" ? "PauseCard" : "KeysCard"];
+        }
+
+        if (screen == "daily won")
+        {
+            var server = (ScriptedDailyServer)GameServicesController.instance!.online;
+            MainBoard.Controller.BackSelected();
+            DailyCard.instance!.Open();
+            DailyCard.instance.Play(5);
+            game.Frames(1);
+            foreach (var move in Solver.Solve(MainBoard.Controller.session!.Start, TimeSpan.Zero).Moves)
+            {
+                MainBoard.Controller.CommitShift(move, withTranslation: true);
+            }
+
+            MainBoard.Controller.HighLightAndCheckVictory();
+            server.Result.Accepted(1234, true, 56789);
+            game.Frames(1);
+            Assert.True(game.Find("ShareButton").ActiveInHierarchy);
+            return MainPieces;
         }
 
         if (screen == "won")

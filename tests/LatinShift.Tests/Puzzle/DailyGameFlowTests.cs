@@ -152,7 +152,7 @@ public sealed class DailyGameFlowTests
 
         server.Result.Accepted(12, true, 340);
         game.Frames(1);
-        Assert.EndsWith("· 12th of 340 today", Text(game, "victorySummary"), StringComparison.Ordinal);
+        Assert.Equal("Daily 2027-01-03 · Online · accepted: 12th of 340 today", Text(game, "gameBadge"));
         game.Click("ShareButton");
 
         var line = game.Platform.Clipboard.GetText();

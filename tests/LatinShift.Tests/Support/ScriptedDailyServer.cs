@@ -5,7 +5,8 @@ namespace LatinShift.Tests.Support;
 
 /// <summary>
 /// A leaderboard server as the game sees it, told by the test what to answer to the daily's asks, at once:
-/// null plays a server that does not answer. Every board request is answered as unreachable.
+/// null plays a server that does not answer. Every board request is answered as unreachable, and every
+/// replay as not to be watched yet.
 /// </summary>
 public sealed class ScriptedDailyServer : IOnlineBoards
 {
@@ -33,6 +34,15 @@ public sealed class ScriptedDailyServer : IOnlineBoards
     }
 
     public void ReadDaily(Action<DailyStanding?> answer) => answer(Standing);
+
+    /// <summary>The entries whose games were asked for, to watch.</summary>
+    public List<long> ReplayAsks { get; } = [];
+
+    public void RequestReplay(long entryId, Action<ReplayDownload> answer)
+    {
+        ReplayAsks.Add(entryId);
+        answer(ReplayDownload.Failed("Today's daily games can be watched once the day is over (midnight, UTC)."));
+    }
 
     public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {

@@ -190,6 +190,11 @@ public sealed class DailyCard : Card
 
     private void Show(DailyCardState state, string status)
     {
+        if (state != State || status != statusText.Text)
+        {
+            Runtime.Platform.Log.Write("Daily card: " + state + (status.Length > 0 ? ": " + status : string.Empty));
+        }
+
         State = state;
         statusText.Text = status;
         var standing = state is DailyCardState.Ready or DailyCardState.Dealing ? Standing : null;
