@@ -31,8 +31,8 @@ public sealed class KeyboardReachWindowTests
             Tools.Run(display, "xdotool", "windowfocus", "--sync", window.Id);
 
             // The first Tab goes to the game ID's field; from there, in reading order (past the size
-            // buttons and "More sizes"), the eighth is Statistics.
-            Tap(window, "Tab", 9);
+            // buttons, "More sizes", How to play and Daily beside it), the ninth is Statistics.
+            Tap(window, "Tab", 10);
             window.Tap("Return");
             var top = main.ScreenBox("StatisticsChartTop");
             var chart = window.OnScreen(new Vector2(top.Left, top.Top), new Vector2(top.Right, main.ScreenBox("StatisticsChartFloor").Bottom));

@@ -73,14 +73,17 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
         // Both copies' lines are in the one log file, each whole and in the order its copy wrote it.
         var fileLines = File.ReadAllLines(Path.Combine(home, "latinshift.log"));
         Assert.All(fileLines, line => Assert.Matches(StampedLine(), line));
+        // The terminal also has the graphics library's own warnings (a font atlas it guessed too small, which
+        // the game lays out again itself); those are not the game's log lines and never reach its file.
+        static string[] GameLines(GameProcess copy) => copy.Lines.Where(line => !line.StartsWith("WARNING: ", StringComparison.Ordinal)).ToArray();
         foreach (var copy in new[] { first, second })
         {
             var mark = $" [{copy.Id}] ";
             var own = fileLines.Where(line => line.Contains(mark, StringComparison.Ordinal)).Select(line => line[(line.IndexOf(mark, StringComparison.Ordinal) + mark.Length)..]);
-            Assert.Equal(copy.Lines, own);
+            Assert.Equal(GameLines(copy), own);
         }
 
-        Assert.Equal(first.Lines.Length + second.Lines.Length, fileLines.Length);
+        Assert.Equal(GameLines(first).Length + GameLines(second).Length, fileLines.Length);
         Assert.Empty(first.Errors.Concat(second.Errors));
     }
 
