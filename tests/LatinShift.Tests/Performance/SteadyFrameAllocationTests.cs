@@ -12,18 +12,46 @@ namespace LatinShift.Tests.Performance;
 /// is dragged and while it slides into place, with the keyboard cursor shown, while paused (by the player,
 /// by the keys card or by the window losing the focus), with the settings card open, with the keyboard's focus ring on the menu. Each frame here is what the window does every frame short of
 /// the graphics calls: the runtime's tick, the fingerprint that decides whether to draw, the plan of what
-/// to draw again, and the scene walk.
+/// to draw again, and the scene walk. The game's cases run on a 5 × 5 and on a 9 × 9, whose 81 tiles are
+/// the most a frame walks; a 9 × 9's par search goes on shortening its answer for seconds while the game
+/// runs, and each answer it hands over is a frame of its own (the par's text is made anew), which is left
+/// out of the judgement.
 /// </summary>
 public sealed class SteadyFrameAllocationTests
 {
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 120;
 
-    public static TheoryData<string> Situations => ["idle menu", "timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown", "mouse over a button", "wide window with corner marks", "cursor shown", "paused", "keys card", "window out of focus", "settings card", "keyboard focus on the menu"];
+    private static readonly string[] OnEverySize = ["timer running", "dragging right", "dragging left", "dragging up", "dragging down", "sliding", "hint shown", "cursor shown"];
+
+    private static readonly string[] OnTheUsualBoard = ["idle menu", "mouse over a button", "wide window with corner marks", "paused", "keys card", "window out of focus", "settings card", "keyboard focus on the menu"];
+
+    /// <summary>Each situation with the board it is played on; the menu's own situations start no game, and name the usual 5 × 5.</summary>
+    public static TheoryData<string, int> Situations
+    {
+        get
+        {
+            var cases = new TheoryData<string, int>();
+            foreach (var size in new[] { 5, 9 })
+            {
+                foreach (var situation in OnEverySize)
+                {
+                    cases.Add(situation, size);
+                }
+            }
+
+            foreach (var situation in OnTheUsualBoard)
+            {
+                cases.Add(situation, 5);
+            }
+
+            return cases;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Situations))]
-    public void A_steady_frame_allocates_nothing(string situation)
+    public void A_steady_frame_allocates_nothing(string situation, int size)
     {
         var game = new GameHarness();
         game.Log.Capacity = 100_000;
@@ -34,14 +62,16 @@ public sealed class SteadyFrameAllocationTests
         var overlays = new OverlayStack();
         var frame = () =>
         {
+            var parShown = ParText();
             game.Runtime.Tick(FrameSeconds);
+            answerHandedOver |= !ReferenceEquals(parShown, ParText());
             signature.Of(game.Runtime, overlays);
             layer.Reuse(signature.Calls);
             SceneDrawer.Draw(game.Scene, game.Runtime.Camera, canvas);
         };
 
         // The same frames once unmeasured first, so that first-use work (code, caches) is done.
-        var frames = Prepare(situation, game, finger);
+        var frames = Prepare(situation, size, game, finger);
         frames(frame, unmeasured: true);
         var perFrame = frames(frame, unmeasured: false);
 
@@ -54,13 +84,23 @@ public sealed class SteadyFrameAllocationTests
         }
 
         Assert.True(canvas.Calls > 0, "nothing was drawn");
-        Assert.True(perFrame.All(bytes => bytes == 0), $"{situation}: frames allocated {string.Join(", ", perFrame.Select((b, i) => (b, i)).Where(p => p.b > 0).Select(p => $"{p.b}@{p.i}"))} bytes");
+        Assert.True(perFrame.All(bytes => bytes == 0), $"{situation} on a {size} x {size}: frames allocated {string.Join(", ", perFrame.Select((b, i) => (b, i)).Where(p => p.b > 0).Select(p => $"{p.b}@{p.i}"))} bytes");
     }
 
     private delegate long[] FrameRun(Action frame, bool unmeasured);
 
-    private static FrameRun Prepare(string situation, GameHarness game, Finger finger)
+    /// <summary>Set by a frame in which a search's answer was handed over; such a frame is not measured.</summary>
+    [ThreadStatic]
+    private static bool answerHandedOver;
+
+    /// <summary>The par's text now, if a game's par is on screen: a new text is a search's answer handed over.</summary>
+    private static string? ParText() =>
+        HintController.instance is { IsDestroyed: false } hints ? hints.parText.GetComponent<LatinShift.Engine.Rendering.TextLabel>()!.Text : null;
+
+    private static FrameRun Prepare(string situation, int size, GameHarness game, Finger finger)
     {
+        void StartGame(GameHarness game) => SteadyFrameAllocationTests.StartGame(game, size);
+
         switch (situation)
         {
             case "idle menu":
@@ -85,7 +125,7 @@ public sealed class SteadyFrameAllocationTests
             case "hint shown":
                 StartGame(game);
                 HintController.instance!.ShowHint();
-                Assert.NotNull(HintController.instance.ShownMove);
+                WaitFor(game, () => HintController.instance.ShownMove is not null, "the hint");
                 return (frame, _) => Measure(frame, MeasuredFrames);
             case "settings card":
                 // Its switches read the stored settings every frame, and its fields show their caret.
@@ -157,29 +197,41 @@ public sealed class SteadyFrameAllocationTests
     }
 
     /// <summary>
-    /// A 5 × 5 game whose par has been found: the solver's answer comes once, on a frame of its own, and is
-    /// no steady frame.
+    /// A game whose par is on screen: the solver's answer comes once, on a frame of its own, and is no
+    /// steady frame. A 5 × 5's search has ended by then; a larger board's goes on in the background.
     /// </summary>
-    private static void StartGame(GameHarness game)
+    private static void StartGame(GameHarness game, int size)
     {
-        MainBoard.Start(game, 5);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!HintController.instance!.ParSettled)
+        if (size > 5)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the par search did not end");
+            game.Click("MoreSizes");
+        }
+
+        MainBoard.Start(game, size);
+        WaitFor(game, () => size > 5 ? HintController.instance!.par is not null : HintController.instance!.ParSettled, "the par search");
+    }
+
+    private static void WaitFor(GameHarness game, Func<bool> done, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"{what} did not answer");
             game.Frames(1);
             Thread.Sleep(1);
         }
     }
 
+    /// <summary>The bytes each of <paramref name="count"/> frames allocated; 0 for a frame that handed over a search's answer.</summary>
     private static long[] Measure(Action frame, int count)
     {
         var perFrame = new long[count];
         for (var i = 0; i < count; i++)
         {
+            answerHandedOver = false;
             var before = GC.GetAllocatedBytesForCurrentThread();
             frame();
-            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            perFrame[i] = answerHandedOver ? 0 : GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         return perFrame;
