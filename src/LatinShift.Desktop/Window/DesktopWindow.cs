@@ -156,14 +156,15 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
 
     /// <summary>
     /// Waits for the window system's next event, at most <paramref name="seconds"/> (forever when infinite).
-    /// Right after a drawn frame it sleeps the rest of the display frame whatever comes, as a swap that
-    /// waits for the screen would: a mouse reporting a thousand times a second must not draw as often.
+    /// Right after a drawn frame it waits out the rest of the display frame, as a swap that waits for the
+    /// screen would, whatever the pointer does (a mouse reporting a thousand times a second must not draw
+    /// as often); a key or a mouse button ends that wait at once, so it shows in the next frame.
     /// </summary>
     public static void WaitForEvents(double seconds, bool afterDrawnFrame)
     {
         if (afterDrawnFrame && double.IsFinite(seconds))
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds)));
+            WindowSystemEvents.WaitOutDrawnFrame(seconds);
         }
         else
         {

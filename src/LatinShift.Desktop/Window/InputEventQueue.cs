@@ -29,6 +29,20 @@ public sealed class InputEventQueue
         Count++;
     }
 
+    /// <summary>Whether a key, a typed character or a mouse button's press or release waits among the events: input a frame should show at once.</summary>
+    public bool HoldsPress()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            if (events[(first + i) % Capacity].Kind is not WindowEventKind.KeyReleased)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public WindowEvent Peek() => Count > 0 ? events[first] : throw new InvalidOperationException("The queue is empty.");
 
     public WindowEvent Take()

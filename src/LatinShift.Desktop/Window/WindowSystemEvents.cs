@@ -17,13 +17,14 @@ namespace LatinShift.Desktop.Window;
 public static unsafe class WindowSystemEvents
 {
     private static readonly string[] Needed =
-        ["PollInputEvents", "glfwGetCurrentContext", "glfwGetX11Display", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetWindowRefreshCallback"];
+        ["PollInputEvents", "glfwPollEvents", "glfwGetCurrentContext", "glfwGetX11Display", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetWindowRefreshCallback"];
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previousButton;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> previousKey;
     private static delegate* unmanaged[Cdecl]<nint, uint, void> previousChar;
     private static delegate* unmanaged[Cdecl]<nint, void> previousRefresh;
     private static delegate* unmanaged[Cdecl]<nint, int> xPending;
+    private static delegate* unmanaged[Cdecl]<void> pollEvents;
     private static nint display;
     private static int connection = -1;
 
@@ -34,6 +35,9 @@ public static unsafe class WindowSystemEvents
 
     /// <summary>Input events since the game last read them, oldest first.</summary>
     public static InputEventQueue Queue { get; } = new();
+
+    // After the queue: static fields are set in the order they are written.
+    private static readonly DrawnFrameRest Rest = new(new WindowSystemEventSource(), Queue);
 
     /// <summary>True once the callbacks are in place and the wait can watch the X connection.</summary>
     public static bool Installed { get; private set; }
@@ -92,6 +96,7 @@ public static unsafe class WindowSystemEvents
             connection = ((delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XConnectionNumber"))(display);
             xPending = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XPending");
 
+            pollEvents = (delegate* unmanaged[Cdecl]<void>)At("glfwPollEvents");
             previousButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetMouseButtonCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
             previousKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetKeyCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
             previousChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetCharCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
@@ -133,6 +138,34 @@ public static unsafe class WindowSystemEvents
         ReadableWait.Any([connection, Waker?.Descriptor ?? -1], milliseconds);
         Waker?.Drain();
     }
+
+    /// <summary>
+    /// Waits out the rest of a drawn frame, at most <paramref name="seconds"/>: on the X connection, ending
+    /// as soon as a key or a mouse button comes (<see cref="DrawnFrameRest"/>). Without the callbacks it sleeps.
+    /// </summary>
+    public static void WaitOutDrawnFrame(double seconds)
+    {
+        if (!Installed)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds)));
+            return;
+        }
+
+        Rest.Wait(seconds);
+    }
+
+    /// <summary>
+    /// Waits until the X connection has something to read or <paramref name="milliseconds"/> pass; true when
+    /// it has. The wake pipe is left alone: work posted meanwhile ends the next wait, after this frame's rest.
+    /// </summary>
+    internal static bool WaitOnConnection(int milliseconds) => xPending(display) > 0 || ReadableWait.Any([connection], milliseconds);
+
+    /// <summary>
+    /// Hands the window system's events to the window library's callbacks (ours, then Raylib's), without
+    /// Raylib's own poll: that one also starts a new frame of Raylib's key and button states and takes its
+    /// copy of the close request, both of which belong to the frame's own poll.
+    /// </summary>
+    internal static void DispatchEvents() => pollEvents();
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
