@@ -13,7 +13,8 @@ namespace LatinShift.WindowTests;
 /// On the software renderer the picture of the screen is the window's own back buffer: a frame in which
 /// only a button's light changed clears that button's box and draws again everything that reaches into it.
 /// What such frames leave on screen is, pixel for pixel, the screen drawn whole; and it is shown again
-/// whole when the window is uncovered, or resized and sized back.
+/// whole when the window is uncovered, or resized and sized back. Lines slid by keys and by the mouse on
+/// a 9 × 9 are drawn line by line over it, and leave the board as it is drawn whole too.
 /// </summary>
 public sealed class KeptPictureWindowTests
 {
@@ -59,10 +60,47 @@ public sealed class KeptPictureWindowTests
         Assert.Equal(0, Differences(display, whole, window.Bounds));
     }
 
-    private static void Move(string display, Point to) => Tools.Run(display, "xdotool", "mousemove", Text(to.X), Text(to.Y));
+    [SkippableFact]
+    public void Lines_slid_by_keys_and_by_a_drag_on_a_9x9_leave_the_board_as_drawn_whole()
+    {
+        const int size = 9;
+        using var session = WindowSession.Start("--game", new LatinShift.Puzzle.GameId(size, 2024).ToString());
+        var (display, game, window) = (session.Display.Name, session.Game, session.Window);
+        var picture = game.WaitForLine("Picture:", Patience);
+        Skip.IfNot(picture.Contains("back buffer", StringComparison.Ordinal), $"The picture is not kept in the back buffer here: {picture}");
+        game.WaitForLine("HighLight", Patience);
+        var board = new BoardOnScreen(window, GameHarness.MainScreen().CameraFor(window.Bounds.Size), size);
 
-    /// <summary>The screen once two pictures taken a moment apart agree.</summary>
-    private static Screenshot Settled(string display)
+        // The first arrow shows the cursor; each Shift + arrow slides its line, a row or a column.
+        window.Tap("Up");
+        foreach (var key in new[] { "shift+Right", "shift+Up", "shift+Left", "Left", "shift+Down", "shift+Right" })
+        {
+            var before = game.Lines.Length - 1;
+            window.Tap(key);
+            if (key.StartsWith("shift+", StringComparison.Ordinal))
+            {
+                game.WaitForLineAfter(before, "HighLight", Patience);
+            }
+        }
+
+        var dragged = game.Lines.Length - 1;
+        window.Drag(board.Centre(2, 3), board.At(4.3f, 2), steps: 12, pause: TimeSpan.FromMilliseconds(16));
+        game.WaitForLineAfter(dragged, "HighLight", Patience);
+
+        var corners = new[] { board.At(-0.6f, -0.6f), board.At(size - 0.4f, size - 0.4f) };
+        var area = Rectangle.FromLTRB(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
+        var inParts = Settled(display, area);
+        inParts.Save("kept-picture-9x9-slid", window.Bounds);
+
+        Tools.Run(display, "xdotool", "windowsize", "--sync", window.Id, "700", "900");
+        Screenshot.WaitFor(display, shot => shot.Differences(inParts, area) > area.Width * area.Height / 4, Patience);
+        Tools.Run(display, "xdotool", "windowsize", "--sync", window.Id, Text(window.Bounds.Width), Text(window.Bounds.Height));
+        Assert.Equal(0, Differences(display, inParts, area));
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The screen once two pictures taken a moment apart agree, in <paramref name="area"/> (the whole screen when null).</summary>
+    private static Screenshot Settled(string display, Rectangle? area = null)
     {
         var last = Screenshot.Take(display);
         var deadline = DateTime.UtcNow + Patience;
@@ -70,7 +108,7 @@ public sealed class KeptPictureWindowTests
         {
             Thread.Sleep(300);
             var next = Screenshot.Take(display);
-            if (next.Differences(last, new Rectangle(0, 0, next.Width, next.Height)) == 0)
+            if (next.Differences(last, area ?? new Rectangle(0, 0, next.Width, next.Height)) == 0)
             {
                 return next;
             }
@@ -80,6 +118,8 @@ public sealed class KeptPictureWindowTests
 
         return last;
     }
+
+    private static void Move(string display, Point to) => Tools.Run(display, "xdotool", "mousemove", Text(to.X), Text(to.Y));
 
     /// <summary>How many pixels of <paramref name="area"/> still differ from <paramref name="expected"/> once the screen has had time to match it.</summary>
     private static int Differences(string display, Screenshot expected, Rectangle area) =>

@@ -46,6 +46,17 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
     /// <summary>The size of the frame the back buffer holds, when the picture lives there.</summary>
     private (int Width, int Height) backBufferSize;
 
+    /// <summary>The drawing calls of the frame the back buffer holds, when the picture lives there; none known yet when empty.</summary>
+    private readonly RecordedCalls inBackBuffer = new();
+    private bool backBufferKnown;
+    private readonly AreaSet changed = new();
+
+    /// <summary>
+    /// Above this share of the window, what changed is drawn as a whole frame: drawing area by area walks
+    /// the scene once for each and costs more than the pixels it saves.
+    /// </summary>
+    private const float WholeFrameShare = 0.5f;
+
     private readonly QueuedInput queued = new(WindowSystemEvents.Queue);
     private bool wasFocused = true;
     private bool wasMinimised;
@@ -376,10 +387,13 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
     }
 
     /// <summary>
-    /// Draws a frame where the back buffer keeps the last one, which is then the picture itself: when only
-    /// live calls (the timer's figures, a dragged line) changed, only the box they cover is cleared and
-    /// every call that reaches into it drawn again, in order, under a scissor; otherwise the whole frame is
-    /// drawn. No copy of the screen is kept beside the window's own buffer.
+    /// Draws a frame where the back buffer keeps the last one, which is then the picture itself: only the
+    /// boxes of what changed are cleared and every call that reaches into them drawn again, in order, under
+    /// a scissor. Live calls (the timer's figures, a dragged line) are compared with the last frame call by
+    /// call; any other change (a line starting to slide, a move counted) with the calls the back buffer
+    /// holds (<see cref="FrameChanges"/>), so that a key's slide shows in a frame that draws only its line.
+    /// The whole frame is drawn when the buffer's content is not known, or most of it changed. No copy of
+    /// the screen is kept beside the window's own buffer.
     /// </summary>
     private void DrawInBackBuffer(SceneRuntime runtime, OverlayStack overlays, double seconds)
     {
@@ -392,19 +406,22 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
             // A new size is a new buffer, whatever it holds.
             backBufferSize = (width, height);
             layer.Invalidate();
+            backBufferKnown = false;
         }
 
-        var reused = layer.Reuse(signature.Calls);
-        PictureRedrawn = !reused;
+        var calls = signature.Calls;
+        var reused = layer.Reuse(calls);
+        var inParts = reused || (backBufferKnown && FrameChanges.Between(inBackBuffer, calls, changed) && changed.Covered() <= WholeFrameShare * width * height);
+        PictureRedrawn = !inParts;
         canvas.BeginFrame();
-        if (!reused)
+        if (!inParts)
         {
             canvas.Fill(new System.Drawing.Rectangle(0, 0, width, height), Background(camera));
             Walk(runtime, overlays, canvas);
         }
         else
         {
-            foreach (var area in layer.ChangedAreas)
+            foreach (var area in reused ? layer.ChangedAreas : changed.Areas)
             {
                 if (RepaintArea.Pixels(area, width, height) is { Width: > 0, Height: > 0 } box)
                 {
@@ -414,6 +431,8 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
         }
 
         canvas.EndFrame();
+        inBackBuffer.CopyFrom(calls);
+        backBufferKnown = !calls.Overflowed;
         NoticeClose();
     }
 

@@ -14,10 +14,9 @@ namespace LatinShift.Desktop.Window;
 public sealed class StaticLayer
 {
     /// <summary>How many separate changed areas a frame keeps apart; one more joins those so far into one.</summary>
-    public const int MaxAreas = 8;
+    public const int MaxAreas = AreaSet.MaxAreas;
 
-    private readonly RectangleF[] areas = new RectangleF[MaxAreas];
-    private int areaCount;
+    private readonly AreaSet areas = new();
     private readonly RecordedCalls pictured = new();
     private readonly RecordedCalls previous = new();
     private readonly bool[] live = new bool[RecordedCalls.Capacity];
@@ -29,7 +28,7 @@ public sealed class StaticLayer
     /// group of overlapping live calls that changed, so that the timer's figures and a dragged line far
     /// below them are redrawn apart rather than with everything between them.
     /// </summary>
-    public ReadOnlySpan<RectangleF> ChangedAreas => areas.AsSpan(0, areaCount);
+    public ReadOnlySpan<RectangleF> ChangedAreas => areas.Areas;
 
     /// <summary>Whether call <paramref name="index"/> of the frame last planned is left out of the picture and drawn over it.</summary>
     public bool IsLive(int index) => index < live.Length && live[index];
@@ -45,7 +44,7 @@ public sealed class StaticLayer
     /// </summary>
     public bool Reuse(RecordedCalls frame)
     {
-        areaCount = 0;
+        areas.Clear();
         var comparable = valid && !frame.Overflowed && frame.Count == pictured.Count;
         if (comparable && OnlyLiveCallsDiffer(frame))
         {
@@ -107,39 +106,9 @@ public sealed class StaticLayer
         {
             if (live[i] && frame[i] != previous[i])
             {
-                AddArea(Grow(frame[i].Bounds, previous[i].Bounds));
+                areas.Add(Grow(frame[i].Bounds, previous[i].Bounds));
             }
         }
-    }
-
-    /// <summary>Adds an area, joined with every area it overlaps (and those with the ones they then overlap).</summary>
-    private void AddArea(RectangleF area)
-    {
-        for (var i = 0; i < areaCount;)
-        {
-            if (areas[i].IntersectsWith(area))
-            {
-                area = RectangleF.Union(areas[i], area);
-                areas[i] = areas[--areaCount];
-                i = 0;
-            }
-            else
-            {
-                i++;
-            }
-        }
-
-        if (areaCount == MaxAreas)
-        {
-            for (var i = 0; i < areaCount; i++)
-            {
-                area = RectangleF.Union(areas[i], area);
-            }
-
-            areaCount = 0;
-        }
-
-        areas[areaCount++] = area;
     }
 
     private static RectangleF Grow(RectangleF box, RectangleF by) => box.IsEmpty ? by : RectangleF.Union(box, by);
