@@ -8,15 +8,21 @@
 #   click -> first changed pixels (the game's 5 x 5 button; sixteen's arrow that slides a row);
 #   the game only: CPU over QUIET_SECONDS in a 5 x 5 game with the timer running and no input, and
 #     resident memory after that;
-#   key that slides a line -> first changed pixels (the game's Shift + Right on its keyboard cursor;
-#     sixteen's Return on its cursor), after one arrow that shows the cursor.
+#   key that slides a line -> first changed pixels (the game's Shift + Right on its keyboard cursor,
+#     watched on the line alone; sixteen's Return on the arrow left of its top row), KEY_PRESSES (default
+#     5) presses a round, after the arrows that show the cursor;
+#   on a 9 x 9 (the game: Escape to the menu and its 9 key; sixteen started as `sgt-sixteen 9x9`): the
+#     game's CPU over the first 12 s (its par search's budget), then with the timer running and no input,
+#     then while a line is dragged (held, swept 1.3 tiles out and back once a second, the pointer moving
+#     every 8 ms), and its key to pixels; sixteen's CPU while an arrow of its 9 x 9 is clicked four times a
+#     second, the way it moves lines. The game's points are those of its 540 x 960 portrait window.
 # Needs Xvfb, a C compiler and libX11 (for bench/xprobe); sixteen is skipped with a message when missing
 # (apt-get install -y sgt-puzzles). ROUNDS (default 9) and QUIET_SECONDS (default 20) change the run;
 # QUICK=1 measures only the two start figures (a few seconds a round). WARM_UPS (default 3) is the
 # number of uncounted starts of each program before the rounds.
 # BEFORE=<git commit> also measures that commit's game (published and `dotnet run`, from a copy of its
-# own) in the same rounds, for before/after figures from one run. Takes about a minute and a half a
-# round, half as long again with BEFORE.
+# own) in the same rounds, for before/after figures from one run. Takes about two and a half minutes a
+# round (QUIET_SECONDS=20), four with BEFORE.
 # RUN_AS=<user> runs every program as that user. Players aren't root, and some libraries behave
 # differently for root (libX11 never reads its compose-table cache there), so a run started as root
 # uses the user "nobody" unless RUN_AS says otherwise (RUN_AS=root gives root's figures). Each program
@@ -109,6 +115,7 @@ else
     echo "sgt-sixteen is not installed (apt-get install -y sgt-puzzles): measuring LatinShift alone."
 fi
 
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else if (NR % 2) print v[(NR + 1) / 2]; else printf "%.2f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 ticks=$(getconf CLK_TCK)
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 # Context switches of every thread, as "tid count" lines.
@@ -146,7 +153,26 @@ for program in $(for _ in $(seq "${WARM_UPS:-3}"); do echo "${programs[@]}"; don
 done
 
 results=$work/results.tsv
+# Every key press measured, as "program size milliseconds": the table gives their median and the slowest.
+keys=$work/keys.tsv
+: > "$keys"
+# presses SIZE NAME KEY [ARGS...]: KEY_PRESSES presses (default 5) of xprobe's key command, each written to
+# the key file; prints their median.
+presses() {
+    local size=$1
+    shift
+    for _ in $(seq "${KEY_PRESSES:-5}"); do
+        local ms
+        ms=$("$work/xprobe" key "$@")
+        echo "$program $size $ms" >> "$keys"
+        echo "$ms"
+        sleep 0.2
+    done | median
+}
+started=$(date -u +%H:%M)
+: > "$work/load"
 for round in $(seq "$rounds"); do
+    cut -d' ' -f1 /proc/loadavg >> "$work/load"
     # Turn the order each round, so that no program always follows the same one.
     order=("${programs[@]:round % ${#programs[@]}}" "${programs[@]:0:round % ${#programs[@]}}")
     for program in "${order[@]}"; do
@@ -170,10 +196,21 @@ for round in $(seq "$rounds"); do
             started_mb=$(rss_mb "$pid")
             if [ "$program" = sixteen ]; then
                 click_ms=$("$work/xprobe" click Sixteen 264 97)
-                # An arrow shows sixteen's cursor on the grid's edge; Return then slides the line it points at.
-                "$work/xprobe" key Sixteen Right > /dev/null
-                key_ms=$("$work/xprobe" key Sixteen Return)
-                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms - - $key_ms"
+                # The first arrow shows sixteen's cursor on a tile, two more take it out to the arrow left
+                # of its row; Return then slides the line that arrow points at.
+                for arrow in Right Left Left; do "$work/xprobe" key Sixteen "$arrow" > /dev/null; done
+                key_ms=$(presses 4 Sixteen Return)
+                kill -- -"$group" 2>/dev/null || true
+                sleep 0.5
+                # Its 9 x 9 moves lines by its arrows alone: one clicked four times a second.
+                read -r group _ _ < <(as_player "$program" "$work/xprobe" launch Sixteen "$sixteen" 9x9)
+                sleep 2
+                "$work/xprobe" clicks Sixteen 504 289 250 "$((quiet + 2))" > /dev/null &
+                clicking=$!
+                sleep 1
+                read -r moving_cpu _ < <(watch_quiet "$group")
+                wait "$clicking" || true
+                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms - - $key_ms - - $moving_cpu -"
             else
                 click_ms=$("$work/xprobe" click LatinShift 437 821)
                 sleep 1
@@ -182,11 +219,27 @@ for round in $(seq "$rounds"); do
                 # The first arrow only shows the keyboard cursor; Shift + arrow then slides its row, the
                 # board's middle one, which alone is watched: the running clock changes other pixels.
                 "$work/xprobe" key LatinShift Right > /dev/null
-                key_ms=$("$work/xprobe" key LatinShift Right Shift_L 40 400 460 100)
-                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms $timer_cpu $game_mb $key_ms"
+                key_ms=$(presses 5 LatinShift Right Shift_L 40 400 460 100)
+                # Back to the menu, and a 9 x 9 from its key. Its par search runs on four threads for its
+                # 10 s budget: that is measured apart, and the timer alone after it. The cursor stays shown.
+                "$work/xprobe" key LatinShift Escape > /dev/null
+                sleep 0.5
+                "$work/xprobe" key LatinShift 9 > /dev/null
+                read -r search_cpu _ < <(quiet=12 watch_quiet "$pid")
+                read -r timer9_cpu _ < <(watch_quiet "$pid")
+                # A line of the 9 x 9 held and swept 1.3 tiles out and back once a second, the pointer
+                # moving every 8 ms, as a hand drags it.
+                "$work/xprobe" drag LatinShift 170 547 65 0 "$((quiet + 2))" > /dev/null &
+                dragging=$!
+                sleep 1
+                read -r drag9_cpu _ < <(watch_quiet "$pid")
+                wait "$dragging" || true
+                sleep 1
+                key9_ms=$(presses 9 LatinShift Right Shift_L 40 424 460 46)
+                line="$line $idle_cpu $idle_wakeups $started_mb $click_ms $timer_cpu $game_mb $key_ms $search_cpu $timer9_cpu $drag9_cpu $key9_ms"
             fi
         else
-            line="$line - - - - - - -"
+            line="$line - - - - - - - - - - -"
         fi
         kill -- -"$group" 2>/dev/null || true
         sleep 0.5
@@ -194,12 +247,12 @@ for round in $(seq "$rounds"); do
     done
 done
 
-median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else if (NR % 2) print v[(NR + 1) / 2]; else printf "%.2f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 figure() { awk -v p="$1" -v c="$2" '$1 == p && $c != "-" { print $c }' "$results" | median; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
 
 echo
-echo "Medians of $rounds rounds, $(date -u +%Y-%m-%d), as $run_as, quiet figures over $quiet s:"
+echo "Medians of $rounds rounds, $(date -u +%Y-%m-%d) $started-$(date -u +%H:%M) UTC, as $run_as, quiet figures over $quiet s;"
+echo "load average (1 min) at each round's start: $(tr '\n' ' ' < "$work/load")"
 echo
 echo "| figure | LatinShift published | LatinShift \`dotnet run\` | sgt-sixteen | published / sixteen |"
 echo "|---|---:|---:|---:|---:|"
@@ -216,7 +269,25 @@ row "resident memory after start" 7 " MB"
 row "click -> changed pixels" 8 " ms"
 row "CPU in a game, timer running, no input" 9 " %"
 row "resident memory after the game" 10 " MB"
-row "key that slides a line -> changed pixels" 11 " ms"
+row "key that slides a line -> changed pixels, median of each round's" 11 " ms"
+row "CPU in the first 12 s of a 9 x 9 game (its par search)" 12 " %"
+row "CPU in a 9 x 9 game, timer running, no input" 13 " %"
+row "CPU moving lines of a 9 x 9: a drag held (sixteen: an arrow clicked 4 a second)" 14 " %"
+row "9 x 9: key that slides a line -> changed pixels, median of each round's" 15 " ms"
+echo
+echo "Every key press of the $rounds rounds (${KEY_PRESSES:-5} a board a round), to its first changed pixels:"
+echo
+echo "| program | board | presses | median | slowest |"
+echo "|---|---|---:|---:|---:|"
+for program in "${programs[@]}"; do
+    for size in 4 5 9; do
+        count=$(awk -v p="$program" -v s="$size" '$1 == p && $2 == s' "$keys" | wc -l)
+        [ "$count" -gt 0 ] || continue
+        middle=$(awk -v p="$program" -v s="$size" '$1 == p && $2 == s { print $3 }' "$keys" | median)
+        slowest=$(awk -v p="$program" -v s="$size" '$1 == p && $2 == s { print $3 }' "$keys" | sort -g | tail -1)
+        echo "| $program | $size x $size | $count | $middle ms | $slowest ms |"
+    done
+done
 
 if [ -n "$before" ]; then
     echo
@@ -238,4 +309,8 @@ if [ -n "$before" ]; then
     compared "CPU in a game, timer running, no input" 9 " %"
     compared "resident memory after the game" 10 " MB"
     compared "key that slides a line -> changed pixels" 11 " ms"
+    compared "CPU in the first 12 s of a 9 x 9 game (its par search)" 12 " %"
+    compared "CPU in a 9 x 9 game, timer running, no input" 13 " %"
+    compared "CPU dragging a line of a 9 x 9" 14 " %"
+    compared "9 x 9: key that slides a line -> changed pixels" 15 " ms"
 fi

@@ -12,6 +12,13 @@
  *       as Shift_L, pressed first and let go after; "-" for none), presses and releases KEY (X key names:
  *       Right, Return) and prints the milliseconds from KEY's press until any pixel of the window changes,
  *       or of the rectangle given inside it, such as the board, away from a running clock (up to 2 s; -1).
+ *   xprobe drag NAME X Y DX DY SECONDS
+ *       presses the first mouse button at X, Y inside the window named NAME and, holding it, sweeps the
+ *       pointer to X + DX, Y + DY and back, once a second, for SECONDS, moving it every 8 ms as a mouse
+ *       reports; then lets go. Prints the number of moves sent.
+ *   xprobe clicks NAME X Y PERIOD_MS SECONDS
+ *       clicks the first mouse button at X, Y inside the window named NAME every PERIOD_MS for SECONDS.
+ *       Prints the number of clicks.
  *   xprobe close NAME
  *       sends the window named NAME what its close button sends (WM_DELETE_WINDOW) and prints the
  *       milliseconds until the window is no longer viewable (up to 5 s; -1 if it stays).
@@ -91,7 +98,7 @@ static void pause_half_ms(void) { usleep(500); }
 
 int main(int argc, char **argv) {
     if (argc < 3) {
-        fprintf(stderr, "usage: xprobe launch NAME PROGRAM [ARGS...] | xprobe click NAME X Y | xprobe key NAME KEY [HELD [X Y WIDTH HEIGHT]] | xprobe close NAME\n");
+        fprintf(stderr, "usage: xprobe launch NAME PROGRAM [ARGS...] | xprobe click NAME X Y | xprobe key NAME KEY [HELD [X Y WIDTH HEIGHT]] | xprobe drag NAME X Y DX DY SECONDS | xprobe clicks NAME X Y PERIOD_MS SECONDS | xprobe close NAME\n");
         return 2;
     }
     Display *d = XOpenDisplay(NULL);
@@ -193,6 +200,62 @@ int main(int argc, char **argv) {
         if (held) XTestFakeKeyEvent(d, held, False, CurrentTime);
         XSync(d, False);
         printf("%.1f\n", took);
+        return 0;
+    }
+
+    if (strcmp(argv[1], "drag") == 0 && argc == 8) {
+        Window w = find(d, root, name);
+        if (!w) { fprintf(stderr, "xprobe: no window named %s\n", name); return 1; }
+        int x = atoi(argv[3]), y = atoi(argv[4]), dx = atoi(argv[5]), dy = atoi(argv[6]), rx, ry;
+        double seconds = atof(argv[7]);
+        Window child;
+        XTranslateCoordinates(d, w, root, x, y, &rx, &ry, &child);
+        XTestFakeMotionEvent(d, -1, rx, ry, CurrentTime);
+        XSync(d, False);
+        usleep(100000);
+        XTestFakeButtonEvent(d, 1, True, CurrentTime);
+        XSync(d, False);
+        double start = now_ms();
+        long moves = 0;
+        for (;;) {
+            double t = (now_ms() - start) / 1000.0;
+            if (t >= seconds) break;
+            /* A triangle wave: out in the first half of each second, back in the second. */
+            double phase = t - (long)t;
+            double along = phase < 0.5 ? phase * 2 : (1 - phase) * 2;
+            XTestFakeMotionEvent(d, -1, rx + (int)(dx * along), ry + (int)(dy * along), CurrentTime);
+            XFlush(d);
+            moves++;
+            usleep(8000);
+        }
+        XTestFakeMotionEvent(d, -1, rx, ry, CurrentTime);
+        XTestFakeButtonEvent(d, 1, False, CurrentTime);
+        XSync(d, False);
+        printf("%ld\n", moves);
+        return 0;
+    }
+
+    if (strcmp(argv[1], "clicks") == 0 && argc == 7) {
+        Window w = find(d, root, name);
+        if (!w) { fprintf(stderr, "xprobe: no window named %s\n", name); return 1; }
+        int x = atoi(argv[3]), y = atoi(argv[4]), rx, ry;
+        double period = atof(argv[5]), seconds = atof(argv[6]);
+        Window child;
+        XTranslateCoordinates(d, w, root, x, y, &rx, &ry, &child);
+        XTestFakeMotionEvent(d, -1, rx, ry, CurrentTime);
+        XSync(d, False);
+        double start = now_ms();
+        long clicks = 0;
+        while (now_ms() - start < seconds * 1000.0) {
+            XTestFakeButtonEvent(d, 1, True, CurrentTime);
+            XTestFakeButtonEvent(d, 1, False, CurrentTime);
+            XFlush(d);
+            clicks++;
+            double wait = start + clicks * period - now_ms();
+            if (wait > 0) usleep((useconds_t)(wait * 1000));
+        }
+        XSync(d, False);
+        printf("%ld\n", clicks);
         return 0;
     }
 
