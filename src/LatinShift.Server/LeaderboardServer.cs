@@ -13,6 +13,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Hosting.Systemd;
 using Prometheus;
 
 namespace LatinShift.Server;
@@ -41,7 +42,26 @@ public static class LeaderboardServer
         var metrics = new ServerMetrics();
 
         builder.Logging.ClearProviders();
-        builder.Logging.AddJsonConsole(options => options.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ");
+        if (ServiceManager.LogsToJournal())
+        {
+            // The journal keeps each line's time and unit, and files it by the "<N>" priority its start
+            // gives: JSON lines have none, so every warning and error was filed as a plain notice and
+            // `journalctl -p warning` found none of them.
+            builder.Logging.AddSystemdConsole();
+        }
+        else
+        {
+            builder.Logging.AddJsonConsole(options => options.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ");
+        }
+
+        if (ServiceManager.TakesNotices())
+        {
+            // systemd is told when the server is ready (its store upgraded, its port open) and when it is
+            // stopping, for the unit's Type=notify.
+            builder.Services.AddSingleton<ISystemdNotifier, SystemdNotifier>();
+            builder.Services.AddSingleton<IHostLifetime, SystemdLifetime>();
+        }
+
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         // The health checks' own service writes an error for every unready answer, once a second while a load
