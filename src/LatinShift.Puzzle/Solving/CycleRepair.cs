@@ -12,6 +12,9 @@ internal sealed class CycleRepair
 {
     private const int TurnCost = 4;
 
+    /// <summary>Stands for "no move before": a line no move shifts.</summary>
+    public static readonly SearchMove NoMove = new(false, -1, 0);
+
     private readonly int size;
     private readonly byte[] board;
     private readonly int[] rowCounts;
@@ -19,11 +22,18 @@ internal sealed class CycleRepair
     private readonly int[] rowMissing;
     private readonly int[] columnMissing;
     private readonly HashSet<ulong> seen = [];
+    private readonly List<(double Worth, SearchMove[] Step)> top = [];
     private int total;
 
-    public CycleRepair(int size)
+    private readonly Random? random;
+    private readonly double jitter;
+
+    /// <param name="random">When given, each step's choice is shaken by up to <paramref name="jitter"/> of a number gained a move, so repeated runs go different ways.</param>
+    public CycleRepair(int size, Random? random = null, double jitter = 0)
     {
         this.size = size;
+        this.random = random;
+        this.jitter = jitter;
         board = new byte[size * size];
         rowCounts = new int[size * size];
         columnCounts = new int[size * size];
@@ -59,23 +69,46 @@ internal sealed class CycleRepair
 
     private bool TakeBestStep(List<SearchMove> moves)
     {
-        // The best gain a move: a gain of g over a turn of four moves is worth g / 4.
-        var bestGain = 0.0;
-        SearchMove[]? best = null;
+        var fallback = Collect(moves.Count > 0 ? moves[^1] : NoMove, wanted: 1);
+        var chosen = top.Count > 0 ? top[0].Step : fallback;
+        if (chosen is null)
+        {
+            return false;
+        }
+
+        foreach (var move in chosen)
+        {
+            Apply(board, move);
+            moves.Add(move);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps in <see cref="top"/> the <paramref name="wanted"/> steps that gain most a move: a gain of g over
+    /// a turn of four moves is worth g / 4, and a step whose first move shifts the line <paramref name="last"/>
+    /// shifted merges with it, a move fewer. Returns the step to fall back on when none gains: the turn that
+    /// loses least and leads to a board not seen yet.
+    /// </summary>
+    private SearchMove[]? Collect(SearchMove last, int wanted)
+    {
+        top.Clear();
         var fallbackGain = int.MinValue;
         SearchMove[]? fallback = null;
         for (var kind = 0; kind < 2; kind++)
         {
             for (var line = 0; line < size; line++)
             {
+                var merges = last.Row == (kind == 0) && last.Line == line;
                 for (var cells = 1; cells < size; cells++)
                 {
                     var move = new SearchMove(kind == 0, line, cells);
                     var gain = -ShiftChange(move);
-                    if (gain > bestGain)
+                    var worth = (gain / (merges ? 0.5 : 1.0)) + Shake();
+                    if (gain > 0 && Qualifies(worth, wanted))
                     {
-                        bestGain = gain;
-                        best = [move];
+                        Keep(worth, [move], wanted);
                     }
                 }
             }
@@ -91,15 +124,20 @@ internal sealed class CycleRepair
                     {
                         for (var turn = 0; turn < 2; turn++)
                         {
-                            var gain = -TurnChange(row, column, up, along, backwards: turn == 1);
-                            if ((double)gain / TurnCost > bestGain)
+                            var backwards = turn == 1;
+                            var gain = -TurnChange(row, column, up, along, backwards);
+                            if (gain > 0)
                             {
-                                bestGain = (double)gain / TurnCost;
-                                best = Turn(row, column, up, along, backwards: turn == 1);
+                                var merges = backwards ? last.Row && last.Line == row : !last.Row && last.Line == column;
+                                var worth = ((double)gain / (merges ? TurnCost - 1 : TurnCost)) + Shake();
+                                if (Qualifies(worth, wanted))
+                                {
+                                    Keep(worth, Turn(row, column, up, along, backwards), wanted);
+                                }
                             }
-                            else if (best is null && gain > fallbackGain && gain <= 0)
+                            else if (top.Count == 0 && gain > fallbackGain)
                             {
-                                var candidate = Turn(row, column, up, along, backwards: turn == 1);
+                                var candidate = Turn(row, column, up, along, backwards);
                                 if (!seen.Contains(After(candidate)))
                                 {
                                     fallbackGain = gain;
@@ -112,20 +150,28 @@ internal sealed class CycleRepair
             }
         }
 
-        var chosen = best ?? fallback;
-        if (chosen is null)
-        {
-            return false;
-        }
-
-        foreach (var move in chosen)
-        {
-            Apply(board, move);
-            moves.Add(move);
-        }
-
-        return true;
+        return fallback;
     }
+
+    private bool Qualifies(double worth, int wanted) => top.Count < wanted || worth > top[^1].Worth;
+
+    /// <summary>Puts the step among the kept ones in order of worth, after those worth as much, and drops the last past <paramref name="wanted"/>.</summary>
+    private void Keep(double worth, SearchMove[] step, int wanted)
+    {
+        var at = top.Count;
+        while (at > 0 && top[at - 1].Worth < worth)
+        {
+            at--;
+        }
+
+        top.Insert(at, (worth, step));
+        if (top.Count > wanted)
+        {
+            top.RemoveAt(top.Count - 1);
+        }
+    }
+
+    private double Shake() => random is null ? 0 : random.NextDouble() * jitter;
 
     /// <summary>Column first turns (r − a, c) → (r, c) → (r, c − b); row first the other way round.</summary>
     internal SearchMove[] Turn(int row, int column, int up, int along, bool backwards)

@@ -16,8 +16,12 @@ internal static class LargeBoardSearch
 
     public static int Longest(int size) => 6 * size;
 
-    /// <summary>Some solution, however long the search takes; null only when the deadline came first.</summary>
-    public static SearchMove[]? Solve(Grid grid, BeamSearch beam, int stall, Deadline deadline)
+    /// <summary>
+    /// Some solution, however long the search takes; null only when the deadline came first. The boards
+    /// the beam handed over go into <paramref name="handOvers"/> when given, with the moves to them and the
+    /// length of the whole solution their repair gave.
+    /// </summary>
+    public static SearchMove[]? Solve(Grid grid, BeamSearch beam, int stall, Deadline deadline, List<HandOver>? handOvers = null)
     {
         var size = grid.Size;
         var nearest = new byte[size * size];
@@ -41,9 +45,10 @@ internal static class LargeBoardSearch
         SearchMove[]? best = null;
         foreach (var (toLevel, board) in levels)
         {
-            if (repair.Run(board, steps: 12 * size, deadline) is { } rest)
+            if (repair.Run(board, steps: RepairSteps(size), deadline) is { } rest)
             {
                 var whole = Simplify(size, [.. toLevel, .. rest]);
+                handOvers?.Add(new HandOver(toLevel, board, whole.Length));
                 if (best is null || whole.Length < best.Length)
                 {
                     best = whole;
@@ -53,6 +58,9 @@ internal static class LargeBoardSearch
 
         return best is null ? null : Shortcut(grid, best, deadline);
     }
+
+    /// <summary>The most steps a repair may take before it is given up as going round in circles.</summary>
+    public static int RepairSteps(int size) => 12 * size;
 
     /// <summary>
     /// Takes out the stretches of a solution that one move, or two where <paramref name="deadline"/>
@@ -146,7 +154,7 @@ internal static class LargeBoardSearch
         return later.TryGetValue(BoardHash.Of(board), out var index) ? index : -1;
     }
 
-    private static bool IsSolved(ReadOnlySpan<byte> board)
+    public static bool IsSolved(ReadOnlySpan<byte> board)
     {
         var size = (int)Math.Sqrt(board.Length);
         for (var line = 0; line < size; line++)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace LatinShift.Puzzle.Solving;
 
 /// <summary>
@@ -27,6 +29,13 @@ public static class Solver
     /// may take, on a busy machine.
     /// </summary>
     private static readonly (int Slack, long Positions)[] BoundedFirstTries5x5 = [(0, 20_000), (3, 20_000)];
+
+    /// <summary>
+    /// The share of the time left that the repeated repairs may take once the beams are done: on 6 × 6 the
+    /// proving searches still find shorter solutions, and get the other half; from 7 × 7 up they hardly ever
+    /// do, and the repairs take most of it.
+    /// </summary>
+    private static double RepairShare(int size) => size == LargestProven + 1 ? 0.5 : 0.75;
 
     /// <summary>Positions from each first move that the first proving search on a large board may look at.</summary>
     private const long FirstPositionsLarge = 20_000;
@@ -193,14 +202,16 @@ public static class Solver
 
     /// <summary>
     /// A large board: the first solution from a narrow beam whatever the budget, then beams of other
-    /// widths and lengths of patience, shortcuts of two moves, and last the proving searches from the
-    /// bound up, for shorter ones until the budget ends.
+    /// widths and lengths of patience, each followed by repeated shaken repairs of the boards the beams
+    /// handed over, shortcuts of two moves, and last the
+    /// proving searches from the bound up, for shorter ones until the budget ends.
     /// </summary>
     private static Solution SolveLarge(Grid grid, int lowerBound, TimeSpan budget, Action<Solution>? improved, CancellationToken cancel)
     {
         var size = grid.Size;
         var widest = LargeBoardSearch.WidestBeam(size);
         SearchMove[]? best = null;
+        var handOvers = new List<HandOver>();
         var unbounded = new Deadline(TimeSpan.MaxValue, cancel);
         for (var width = LargeBoardSearch.FirstWidth; best is null; width *= 2)
         {
@@ -210,7 +221,7 @@ public static class Solver
                 throw new InvalidOperationException($"No solution of {grid} was found.");
             }
 
-            best = Checked(grid, LargeBoardSearch.Solve(grid, new BeamSearch(size, width, LargeBoardSearch.Longest(size)), BeamSearch.DefaultStall, unbounded));
+            best = Checked(grid, LargeBoardSearch.Solve(grid, new BeamSearch(size, width, LargeBoardSearch.Longest(size)), BeamSearch.DefaultStall, unbounded, handOvers));
         }
 
         if (best.Length <= lowerBound)
@@ -232,6 +243,9 @@ public static class Solver
             }
         }
 
+        // Beams of every width and patience, each followed by as long again of repeated repairs on the best
+        // boards the beams have handed over so far; then the repairs alone until they stall.
+        var repairs = new RepairRounds(grid);
         for (var width = LargeBoardSearch.FirstWidth; width <= widest && best.Length > lowerBound && !deadline.Passed; width *= 2)
         {
             // One beam a width, its arrays kept for each patience.
@@ -243,14 +257,24 @@ public static class Solver
                     break;
                 }
 
-                if (LargeBoardSearch.Solve(grid, beam, stall, deadline) is { } found && found.Length < best.Length)
+                var started = Stopwatch.GetTimestamp();
+                if (LargeBoardSearch.Solve(grid, beam, stall, deadline, handOvers) is { } found && found.Length < best.Length)
                 {
                     Offer(found);
+                }
+
+                if (best.Length > lowerBound && !repairs.Stalled)
+                {
+                    Offer(repairs.Run(handOvers, best.Length, deadline.Within(Stopwatch.GetElapsedTime(started))));
                 }
             }
         }
 
         Offer(LargeBoardSearch.Shortcut(grid, best, deadline, reach: 2));
+        if (best.Length > lowerBound)
+        {
+            Offer(repairs.Run(handOvers, best.Length, deadline.Share(RepairShare(size))));
+        }
 
         // Then the searches that prove, from the bound up: each limit searched in full without a solution
         // raises the bound past it; at first each first move may look at a limited number of positions,
