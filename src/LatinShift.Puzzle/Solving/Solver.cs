@@ -33,7 +33,7 @@ public static class Solver
     /// <summary>
     /// The share of the time left that the repeated repairs may take once the beams are done: on 6 × 6 the
     /// proving searches still find shorter solutions, and get the other half; from 7 × 7 up they hardly ever
-    /// do, and the repairs take most of it.
+    /// do, and the repairs take most of it, leaving some for re-solving stretches of the best solution.
     /// </summary>
     private static double RepairShare(int size) => size == LargestProven + 1 ? 0.5 : 0.75;
 
@@ -203,7 +203,7 @@ public static class Solver
     /// <summary>
     /// A large board: the first solution from a narrow beam whatever the budget, then beams of other
     /// widths and lengths of patience, each followed by repeated shaken repairs of the boards the beams
-    /// handed over, shortcuts of two moves, and last the
+    /// handed over, shortcuts of two moves, stretches of the best solution re-solved, and last the
     /// proving searches from the bound up, for shorter ones until the budget ends.
     /// </summary>
     private static Solution SolveLarge(Grid grid, int lowerBound, TimeSpan budget, Action<Solution>? improved, CancellationToken cancel)
@@ -274,6 +274,18 @@ public static class Solver
         if (best.Length > lowerBound)
         {
             Offer(repairs.Run(handOvers, best.Length, deadline.Share(RepairShare(size))));
+        }
+
+        // Stretches of the best solution re-solved, round after round while a round finds a shorter one.
+        var windows = new WindowShortening(size);
+        while (best.Length > lowerBound && !deadline.Passed)
+        {
+            var before = best.Length;
+            Offer(windows.Shorten(grid, best, deadline));
+            if (best.Length >= before)
+            {
+                break;
+            }
         }
 
         // Then the searches that prove, from the bound up: each limit searched in full without a solution
