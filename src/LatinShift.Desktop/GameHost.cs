@@ -21,9 +21,11 @@ using LatinShift.Engine;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
+using LatinShift.Game.Cards;
 using LatinShift.Game.Cards.Settings;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Services;
 using LatinShift.Game.Settings;
 using LatinShift.Game.Services.Vendor;
 using LatinShift.Game.Solving;
@@ -107,7 +109,11 @@ public sealed class GameHost : IDisposable
         // Later registrations sit on top: an opened tip and the leaderboard cover the banner.
         Overlays.Register(new BannerOverlay(ads));
         Overlays.Register(new OpenedAdOverlay(ads));
-        Overlays.Register(new LeaderboardOverlay(leaderboard));
+        // Watch on the online board plays the row's game on the game's own replay card.
+        Overlays.Register(new LeaderboardOverlay(
+            leaderboard,
+            (entry, player) => GameServicesController.instance?.WatchEntry(entry, player),
+            () => CardHost.instance is { AnyOpen: true, IsDestroyed: false }));
 
         historyStore = SolveHistoryStore.Open(folders.HistoryDatabase, log.Log);
         var settings = new SettingsHooks(() => Environment.UserName, gameServices.UseChosenName, online.Use, CheckServer);

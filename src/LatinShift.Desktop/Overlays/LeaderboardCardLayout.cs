@@ -11,8 +11,21 @@ namespace LatinShift.Desktop.Overlays;
 /// wide one; the online board's tabs and the player's own rows below the top ten make it taller, and a
 /// card that would not fit the window is drawn at a smaller unit.
 /// </summary>
-public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card, bool HasTabs = false)
+public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card, bool HasTabs = false, bool HasWatchColumn = false, bool HasRecordLine = false)
 {
+    /// <summary>The Watch buttons at the end of the rows, and the record's under its row.</summary>
+    public const float WatchWidth = 0.72f;
+    public const float RecordWidth = 2.5f;
+    public const float WatchHeight = 0.34f;
+    public const float WatchTextHeight = 0.19f;
+
+    /// <summary>The rows' text and the space between their columns beside a column of Watch buttons, which takes room from the names.</summary>
+    private const float WatchRowHeight = 0.22f;
+    private const float WatchColumnGap = 0.12f;
+
+    /// <summary>How much wider the card may grow for its Watch buttons where the window has the room (a wide window).</summary>
+    private const float WatchRoom = 1.6f;
+
     public const float TitleHeight = 0.4f;
     public const float HeaderHeight = 0.2f;
     public const float RowHeight = 0.26f;
@@ -35,13 +48,23 @@ public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card,
     private const float TabHeight = 0.44f;
     private const float TabGap = 0.12f;
 
-    /// <summary>The card centred in the window, as tall as its rows (or its message) and its tabs, if any, need.</summary>
-    public static LeaderboardCardLayout For(Vector2 screenSize, float unit, int rowCount, bool withTabs = false)
+    /// <summary>
+    /// The card centred in the window, as tall as its rows (or its message) and its tabs, if any, need; with
+    /// Watch buttons at the ends of rows, or a line more under the record's row for its own, wider where the
+    /// window has room.
+    /// </summary>
+    public static LeaderboardCardLayout For(Vector2 screenSize, float unit, int rowCount, bool withTabs = false, bool watchColumn = false, bool recordLine = false)
     {
-        var height = (2f * Padding) + TitleBlock + HintBlock + (withTabs ? TabsBlock : 0f) + (rowCount > 0 ? HeaderBlock + (rowCount * RowBlock) : MessageBlock);
+        recordLine &= rowCount > 0;
+        watchColumn &= rowCount > 0;
+        var withWatch = watchColumn || recordLine;
+        var rowBlocks = rowCount + (recordLine ? 1 : 0);
+        var height = (2f * Padding) + TitleBlock + HintBlock + (withTabs ? TabsBlock : 0f) + (rowCount > 0 ? HeaderBlock + (rowBlocks * RowBlock) : MessageBlock);
         unit = CardUnit.Fitting(unit, screenSize, new Vector2(Width, height));
-        var card = new RectangleF((screenSize.X - (Width * unit)) * 0.5f, (screenSize.Y - (height * unit)) * 0.5f, Width * unit, height * unit);
-        return new LeaderboardCardLayout(unit, card, withTabs);
+        // Wider only as far as the window takes it at the unit the card's height allows: never smaller for it.
+        var width = withWatch ? Math.Clamp(screenSize.X * CardUnit.MaxShare / unit, Width, Width + WatchRoom) : Width;
+        var card = new RectangleF((screenSize.X - (width * unit)) * 0.5f, (screenSize.Y - (height * unit)) * 0.5f, width * unit, height * unit);
+        return new LeaderboardCardLayout(unit, card, withTabs, watchColumn, recordLine);
     }
 
     public float ContentLeft => Card.Left + (Padding * Unit);
@@ -60,7 +83,33 @@ public readonly record struct LeaderboardCardLayout(float Unit, RectangleF Card,
 
     public float HintY => Card.Bottom - ((Padding + (HintBlock * 0.5f)) * Unit);
 
-    public float RowY(int index) => Card.Top + ((Padding + TitleBlock + TabsSpace + HeaderBlock + ((index + 0.5f) * RowBlock)) * Unit);
+    public float RowY(int index) =>
+        Card.Top + ((Padding + TitleBlock + TabsSpace + HeaderBlock + ((index + 0.5f + (HasRecordLine && index > 0 ? 1f : 0f)) * RowBlock)) * Unit);
+
+    /// <summary>Where the Watch buttons start: the rows' other columns end before it.</summary>
+    public float WatchLeft => HasWatchColumn ? ContentRight - (WatchWidth * Unit) : ContentRight;
+
+    /// <summary>The height of the rows' text, in pixels.</summary>
+    public float RowTextHeight => (HasWatchColumn ? WatchRowHeight : RowHeight) * Unit;
+
+    /// <summary>The space between the columns of a row, in pixels.</summary>
+    public float ColumnSpace => (HasWatchColumn ? WatchColumnGap : ColumnGap) * Unit;
+
+    /// <summary>
+    /// The Watch button of row <paramref name="index"/>: at the end of the row, or, for the record's row with
+    /// its own line, "Watch the record" on that line under it.
+    /// </summary>
+    public RectangleF WatchButton(int index)
+    {
+        var height = WatchHeight * Unit;
+        if (HasRecordLine && index == 0)
+        {
+            var middle = RowY(0) + (RowBlock * Unit);
+            return new RectangleF(ContentRight - (RecordWidth * Unit), middle - (height * 0.5f), RecordWidth * Unit, height);
+        }
+
+        return new RectangleF(WatchLeft, RowY(index) - (height * 0.5f), WatchWidth * Unit, height);
+    }
 
     private float TabsSpace => HasTabs ? TabsBlock : 0f;
 

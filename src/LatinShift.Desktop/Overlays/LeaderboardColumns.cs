@@ -5,7 +5,8 @@ namespace LatinShift.Desktop.Overlays;
 
 /// <summary>
 /// The five columns of the leaderboard rows: rank, player, time, moves and date. All but the player take
-/// the width of their widest entry; the player's name gets what is left.
+/// the width of their widest entry; the player's name gets what is left. On a card with Watch buttons
+/// they end before the buttons.
 /// </summary>
 public readonly record struct LeaderboardColumns(float RankRight, float PlayerLeft, float PlayerWidth, float TimeRight, float MovesRight, float DateRight)
 {
@@ -18,7 +19,7 @@ public readonly record struct LeaderboardColumns(float RankRight, float PlayerLe
     public static LeaderboardColumns For(ICanvas canvas, LeaderboardCardLayout layout, IReadOnlyList<LeaderboardRow> rows)
     {
         var unit = layout.Unit;
-        var rowHeight = LeaderboardCardLayout.RowHeight * unit;
+        var rowHeight = layout.RowTextHeight;
         var headerHeight = LeaderboardCardLayout.HeaderHeight * unit;
         var rankWidth = canvas.MeasureText(RankHeader, headerHeight);
         var timeWidth = canvas.MeasureText(TimeHeader, headerHeight);
@@ -33,10 +34,10 @@ public readonly record struct LeaderboardColumns(float RankRight, float PlayerLe
             dateWidth = MathF.Max(dateWidth, canvas.MeasureText(row.Date, rowHeight, row.IsLocalPlayer));
         }
 
-        var gap = LeaderboardCardLayout.ColumnGap * unit;
+        var gap = layout.ColumnSpace;
         var rankRight = layout.ContentLeft + rankWidth;
         var playerLeft = rankRight + gap;
-        var dateRight = layout.ContentRight;
+        var dateRight = layout.HasWatchColumn ? layout.WatchLeft - gap : layout.ContentRight;
         var movesRight = dateRight - dateWidth - gap;
         var timeRight = movesRight - movesWidth - gap;
         var playerWidth = MathF.Max(0f, timeRight - timeWidth - gap - playerLeft);

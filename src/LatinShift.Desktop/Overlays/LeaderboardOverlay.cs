@@ -4,6 +4,7 @@ using LatinShift.Desktop.Rendering;
 using LatinShift.Desktop.Services;
 using LatinShift.Engine.Input;
 using LatinShift.Engine.Rendering;
+using LatinShift.Game.Cards.Replay;
 using LatinShift.Game.Scenes;
 using LatinShift.Game.Scenes.Controls;
 
@@ -12,11 +13,19 @@ namespace LatinShift.Desktop.Overlays;
 /// <summary>
 /// Draws the open leaderboard as a card over the dimmed game. While it is open the game gets no input;
 /// any click, or the back key, closes it, and that click goes no further. On a card with views (the online
-/// board's all time, this week and today) a click on a tab, or the Left and Right arrows, or Tab, switch
-/// the view instead.
+/// board's all time, this week and today) a click on a tab, or the Left and Right arrows, switch the view
+/// instead. A row of the online board has Watch, the record's "Watch the record" on a line of its own:
+/// it plays that game on the replay card, over which this card waits hidden until the replay is closed.
+/// Tab goes round the tabs and the Watch buttons, Up and Down over the Watch buttons, and Enter or Space
+/// presses the one with the focus.
 /// </summary>
-public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
+/// <param name="watch">Watch: plays an entry's game (its id and its player's name); null for a card without Watch.</param>
+/// <param name="covered">True while one of the game's cards is over the screen.</param>
+public sealed class LeaderboardOverlay(LeaderboardScreen screen, Action<long, string>? watch = null, Func<bool>? covered = null) : IOverlay
 {
+    /// <summary>How far the focus ring stands out round a Watch button, in units of the card.</summary>
+    private const float RingMargin = 0.06f;
+
     /// <summary>Characters the card may draw beyond those of the game's own labels; the font must hold them.</summary>
     public const string ExtraCharacters = TextFitting.Ellipsis;
 
@@ -29,15 +38,37 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
 
     private Vector2? pointer;
 
-    public bool IsVisible => screen.IsOpen;
+    // The Watch button with the keyboard's focus, counted among the rows that have one; -1 for the tabs.
+    private int focus = -1;
+    private bool ringShown;
+    private IReadOnlyList<LeaderboardRow>? focusRows;
+
+    /// <summary>Hidden, and deaf, while one of the game's cards (the replay being watched) is over the screen.</summary>
+    public bool IsVisible => screen.IsOpen && !CardOpen;
 
     public bool IsModal => true;
 
+    /// <summary>The Watch button with the focus, as a row of <see cref="LeaderboardScreen.Rows"/>; null when the tabs have it.</summary>
+    public int? FocusedRow => FocusOnRows() >= 0 ? RowOfWatch(focus) : null;
+
     public bool OnPress(Vector2 screenPoint, Camera camera)
     {
-        if (screen.IsOpen && Layout(camera.ScreenSize, camera.PixelsPerUnit).TabAt(screenPoint, screen.Views.Count) is { } tab)
+        ringShown = false;
+        if (!screen.IsOpen)
+        {
+            return false;
+        }
+
+        var layout = Layout(camera.ScreenSize, camera.PixelsPerUnit);
+        if (layout.TabAt(screenPoint, screen.Views.Count) is { } tab)
         {
             screen.ChooseView(tab);
+            return true;
+        }
+
+        if (WatchAt(layout, screenPoint) is { } row)
+        {
+            Watch(row);
             return true;
         }
 
@@ -47,30 +78,52 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
     public bool PointerAt(Vector2 screenPoint, Camera camera)
     {
         pointer = screenPoint;
-        return screen.IsOpen && Layout(camera.ScreenSize, camera.PixelsPerUnit).TabAt(screenPoint, screen.Views.Count) is { } tab && tab != screen.View;
-    }
-
-    /// <summary>The arrows and Tab walk through the views; the card takes no other key, and the game gets none while it shows.</summary>
-    public bool OnKey(KeyPress press)
-    {
-        var count = screen.Views.Count;
-        if (!screen.IsOpen || count == 0)
+        if (!IsVisible)
         {
             return false;
         }
 
+        var layout = Layout(camera.ScreenSize, camera.PixelsPerUnit);
+        return (layout.TabAt(screenPoint, screen.Views.Count) is { } tab && tab != screen.View) || WatchAt(layout, screenPoint) is not null;
+    }
+
+    /// <summary>
+    /// The Left and Right arrows walk through the views; Tab goes round the views' tabs and the Watch buttons,
+    /// Up and Down over the Watch buttons, Enter and Space press Watch. The card takes no other key, and the
+    /// game gets none while it shows.
+    /// </summary>
+    public bool OnKey(KeyPress press)
+    {
+        var views = screen.Views.Count;
+        var watches = WatchCount();
+        if (!IsVisible || (views == 0 && watches == 0) || press.Control || press.Alt)
+        {
+            return false;
+        }
+
+        var at = FocusOnRows();
         var view = screen.View;
         switch (press.Key)
         {
-            case Key.Left:
+            case Key.Left when views > 0:
+                MoveFocus(-1);
                 screen.ChooseView(Math.Max(view - 1, 0));
                 return true;
-            case Key.Right:
-                screen.ChooseView(Math.Min(view + 1, count - 1));
+            case Key.Right when views > 0:
+                MoveFocus(-1);
+                screen.ChooseView(Math.Min(view + 1, views - 1));
+                return true;
+            case Key.Down when watches > 0:
+                MoveFocus(Math.Min(at + 1, watches - 1));
+                return true;
+            case Key.Up when watches > 0:
+                MoveFocus(Math.Max(at - 1, views > 0 ? -1 : 0));
                 return true;
             case Key.Tab:
-                // Round and round, as Tab goes through a form.
-                screen.ChooseView((view + (press.Shift ? count - 1 : 1)) % count);
+                Tab(press.Shift ? -1 : 1, at, views, watches);
+                return true;
+            case Key.Enter or Key.Space when at >= 0:
+                Watch(RowOfWatch(at));
                 return true;
             default:
                 return false;
@@ -105,6 +158,7 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
         else
         {
             DrawRows(canvas, layout, rows);
+            DrawWatch(canvas, layout, rows);
         }
 
         if (screen.Notice.Length > 0)
@@ -118,8 +172,129 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
         }
     }
 
-    private LeaderboardCardLayout Layout(Vector2 screenSize, float unit) =>
-        LeaderboardCardLayout.For(screenSize, unit, screen.Rows.Count, withTabs: screen.Views.Count > 0);
+    private LeaderboardCardLayout Layout(Vector2 screenSize, float unit)
+    {
+        var rows = screen.Rows;
+        var record = rows.Count > 0 && rows[0].Rank == 1 && Watchable(rows[0]);
+        var column = WatchCount() > (record ? 1 : 0);
+        return LeaderboardCardLayout.For(screenSize, unit, rows.Count, withTabs: screen.Views.Count > 0, watchColumn: column, recordLine: record);
+    }
+
+    private bool CardOpen => covered?.Invoke() == true;
+
+    private bool Watchable(LeaderboardRow row) => watch is not null && row.EntryId is not null;
+
+    private int WatchCount()
+    {
+        var count = 0;
+        var rows = screen.Rows;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            count += Watchable(rows[i]) ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    /// <summary>The row of the <paramref name="nth"/> Watch button.</summary>
+    private int RowOfWatch(int nth)
+    {
+        var rows = screen.Rows;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (Watchable(rows[i]) && nth-- == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The focus among the Watch buttons of the rows shown; other rows (another view, say) start again from the tabs.</summary>
+    private int FocusOnRows()
+    {
+        if (!ReferenceEquals(focusRows, screen.Rows) || focus >= WatchCount())
+        {
+            focus = -1;
+            focusRows = screen.Rows;
+        }
+
+        return focus;
+    }
+
+    private void MoveFocus(int to)
+    {
+        focus = to;
+        focusRows = screen.Rows;
+        ringShown = to >= 0;
+    }
+
+    /// <summary>Round the tabs, from the shown view's, then the Watch buttons, and round again: as Tab goes through a form.</summary>
+    private void Tab(int step, int at, int views, int watches)
+    {
+        var stops = views + watches;
+        var from = at >= 0 ? views + at : Math.Max(screen.View, 0);
+        var next = (from + step + stops) % stops;
+        if (next < views)
+        {
+            MoveFocus(-1);
+            screen.ChooseView(next);
+        }
+        else
+        {
+            MoveFocus(next - views);
+        }
+    }
+
+    private int? WatchAt(LeaderboardCardLayout layout, Vector2 point)
+    {
+        var rows = screen.Rows;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (Watchable(rows[i]) && layout.WatchButton(i).Contains(point.X, point.Y))
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    private void Watch(int row)
+    {
+        if (row >= 0 && row < screen.Rows.Count && screen.Rows[row] is { EntryId: { } entry } watched)
+        {
+            watch?.Invoke(entry, watched.Player);
+        }
+    }
+
+    private void DrawWatch(ICanvas canvas, LeaderboardCardLayout layout, IReadOnlyList<LeaderboardRow> rows)
+    {
+        var focused = ringShown ? FocusedRow : null;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (!Watchable(rows[i]))
+            {
+                continue;
+            }
+
+            var button = layout.WatchButton(i);
+            var record = layout.HasRecordLine && i == 0;
+            if (focused == i)
+            {
+                var margin = RingMargin * layout.Unit;
+                canvas.FillRoundedRectangle(RectangleF.Inflate(button, margin, margin), 0.6f, Palette.Accent);
+            }
+
+            var fill = record ? Palette.PrimaryButton : Palette.SecondaryButton;
+            var hovered = pointer is { } at && button.Contains(at.X, at.Y);
+            canvas.FillRoundedRectangle(button, 0.6f, hovered ? Button.HoverColor(fill) : fill);
+            var text = record ? WatchText.WatchRecord : WatchText.Watch;
+            var height = TextFitting.HeightToFit(canvas, text, LeaderboardCardLayout.WatchTextHeight * layout.Unit, button.Width * 0.86f, bold: true);
+            canvas.DrawText(text, new Vector2(button.X + (button.Width * 0.5f), button.Y + (button.Height * 0.5f)), height, record ? Palette.PrimaryButtonInk : Palette.Ink, TextAlignment.Center, bold: true);
+        }
+    }
 
     private void DrawTabs(ICanvas canvas, LeaderboardCardLayout layout)
     {
@@ -147,7 +322,7 @@ public sealed class LeaderboardOverlay(LeaderboardScreen screen) : IOverlay
         canvas.DrawText(LeaderboardColumns.MovesHeader, new Vector2(columns.MovesRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
         canvas.DrawText(LeaderboardColumns.DateHeader, new Vector2(columns.DateRight, y), headerHeight, Palette.MutedInk, TextAlignment.Right);
 
-        var rowHeight = LeaderboardCardLayout.RowHeight * layout.Unit;
+        var rowHeight = layout.RowTextHeight;
         names.Fit(canvas, rows, rowHeight, columns.PlayerWidth);
         for (var i = 0; i < rows.Count; i++)
         {
