@@ -1,3 +1,4 @@
+using System.Globalization;
 using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Services;
 using LatinShift.Engine.Storage;
@@ -168,7 +169,9 @@ public sealed class LocalGameServices : IGameServices
                     return;
                 }
 
-                screen.Open(LeaderboardText.Title(size), OnlineLeaderboardRows.From(read.Top, read.Own, online.PlayerId, time.LocalTimeZone), LeaderboardText.NoTimesYet(size));
+                var rows = OnlineLeaderboardRows.From(read.Top, read.Own, online.PlayerId, time.LocalTimeZone);
+                screen.Open(LeaderboardText.Title(size), rows, LeaderboardText.NoTimesYet(size));
+                Debug(string.Create(CultureInfo.InvariantCulture, $"Game services: the online {size} × {size} leaderboard shows {rows.Count} rows"));
                 screen.ShowViews(Views, view, chosen =>
                 {
                     screen.Show([], OnlineLeaderboardText.Getting);
