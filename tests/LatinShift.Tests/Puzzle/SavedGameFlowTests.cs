@@ -93,6 +93,26 @@ public sealed class SavedGameFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_board_continued_at_the_next_start_has_the_cells_of_its_size(int size)
+    {
+        var slot = new MemoryGameSlot();
+        var first = new GameHarness(new SeededRandom(5), savedGame: slot);
+        Controller.SelectLevel(size);
+        first.Frames(2);
+        Assert.Equal(size, Controller.session!.Start.Size);
+        var dealt = (first.Scene.BoardScale, Numbers());
+
+        var next = new GameHarness(new SeededRandom(6), savedGame: slot);
+
+        // The fresh screen's cells are a world unit each: a large board kept at that size would cover the screen.
+        Assert.Equal(dealt, (next.Scene.BoardScale, Numbers()));
+        Assert.Equal(BoardRoom.CellFor(size), next.Scene.BoardScale);
+    }
+
+    [Theory]
     [InlineData("LatinShift saved game 1\nsize 4\n")]
     [InlineData("\u0000\u0001 not a game at all")]
     [InlineData("")]
