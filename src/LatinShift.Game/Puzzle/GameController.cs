@@ -243,6 +243,10 @@ public sealed class GameController : Component
         StartGame(daily.Size, new Deal(new ScrambleResult(daily.Board, []), null), seen ? LocalReason.DailyPlayed : LocalReason.None, online, daily: (daily.Date, serverClock));
     }
 
+    /// <summary>A past day's daily, dealt by its game ID, as practice: its day is over and its games can be watched.</summary>
+    public void PlayPastDaily(GameId id, string date) =>
+        StartGame(id.Size, ReplayOf(id), LocalReason.DailyOver, daily: (date, null));
+
     /// <summary>What became of the won online game's result, as far as the server has said; null before the win or for a local game.</summary>
     public OnlineResult? OnlineResult => onlineResult;
 
@@ -299,7 +303,7 @@ public sealed class GameController : Component
         var startStep = dailyClock?.StepAt(Now) ?? 0;
         timePassed = startStep * fixedStep;
         ShowTime(timePassed);
-        SetupPuzzle(deal ?? Deal(level), why is LocalReason.Restart or LocalReason.DailyPlayed, hintsSeen, startStep);
+        SetupPuzzle(deal ?? Deal(level), why is LocalReason.Restart or LocalReason.DailyPlayed or LocalReason.DailyOver, hintsSeen, startStep);
         Runtime.Platform.Analytics.CustomEvent("game_started", LevelParameters());
         if (session is { } started)
         {

@@ -23,4 +23,7 @@ public enum LocalReason
 
     /// <summary>Today's daily played again after its result, or dealt again in this run: practice.</summary>
     DailyPlayed,
+
+    /// <summary>A past day's daily, dealt by the game ID the server tells once the day is over: practice.</summary>
+    DailyOver,
 }

@@ -6,6 +6,9 @@ namespace LatinShift.Game.Services;
 /// </summary>
 public sealed record DailyStanding(string Date, TimeSpan UntilNext, int CurrentStreak, int LongestStreak, IReadOnlyList<DailySizeStanding> Sizes)
 {
+    /// <summary>True for a day that is over: its games can be watched, and its boards played as practice by their game IDs.</summary>
+    public bool Over { get; init; }
+
     /// <summary>The standing of <paramref name="size"/>, or null when the server did not tell it.</summary>
     public DailySizeStanding? Of(int size)
     {

@@ -27,8 +27,11 @@ public interface IOnlineBoards
     /// </summary>
     void RequestDaily(int size, Action<DailyGame?> answer);
 
-    /// <summary>Reads today's dailies: the day, the streaks and each size's place; null when no server is set or it can't be reached in time.</summary>
-    void ReadDaily(Action<DailyStanding?> answer);
+    /// <summary>
+    /// Reads the dailies of today (<paramref name="daysBefore"/> 0) or of yesterday (1): the day, the streaks
+    /// and each size's place; null when no server is set or it can't be reached in time.
+    /// </summary>
+    void ReadDaily(int daysBefore, Action<DailyStanding?> answer);
 
     /// <summary>Won games kept and not yet answered by the server, this run's and earlier runs'.</summary>
     int WaitingResults { get; }

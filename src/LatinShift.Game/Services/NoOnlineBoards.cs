@@ -11,7 +11,7 @@ public sealed class NoOnlineBoards : IOnlineBoards
 
     public void RequestDaily(int size, Action<DailyGame?> answer) => answer(null);
 
-    public void ReadDaily(Action<DailyStanding?> answer) => answer(null);
+    public void ReadDaily(int daysBefore, Action<DailyStanding?> answer) => answer(null);
 
     public OnlineResult Submit(OnlineBoard board, PuzzleSession won)
     {

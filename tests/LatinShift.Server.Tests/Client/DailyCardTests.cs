@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Game.Cards.Daily;
+using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
 using LatinShift.Server.Tests.Support;
 
@@ -97,6 +98,45 @@ public sealed class DailyCardTests
             ("Streak 1 day · longest 1 day", $"done: {time} · {won.MoveCount} moves · 1st of 1", "1st Ann " + time, DailyText.PlayAgain),
             (Text(game, "DailyStreak"), Text(game, "DailyStanding4"), Text(game, "DailyBest4"), Text(game, "DailyPlay4 Label")));
         Assert.Equal("not played yet · 0 players", Text(game, "DailyStanding3"));
+    }
+
+    [Fact]
+    public async Task Yesterdays_fastest_is_watched_from_the_card_and_its_board_played_as_practice()
+    {
+        // Bob solves the server's daily of its day; a day later, that day is the game's yesterday.
+        await using var server = await RunningServer.StartAsync(StoreKind.Sqlite, HeadlessGame.ServerSettings, clockStart: DateTimeOffset.UtcNow.AddDays(-1));
+        var bob = await server.RegisterAsync("Bob");
+        var (_, daily) = await bob.DailyAsync(4);
+        var honest = HonestGame.Of(Grid.Parse(daily.Board));
+        server.Clock.Advance(TimeSpan.FromMilliseconds(honest.TimeMilliseconds));
+        using (var result = await bob.SubmitAsync(daily.GameId, honest))
+        {
+            Assert.True(result.IsSuccessStatusCode);
+        }
+
+        server.Clock.AdvanceDays(1);
+        using var game = new HeadlessGame(server.Address, playerName: "Ann");
+        Card.Open();
+        Assert.True(game.FramesUntil(() => Card.State == DailyCardState.Ready, Patience), string.Join('\n', game.Log));
+        Card.ToggleDay();
+        Assert.True(game.FramesUntil(() => Card.State == DailyCardState.Ready, Patience), string.Join('\n', game.Log));
+
+        var time = LatinShift.Game.Puzzle.ClockText.OfMilliseconds(honest.TimeMilliseconds);
+        Assert.Equal(
+            (DailyText.Day(daily.Date), "not played · 1 player", "1st Bob " + time, DailyText.Practice),
+            (Text(game, "DailyDay"), Text(game, "DailyStanding4"), Text(game, "DailyBest4"), Text(game, "DailyPlay4 Label")));
+        Assert.True(game.Runtime.ActiveScene!.Find("DailyWatch4")!.ActiveInHierarchy);
+
+        Card.Watch(4);
+        var replay = LatinShift.Game.Cards.Replay.ReplayCard.instance!;
+        Assert.True(game.FramesUntil(() => !replay.Waiting, Patience), string.Join('\n', game.Log));
+        Assert.Contains(game.Log, line => line.Contains($"Replay: entry {daily.GameId} plays {honest.Log.Count} shifts from {daily.Board}", StringComparison.Ordinal));
+        replay.Close();
+
+        Card.Play(4);
+        game.Runtime.Frame();
+        Assert.Equal((Grid.Parse(daily.Board), true), (HeadlessGame.Controller.session!.Start, HeadlessGame.Controller.session.IsPractice));
+        Assert.Null(HeadlessGame.Controller.OnlineBoard);
     }
 
     private static string Text(HeadlessGame game, string name) =>

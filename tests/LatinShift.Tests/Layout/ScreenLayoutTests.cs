@@ -114,7 +114,7 @@ public sealed class ScreenLayoutTests
         var replay = game.ScreenBox("ReplayCardPanel");
         Assert.True(windowArea.Contains(replay) && replay.Contains(game.ScreenBox("ReplayClose")) && replay.Contains(game.ScreenBox("ReplayTile00")));
         var daily = game.ScreenBox("DailyCardPanel");
-        string[] dailyParts = ["DailyClose", "DailyMoreSizes", "DailyPlay3", "DailyPlay5", "DailyPlay9", "DailyStatus", "DailyTitle"];
+        string[] dailyParts = ["DailyClose", "DailyMoreSizes", "DailyDayToggle", "DailyPlay3", "DailyPlay5", "DailyPlay9", "DailyWatch3", "DailyWatch9", "DailyStatus", "DailyTitle"];
         foreach (var part in dailyParts)
         {
             Assert.True(windowArea.Contains(daily) && daily.Contains(game.ScreenBox(part)), $"{part} at {game.ScreenBox(part)} is outside the daily card at {daily}");
@@ -122,6 +122,8 @@ public sealed class ScreenLayoutTests
 
         // The last line of 6 × 6 to 9 × 9 stays clear of the buttons under it.
         Assert.False(game.ScreenBox("DailyPlay9").IntersectsWith(game.ScreenBox("DailyMoreSizes")));
+        Assert.False(game.ScreenBox("DailyWatch4").IntersectsWith(game.ScreenBox("DailyPlay4")));
+        Assert.False(game.ScreenBox("DailyDayToggle").IntersectsWith(game.ScreenBox("DailyDay")));
         var settings = game.ScreenBox("SettingsCardPanel");
         Assert.True(windowArea.Contains(settings) && settings.Contains(game.ScreenBox("SettingsDone")) && settings.Contains(game.ScreenBox("SettingsBanner")));
         var tip = OpenedAdLayout.For(window, unit, withVisit: true);

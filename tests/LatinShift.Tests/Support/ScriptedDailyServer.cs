@@ -33,7 +33,16 @@ public sealed class ScriptedDailyServer : IOnlineBoards
         answer(Daily is { } daily && daily.Size == size ? daily : null);
     }
 
-    public void ReadDaily(Action<DailyStanding?> answer) => answer(Standing);
+    /// <summary>Yesterday's standing, for the card's other day.</summary>
+    public DailyStanding? Yesterday { get; set; }
+
+    public List<int> DaysRead { get; } = [];
+
+    public void ReadDaily(int daysBefore, Action<DailyStanding?> answer)
+    {
+        DaysRead.Add(daysBefore);
+        answer(daysBefore == 0 ? Standing : Yesterday);
+    }
 
     /// <summary>The entries whose games were asked for, to watch.</summary>
     public List<long> ReplayAsks { get; } = [];

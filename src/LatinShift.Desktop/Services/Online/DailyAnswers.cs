@@ -80,7 +80,10 @@ public static class DailyAnswers
         }
 
         var own = around.Own is { } mine && Row(mine) is { } ownRow ? ownRow : null;
-        return new DailySizeStanding(size, Math.Max(0, around.Players), rows, own?.Rank, own?.TimeMilliseconds, own?.Moves);
+
+        // Published once the day is over; an ID of another size would deal another board than the day's.
+        GameId? id = top?.GameCode is { } code && GameId.TryParse(code, out var parsed, out _) && parsed.Size == size ? parsed : null;
+        return new DailySizeStanding(size, Math.Max(0, around.Players), rows, own?.Rank, own?.TimeMilliseconds, own?.Moves) { GameId = id };
     }
 
     /// <summary>How long from <paramref name="now"/> until the next UTC midnight, when the next daily begins.</summary>

@@ -136,7 +136,7 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
 
     public void RequestDaily(int size, Action<DailyGame?> answer) => Answer(cancel => IssueDailyAsync(size, cancel), answer);
 
-    public void ReadDaily(Action<DailyStanding?> answer) => Answer(ReadDailyAsync, answer);
+    public void ReadDaily(int daysBefore, Action<DailyStanding?> answer) => Answer(cancel => ReadDailyAsync(daysBefore, cancel), answer);
 
     /// <summary>How many of a daily board's top rows the daily card shows.</summary>
     public const int DailyTopRows = 3;
@@ -159,8 +159,11 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
         return daily;
     }
 
-    /// <summary>Today's day, the player's streaks and every size's daily board; null when the server can't be reached.</summary>
-    public async Task<DailyStanding?> ReadDailyAsync(CancellationToken cancel)
+    /// <summary>
+    /// The day <paramref name="daysBefore"/> before today (0 or 1), the player's streaks and every size's
+    /// daily board of that day; null when the server can't be reached.
+    /// </summary>
+    public async Task<DailyStanding?> ReadDailyAsync(int daysBefore, CancellationToken cancel)
     {
         var signedIn = await SignInAsync(cancel);
         var me = signedIn is null ? null : await api.MeWithServerTimeAsync(signedIn.Token, cancel);
@@ -172,7 +175,7 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
 
         // The day is the server's: this computer's clock may be set a day out.
         var now = answered.ServerNow ?? time.GetUtcNow();
-        var date = DailyAnswers.DayOf(now);
+        var date = DailyAnswers.DayOf(now.AddDays(-Math.Clamp(daysBefore, 0, 1)));
         var sizes = BoardSizes.All;
         var reads = new Task<DailySizeStanding?>[sizes.Count];
         for (var i = 0; i < sizes.Count; i++)
@@ -196,7 +199,10 @@ public sealed class OnlineBoardsClient : IOnlineBoards, IDisposable
             return null;
         }
 
-        return new DailyStanding(date, DailyAnswers.UntilNext(now), Math.Max(0, answered.Player.CurrentStreak), Math.Max(0, answered.Player.LongestStreak), standings);
+        return new DailyStanding(date, DailyAnswers.UntilNext(now), Math.Max(0, answered.Player.CurrentStreak), Math.Max(0, answered.Player.LongestStreak), standings)
+        {
+            Over = daysBefore > 0,
+        };
     }
 
     private async Task<DailySizeStanding?> ReadDailySizeAsync(string token, int size, string date, CancellationToken cancel)

@@ -104,7 +104,7 @@ public sealed class OnlineSwitch(string dataFolder, MainThreadQueue mainThread, 
         client.RequestDaily(size, answer);
     }
 
-    public void ReadDaily(Action<DailyStanding?> answer)
+    public void ReadDaily(int daysBefore, Action<DailyStanding?> answer)
     {
         if (Current is not { } client)
         {
@@ -112,7 +112,7 @@ public sealed class OnlineSwitch(string dataFolder, MainThreadQueue mainThread, 
             return;
         }
 
-        client.ReadDaily(answer);
+        client.ReadDaily(daysBefore, answer);
     }
 
     /// <summary>The result goes to the server that issued the board.</summary>

@@ -13,6 +13,8 @@ namespace LatinShift.Game.Cards.Daily;
 /// for each size, done (with its time and rank) or still to play. 3 × 3 to 5 × 5 show first and "More
 /// sizes" shows 6 × 6 to 9 × 9, as on the menu. Play asks the server for that size's daily and deals it.
 /// With no server set, or none that answers in time, it says that the daily needs the leaderboard server.
+/// "Yesterday" shows the day before: its games can be watched (today's can't until the day is over, so
+/// that nobody watches the solution before playing), and its boards played again as practice.
 /// </summary>
 public sealed class DailyCard : Card
 {
@@ -30,6 +32,8 @@ public sealed class DailyCard : Card
     public TextLabel[] standingTexts = [];
     public TextLabel[] bestTexts = [];
     public SceneObject[] playButtons = [];
+    public SceneObject[] watchButtons = [];
+    public SceneObject dayButton = null!;
 
 
     // Counts the asks, so that an answer that comes after the card closed, or after a newer ask, changes nothing.
@@ -37,6 +41,7 @@ public sealed class DailyCard : Card
     private DateTimeOffset nextAt;
     private long nextShown = -1;
     private bool largerShown;
+    private int daysBefore;
 
     public override void OnCreated() => Singleton.Claim(ref instance, this);
 
@@ -48,6 +53,9 @@ public sealed class DailyCard : Card
     /// <summary>True once an ask found no server that answers; the menu's entry says so until one does.</summary>
     public bool LastAskFailed { get; private set; }
 
+    /// <summary>0 while the card shows today, 1 while it shows yesterday.</summary>
+    public int DaysBefore => daysBefore;
+
     /// <summary>The status line shown now.</summary>
     public string StatusText => statusText.Text;
 
@@ -55,7 +63,15 @@ public sealed class DailyCard : Card
     public void Open()
     {
         OpenCard();
+        daysBefore = 0;
         ShowSizes(larger: false);
+        Refresh();
+    }
+
+    /// <summary>"Yesterday" and back: the other day's boards.</summary>
+    public void ToggleDay()
+    {
+        daysBefore = daysBefore == 0 ? 1 : 0;
         Refresh();
     }
 
@@ -70,7 +86,7 @@ public sealed class DailyCard : Card
         }
 
         Show(DailyCardState.Asking, DailyText.Asking);
-        online.ReadDaily(standing =>
+        online.ReadDaily(daysBefore, standing =>
         {
             if (ask != asks || IsDestroyed)
             {
@@ -91,11 +107,25 @@ public sealed class DailyCard : Card
         });
     }
 
-    /// <summary>Play on a size's line: asks the server for that daily and deals it, or continues it where it was left.</summary>
+    /// <summary>
+    /// Play on a size's line: asks the server for today's daily and deals it, or continues it where it was
+    /// left; on yesterday's, plays that day's board by its game ID, as practice.
+    /// </summary>
     public void Play(int size)
     {
         if (!BoardSizes.IsPlayable(size) || State == DailyCardState.Dealing)
         {
+            return;
+        }
+
+        if (daysBefore > 0)
+        {
+            if (State == DailyCardState.Ready && Standing is { } day && day.Of(size)?.GameId is { } past)
+            {
+                CloseCard();
+                GameController.instance?.PlayPastDaily(past, day.Date);
+            }
+
             return;
         }
 
@@ -130,6 +160,15 @@ public sealed class DailyCard : Card
         });
     }
 
+    /// <summary>Watch on a size's line of a day that is over: the day's fastest game of that size, on the replay card.</summary>
+    public void Watch(int size)
+    {
+        if (State == DailyCardState.Ready && Standing is { Over: true } day && day.Of(size) is { Top: [{ EntryId: { } entry } best, ..] })
+        {
+            GameServicesController.instance?.WatchEntry(entry, best.Name);
+        }
+    }
+
     /// <summary>"More sizes" and back: the lines of 6 × 6 to 9 × 9, or of 3 × 3 to 5 × 5.</summary>
     public void ToggleSizes() => ShowSizes(!largerShown);
 
@@ -149,7 +188,7 @@ public sealed class DailyCard : Card
 
     public override void OnFrame()
     {
-        if (!IsOpen || State != DailyCardState.Ready)
+        if (!IsOpen || State != DailyCardState.Ready || Standing is { Over: true })
         {
             return;
         }
@@ -200,6 +239,7 @@ public sealed class DailyCard : Card
         var standing = state is DailyCardState.Ready or DailyCardState.Dealing ? Standing : null;
         rows.SetActive(standing is not null);
         dayText.Text = standing is null ? string.Empty : DailyText.Day(standing.Date);
+        CardButtons.LabelOf(dayButton).Text = daysBefore == 0 ? DailyText.Yesterday : DailyText.Today;
         streakText.Text = standing is null ? string.Empty : DailyText.Streak(standing.CurrentStreak, standing.LongestStreak);
         if (standing is null)
         {
@@ -208,23 +248,31 @@ public sealed class DailyCard : Card
             return;
         }
 
-        if (state == DailyCardState.Ready)
+        if (state == DailyCardState.Ready && !standing.Over)
         {
             nextShown = -1;
             OnFrame();
+        }
+        else if (standing.Over)
+        {
+            nextText.Text = DailyText.DayOver;
         }
 
         for (var i = 0; i < sizeRows.Length; i++)
         {
             var of = standing.Of(i + BoardSizes.Smallest);
-            standingTexts[i].Text = DailyText.Standing(of);
+            standingTexts[i].Text = DailyText.Standing(of, standing.Over);
             bestTexts[i].Text = DailyText.Best(of);
 
             // One line stands in the middle of its row; with the day's fastest under it, both share the row.
             var line = standingTexts[i].GameObject.LocalPosition;
             standingTexts[i].GameObject.LocalPosition = line with { Y = bestTexts[i].Text.Length == 0 ? 0f : 0.12f };
-            CardButtons.LabelOf(playButtons[i]).Text = of is { Done: true } ? DailyText.PlayAgain : DailyText.Play;
-            CardButtons.Look(playButtons[i], enabled: true, primary: of is not { Done: true });
+            CardButtons.LabelOf(playButtons[i]).Text = standing.Over ? DailyText.Practice : of is { Done: true } ? DailyText.PlayAgain : DailyText.Play;
+            var playable = !standing.Over || of?.GameId is not null;
+            CardButtons.Look(playButtons[i], enabled: playable, primary: playable && of is not { Done: true });
+
+            // Today's games are not to be watched until the day is over.
+            watchButtons[i].SetActive(standing.Over && of is { Top: [{ EntryId: not null }, ..] });
         }
     }
 

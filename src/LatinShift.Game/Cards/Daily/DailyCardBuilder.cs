@@ -39,6 +39,7 @@ public static class DailyCardBuilder
         var head = Ui.Group(root, "DailyHead", Vector2.Zero);
         layout.Place(head, new Vector2(-Column, -1.0f));
         Ui.Label(head, "DailyTitle", DailyText.Title, new Vector2(0f, Top - 0.55f), 0.42f, Palette.Ink, bold: true);
+        card.dayButton = CardButtons.Build(head, "DailyDayToggle", DailyText.Yesterday, new Vector2(ContentRight - 0.65f, Top - 0.55f), new Vector2(1.3f, 0.46f), card.ToggleDay);
         card.dayText = Ui.Label(head, "DailyDay", string.Empty, new Vector2(0f, Top - 1.05f), 0.24f, Palette.MutedInk).GetComponent<TextLabel>()!;
         card.streakText = Ui.Label(head, "DailyStreak", string.Empty, new Vector2(0f, Top - 1.5f), 0.26f, Palette.Ink, bold: true).GetComponent<TextLabel>()!;
         card.nextText = Ui.Label(head, "DailyNext", string.Empty, new Vector2(0f, Top - 1.9f), 0.22f, Palette.MutedInk).GetComponent<TextLabel>()!;
@@ -55,6 +56,7 @@ public static class DailyCardBuilder
         card.standingTexts = new TextLabel[sizes.Count];
         card.bestTexts = new TextLabel[sizes.Count];
         card.playButtons = new SceneObject[sizes.Count];
+        card.watchButtons = new SceneObject[sizes.Count];
         for (var i = 0; i < sizes.Count; i++)
         {
             var size = sizes[i];
@@ -69,7 +71,11 @@ public static class DailyCardBuilder
             card.standingTexts[i].MaxWidth = 3.1f;
             var best = Ui.Label(row, $"DailyBest{size}", string.Empty, new Vector2(-ContentRight + 1.05f, -0.16f), 0.17f, Palette.MutedInk, alignment: TextAlignment.Left);
             card.bestTexts[i] = best.GetComponent<TextLabel>()!;
-            card.bestTexts[i].MaxWidth = 3.1f;
+            card.bestTexts[i].MaxWidth = 2.2f;
+
+            // On the day's fastest line, between it and Play: shown for a day that is over.
+            card.watchButtons[i] = CardButtons.Build(row, $"DailyWatch{size}", DailyText.Watch, new Vector2(ContentRight - 1.3f, -0.17f), new Vector2(0.8f, 0.3f), () => card.Watch(size));
+            card.watchButtons[i].SetActive(false);
             card.playButtons[i] = CardButtons.Build(row, $"DailyPlay{size}", DailyText.Play, new Vector2(ContentRight - 0.4f, 0f), new Vector2(0.8f, 0.56f), () => card.Play(size), primary: true);
         }
 

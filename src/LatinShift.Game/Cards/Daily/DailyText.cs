@@ -20,6 +20,12 @@ public static class DailyText
     public const string Play = "Play";
     public const string PlayAgain = "Again";
     public const string NotPlayed = "not played yet";
+    public const string NotPlayedThen = "not played";
+    public const string Yesterday = "Yesterday";
+    public const string Today = "Today";
+    public const string Practice = "Practice";
+    public const string Watch = "Watch";
+    public const string DayOver = "The day is over: its games can be watched";
 
     public static string Dealing(int size) => "Asking for today's " + SizeText(size) + "…";
 
@@ -42,11 +48,11 @@ public static class DailyText
     }
 
     /// <summary>A size's line: the player's time, moves and rank once solved, or that it is still to play and how many have played it.</summary>
-    public static string Standing(DailySizeStanding? standing)
+    public static string Standing(DailySizeStanding? standing, bool over = false)
     {
         if (standing is null)
         {
-            return NotPlayed;
+            return over ? NotPlayedThen : NotPlayed;
         }
 
         var players = standing.Players == 1 ? "1 player" : standing.Players.ToString(CultureInfo.InvariantCulture) + " players";
@@ -54,7 +60,7 @@ public static class DailyText
             ? "done: " + ClockText.OfMilliseconds(time)
                 + (standing.Moves is { } moves ? " · " + (moves == 1 ? "1 move" : moves.ToString(CultureInfo.InvariantCulture) + " moves") : string.Empty)
                 + (standing.Rank is { } rank ? " · " + Ordinal.Of(rank) + " of " + standing.Players.ToString(CultureInfo.InvariantCulture) : string.Empty)
-            : NotPlayed + " · " + players;
+            : (over ? NotPlayedThen : NotPlayed) + " · " + players;
         return own;
     }
 

@@ -51,6 +51,7 @@ public sealed class GameBadge : Component
             LocalReason.TypedId => Local + " · typed game ID",
             LocalReason.Continued => Local + " · continued",
             LocalReason.DailyPlayed => Local + " · played before",
+            LocalReason.DailyOver => Local + " · the day is over",
             _ => Local,
         };
         var game = daily is null ? place : Daily + " " + daily + " · " + place;
