@@ -26,6 +26,7 @@ public sealed class LandscapeWindowTests
         var camera = headless.CameraFor(wide.Bounds.Size);
         Assert.Equal(ScreenFraming.Landscape.ViewSize, camera.ViewSize);
         var ppu = camera.PixelsPerUnit;
+        var cell = BoardRoom.CellFor(4, camera.ScreenSize);
 
         wide.Click(wide.OnScreen(camera.WorldToScreen(headless.PositionOf("Play4"))));
         game.WaitForLine("HighLight", Patience);
@@ -33,23 +34,26 @@ public sealed class LandscapeWindowTests
         var shot = Screenshot.Take(display);
         shot.Save("landscape-1060x600", wide.Bounds);
         AssertEveryCellShowsATile(shot, wide, camera);
-        Assert.True(4.24f * ppu > 0.6f * wide.Bounds.Height, $"the 4 × 4 board is only {4.24f * ppu} pixels tall");
+
+        // As tall as the banner strip under it lets it be.
+        var room = wide.Bounds.Height - (ScreenFraming.BannerStrip * ppu);
+        Assert.True(4.24f * cell * ppu > 0.9f * room, $"the 4 × 4 board is only {4.24f * cell * ppu} pixels tall of {room}");
 
         // The timer stands right of the board, not above it.
         var timer = wide.OnScreen(camera.WorldToScreen(headless.PositionOf("timerPanel")));
-        var boardRight = wide.OnScreen(camera.WorldToScreen(new Vector2(2.12f, 0f)));
+        var boardRight = wide.OnScreen(camera.WorldToScreen(new Vector2(2.12f * cell, 0f)));
         Assert.True(timer.X > boardRight.X, $"timer at {timer}, board's right edge at {boardRight}");
 
         // Row 0 held and dragged right; the window turns tall under the held pointer.
-        var start = wide.OnScreen(camera.WorldToScreen(new Vector2(-1.5f, -1.5f)));
+        var start = wide.OnScreen(camera.WorldToScreen(new Vector2(-1.5f * cell, -1.5f * cell)));
         Run(display, "mousemove", start.X, start.Y, "mousedown", "1");
         for (var i = 1; i <= 4; i++)
         {
-            Run(display, "mousemove", start.X + (int)(ppu * 0.2f * i), start.Y, "sleep", "0.05");
+            Run(display, "mousemove", start.X + (int)(ppu * cell * 0.2f * i), start.Y, "sleep", "0.05");
         }
 
         var tall = Resize(display, wide, new Size(540, 960));
-        Run(display, "mousemove", start.X + (int)(ppu * 1.1f), start.Y, "sleep", "0.1", "mouseup", "1");
+        Run(display, "mousemove", start.X + (int)(ppu * cell * 1.1f), start.Y, "sleep", "0.1", "mouseup", "1");
         Thread.Sleep(800);
         var tallCamera = headless.CameraFor(tall.Bounds.Size);
         Assert.Equal(ScreenFraming.Portrait.ViewSize, tallCamera.ViewSize);
@@ -85,11 +89,12 @@ public sealed class LandscapeWindowTests
     private static void AssertEveryCellShowsATile(Screenshot shot, GameWindow window, Camera camera)
     {
         var colours = new[] { Highlighter.PlainColor.ToUpperInvariant(), Highlighter.ConflictColor.ToUpperInvariant() };
+        var cell = BoardRoom.CellFor(4, camera.ScreenSize);
         for (var row = 0; row < 4; row++)
         {
             for (var column = 0; column < 4; column++)
             {
-                var point = window.OnScreen(camera.WorldToScreen(new Vector2(column - 1.5f + 0.36f, row - 1.5f)));
+                var point = window.OnScreen(camera.WorldToScreen(new Vector2((column - 1.5f + 0.36f) * cell, (row - 1.5f) * cell)));
                 var colour = shot.ColorAt(point.X, point.Y);
                 Assert.True(colours.Contains(colour), $"cell ({row}, {column}) shows {colour} at {point} in a window of {window.Bounds}");
             }

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using LatinShift.Game.Scenes.Layout;
 using LatinShift.Game.Services.Vendor.Advertising;
 
 namespace LatinShift.Desktop.Overlays;
@@ -7,11 +8,8 @@ namespace LatinShift.Desktop.Overlays;
 /// <summary>Where a banner sits in the window: centred on the top or bottom edge, scaled like the game.</summary>
 public static class BannerLayout
 {
-    /// <summary>
-    /// One unit of the advertising sizes in world units. The standard 320 × 50 banner then spans 5⅓ of the
-    /// 6 tiles the view is wide, and its height is the strip the main screen keeps free at the bottom.
-    /// </summary>
-    public const float WorldUnitsPerAdUnit = 1f / 60f;
+    /// <summary>One unit of the advertising sizes in world units; its height is the strip the main screen keeps free at the bottom.</summary>
+    public const float WorldUnitsPerAdUnit = ScreenFraming.WorldUnitsPerAdUnit;
 
     public static RectangleF Place(AdSize size, AdPosition position, Vector2 screenSize, float pixelsPerUnit)
     {

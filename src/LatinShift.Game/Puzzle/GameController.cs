@@ -7,6 +7,7 @@ using LatinShift.Game.Hints;
 using LatinShift.Game.History;
 using LatinShift.Game.Movement;
 using LatinShift.Game.Scenes;
+using LatinShift.Game.Scenes.Layout;
 using LatinShift.Game.Services;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
@@ -44,6 +45,9 @@ public sealed class GameController : Component
     public SceneObject bestScoreMessage = null!;
     public SceneObject leaderboardText = null!;
     public SceneObject leaderboardPanel = null!;
+
+    /// <summary>The screen's layout, which scales the board to the room the window gives it.</summary>
+    public ScreenLayout layout = null!;
 
     public float timePassed;
     public bool gameOver = true;
@@ -298,7 +302,7 @@ public sealed class GameController : Component
         DestroyLevel();
         floatSize = level;
         extremePosition = (level - 1) * 0.5f;
-        GameObject.Scene!.BoardScale = BoardRoom.CellFor(level);
+        layout.BoardCells = level;
         size = level;
         var startStep = dailyClock?.StepAt(Now) ?? 0;
         timePassed = startStep * fixedStep;
@@ -340,7 +344,7 @@ public sealed class GameController : Component
         floatSize = level;
         extremePosition = (level - 1) * 0.5f;
         size = level;
-        GameObject.Scene!.BoardScale = BoardRoom.CellFor(level);
+        layout.BoardCells = level;
         LineShifts.LayOut(GameObject.Scene!, tiles, board, extremePosition, resumed.Current);
         dealt = new Deal(new ScrambleResult(resumed.Start, scramble), resumed.Id);
         dealtBoards.Add(resumed.Start);

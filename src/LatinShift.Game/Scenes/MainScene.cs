@@ -35,6 +35,9 @@ public static class MainScene
     /// <summary>How wide in the landscape column: four a row, so the commands stand in a block of two rows.</summary>
     public const float ColumnCommandsWidth = 3.9f;
 
+    /// <summary>Where the landscape column's parts under the title row begin: just below the title's letters.</summary>
+    public const float ColumnTop = 2.0f;
+
     /// <summary>Where the menu's group stands in landscape: on the left, where the board is during a game.</summary>
     private static readonly Vector2 MenuInLandscape = new(0f, -0.8f);
 
@@ -163,6 +166,7 @@ public static class MainScene
         game.bestScoreMessage = bestScoreMessage;
         game.leaderboardText = leaderboardText;
         game.leaderboardPanel = leaderboardPanel;
+        game.layout = layout;
 
         scene.CreateObject("GameController").AddComponent(game);
         scene.CreateObject("SizeChoice").AddComponent(sizeChoice);
@@ -188,6 +192,22 @@ public static class MainScene
         ReplayCardBuilder.Build(cards, layout);
         var gameId = CommandScreens.Build(scene, root, commands, new ScreenParts(timerPanel, winText, menu), cards.GameObject, firstGame, continueKept);
         layout.Place(gameId, new Vector2(column, -1.75f));
+
+        // Beside the board, from under the title down to the board's foot: the game's parts, and the
+        // victory's in their place when it comes.
+        layout.Stack(
+            ColumnTop,
+            () => !game.isOnMainScreen,
+            new ColumnPart(storageNote),
+            new ColumnPart(timerPanel),
+            new ColumnPart(hints.parText, WithPrevious: true),
+            new ColumnPart(winText),
+            new ColumnPart(bestScoreMessage, WithPrevious: true),
+            new ColumnPart(commands),
+            new ColumnPart(panel),
+            new ColumnPart(hints.assistedNote),
+            new ColumnPart(gameId),
+            new ColumnPart(gameBadge, WithPrevious: true));
 
         // After the commands, so that a game a key started this frame has its badge in the same frame.
         scene.CreateObject("GameBadge").AddComponent(new GameBadge { badge = gameBadge });

@@ -1,14 +1,15 @@
 using System.Numerics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
+using LatinShift.Game.Puzzle;
 
 namespace LatinShift.Game.Scenes.Layout;
 
 /// <summary>
 /// Arranges a screen for the shape of the window, every frame, so that a resize takes effect at once,
 /// in the middle of a drag or a slide too: the camera's framing and the places of the objects listed.
-/// The board stays at the world's origin in every shape, so no tile moves when the shape changes; only
-/// what the camera shows and where the rest of the screen sits.
+/// The board stays at the world's origin in every shape; only its cells' size, what the camera shows and
+/// where the rest of the screen sits change with the shape.
 /// </summary>
 public sealed class ScreenLayout : Component
 {
@@ -16,10 +17,26 @@ public sealed class ScreenLayout : Component
     private readonly List<(SceneObject Group, float PortraitWidth, float LandscapeWidth)> flows = [];
     private readonly List<(SceneObject Target, Vector2 Portrait, Vector2 Landscape)> sizes = [];
     private readonly List<(TextLabel Label, (float Width, int Lines) Portrait, (float Width, int Lines) Landscape)> wraps = [];
+    private readonly List<ColumnStack> stacks = [];
     private ScreenShape? applied;
+    private int boardCells;
 
     /// <summary>The shape the screen is arranged for now.</summary>
     public ScreenShape Shape => applied ?? ScreenShape.Portrait;
+
+    /// <summary>
+    /// The board's tiles a side, or 0 while no board is shown: the scene's board units follow it and the
+    /// window's shape, so that the board fills its room and a resize rescales it in the same frame.
+    /// </summary>
+    public int BoardCells
+    {
+        get => boardCells;
+        set
+        {
+            boardCells = value;
+            ScaleBoard();
+        }
+    }
 
     /// <summary>Portrait when the window is at least as tall as it is wide, landscape when it is wider.</summary>
     public static ScreenShape ShapeOf(Vector2 screenSize) =>
@@ -60,9 +77,41 @@ public sealed class ScreenLayout : Component
         return this;
     }
 
+    /// <summary>
+    /// In landscape, stands the shown parts one under another from <paramref name="top"/> down to the
+    /// board's foot, evenly spread, every frame, as parts come and go; in portrait they keep
+    /// their places, and in landscape too while <paramref name="when"/> says the stack does not hold. Their
+    /// landscape places given to <see cref="Place"/> set their x, and their y while the stack does not hold.
+    /// </summary>
+    public ScreenLayout Stack(float top, Func<bool> when, params ColumnPart[] parts)
+    {
+        stacks.Add(new ColumnStack(top, when, parts));
+        return this;
+    }
+
     public override void OnStarted() => Arrange();
 
     public override void OnFrame() => Arrange();
+
+    /// <summary>A stack let go: its parts back where they stand without it.</summary>
+    private void PutBack(ColumnStack stack, ScreenShape shape)
+    {
+        foreach (var part in stack.Parts)
+        {
+            if (placements.Find(p => p.Target == part.Target) is { } placement)
+            {
+                part.Target.LocalPosition = new Vector3(placement.For(shape), part.Target.LocalPosition.Z);
+            }
+        }
+    }
+
+    private void ScaleBoard()
+    {
+        if (boardCells > 0)
+        {
+            GameObject.Scene!.BoardScale = BoardRoom.CellFor(boardCells, Runtime.Camera.ScreenSize);
+        }
+    }
 
     private void Arrange()
     {
@@ -92,11 +141,26 @@ public sealed class ScreenLayout : Component
             }
         }
 
+        ScaleBoard();
+
         // Controls come and go as the game goes on, so their rows are worked out every frame.
         for (var i = 0; i < flows.Count; i++)
         {
             var (group, portraitWidth, landscapeWidth) = flows[i];
             ControlFlow.Arrange(group, shape == ScreenShape.Landscape ? landscapeWidth : portraitWidth);
+        }
+
+        if (shape == ScreenShape.Landscape)
+        {
+            var boardFoot = -ScreenFraming.LandscapeTraySide(Runtime.Camera.ScreenSize) * 0.5f;
+            for (var i = 0; i < stacks.Count; i++)
+            {
+                var held = stacks[i].Holding;
+                if (!stacks[i].Arrange(boardFoot) && held)
+                {
+                    PutBack(stacks[i], shape);
+                }
+            }
         }
     }
 }

@@ -1,0 +1,9 @@
+using LatinShift.Engine.Scenes;
+
+namespace LatinShift.Game.Scenes.Layout;
+
+/// <summary>
+/// One part of the wide window's column; <see cref="WithPrevious"/> keeps it just under the part shown
+/// before it, as a caption under what it speaks of, where the other parts share out the room between them.
+/// </summary>
+public sealed record ColumnPart(SceneObject Target, bool WithPrevious = false);
