@@ -59,15 +59,16 @@ public static class MainScene
 
         var title = Ui.Label(root, "Title", "LatinShift", new Vector2(0f, 4.45f), 0.62f, Palette.Ink, bold: true);
 
-        // The timer on the left of its card, the move count on the right.
-        var timerPanel = Ui.Card(root, "timerPanel", new Vector2(0f, 3.3f), new Vector2(3.9f, 0.86f), Palette.Card, 0.5f);
+        // The timer on the left of its card, the move count on the right; the card stands a little left of
+        // the middle, so that the par beside it has room for "Par ≤ 50" on one line.
+        var timerPanel = Ui.Card(root, "timerPanel", new Vector2(-0.17f, 3.3f), new Vector2(3.7f, 0.86f), Palette.Card, 0.5f);
         var timerText = Ui.Label(timerPanel, "timerText", "0:00", new Vector2(-0.42f, 0f), 0.56f, Palette.Ink, bold: true, TextAlignment.Right);
         Ui.Label(timerPanel, "TimerPoint", ".", new Vector2(-0.4f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
         var microTimerText = Ui.Label(timerPanel, "microTimerText", "00", new Vector2(-0.31f, -0.05f), 0.36f, Palette.MutedInk, alignment: TextAlignment.Left);
         timerPanel.SetActive(false);
 
         // Just under the timer: where the game is played, and whether it is practice.
-        var gameBadge = Ui.Label(root, "gameBadge", "", new Vector2(0f, 2.73f), 0.2f, Palette.MutedInk);
+        var gameBadge = Ui.Label(root, "gameBadge", "", new Vector2(0f, 2.745f), 0.19f, Palette.MutedInk);
         gameBadge.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
 
         var menu = Ui.Group(root, "Menu", Vector2.Zero);
@@ -278,9 +279,9 @@ public static class MainScene
     {
         // Just right of the timer's card, in the narrow room up to the window's edge: the victory's
         // "Par 3: perfect" takes two lines there, as tall as the card, rather than shrinking to a smudge.
-        var parText = Ui.Label(root, "parText", ParText.Searching, new Vector2(2.02f, 3.3f), 0.26f, Palette.MutedInk, bold: true, TextAlignment.Left);
+        var parText = Ui.Label(root, "parText", ParText.Searching, new Vector2(1.75f, 3.3f), 0.26f, Palette.MutedInk, bold: true, TextAlignment.Left);
         var parLabel = parText.GetComponent<TextLabel>()!;
-        parLabel.MaxWidth = 0.93f;
+        parLabel.MaxWidth = 1.2f;
         parLabel.MaxLines = 2;
         var assistedNote = Ui.Label(root, "assistedNote", ParText.AssistedNote, new Vector2(0f, -4.4f), 0.2f, Palette.Accent);
         assistedNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
