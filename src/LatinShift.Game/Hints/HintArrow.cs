@@ -24,11 +24,17 @@ public sealed class HintArrow
     /// and the tag lies in a gap, clear of the boxes either side; the ring round a tile of a neighbouring
     /// line reaches 0.48 into this one, so the tag stays inside that.
     /// </summary>
-    private const float RowTagOffset = 0.33f;
+    private const float RowTagOffset = 0.32f;
     private const float ColumnTagOffset = 0.25f;
 
     /// <summary>The ring's outer half-side: the tag goes this far and its own half-size from the ring's tile.</summary>
     private const float RingReach = 0.52f;
+
+    /// <summary>
+    /// The least height, in pixels, of the tag's count on the largest board in the default 540 × 960
+    /// window, as the numerals have theirs: smaller, "×1" reads as a smudge beside 24-pixel digits.
+    /// </summary>
+    public const float SmallestTagPixels = 14f;
 
     private static readonly string[] Counts = ["×1", "×2", "×3", "×4", "×5", "×6", "×7", "×8"];
 

@@ -290,9 +290,10 @@ public static class MainScene
         arrowRoot.InBoardUnits = true;
         var bar = Ui.Card(arrowRoot, "HintBar", Vector2.Zero, Vector2.One, Palette.Accent, 1f);
         var head = Ui.Label(arrowRoot, "HintHead", "▶", Vector2.Zero, 0.36f, Palette.Accent, bold: true);
-        // Narrow enough to sit in the gap between two numerals' boxes, low enough to pass under a ring.
-        var tag = Ui.Card(arrowRoot, "HintTag", Vector2.Zero, new Vector2(0.42f, 0.26f), Palette.Accent, 0.5f);
-        Ui.Label(tag, "HintCells", "×1", Vector2.Zero, 0.22f, Palette.PrimaryButtonInk, bold: true);
+        // Narrow enough to sit in the gap between two numerals' boxes, low enough to pass under a ring, and
+        // its count as large as that leaves: on a 9 × 9 it is at the least height the tag's count may have.
+        var tag = Ui.Card(arrowRoot, "HintTag", Vector2.Zero, new Vector2(0.42f, 0.31f), Palette.Accent, 0.5f);
+        Ui.Label(tag, "HintCells", "×1", Vector2.Zero, 0.29f, Palette.PrimaryButtonInk, bold: true);
         return new HintController { parText = parText, assistedNote = assistedNote, arrow = new HintArrow(arrowRoot, bar, head, tag) };
     }
 
