@@ -196,13 +196,15 @@ public static class MainScene
 
         // Beside the board, from under the title down to the board's foot: the game's parts, and the
         // victory's in their place when it comes.
+        // At a victory the sizes' switch stands beside "Solved!", clear of the longer lines under it.
+        layout.LevelWith(sizeChoice.toggle, winText);
         layout.Stack(
             ColumnTop,
             () => !game.isOnMainScreen,
             new ColumnPart(storageNote),
             new ColumnPart(timerPanel),
             new ColumnPart(hints.parText, WithPrevious: true),
-            new ColumnPart(winText),
+            new ColumnPart(winText, Beside: sizeChoice.toggle),
             new ColumnPart(bestScoreMessage, WithPrevious: true),
             new ColumnPart(commands),
             new ColumnPart(panel),

@@ -7,7 +7,7 @@ namespace LatinShift.Game.Scenes.Layout;
 /// The parts of the wide window's column that stand one under another beside the board: the shown ones
 /// spread from a top down to the board's foot with even gaps, so that the column starts and ends with the board and
 /// nothing hangs on its own in the middle. With few parts the gaps stop growing and the block is centred.
-/// A part that goes with the one before it keeps the narrowest gap. The stack
+/// A part that goes with the one before it keeps the narrowest gap; one beside a part shares its top. The stack
 /// holds only while <paramref name="when"/> says so; the parts then go back to their own places.
 /// </summary>
 public sealed class ColumnStack(float top, Func<bool> when, IReadOnlyList<ColumnPart> parts)
@@ -77,6 +77,11 @@ public sealed class ColumnStack(float top, Func<bool> when, IReadOnlyList<Column
             first = false;
             var extent = DrawnExtent.Of(part.Target);
             MoveTo(part.Target, y - extent.Above);
+            if (part.Beside is { } beside)
+            {
+                MoveTo(beside, y - DrawnExtent.Of(beside).Above);
+            }
+
             y -= height;
         }
 

@@ -18,6 +18,7 @@ public sealed class ScreenLayout : Component
     private readonly List<(SceneObject Target, Vector2 Portrait, Vector2 Landscape)> sizes = [];
     private readonly List<(TextLabel Label, (float Width, int Lines) Portrait, (float Width, int Lines) Landscape)> wraps = [];
     private readonly List<ColumnStack> stacks = [];
+    private readonly List<(SceneObject Target, SceneObject With, float OwnY)> levels = [];
     private ScreenShape? applied;
     private int boardCells;
 
@@ -89,6 +90,16 @@ public sealed class ScreenLayout : Component
         return this;
     }
 
+    /// <summary>
+    /// In portrait, stands <paramref name="target"/> level with <paramref name="with"/> while that is shown,
+    /// and in its own place while it is not; in landscape the column's stack places it.
+    /// </summary>
+    public ScreenLayout LevelWith(SceneObject target, SceneObject with)
+    {
+        levels.Add((target, with, target.LocalPosition.Y));
+        return this;
+    }
+
     public override void OnStarted() => Arrange();
 
     public override void OnFrame() => Arrange();
@@ -98,9 +109,12 @@ public sealed class ScreenLayout : Component
     {
         foreach (var part in stack.Parts)
         {
-            if (placements.Find(p => p.Target == part.Target) is { } placement)
+            foreach (var target in part.Beside is { } beside ? [part.Target, beside] : new[] { part.Target })
             {
-                part.Target.LocalPosition = new Vector3(placement.For(shape), part.Target.LocalPosition.Z);
+                if (placements.Find(p => p.Target == target) is { } placement)
+                {
+                    target.LocalPosition = new Vector3(placement.For(shape), target.LocalPosition.Z);
+                }
             }
         }
     }
@@ -150,7 +164,16 @@ public sealed class ScreenLayout : Component
             ControlFlow.Arrange(group, shape == ScreenShape.Landscape ? landscapeWidth : portraitWidth);
         }
 
-        if (shape == ScreenShape.Landscape)
+        if (shape == ScreenShape.Portrait)
+        {
+            for (var i = 0; i < levels.Count; i++)
+            {
+                var (target, with, ownY) = levels[i];
+                var position = target.LocalPosition;
+                target.LocalPosition = new Vector3(position.X, with.ActiveSelf ? with.LocalPosition.Y : ownY, position.Z);
+            }
+        }
+        else
         {
             var boardFoot = -ScreenFraming.LandscapeTraySide(Runtime.Camera.ScreenSize) * 0.5f;
             for (var i = 0; i < stacks.Count; i++)
