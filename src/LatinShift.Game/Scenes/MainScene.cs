@@ -68,7 +68,7 @@ public static class MainScene
         timerPanel.SetActive(false);
 
         // Just under the timer: where the game is played, and whether it is practice.
-        var gameBadge = Ui.Label(root, "gameBadge", "", new Vector2(0f, 2.745f), 0.19f, Palette.MutedInk);
+        var gameBadge = Ui.Label(root, "gameBadge", "", new Vector2(0f, 2.745f), 0.2f, Palette.MutedInk);
         gameBadge.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
 
         var menu = Ui.Group(root, "Menu", Vector2.Zero);
