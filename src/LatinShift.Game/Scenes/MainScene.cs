@@ -221,6 +221,9 @@ public static class MainScene
             // Under the size buttons in the column: the menu's own column has no room left above the banner.
             layout.Place(gameIdField, new Vector2(column, -2.05f) - MenuInLandscape);
         }
+
+        // Last of all, so that the column follows every text and part the frame has changed.
+        scene.CreateObject("LateArrangement").AddComponent(new LateArrangement { layout = layout });
     }
 
     /// <summary>

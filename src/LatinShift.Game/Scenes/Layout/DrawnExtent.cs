@@ -9,9 +9,6 @@ public readonly record struct DrawnExtent(float Above, float Below)
     /// <summary>A line of text takes this much of its font size: the glyphs' height and the gap to the next line.</summary>
     public const float LineHeight = 1.25f;
 
-    /// <summary>The share of the font size one character takes across, on average; the game's font takes a little less.</summary>
-    public const float CharacterWidth = 0.5f;
-
     public float Height => Above + Below;
 
     public static DrawnExtent Of(SceneObject obj)
@@ -21,9 +18,8 @@ public readonly record struct DrawnExtent(float Above, float Below)
         return extent.Above == float.MinValue ? new DrawnExtent(0f, 0f) : extent;
     }
 
-    /// <summary>The lines a label takes: one, or as many as it may when its text is estimated wider than its width.</summary>
-    public static int LinesOf(TextLabel label) =>
-        label.MaxWidth > 0f && label.MaxLines > 1 && label.FontSize * CharacterWidth * label.Text.Length > label.MaxWidth ? label.MaxLines : 1;
+    /// <summary>The lines a label may take: a label of limited width is given room for all it may wrap to.</summary>
+    public static int LinesOf(TextLabel label) => label.MaxWidth > 0f ? Math.Max(1, label.MaxLines) : 1;
 
     private static void Grow(SceneObject obj, float y, ref DrawnExtent extent)
     {

@@ -164,6 +164,17 @@ public sealed class ScreenLayout : Component
             ControlFlow.Arrange(group, shape == ScreenShape.Landscape ? landscapeWidth : portraitWidth);
         }
 
+        ArrangeByContent();
+    }
+
+    /// <summary>
+    /// The places that follow what the parts show: the column's stacks in landscape, the parts level with
+    /// another in portrait. The screen's last component runs this again (<see cref="LateArrangement"/>),
+    /// once every part has taken its text and shown or hidden itself for the frame.
+    /// </summary>
+    public void ArrangeByContent()
+    {
+        var shape = Shape;
         if (shape == ScreenShape.Portrait)
         {
             for (var i = 0; i < levels.Count; i++)
