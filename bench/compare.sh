@@ -236,6 +236,10 @@ for round in $(seq "$rounds"); do
                 wait "$dragging" || true
                 sleep 1
                 key9_ms=$(presses 9 LatinShift Right Shift_L 40 424 460 46)
+                # Left for the menu, the game is given up: a game kept across the end would be opened
+                # again, paused, at the next round's start, and its par searched for there.
+                "$work/xprobe" key LatinShift Escape > /dev/null
+                sleep 0.5
                 line="$line $idle_cpu $idle_wakeups $started_mb $click_ms $timer_cpu $game_mb $key_ms $search_cpu $timer9_cpu $drag9_cpu $key9_ms"
             fi
         else
