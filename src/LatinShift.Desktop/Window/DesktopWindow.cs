@@ -432,7 +432,10 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
 
         canvas.EndFrame();
         inBackBuffer.CopyFrom(calls);
-        backBufferKnown = !calls.Overflowed;
+
+        // While the window is resized a text may be drawn from a stand-in size: the same call can then
+        // come out differently once its own size is made, so the buffer is not taken as known.
+        backBufferKnown = !calls.Overflowed && !fonts.Resizing;
         NoticeClose();
     }
 

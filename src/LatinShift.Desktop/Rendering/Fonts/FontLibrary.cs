@@ -115,6 +115,9 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>Whether the window is being resized, when a text may be drawn scaled from a size near its own until its size is made.</summary>
+    public bool Resizing => resizing.IsResizing(now);
+
     /// <summary>The font to draw <paramref name="text"/> <paramref name="pixelHeight"/> pixels high, holding all its characters.</summary>
     public FontFace Face(string text, float pixelHeight, bool bold)
     {
