@@ -28,5 +28,16 @@ catch (StoreTooNewException tooNew)
     return 1;
 }
 
-await app.RunAsync();
+try
+{
+    await app.RunAsync();
+}
+catch (IOException bindFailed) when (ListenFailure.Describe(bindFailed) is { } problem)
+{
+    // A port another program holds is an operator's everyday slip, not a fault: one line, no stack.
+    app.Logger.LogCritical("{Problem}", problem);
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+
 return 0;

@@ -13,9 +13,16 @@ public sealed class UnplayedGamePurge(ILeaderboardStore store, LeaderboardSettin
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(Math.Max(1, settings.PurgeIntervalSeconds)));
-        while (await timer.WaitForNextTickAsync(stoppingToken))
+        try
         {
-            await PurgeOnceAsync(stoppingToken);
+            while (await timer.WaitForNextTickAsync(stoppingToken))
+            {
+                await PurgeOnceAsync(stoppingToken);
+            }
+        }
+        catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
+        {
+            // The server is stopping, or never got to start (its port was taken): nothing went wrong here.
         }
     }
 
