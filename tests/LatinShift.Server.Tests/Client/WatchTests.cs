@@ -40,7 +40,7 @@ public sealed class WatchTests
         GameServicesController.instance!.WatchEntry(entry.EntryId!.Value, "Ann");
 
         Assert.True(card.IsOpen && card.Waiting);
-        Assert.Equal(WatchText.Getting("Ann"), card.status.Text);
+        Assert.Equal(WatchText.Getting("Ann", 1), card.status.Text);
         Assert.False(card.board.GameObject.ActiveInHierarchy);
         Assert.True(game.FramesUntil(() => !card.Waiting, Patience), string.Join('\n', game.Log));
 
@@ -133,6 +133,31 @@ public sealed class WatchTests
         game.FramesUntil(() => false, TimeSpan.FromMilliseconds(600));
         Assert.Equal(("Ann", "3 × 3 · 0:01.00 · 1 move"), (card.title.Text, card.subtitle.Text));
         Assert.NotNull(card.Player.Solve);
+    }
+
+    [Fact]
+    public void While_the_game_is_on_its_way_the_notes_dots_run_on_the_fixed_steps()
+    {
+        using var server = new FixedAnswer(Http("200 OK", Answer(7, 3, Start, Solving, 1000)), delay: TimeSpan.FromSeconds(3));
+        using var game = new HeadlessGame(server.Address);
+        var card = ReplayCard.instance!;
+
+        GameServicesController.instance!.WatchEntry(7, "Ann");
+
+        var shown = new List<string>();
+        for (var step = 0; step < 3 * WatchText.StepsPerDot; step++)
+        {
+            if (step % WatchText.StepsPerDot == 0)
+            {
+                shown.Add(card.status.Text);
+            }
+
+            game.Runtime.Tick(Engine.Scenes.SceneRuntime.FixedStep);
+        }
+
+        Assert.True(card.Waiting);
+        Assert.Equal([WatchText.Getting("Ann", 1), WatchText.Getting("Ann", 2), WatchText.Getting("Ann", 3)], shown);
+        Assert.Equal(WatchText.Getting("Ann", 1), card.status.Text);
     }
 
     /// <summary>Watch on entry <paramref name="entryId"/>: the card says <paramref name="problem"/> (or begins so) in the board's place, and plays nothing.</summary>

@@ -76,10 +76,10 @@ public sealed class ReplayCard : Card
     /// <summary>Opens the card on the note that <paramref name="playerName"/>'s game is on its way; nothing plays yet.</summary>
     public void ShowWaiting(string playerName)
     {
-        ShowStatus(playerName, string.Empty, WatchText.Getting(playerName), Palette.MutedInk);
+        waitingTexts = WatchText.GettingDots(playerName);
+        ShowStatus(playerName, string.Empty, waitingTexts[0], Palette.MutedInk);
         Waiting = true;
         waitedSteps = 0;
-        waitingTexts = WatchText.GettingDots(playerName);
     }
 
     /// <summary>Says in plain words why the game can't be watched; nothing plays.</summary>
