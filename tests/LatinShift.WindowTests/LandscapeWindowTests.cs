@@ -66,24 +66,7 @@ public sealed class LandscapeWindowTests
         Assert.Empty(game.Errors);
     }
 
-    private static GameWindow Resize(string display, GameWindow window, Size size)
-    {
-        // At the screen's corner, so that all of a window wider than the test screen's half is on it.
-        Run(display, "windowmove", window.Id, 0, 0, "windowsize", window.Id, size.Width, size.Height);
-        var deadline = DateTime.UtcNow + Patience;
-        var resized = GameWindow.Find(display, Patience);
-        while (resized.Bounds.Size != size && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(50);
-            resized = GameWindow.Find(display, Patience);
-        }
-
-        Assert.Equal(size, resized.Bounds.Size);
-
-        // The game draws the new shape within a few frames.
-        Thread.Sleep(300);
-        return resized;
-    }
+    private static GameWindow Resize(string display, GameWindow window, Size size) => WindowResize.To(display, window, size, Patience);
 
     /// <summary>Beside the numeral of each cell's tile, where only the tile's own colour shows when it rests there.</summary>
     private static void AssertEveryCellShowsATile(Screenshot shot, GameWindow window, Camera camera)

@@ -63,7 +63,7 @@ public sealed partial class WatchWindowTests
 
             // Closing the replay shows the board again; in a wide window, a click on the fourth row's Watch plays that game.
             window.Tap("Escape");
-            var wide = Resize(display, window, new Size(1060, 600));
+            var wide = WindowResize.To(display, window, new Size(1060, 600), Patience);
             Screenshot.Take(display).Save("watch-3-board-1060x600", wide.Bounds);
             var camera = GameHarness.MainScreen().CameraFor(wide.Bounds.Size);
             var button = LeaderboardCardLayout.For(new Vector2(1060, 600), camera.PixelsPerUnit, 10, withTabs: true, watchColumn: true, recordLine: true).WatchButton(3);
@@ -114,22 +114,6 @@ public sealed partial class WatchWindowTests
         Assert.EndsWith(" from " + board, game.Lines[plays], StringComparison.Ordinal);
         window.Tap("4");
         return game.WaitForLineAfter(plays, $"Replay: entry {entry} ended on {solved}, solved", Patience);
-    }
-
-    private static GameWindow Resize(string display, GameWindow window, Size size)
-    {
-        Tools.Run(display, "xdotool", "windowmove", window.Id, "0", "0", "windowsize", window.Id, size.Width.ToString(CultureInfo.InvariantCulture), size.Height.ToString(CultureInfo.InvariantCulture));
-        var deadline = DateTime.UtcNow + Patience;
-        var resized = GameWindow.Find(display, Patience);
-        while (resized.Bounds.Size != size && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(50);
-            resized = GameWindow.Find(display, Patience);
-        }
-
-        Assert.Equal(size, resized.Bounds.Size);
-        Thread.Sleep(400);
-        return resized;
     }
 
     [GeneratedRegex(@"Online: board (?<id>\d-\d+) from the server, game (?<game>\d+)")]
