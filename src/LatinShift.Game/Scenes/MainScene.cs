@@ -222,6 +222,20 @@ public static class MainScene
             layout.Place(gameIdField, new Vector2(column, -2.05f) - MenuInLandscape);
         }
 
+        // On the menu, the column's choices under the title: the notes, the size buttons and the game ID field.
+        if (menu.Find("GameIdField") is { } idField)
+        {
+            layout.Stack(
+                ColumnTop,
+                () => game.isOnMainScreen,
+                new ColumnPart(storageNote),
+                new ColumnPart(outboxNote),
+                new ColumnPart(selectText, Beside: sizeChoice.toggle),
+                new ColumnPart(boardWaitText, Beside: sizeChoice.toggle),
+                new ColumnPart(panel, WithPrevious: true),
+                new ColumnPart(idField));
+        }
+
         // Last of all, so that the column follows every text and part the frame has changed.
         scene.CreateObject("LateArrangement").AddComponent(new LateArrangement { layout = layout });
     }

@@ -34,7 +34,8 @@ public sealed class ColumnStackTests
         }
 
         var stack = new ColumnStack(2f, () => true, [new(a), new(b), new(c), new(caption, WithPrevious: true)]);
-        Assert.True(stack.Arrange(bottom));
+        Assert.False(stack.LetGo());
+        stack.Arrange(bottom);
 
         var shown = new[] { a, b, c, caption }.Where(p => p.ActiveSelf).Select(p => p.LocalPosition.Y).ToList();
         var expected = centres.Split(' ').Select(y => float.Parse(y, CultureInfo.InvariantCulture)).ToList();
@@ -43,17 +44,37 @@ public sealed class ColumnStackTests
     }
 
     [Fact]
-    public void A_stack_that_does_not_hold_leaves_its_parts_where_they_are()
+    public void A_stack_moves_its_parts_only_while_it_holds_and_says_when_it_lets_them_go()
     {
         var game = new GameHarness();
         var part = Ui.Card(game.Find("Screen"), "A", new Vector2(0f, 0.7f), Vector2.One, Palette.Card);
         var holds = false;
         var stack = new ColumnStack(2f, () => holds, [new(part)]);
 
-        Assert.False(stack.Arrange(-2f));
+        Assert.False(stack.LetGo());
+        stack.Arrange(-2f);
         Assert.Equal(0.7f, part.LocalPosition.Y);
+
         holds = true;
-        Assert.True(stack.Arrange(-2f));
+        Assert.False(stack.LetGo());
+        stack.Arrange(-2f);
         Assert.Equal(0f, part.LocalPosition.Y);
+
+        holds = false;
+        Assert.True(stack.LetGo());
+        Assert.False(stack.LetGo());
+    }
+
+    [Fact]
+    public void A_part_inside_a_group_is_stacked_by_its_height_in_the_world()
+    {
+        var game = new GameHarness();
+        var group = Ui.Group(game.Find("Screen"), "Moved", new Vector2(0f, -0.8f));
+        var part = Ui.Card(group, "A", Vector2.Zero, Vector2.One, Palette.Card);
+        var stack = new ColumnStack(2f, () => true, [new(part)]);
+
+        stack.LetGo();
+        stack.Arrange(-2f);
+        Assert.Equal((0f, 0.8f), (part.Position.Y, part.LocalPosition.Y));
     }
 }

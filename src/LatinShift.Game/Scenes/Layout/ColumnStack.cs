@@ -25,13 +25,23 @@ public sealed class ColumnStack(float top, Func<bool> when, IReadOnlyList<Column
     /// <summary>Whether the parts stood in the stack at the last arrangement.</summary>
     public bool Holding { get; private set; }
 
-    /// <summary>Stands the parts in the stack down to <paramref name="bottom"/> if it holds now; false when it does not.</summary>
-    public bool Arrange(float bottom)
+    /// <summary>
+    /// Asks whether the stack holds now; true when it has just stopped holding, so that its parts go back
+    /// to their own places before another stack takes some of them.
+    /// </summary>
+    public bool LetGo()
     {
+        var held = Holding;
         Holding = when();
+        return held && !Holding;
+    }
+
+    /// <summary>Stands the parts in the stack down to <paramref name="bottom"/>, the world's heights, if it holds.</summary>
+    public void Arrange(float bottom)
+    {
         if (!Holding)
         {
-            return false;
+            return;
         }
 
         // The room the parts leave, shared out among the gaps that are not kept narrow.
@@ -57,7 +67,7 @@ public sealed class ColumnStack(float top, Func<bool> when, IReadOnlyList<Column
 
         if (shown == 0)
         {
-            return true;
+            return;
         }
 
         var gap = spread > 0 ? Math.Clamp((top - bottom - total) / spread, MinGap, MaxGap) : MaxGap;
@@ -84,16 +94,16 @@ public sealed class ColumnStack(float top, Func<bool> when, IReadOnlyList<Column
 
             y -= height;
         }
-
-        return true;
     }
 
     private static float Height(SceneObject target) =>
         target.ActiveSelf && !target.IsDestroyed ? DrawnExtent.Of(target).Height : 0f;
 
+    /// <summary>Puts the target's centre at <paramref name="y"/> in the world, whatever group it is in.</summary>
     private static void MoveTo(SceneObject target, float y)
     {
         var position = target.LocalPosition;
-        target.LocalPosition = new Vector3(position.X, y, position.Z);
+        var parentY = target.Parent is { } parent ? parent.Position.Y : 0f;
+        target.LocalPosition = new Vector3(position.X, y - parentY, position.Z);
     }
 }

@@ -186,14 +186,19 @@ public sealed class ScreenLayout : Component
         }
         else
         {
-            var boardFoot = -ScreenFraming.LandscapeTraySide(Runtime.Camera.ScreenSize) * 0.5f;
+            // The stacks let go first: a part two stacks share goes back before the other one takes it.
             for (var i = 0; i < stacks.Count; i++)
             {
-                var held = stacks[i].Holding;
-                if (!stacks[i].Arrange(boardFoot) && held)
+                if (stacks[i].LetGo())
                 {
                     PutBack(stacks[i], shape);
                 }
+            }
+
+            var boardFoot = -ScreenFraming.LandscapeTraySide(Runtime.Camera.ScreenSize) * 0.5f;
+            for (var i = 0; i < stacks.Count; i++)
+            {
+                stacks[i].Arrange(boardFoot);
             }
         }
     }
