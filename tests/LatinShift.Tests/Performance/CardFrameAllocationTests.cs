@@ -1,4 +1,7 @@
+using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Services;
+using LatinShift.Engine.Input;
 using LatinShift.Desktop.Window;
 using LatinShift.Game.Cards.Replay;
 using LatinShift.Tests.History;
@@ -7,13 +10,16 @@ using LatinShift.TestSupport;
 
 namespace LatinShift.Tests.Performance;
 
-/// <summary>Frames with the statistics card or a replay over the menu make no garbage either, while the replay plays or stands paused.</summary>
+/// <summary>
+/// Frames with the statistics card or a replay over the menu make no garbage either, while the replay plays
+/// or stands paused; nor do frames of the online board with its Watch buttons.
+/// </summary>
 public sealed class CardFrameAllocationTests
 {
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 150;
 
-    public static TheoryData<string> Situations => ["statistics card", "replay playing", "replay at four times", "replay paused"];
+    public static TheoryData<string> Situations => ["statistics card", "replay playing", "replay at four times", "replay paused", "online board with Watch"];
 
     [Theory]
     [MemberData(nameof(Situations))]
@@ -25,11 +31,27 @@ public sealed class CardFrameAllocationTests
         var signature = new FrameSignature(canvas);
         var overlays = new OverlayStack();
 
+        if (situation == "online board with Watch")
+        {
+            // Fifteen rows, each with its button, the record's on its own line, and the keyboard's ring on one.
+            var screen = new LeaderboardScreen();
+            screen.Open("4 × 4 best times", [.. Enumerable.Range(1, 15).Select(rank => new LeaderboardRow(rank, "Ada " + rank, "0:12.34", "2027-01-02", rank == 12) { Moves = "9", EntryId = rank })], "");
+            screen.ShowViews(["All time", "This week", "Today"], 0, _ => { });
+            var board = new LeaderboardOverlay(screen, (_, _) => { }, () => false);
+            overlays.Register(board);
+            Assert.True(board.OnKey(new KeyPress(Key.Down)) && board.OnKey(new KeyPress(Key.Down)));
+            board.PointerAt(new System.Numerics.Vector2(400f, 300f), game.Runtime.Camera);
+        }
+
         var played = PlayedGames.Record(PlayedGames.WrongMoveUndoneThenSolved());
         game.History.Solves.AddRange([SolveRecords.Solve(4000, number: 2), played, SolveRecords.Solve(3000, hints: 1, number: 3)]);
-        game.Click("Statistics");
+        if (situation != "online board with Watch")
+        {
+            game.Click("Statistics");
+        }
+
         var replay = ReplayCard.instance!;
-        if (situation != "statistics card")
+        if (situation is not ("statistics card" or "online board with Watch"))
         {
             game.Click("StatisticsSlot1");
             game.Click("StatisticsReplay");
