@@ -9,9 +9,10 @@ namespace LatinShift.TestSupport;
 /// <summary>
 /// A canvas that writes down what it is asked to draw, in order. Every character of a text is
 /// <paramref name="glyphWidth"/> of the text's height wide (<paramref name="boldGlyphWidth"/> when bold),
-/// so that widths are predictable without a font and each drawn line has a box that can be checked.
+/// so that widths are predictable without a font and each drawn line has a box that can be checked;
+/// or, given <paramref name="measure"/>, as wide as that measures it (a real font's widths).
 /// </summary>
-public sealed class RecordingCanvas(Vector2 screenSize, float pixelsPerUnit, float glyphWidth = 0.5f, float boldGlyphWidth = 0.5f) : ICanvas
+public sealed class RecordingCanvas(Vector2 screenSize, float pixelsPerUnit, float glyphWidth = 0.5f, float boldGlyphWidth = 0.5f, Func<string, float, bool, float>? measure = null) : ICanvas
 {
     public Vector2 ScreenSize { get; } = screenSize;
 
@@ -37,7 +38,7 @@ public sealed class RecordingCanvas(Vector2 screenSize, float pixelsPerUnit, flo
         Calls.Add(new DrawCall(text, default, 0f, anchor, pixelHeight, color, alignment, bold));
 
     public float MeasureText(string text, float pixelHeight, bool bold = false) =>
-        new StringInfo(text).LengthInTextElements * pixelHeight * (bold ? boldGlyphWidth : glyphWidth);
+        measure?.Invoke(text, pixelHeight, bold) ?? new StringInfo(text).LengthInTextElements * pixelHeight * (bold ? boldGlyphWidth : glyphWidth);
 
     /// <summary>The horizontal span a drawn text covers, from its anchor and alignment.</summary>
     public (float Left, float Right) Span(DrawnText drawn) => (drawn.Box.Left, drawn.Box.Right);

@@ -26,7 +26,7 @@ public static class KeyBindings
         "3 to 9\ton the menu: start that size",
         "O, T, L, Y, Shift + 3–9	menu: settings, statistics, lesson, daily, a leaderboard",
         "G or Tab, Ctrl+V\ton the menu: type or paste a game ID",
-        "Tab, arrows, Enter\tgo over menu and card buttons",
+        "Tab, arrows, Enter\tgo over and press buttons",
         "F11 or Alt+Enter\tfull screen",
         "? or F1\tshow or hide these keys",
         "Escape\tclose a card, full screen, the game, then quit",

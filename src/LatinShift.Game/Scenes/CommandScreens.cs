@@ -171,11 +171,12 @@ public static class CommandScreens
     private const float KeysShortLineStep = 0.38f;
 
     /// <summary>
-    /// A long meaning is broken onto two lines rather than shrunk, and gets the room of two; the longest
-    /// meaning that still fits its column on one line, at any window size, has 29 letters.
+    /// A long meaning is broken onto two lines rather than shrunk, and gets the room of two. The longest
+    /// meanings that fit their column on one line, at any window size, have 28 letters; 29 with wide
+    /// letters (m, w) already break.
     /// </summary>
     private static float KeysLineStep(int line) =>
-        KeyBindings.Lines[line].Split('\t')[1].Length >= 30 ? 0.62f : KeysShortLineStep;
+        KeyBindings.Lines[line].Split('\t')[1].Length >= 29 ? 0.62f : KeysShortLineStep;
 
     /// <summary>A card over the middle of the screen that does something when clicked anywhere on it.</summary>
     private static SceneObject ClickableCard(SceneObject parent, string name, Vector2 size, Action clicked)
