@@ -17,14 +17,16 @@ public static class SolverSizes
     {
         var seeds = new Random(2027);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Solver over {boards} random boards a size, budget {budget.TotalSeconds:0.#} s a board, {Environment.ProcessorCount} cores:"));
-        output.WriteLine("| Size | First solution, median / worst (worst ÷ median) | Moves, first / after budget (mean) | Lower bound (mean) | Proven shortest | Most allocated a solve | Most heap a solve held |");
+        output.WriteLine("| Size | First solution, median / worst (worst ÷ median) | Moves, first / after budget, median (mean) | Lower bound, median (mean) | Proven shortest | Most allocated a solve | Most heap a solve held |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var size in BoardSizes.All)
         {
             // One solve before timing, so the sizes' tables and the code are ready as in a game after its first.
             Solver.Solve(Scramble.FromSeed(size, 0).Grid, TimeSpan.Zero);
             var firsts = new List<double>();
-            double firstMoves = 0, finalMoves = 0, bounds = 0;
+            var firstMoves = new List<int>();
+            var finalMoves = new List<int>();
+            var bounds = new List<int>();
             var proven = 0;
             long mostAllocated = 0;
             long mostHeld = 0;
@@ -57,9 +59,9 @@ public static class SolverSizes
                     }
                 });
                 firsts.Add(first ?? clock.Elapsed.TotalMilliseconds);
-                firstMoves += first is null ? solution.Length : firstLength;
-                finalMoves += solution.Length;
-                bounds += Solver.LowerBound(grid);
+                firstMoves.Add(first is null ? solution.Length : firstLength);
+                finalMoves.Add(solution.Length);
+                bounds.Add(Solver.LowerBound(grid));
                 proven += solution.IsOptimal ? 1 : 0;
                 mostAllocated = Math.Max(mostAllocated, GC.GetTotalAllocatedBytes(precise: true) - allocated);
                 sampling.Cancel();
@@ -71,9 +73,16 @@ public static class SolverSizes
             var median = firsts[firsts.Count / 2];
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"| {size} × {size} | {median:0.0} / {firsts[^1]:0.0} ms ({firsts[^1] / Math.Max(median, 0.001):0.0}×) | {firstMoves / boards:0.0} / {finalMoves / boards:0.0} | {bounds / boards:0.0} | {proven * 100.0 / boards:0}% | {mostAllocated / 1048576.0:0.0} MiB | {mostHeld / 1048576.0:0.0} MiB |"));
+                $"| {size} × {size} | {median:0.0} / {firsts[^1]:0.0} ms ({firsts[^1] / Math.Max(median, 0.001):0.0}×) | {Median(firstMoves)} / {Median(finalMoves)} ({firstMoves.Average():0.0} / {finalMoves.Average():0.0}) | {Median(bounds)} ({bounds.Average():0.0}) | {proven * 100.0 / boards:0}% | {mostAllocated / 1048576.0:0.0} MiB | {mostHeld / 1048576.0:0.0} MiB |"));
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Peak working set of the process: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB."));
+    }
+
+    /// <summary>The middle length, the lower of the two middle ones for an even count.</summary>
+    private static int Median(List<int> lengths)
+    {
+        var sorted = lengths.Order().ToList();
+        return sorted[(sorted.Count - 1) / 2];
     }
 }
