@@ -17,7 +17,7 @@ internal sealed class RepairRounds(Grid grid)
     /// <summary>Repairs in a row that find nothing shorter before <see cref="Stalled"/>.</summary>
     private const int WithoutGain = 3000;
 
-    private readonly Random random = new(BoardHash.Of(grid.Cells).GetHashCode());
+    private readonly CycleRepair repair = new(grid.Size, new Random(BoardHash.Of(grid.Cells).GetHashCode()), Jitter);
     private int sinceShorter;
 
     /// <summary>Whether so many repairs in a row have found nothing shorter that more are not worth their time.</summary>
@@ -36,7 +36,7 @@ internal sealed class RepairRounds(Grid grid)
         {
             var handOver = chosen[round % chosen.Count];
             sinceShorter++;
-            if (new CycleRepair(size, random, Jitter).Run(handOver.Board, LargeBoardSearch.RepairSteps(size), deadline) is not { } rest)
+            if (repair.Run(handOver.Board, LargeBoardSearch.RepairSteps(size), deadline) is not { } rest)
             {
                 continue;
             }
