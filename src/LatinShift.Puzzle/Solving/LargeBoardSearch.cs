@@ -59,6 +59,33 @@ internal static class LargeBoardSearch
         return best is null ? null : Shortcut(grid, best, deadline);
     }
 
+    /// <summary>
+    /// A solution that keeps the first <paramref name="at"/> moves of <paramref name="way"/> (a solution of
+    /// <paramref name="grid"/>) and finds the rest afresh with a beam from the board they lead to; the
+    /// boards that beam hands over go into <paramref name="handOvers"/> with those moves in front. Null
+    /// when the deadline came first.
+    /// </summary>
+    public static SearchMove[]? SolveFrom(Grid grid, SearchMove[] way, int at, BeamSearch beam, Deadline deadline, List<HandOver> handOvers)
+    {
+        var size = grid.Size;
+        var cells = new byte[size * size];
+        grid.CopyTo(cells);
+        var kept = way[..at];
+        foreach (var move in kept)
+        {
+            CycleRepair.Apply(cells, move);
+        }
+
+        var fromThere = new List<HandOver>();
+        var rest = Solve(Grid.FromCells(size, cells), beam, BeamSearch.DefaultStall, deadline, fromThere);
+        foreach (var handOver in fromThere)
+        {
+            handOvers.Add(new HandOver([.. kept, .. handOver.Path], handOver.Board, at + handOver.Length));
+        }
+
+        return rest is null ? null : Simplify(size, [.. kept, .. rest]);
+    }
+
     /// <summary>The most steps a repair may take before it is given up as going round in circles.</summary>
     public static int RepairSteps(int size) => 12 * size;
 

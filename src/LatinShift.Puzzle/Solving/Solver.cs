@@ -37,6 +37,10 @@ public static class Solver
     /// </summary>
     private static double RepairShare(int size) => size == LargestProven + 1 ? 0.5 : 0.75;
 
+    /// <summary>The beam started again from boards along the best way on 6 × 6, and how many times the way is gone along.</summary>
+    private const int EndBeamWidth = 1024;
+    private const int EndRounds = 3;
+
     /// <summary>Positions from each first move that the first proving search on a large board may look at.</summary>
     private const long FirstPositionsLarge = 20_000;
 
@@ -203,7 +207,8 @@ public static class Solver
     /// <summary>
     /// A large board: the first solution from a narrow beam whatever the budget, then beams of other
     /// widths and lengths of patience, each followed by repeated shaken repairs of the boards the beams
-    /// handed over, shortcuts of two moves, stretches of the best solution re-solved, and last the
+    /// handed over, shortcuts of two moves, on 6 × 6 beams from boards along the best way, stretches of
+    /// the best solution re-solved, and last the
     /// proving searches from the bound up, for shorter ones until the budget ends.
     /// </summary>
     private static Solution SolveLarge(Grid grid, int lowerBound, TimeSpan budget, Action<Solution>? improved, CancellationToken cancel)
@@ -271,6 +276,22 @@ public static class Solver
         }
 
         Offer(LargeBoardSearch.Shortcut(grid, best, deadline, reach: 2));
+        if (size == LargestProven + 1)
+        {
+            // Beams again from boards along the best solution's way, the way there kept: on 6 × 6 they find
+            // shorter ends, and hand over boards further on for the repairs.
+            var ends = deadline.Share(0.5);
+            var endBeam = new BeamSearch(size, EndBeamWidth, LargeBoardSearch.Longest(size));
+            for (var round = 0; round < EndRounds && best.Length > lowerBound && !ends.Passed; round++)
+            {
+                var way = best;
+                for (var at = 1; at < way.Length - 2 && best.Length > lowerBound && !ends.Passed; at += 2)
+                {
+                    Offer(LargeBoardSearch.SolveFrom(grid, way, at, endBeam, ends, handOvers));
+                }
+            }
+        }
+
         if (best.Length > lowerBound)
         {
             Offer(repairs.Run(handOvers, best.Length, deadline.Share(RepairShare(size))));

@@ -81,6 +81,36 @@ public sealed class SolutionShorteningTests
         }
     }
 
+    [Theory]
+    [InlineData(6, 0, 1)]
+    [InlineData(6, 1, 4)]
+    [InlineData(7, 0, 3)]
+    public void A_beam_from_a_board_along_the_way_keeps_the_moves_there_and_solves(int size, int seed, int at)
+    {
+        var grid = Scramble.FromSeed(size, seed).Grid;
+        var way = FirstSolution(grid, handOvers: null);
+        var handOvers = new List<HandOver>();
+        var beam = new BeamSearch(size, LargeBoardSearch.FirstWidth, LargeBoardSearch.Longest(size));
+
+        var solution = LargeBoardSearch.SolveFrom(grid, way, at, beam, Plenty(), handOvers);
+
+        Assert.NotNull(solution);
+        Assert.True(Solves(grid, solution), $"{Write(solution)} does not solve {grid}");
+        Assert.NotEmpty(handOvers);
+        Assert.All(handOvers, handOver =>
+        {
+            Assert.Equal(way[..at], handOver.Path[..at]);
+            var cells = new byte[size * size];
+            grid.CopyTo(cells);
+            foreach (var move in handOver.Path)
+            {
+                CycleRepair.Apply(cells, move);
+            }
+
+            Assert.Equal(handOver.Board, cells);
+        });
+    }
+
     [Fact]
     public void Repeated_repairs_with_no_boards_handed_over_find_nothing()
     {
