@@ -12,7 +12,8 @@ namespace LatinShift.Game.Scenes;
 /// <summary>
 /// The guided lesson, laid out like the main screen: the title and the way back on top, the help card
 /// that the player taps to go on, and the 3 × 3 board on its tray in the middle; in a wide window the
-/// title, the way back and the card stand in a column to the right of the board.
+/// title, the way back and the card stand in a column to the right of the board, which fills the room
+/// beside it as a game's board does.
 /// </summary>
 public static class TutorialScene
 {
@@ -30,7 +31,8 @@ public static class TutorialScene
         var layout = scene.CreateObject("ScreenLayout").AddComponent(new ScreenLayout());
         var lesson = new TutorialController();
         var root = scene.CreateObject("Screen");
-        Ui.Card(root, "BoardTray", Vector2.Zero, new Vector2(lesson.floatSize + 0.24f), Palette.Card, 0.08f);
+        var tray = Ui.Card(root, "BoardTray", Vector2.Zero, new Vector2(lesson.floatSize + BoardRoom.TrayMargin), Palette.Card, 0.08f);
+        tray.InBoardUnits = true;
         var title = Ui.Label(root, "Title", "How to play", new Vector2(0f, 4.45f), 0.5f, Palette.Ink, bold: true);
         var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.25f, 4.45f), new Vector2(1.3f, 0.62f), Palette.Card, Palette.Ink, () => lesson.BackSelected(), 0.28f);
 
@@ -49,6 +51,9 @@ public static class TutorialScene
             .Place(helpButton, new Vector2(column, 0.6f));
 
         lesson.tiles = TileTemplates.Create<TutorialSwipeController>(3);
+
+        // As large as a game's board in a wide window; in a tall one the lesson keeps its whole cells.
+        layout.BoardCells = 3;
         lesson.helpButtonText = helpButtonText;
 
         scene.CreateObject("Highlighter").AddComponent(new Highlighter());
@@ -57,6 +62,7 @@ public static class TutorialScene
         scene.CreateObject("ConflictMarks").AddComponent(new ConflictMarks());
 
         var cursorRoot = scene.CreateObject("LessonCursor");
+        cursorRoot.InBoardUnits = true;
         var ring = Ui.Ring(cursorRoot, "Cursor", 1.04f, 0.08f);
         ring.SetActive(false);
         var focusRoot = scene.CreateObject("KeyboardFocus");

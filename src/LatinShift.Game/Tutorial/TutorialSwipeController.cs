@@ -159,7 +159,8 @@ public sealed class TutorialSwipeController : TileCell
 
     private Vector2 PointerWorldPoint()
     {
+        // In the board's units: in a wide window the lesson's cells are larger than a world unit.
         var world = Runtime.Camera.ScreenToWorld(new Vector3(Runtime.Input.PointerPosition, 0f));
-        return new Vector2(world.X, world.Y);
+        return new Vector2(world.X, world.Y) / GameObject.Scene!.BoardScale;
     }
 }
