@@ -40,7 +40,7 @@ public sealed class WatchTests
         GameServicesController.instance!.WatchEntry(entry.EntryId!.Value, "Ann");
 
         Assert.True(card.IsOpen && card.Waiting);
-        Assert.Equal(WatchText.Getting("Ann", 1), card.status.Text);
+        Assert.Equal((WatchText.Getting("Ann"), WatchText.Dots[0]), (card.status.Text, card.waitDots.Text));
         Assert.False(card.board.GameObject.ActiveInHierarchy);
         Assert.True(game.FramesUntil(() => !card.Waiting, Patience), string.Join('\n', game.Log));
 
@@ -49,7 +49,7 @@ public sealed class WatchTests
         Assert.Equal($"3 × 3 · {ClockOf(honest.TimeMilliseconds)} · {moves} moves", card.subtitle.Text);
         Assert.Equal($"Move 0 of {moves}", card.count.Text);
         Assert.True(card.board.GameObject.ActiveInHierarchy);
-        Assert.False(card.status.GameObject.ActiveInHierarchy);
+        Assert.False(card.status.GameObject.ActiveInHierarchy || card.waitDots.GameObject.ActiveInHierarchy);
         Assert.Equal(Grid.Parse(issued.Board), card.Player.Board);
 
         card.Player.SetSpeed(4);
@@ -149,15 +149,18 @@ public sealed class WatchTests
         {
             if (step % WatchText.StepsPerDot == 0)
             {
-                shown.Add(card.status.Text);
+                shown.Add(card.waitDots.Text);
             }
 
             game.Runtime.Tick(Engine.Scenes.SceneRuntime.FixedStep);
         }
 
-        Assert.True(card.Waiting);
-        Assert.Equal([WatchText.Getting("Ann", 1), WatchText.Getting("Ann", 2), WatchText.Getting("Ann", 3)], shown);
-        Assert.Equal(WatchText.Getting("Ann", 1), card.status.Text);
+        Assert.True(card.Waiting && card.waitDots.GameObject.ActiveInHierarchy);
+        Assert.Equal(WatchText.Dots, shown);
+        Assert.Equal((WatchText.Getting("Ann"), WatchText.Dots[0]), (card.status.Text, card.waitDots.Text));
+
+        card.Close();
+        Assert.False(card.waitDots.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>Watch on entry <paramref name="entryId"/>: the card says <paramref name="problem"/> (or begins so) in the board's place, and plays nothing.</summary>
@@ -171,6 +174,7 @@ public sealed class WatchTests
         Assert.True(card.IsOpen);
         Assert.StartsWith(problem, card.status.Text, StringComparison.Ordinal);
         Assert.True(card.status.GameObject.ActiveInHierarchy);
+        Assert.False(card.waitDots.GameObject.ActiveInHierarchy);
         Assert.Null(card.Player.Solve);
         Assert.All(card.playingParts, part => Assert.False(part.ActiveInHierarchy, part.Name + " shows."));
         Assert.Contains(game.Log, line => line.StartsWith($"Replay: entry {entryId} can't be played: {problem}", StringComparison.Ordinal));

@@ -19,7 +19,7 @@ public sealed class CardFrameAllocationTests
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 150;
 
-    public static TheoryData<string> Situations => ["statistics card", "replay playing", "replay at four times", "replay paused", "online board with Watch"];
+    public static TheoryData<string> Situations => ["statistics card", "replay playing", "replay at four times", "replay paused", "online board with Watch", "replay waiting"];
 
     [Theory]
     [MemberData(nameof(Situations))]
@@ -51,11 +51,16 @@ public sealed class CardFrameAllocationTests
         }
 
         var replay = ReplayCard.instance!;
-        if (situation is not ("statistics card" or "online board with Watch"))
+        if (situation is not ("statistics card" or "online board with Watch" or "replay waiting"))
         {
             game.Click("StatisticsSlot1");
             game.Click("StatisticsReplay");
             Assert.Same(played, replay.Player.Solve);
+        }
+
+        if (situation == "replay waiting")
+        {
+            replay.ShowWaiting("Ann");
         }
 
         if (situation == "replay at four times")

@@ -39,6 +39,9 @@ public sealed class ReplayCard : Card
     /// <summary>In the board's place while a game is being downloaded, or when it can't be played.</summary>
     public TextLabel status = null!;
 
+    /// <summary>Under <see cref="status"/>, running while a watched game is on its way.</summary>
+    public TextLabel waitDots = null!;
+
     /// <summary>What only a game being played shows: the board, the clock, the move count, pause, step and speed.</summary>
     public SceneObject[] playingParts = [];
 
@@ -47,7 +50,6 @@ public sealed class ReplayCard : Card
     private int shownMoves = -1;
     private long shownMilliseconds = -1;
     private (bool Paused, bool Finished, int Speed)? shownState;
-    private string[] waitingTexts = [];
 
     // For the log, each time a watched game ends: where its last move left the board. Made as it opens.
     private string? endedLine;
@@ -76,10 +78,11 @@ public sealed class ReplayCard : Card
     /// <summary>Opens the card on the note that <paramref name="playerName"/>'s game is on its way; nothing plays yet.</summary>
     public void ShowWaiting(string playerName)
     {
-        waitingTexts = WatchText.GettingDots(playerName);
-        ShowStatus(playerName, string.Empty, waitingTexts[0], Palette.MutedInk);
+        ShowStatus(playerName, string.Empty, WatchText.Getting(playerName), Palette.MutedInk);
         Waiting = true;
         waitedSteps = 0;
+        waitDots.Text = WatchText.Dots[0];
+        waitDots.GameObject.SetActive(true);
     }
 
     /// <summary>Says in plain words why the game can't be watched; nothing plays.</summary>
@@ -131,6 +134,7 @@ public sealed class ReplayCard : Card
     public override void Leave()
     {
         Waiting = false;
+        waitDots.GameObject.SetActive(false);
         CloseCard();
     }
 
@@ -179,7 +183,7 @@ public sealed class ReplayCard : Card
         {
             // The dots go on while the game is on its way, so a slow server is never a still screen.
             waitedSteps++;
-            status.Text = waitingTexts[(int)(waitedSteps / WatchText.StepsPerDot % waitingTexts.Length)];
+            waitDots.Text = WatchText.Dots[(int)(waitedSteps / WatchText.StepsPerDot % WatchText.Dots.Length)];
         }
     }
 
@@ -188,6 +192,7 @@ public sealed class ReplayCard : Card
     private void ShowPlayingParts(bool playing)
     {
         status.GameObject.SetActive(!playing);
+        waitDots.GameObject.SetActive(false);
         foreach (var part in playingParts)
         {
             part.SetActive(playing);

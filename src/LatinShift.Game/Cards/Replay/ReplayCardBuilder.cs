@@ -58,6 +58,10 @@ public static class ReplayCardBuilder
         card.status.MaxWidth = ContentWidth;
         card.status.MaxLines = 3;
         status.SetActive(false);
+        var dots = Ui.Label(root, "ReplayWaitDots", "", new Vector2(0f, boardCentre - 0.75f), 0.5f, Palette.MutedInk, bold: true);
+        layout.Place(dots, new Vector2(-Column, -0.75f));
+        card.waitDots = dots.GetComponent<TextLabel>()!;
+        dots.SetActive(false);
 
         var controls = Ui.Group(root, "ReplayControls", Vector2.Zero);
         layout.Place(controls, new Vector2(Column, 2.2f));

@@ -26,8 +26,8 @@ public static class WatchText
         return $"{HistoryText.SizeLabel(game.Board.Size)} · {ClockText.OfMilliseconds(game.TimeMilliseconds)} · {moves}{daily}";
     }
 
-    public static string Getting(string playerName, int dots = 3) => $"Getting {playerName}'s game from the server" + new string('.', dots);
+    public static string Getting(string playerName) => $"Getting {playerName}'s game from the server";
 
-    /// <summary>The note with one, two and three dots, made once for each wait.</summary>
-    public static string[] GettingDots(string playerName) => [Getting(playerName, 1), Getting(playerName, 2), Getting(playerName, 3)];
+    /// <summary>Under the note, running while the game is on its way; texts of their own, so the note is never laid out again.</summary>
+    public static readonly string[] Dots = [".", "..", "..."];
 }
