@@ -74,7 +74,7 @@ public sealed partial class DailyWindowTests
 
             window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("ShareButton"))));
             var shared = game.WaitForLine("Daily: shared ", Patience);
-            var line = WaitForClipboard(display);
+            var line = Tools.WaitForClipboard(display, ScreenPatience);
             Screenshot.Take(display).Save("daily-4-shared", window.Bounds);
 
             Assert.Equal("Daily: shared \"" + line + "\"", shared[shared.IndexOf("Daily: shared ", StringComparison.Ordinal)..]);
@@ -96,28 +96,6 @@ public sealed partial class DailyWindowTests
 
     [GeneratedRegex(@"^LatinShift daily \d{4}-\d\d-\d\d · 4 × 4 · \d+:\d\d\.\d\d · \d+ moves? (\(par \d+\) )?· 1st of 1$")]
     private static partial Regex ShareLine();
-
-    private static string WaitForClipboard(string display)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                var text = Tools.RunText(display, "xclip", "-o", "-selection", "clipboard");
-                if (text.Length > 0 || waited.Elapsed > ScreenPatience)
-                {
-                    return text;
-                }
-            }
-            catch (InvalidOperationException) when (waited.Elapsed < ScreenPatience)
-            {
-                // Nothing on the clipboard yet.
-            }
-
-            Thread.Sleep(50);
-        }
-    }
 
     private static T Scalar<T>(string database, string sql, long id)
     {

@@ -55,7 +55,7 @@ public sealed class KeyboardWindowTests
             window.Tap("4");
             first.Game.WaitForLine("HighLight", Patience);
             window.Tap("ctrl+c");
-            id = GameId.Parse(WaitForClipboard(first.Display.Name));
+            id = GameId.Parse(Tools.WaitForClipboard(first.Display.Name, ScreenPatience));
             firstBoard = Grids.Of(id.Scramble().Grid);
             var shot = Screenshot.WaitFor(first.Display.Name, s => Grids.Same(onScreen.FaceColors(s), Grids.ConflictColors(firstBoard)), ScreenPatience);
             shot.Save("game-id-1-first-run", window.Bounds);
@@ -71,28 +71,6 @@ public sealed class KeyboardWindowTests
         shown.Save("game-id-2-second-run", second.Window.Bounds);
         Assert.Equal(firstBoard, again.ReadNumbers(shown, glyphs));
         Assert.Empty(second.Game.Errors);
-    }
-
-    private static string WaitForClipboard(string display)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                var text = Tools.RunText(display, "xclip", "-o", "-selection", "clipboard");
-                if (text.Length > 0 || waited.Elapsed > ScreenPatience)
-                {
-                    return text;
-                }
-            }
-            catch (InvalidOperationException) when (waited.Elapsed < ScreenPatience)
-            {
-                // Nothing on the clipboard yet.
-            }
-
-            Thread.Sleep(50);
-        }
     }
 
     private static Grid Solved(Grid board, IReadOnlyList<LineShift> moves) => moves.Aggregate(board, (grid, move) => grid.Apply(move));

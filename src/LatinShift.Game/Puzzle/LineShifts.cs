@@ -113,30 +113,15 @@ public static class LineShifts
 
     /// <summary>
     /// Lays out a fresh board: the tile in (row r, column c) is a copy of template c named "c", so every
-    /// row reads 0 … size − 1 from the left and every column holds one number. Column by column from the
-    /// left, each from the bottom up.
+    /// row reads 0 … size − 1 from the left and every column holds one number.
     /// </summary>
-    public static void LayOut(Scene scene, SceneObject[] templates, Board board, float extremePosition)
-    {
-        for (var x = -extremePosition; x <= extremePosition; x += 1f)
-        {
-            for (var y = -extremePosition; y <= extremePosition; y += 1f)
-            {
-                var column = (int)MathF.Round(x + extremePosition, MidpointRounding.AwayFromZero);
-                var row = (int)MathF.Round(y + extremePosition, MidpointRounding.AwayFromZero);
-                var tile = scene.Instantiate(templates[column], new Vector3(x, y, 0f));
-                board[row, column] = tile;
-                tile.Name = column.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var cell = CellOf(tile);
-                cell.row = row;
-                cell.column = column;
-            }
-        }
-    }
+    public static void LayOut(Scene scene, SceneObject[] templates, Board board, float extremePosition) =>
+        LayOut(scene, templates, board, extremePosition, Grid.Ordered((int)MathF.Round((2f * extremePosition) + 1f)));
 
     /// <summary>
     /// Lays out the board <paramref name="grid"/> shows: the tile in (row r, column c) is a copy of the template
-    /// of its number, named by it, as the ordered board's tiles are once shifted there.
+    /// of its number, named by it, as the ordered board's tiles are once shifted there. Column by column from
+    /// the left, each from the bottom up.
     /// </summary>
     public static void LayOut(Scene scene, SceneObject[] templates, Board board, float extremePosition, Grid grid)
     {

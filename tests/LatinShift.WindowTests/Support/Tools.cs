@@ -53,4 +53,27 @@ public static class Tools
 
     public static string RunText(string display, string program, params string[] arguments) =>
         System.Text.Encoding.UTF8.GetString(Run(display, program, arguments)).Trim();
+
+    /// <summary>The clipboard's text as xclip reads it, waited for while it is empty, for <paramref name="patience"/> at the most.</summary>
+    public static string WaitForClipboard(string display, TimeSpan patience)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                var text = RunText(display, "xclip", "-o", "-selection", "clipboard");
+                if (text.Length > 0 || waited.Elapsed > patience)
+                {
+                    return text;
+                }
+            }
+            catch (InvalidOperationException) when (waited.Elapsed < patience)
+            {
+                // Nothing on the clipboard yet.
+            }
+
+            Thread.Sleep(50);
+        }
+    }
 }
