@@ -19,6 +19,12 @@ public sealed class SavedGameController : Component
 
     public static SavedGameController? instance;
 
+    /// <summary>
+    /// A kept daily whose clock has run longer than this is over: its day has gone and the server would take
+    /// no result for it, so it is let go rather than continued on a clock of a day or more.
+    /// </summary>
+    public static readonly TimeSpan DailyKeptAtMost = TimeSpan.FromHours(24);
+
     // What was last kept of the game being played, to see in a frame whether anything it keeps has changed
     // without a move (a hint shown, a pause) at the cost of two comparisons.
     private int keptHints = -1;
@@ -121,6 +127,13 @@ public sealed class SavedGameController : Component
             // A daily's clock went on while the game was closed: it stands where the server's stands now.
             if (saved.Daily is { } day)
             {
+                if (day.StepAt(game.Now) * PuzzleSession.StepMilliseconds > DailyKeptAtMost.TotalMilliseconds)
+                {
+                    Runtime.Platform.Log.Write($"Saved game: the daily of {day.Date} is over; it is not continued");
+                    Forget();
+                    return false;
+                }
+
                 saved = saved with { Step = Math.Max(saved.Step, day.StepAt(game.Now)) };
             }
 

@@ -106,6 +106,23 @@ public sealed class DailyGameFlowTests
     }
 
     [Fact]
+    public void A_daily_kept_past_its_day_is_let_go_at_the_next_start()
+    {
+        var slot = new MemoryGameSlot();
+        var (game, clock, _) = Dealt(slot);
+        Controller.CommitShift(LineShift.Parse("C1-1"), withTranslation: true);
+        game.Click("BackButton");
+        Assert.NotNull(slot.Read());
+
+        clock.Advance(TimeSpan.FromHours(24));
+        var next = new GameHarness(clock: clock, online: new ScriptedDailyServer(), savedGame: slot);
+
+        Assert.True(Controller.isOnMainScreen);
+        Assert.Null(slot.Read());
+        Assert.Contains("Saved game: the daily of 2027-01-03 is over; it is not continued", next.Log);
+    }
+
+    [Fact]
     public void A_daily_left_for_the_menu_and_picked_again_goes_on_where_it_was()
     {
         var (game, clock, server) = Dealt();
