@@ -59,6 +59,20 @@ public sealed class DailyClientTests
         Assert.True(plays || problem.EndsWith("there is nothing to play.", StringComparison.Ordinal), problem);
     }
 
+    [Theory]
+    [InlineData("Ann", "Ann", "2027-01-02", "2027-01-02")]
+    [InlineData("An\u202En", "Ann", "tomorrow", null)]
+    [InlineData("Ann\nBob", "Ann Bob", "2027-13-40", null)]
+    [InlineData("\t\u200B\n", WatchedReplay.Nameless, null, null)]
+    public void A_replays_name_and_day_are_cleaned_for_the_screen(string sent, string shown, string? date, string? day)
+    {
+        var answer = new ReplayResponse(1, 3, "201/120/201", "R0-1@50", 1000, 1, sent, 1, 0, date);
+
+        var game = WatchedReplay.Read(answer, out _)!.ToGame(1);
+
+        Assert.Equal((shown, day), (game.Name, game.Date));
+    }
+
     [Fact]
     public void No_answer_is_said_to_be_unreadable()
     {

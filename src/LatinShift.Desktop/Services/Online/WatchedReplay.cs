@@ -60,8 +60,12 @@ public sealed record WatchedReplay(Grid Board, IReadOnlyList<LoggedMove> Moves, 
         return new WatchedReplay(board, moves, answer.Name, answer.TimeMilliseconds, date);
     }
 
+    /// <summary>Heads a game whose player's name is nothing the screen can show.</summary>
+    public const string Nameless = "A player";
+
     /// <summary>The game to play, its player's name cleaned for the screen.</summary>
-    public WatchedGame ToGame(long entryId) => new(entryId, Board, Moves, ShownName.From(Name), TimeMilliseconds, Date);
+    public WatchedGame ToGame(long entryId) =>
+        new(entryId, Board, Moves, ShownName.From(Name) is { Length: > 0 } shown ? shown : Nameless, TimeMilliseconds, Date);
 
     /// <summary>Each move on a line of the board and by fewer cells than the line holds, and no move on a step before the one ahead of it.</summary>
     private static bool InOrderOnTheBoard(IReadOnlyList<LoggedMove> moves, int size)
