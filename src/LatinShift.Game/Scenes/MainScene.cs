@@ -286,10 +286,13 @@ public static class MainScene
     private static void BuildDailyButton(SceneObject parent, Vector2 position)
     {
         var button = Ui.Button(parent, "DailyButton", DailyText.Title, position, new Vector2(1.8f, 0.82f), Palette.SecondaryButton, Palette.Ink, () => DailyCard.instance?.Open(), 0.32f);
-        button.Find("DailyButton Label")!.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        var caption = Ui.Label(button, "DailyCaption", DailyText.MenuCaption, new Vector2(0f, -0.22f), 0.15f, Palette.MutedInk);
+        button.Find("DailyButton Label")!.LocalPosition = new Vector3(0f, 0.16f, 0f);
+
+        // Two lines for "needs the leaderboard server": on one it would shrink past reading in a small window.
+        var caption = Ui.Label(button, "DailyCaption", DailyText.MenuCaption, new Vector2(0f, -0.2f), 0.15f, Palette.MutedInk);
         var label = caption.GetComponent<TextLabel>()!;
-        label.MaxWidth = 1.65f;
+        label.MaxWidth = 1.6f;
+        label.MaxLines = 2;
         button.AddComponent(new DailyMenuCaption { caption = label });
     }
 

@@ -25,7 +25,7 @@ public sealed class SceneDrawerTests : IDisposable
         var texts = Draw(main).Texts.Select(c => c.Text).ToList();
 
         Assert.Equal(
-            ["LatinShift", "Slide rows and columns until no number repeats.", "How to play", "Daily", "needs the leaderboard server", "Statistics and replays",
+            ["LatinShift", "Slide rows and columns until no number repeats.", "How to play", "Daily", "needs the leaderboard", "server", "Statistics and replays",
              "Leaderboards",
              "3 × 3", "No time yet", "4 × 4", "No time yet", "5 × 5", "No time yet",
              "Play a game ID", "e.g. 4-83920511", "Play", "Choose a board size", "3 × 3", "4 × 4", "5 × 5", "More sizes", "Settings"],
