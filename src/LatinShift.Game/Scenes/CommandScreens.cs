@@ -18,8 +18,11 @@ public static class CommandScreens
     /// <summary>Where the cards over the board end at the bottom in a tall window: under both rows of command buttons, which they hide with the board.</summary>
     private static readonly float CoversBottom = MainScene.CommandsTop.Y - 1.4f;
 
-    /// <summary>Where the pause card starts at the top in a tall window: just under the timer's card, which shows the clock stopped.</summary>
-    private const float PauseCardTop = 2.8f;
+    /// <summary>
+    /// Where the pause card starts at the top in a tall window: just over the largest tray (5.24 high), so
+    /// that the timer's card, which shows the clock stopped, and the line under it stay whole.
+    /// </summary>
+    private const float PauseCardTop = 2.63f;
 
     /// <param name="bar">The group the command buttons go into; the screen's layout arranges them.</param>
     /// <param name="cards">The layer of the cards opened over the screen, kept over everything with the covers.</param>

@@ -34,6 +34,30 @@ public sealed class PauseTests
         Assert.Equal(0.3f, Controller.timePassed, 4);
     }
 
+    [Theory]
+    [InlineData(540, 960, 3)]
+    [InlineData(540, 960, 5)]
+    [InlineData(540, 960, 9)]
+    [InlineData(360, 640, 5)]
+    public void In_a_tall_window_the_pause_card_hides_the_whole_tray_and_none_of_the_line_under_the_timer(int width, int height, int size)
+    {
+        var game = new GameHarness();
+        game.Runtime.Camera.ScreenSize = new System.Numerics.Vector2(width, height);
+        game.Frames(1);
+        Controller.SelectLevel(size);
+        new Keyboard(game).Press(Key.P);
+        game.Frames(1);
+
+        var card = game.Find("PauseCard");
+        var tray = game.Find("BoardTray");
+        var badge = game.Find("gameBadge");
+        var cardTop = card.Position.Y + (card.Size.Y * 0.5f);
+        var trayTop = (tray.Position.Y + (tray.Size.Y * 0.5f)) * game.Scene.BoardScale;
+        var badgeBottom = badge.Position.Y - (badge.GetComponent<Engine.Rendering.TextLabel>()!.FontSize * 0.5f);
+        Assert.NotEmpty(badge.GetComponent<Engine.Rendering.TextLabel>()!.Text);
+        Assert.InRange(cardTop, trayTop, badgeBottom);
+    }
+
     [Fact]
     public void While_paused_no_key_or_drag_reaches_the_board_and_a_click_on_the_card_goes_on()
     {
