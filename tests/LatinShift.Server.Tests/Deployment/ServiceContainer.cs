@@ -141,8 +141,10 @@ public sealed class ServiceContainer : IDisposable
         await File.WriteAllTextAsync(Path.Combine(root, "etc", "machine-id"), Guid.NewGuid().ToString("N") + "\n");
         await WriteAsync("/etc/systemd/system/latinshift-server.service", unit);
 
+        // A name of its own: nspawn keeps a folder per machine name under /run, and other test runs may boot theirs at once.
+        var name = "latinshift-" + Guid.NewGuid().ToString("N")[..12];
         var start = new ProcessStartInfo(Spawner) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        foreach (var argument in (string[])["-D", root, "--private-network", "--register=no", "--keep-unit", "-M", "latinshift-test",
+        foreach (var argument in (string[])["-D", root, "--private-network", "--register=no", "--keep-unit", "-M", name,
                      $"--bind-ro={serverFolder}:/opt/latinshift-server", "--boot", "--", "--unit=basic.target"])
         {
             start.ArgumentList.Add(argument);
