@@ -13,7 +13,7 @@ internal sealed class CycleRepair
     private const int TurnCost = 4;
 
     /// <summary>Stands for "no move before": a line no move shifts.</summary>
-    public static readonly SearchMove NoMove = new(false, -1, 0);
+    private static readonly SearchMove NoMove = new(false, -1, 0);
 
     private readonly int size;
     private readonly byte[] board;
@@ -22,7 +22,6 @@ internal sealed class CycleRepair
     private readonly int[] rowMissing;
     private readonly int[] columnMissing;
     private readonly HashSet<ulong> seen = [];
-    private readonly List<(double Worth, SearchMove[] Step)> top = [];
     private int total;
 
     private readonly Random? random;
@@ -69,8 +68,7 @@ internal sealed class CycleRepair
 
     private bool TakeBestStep(List<SearchMove> moves)
     {
-        var fallback = Collect(moves.Count > 0 ? moves[^1] : NoMove, wanted: 1);
-        var chosen = top.Count > 0 ? top[0].Step : fallback;
+        var chosen = Choose(moves.Count > 0 ? moves[^1] : NoMove);
         if (chosen is null)
         {
             return false;
@@ -86,14 +84,14 @@ internal sealed class CycleRepair
     }
 
     /// <summary>
-    /// Keeps in <see cref="top"/> the <paramref name="wanted"/> steps that gain most a move: a gain of g over
-    /// a turn of four moves is worth g / 4, and a step whose first move shifts the line <paramref name="last"/>
-    /// shifted merges with it, a move fewer. Returns the step to fall back on when none gains: the turn that
-    /// loses least and leads to a board not seen yet.
+    /// The step that gains most a move: a gain of g over a turn of four moves is worth g / 4, and a step
+    /// whose first move shifts the line <paramref name="last"/> shifted merges with it, a move fewer. When
+    /// none gains, the turn that loses least and leads to a board not seen yet; null when there is none.
     /// </summary>
-    private SearchMove[]? Collect(SearchMove last, int wanted)
+    private SearchMove[]? Choose(SearchMove last)
     {
-        top.Clear();
+        var bestWorth = 0.0;
+        SearchMove[]? best = null;
         var fallbackGain = int.MinValue;
         SearchMove[]? fallback = null;
         for (var kind = 0; kind < 2; kind++)
@@ -106,9 +104,9 @@ internal sealed class CycleRepair
                     var move = new SearchMove(kind == 0, line, cells);
                     var gain = -ShiftChange(move);
                     var worth = (gain / (merges ? 0.5 : 1.0)) + Shake();
-                    if (gain > 0 && Qualifies(worth, wanted))
+                    if (gain > 0 && worth > bestWorth)
                     {
-                        Keep(worth, [move], wanted);
+                        (bestWorth, best) = (worth, [move]);
                     }
                 }
             }
@@ -130,12 +128,12 @@ internal sealed class CycleRepair
                             {
                                 var merges = backwards ? last.Row && last.Line == row : !last.Row && last.Line == column;
                                 var worth = ((double)gain / (merges ? TurnCost - 1 : TurnCost)) + Shake();
-                                if (Qualifies(worth, wanted))
+                                if (worth > bestWorth)
                                 {
-                                    Keep(worth, Turn(row, column, up, along, backwards), wanted);
+                                    (bestWorth, best) = (worth, Turn(row, column, up, along, backwards));
                                 }
                             }
-                            else if (top.Count == 0 && gain > fallbackGain)
+                            else if (best is null && gain > fallbackGain)
                             {
                                 var candidate = Turn(row, column, up, along, backwards);
                                 if (!seen.Contains(After(candidate)))
@@ -150,25 +148,7 @@ internal sealed class CycleRepair
             }
         }
 
-        return fallback;
-    }
-
-    private bool Qualifies(double worth, int wanted) => top.Count < wanted || worth > top[^1].Worth;
-
-    /// <summary>Puts the step among the kept ones in order of worth, after those worth as much, and drops the last past <paramref name="wanted"/>.</summary>
-    private void Keep(double worth, SearchMove[] step, int wanted)
-    {
-        var at = top.Count;
-        while (at > 0 && top[at - 1].Worth < worth)
-        {
-            at--;
-        }
-
-        top.Insert(at, (worth, step));
-        if (top.Count > wanted)
-        {
-            top.RemoveAt(top.Count - 1);
-        }
+        return best ?? fallback;
     }
 
     private double Shake() => random is null ? 0 : random.NextDouble() * jitter;
