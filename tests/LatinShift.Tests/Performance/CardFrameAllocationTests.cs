@@ -12,20 +12,25 @@ namespace LatinShift.Tests.Performance;
 
 /// <summary>
 /// Frames with the statistics card or a replay over the menu make no garbage either, while the replay plays
-/// or stands paused; nor do frames of the online board with its Watch buttons.
+/// or stands paused; nor do frames of the online board with its Watch buttons, or of the daily card.
 /// </summary>
 public sealed class CardFrameAllocationTests
 {
     private const float FrameSeconds = 1f / 60f;
     private const int MeasuredFrames = 150;
 
-    public static TheoryData<string> Situations => ["statistics card", "replay playing", "replay at four times", "replay paused", "online board with Watch", "replay waiting"];
+    public static TheoryData<string> Situations => ["statistics card", "replay playing", "replay at four times", "replay paused", "online board with Watch", "replay waiting", "daily card"];
 
     [Theory]
     [MemberData(nameof(Situations))]
     public void A_frame_with_the_card_or_a_replay_allocates_nothing(string situation)
     {
-        var game = new GameHarness();
+        // The daily card counts down to the next daily; between two seconds of its clock a frame changes nothing.
+        var daily = new ScriptedDailyServer
+        {
+            Standing = new Game.Services.DailyStanding("2027-01-03", TimeSpan.FromHours(5), 3, 5, [new(4, 340, [new Game.Services.DailyRow(1, "Ann", 9_120, 6, 501)], 12, 23_410, 9)]),
+        };
+        var game = situation == "daily card" ? new GameHarness(clock: new ManualClock(), online: daily) : new GameHarness();
         game.Log.Capacity = 100_000;
         var canvas = new CountingCanvas();
         var signature = new FrameSignature(canvas);
@@ -45,13 +50,18 @@ public sealed class CardFrameAllocationTests
 
         var played = PlayedGames.Record(PlayedGames.WrongMoveUndoneThenSolved());
         game.History.Solves.AddRange([SolveRecords.Solve(4000, number: 2), played, SolveRecords.Solve(3000, hints: 1, number: 3)]);
-        if (situation != "online board with Watch")
+        if (situation == "daily card")
+        {
+            game.Click("DailyButton");
+            Assert.Equal(Game.Cards.Daily.DailyCardState.Ready, Game.Cards.Daily.DailyCard.instance!.State);
+        }
+        else if (situation != "online board with Watch")
         {
             game.Click("Statistics");
         }
 
         var replay = ReplayCard.instance!;
-        if (situation is not ("statistics card" or "online board with Watch" or "replay waiting"))
+        if (situation is not ("statistics card" or "online board with Watch" or "replay waiting" or "daily card"))
         {
             game.Click("StatisticsSlot1");
             game.Click("StatisticsReplay");
