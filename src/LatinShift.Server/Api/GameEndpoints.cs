@@ -66,9 +66,10 @@ public static class GameEndpoints
 
         var now = clock.GetUtcNow();
         var seen = now - DateTimeOffset.FromUnixTimeMilliseconds(game.IssuedAt);
-        var verdict = seen > TimeSpan.FromMinutes(settings.Value.GameLifetimeMinutes)
+        var lifetimeMinutes = settings.Value.LifetimeMinutesOf(game);
+        var verdict = seen > TimeSpan.FromMinutes(lifetimeMinutes)
             ? Verdict.Reject(ResultReasons.Expired, $"issued {(long)seen.TotalMinutes} minutes ago")
-            : verifier.Check(Puzzle.Grid.Parse(game.Board), request.Moves!, request.TimeMilliseconds!.Value, seen);
+            : verifier.Check(Puzzle.Grid.Parse(game.Board), request.Moves!, request.TimeMilliseconds!.Value, seen, lifetimeMinutes);
         if (verdict.IsAccepted && await store.IsBannedAsync(player.Id, cancel))
         {
             verdict = Verdict.Reject(ResultReasons.Banned, "banned by an operator");

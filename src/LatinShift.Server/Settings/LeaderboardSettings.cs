@@ -1,3 +1,5 @@
+using LatinShift.Server.Storage;
+
 namespace LatinShift.Server.Settings;
 
 /// <summary>
@@ -50,6 +52,15 @@ public sealed class LeaderboardSettings
 
     /// <summary>How long an issued game can still take its result.</summary>
     public int GameLifetimeMinutes { get; set; } = 120;
+
+    /// <summary>
+    /// How long a daily game can still take its result. Its clock is the server's and runs on through quits,
+    /// restarts and a night's sleep (the game keeps it a day), so two hours would throw away honest, slow dailies.
+    /// </summary>
+    public int DailyLifetimeMinutes { get; set; } = 1440;
+
+    /// <summary>How long <paramref name="game"/> can still take its result, in minutes.</summary>
+    public int LifetimeMinutesOf(IssuedGame game) => game.DailyDay is null ? GameLifetimeMinutes : DailyLifetimeMinutes;
 
     /// <summary>How often issued games that can no longer take a result are deleted.</summary>
     public int PurgeIntervalSeconds { get; set; } = 600;

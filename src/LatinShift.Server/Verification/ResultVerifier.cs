@@ -15,7 +15,7 @@ public sealed class ResultVerifier(LeaderboardSettings settings)
 {
     private const long StepsPerSecond = 1000 / PuzzleSession.StepMilliseconds;
 
-    public Verdict Check(Grid board, string moveText, long timeMilliseconds, TimeSpan seen)
+    public Verdict Check(Grid board, string moveText, long timeMilliseconds, TimeSpan seen, int? lifetimeMinutes = null)
     {
         if (Read(moveText, board.Size, out var moves) is { } unreadable)
         {
@@ -31,7 +31,7 @@ public sealed class ResultVerifier(LeaderboardSettings settings)
         }
 
         // The steps only grow, so the last one bounds them all; past it no product below can overflow.
-        var lastAllowedStep = (long)settings.GameLifetimeMinutes * 60_000 / PuzzleSession.StepMilliseconds;
+        var lastAllowedStep = (long)(lifetimeMinutes ?? settings.GameLifetimeMinutes) * 60_000 / PuzzleSession.StepMilliseconds;
         if (moves.Count > 0 && moves[^1].Step > lastAllowedStep)
         {
             return Verdict.Reject(ResultReasons.BeyondLifetime, $"last move on step {moves[^1].Step}, a game ends by step {lastAllowedStep}");

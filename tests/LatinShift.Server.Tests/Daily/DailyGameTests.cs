@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using LatinShift.Puzzle;
 using LatinShift.Server.Storage;
+using LatinShift.Server.Verification;
 using LatinShift.Server.Tests.Support;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -100,6 +101,42 @@ public sealed class DailyGameTests
         Assert.Equal([late.GameId], yesterday.Entries.Select(e => e.EntryId));
         Assert.Equal(late.Board, GameId.Parse(yesterday.GameCode!).Scramble().Grid.ToString());
         Assert.Empty((await ann.GetAsync<DailyBoardResponse>("/v1/daily/4/2026-12-24")).Entries);
+    }
+
+    /// <summary>
+    /// A daily's clock runs on through quits and restarts, so a result long after the ask still counts, for a
+    /// day; an ordinary game keeps its two hours.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(StoreKind.Sqlite, true, 180, "accepted")]
+    [InlineData(StoreKind.Sqlite, true, 1430, "accepted")]
+    [InlineData(StoreKind.Sqlite, true, 1450, ResultReasons.Expired)]
+    [InlineData(StoreKind.Sqlite, false, 180, ResultReasons.Expired)]
+    [InlineData(StoreKind.Postgres, true, 180, "accepted")]
+    [InlineData(StoreKind.Postgres, true, 1450, ResultReasons.Expired)]
+    public async Task A_daily_takes_its_result_for_a_day_and_an_ordinary_game_for_two_hours(StoreKind kind, bool daily, int minutesLater, string verdict)
+    {
+        await using var server = await RunningServer.StartAsync(kind);
+        var ann = await server.RegisterAsync("Ann");
+        long gameId;
+        string board;
+        if (daily)
+        {
+            var (_, dealt) = await ann.DailyAsync(4);
+            (gameId, board) = (dealt.GameId, dealt.Board);
+        }
+        else
+        {
+            var dealt = await ann.IssueAsync(4);
+            (gameId, board) = (dealt.GameId, dealt.Board);
+        }
+
+        var slow = HonestGame.Of(Grid.Parse(board)).Later(TimeSpan.FromMinutes(minutesLater));
+        server.Clock.Advance(TimeSpan.FromMilliseconds(slow.TimeMilliseconds));
+
+        using var answer = await ann.SubmitAsync(gameId, slow);
+
+        Assert.Equal(verdict, answer.IsSuccessStatusCode ? IssuedGame.AcceptedVerdict : (await TestPlayer.ErrorOf(answer)).Reason);
     }
 
     [SkippableTheory]
