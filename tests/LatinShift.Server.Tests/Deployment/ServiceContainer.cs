@@ -155,7 +155,10 @@ public sealed class ServiceContainer : IDisposable
         machine.ErrorDataReceived += (_, _) => { };
         machine.BeginOutputReadLine();
         machine.BeginErrorReadLine();
+        // Once systemd is past its first steps it takes jobs, ours among them, while the rest of the boot
+        // goes on ("starting"); waiting for the whole boot only made a slow one on a busy machine a skip.
         var until = DateTime.UtcNow.AddSeconds(60);
+        var state = "no answer";
         while (DateTime.UtcNow < until && !machine.HasExited)
         {
             var children = $"/proc/{machine.Id}/task/{machine.Id}/children";
@@ -166,8 +169,8 @@ public sealed class ServiceContainer : IDisposable
 
             if (init != 0)
             {
-                var (_, state) = await RunAsync("systemctl", "is-system-running");
-                if (state is "running" or "degraded")
+                (_, state) = await RunAsync("systemctl", "is-system-running");
+                if (state is "starting" or "running" or "degraded")
                 {
                     return null;
                 }
@@ -176,6 +179,6 @@ public sealed class ServiceContainer : IDisposable
             await Task.Delay(100);
         }
 
-        return machine.HasExited ? $"systemd-nspawn ended with {machine.ExitCode}" : "the machine did not finish booting in 60 s";
+        return machine.HasExited ? $"systemd-nspawn ended with {machine.ExitCode}" : $"the machine's systemd took no jobs in 60 s (it said \"{state}\")";
     }
 }
