@@ -81,9 +81,15 @@ public static class GameEndpoints
             game, request.SubmissionId!, stored, request.TimeMilliseconds!.Value, request.Moves!, now.ToUnixTimeMilliseconds(), cancel, heldFor);
         if (!closed.ClosedNow)
         {
-            return closed.Verdict == IssuedGame.UnfinishedVerdict
-                ? refusal.Answer(context, Rejection.OfResult(ResultReasons.Forfeited), "a newer game of its size was issued meanwhile", player.Id, gameId)
-                : Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player.Id, gameId);
+            return closed.Verdict switch
+            {
+                IssuedGame.UnfinishedVerdict =>
+                    refusal.Answer(context, Rejection.OfResult(ResultReasons.Forfeited), "a newer game of its size was issued meanwhile", player.Id, gameId),
+                // It expired without a result and was purged while this one was being checked.
+                IssuedGame.PurgedVerdict =>
+                    refusal.Answer(context, Rejection.OfResult(ResultReasons.Expired), "purged while its result was checked", player.Id, gameId),
+                _ => Repeated(context, refusal, closed.SubmissionId, closed.Verdict, closed.TimeMilliseconds, request.SubmissionId!, player.Id, gameId),
+            };
         }
 
         if (heldFor is not null)

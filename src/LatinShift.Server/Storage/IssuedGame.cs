@@ -16,6 +16,12 @@ public sealed class IssuedGame
     /// <summary>Left without a result when the player asked for a new game of the same size.</summary>
     public const string UnfinishedVerdict = "unfinished";
 
+    /// <summary>
+    /// Never stored: what closing a game answers when the game is gone, purged as one past its lifetime that
+    /// never took a result while this result was being checked.
+    /// </summary>
+    public const string PurgedVerdict = "purged";
+
     public long Id { get; init; }
 
     public long PlayerId { get; init; }

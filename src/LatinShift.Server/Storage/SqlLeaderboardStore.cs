@@ -338,7 +338,9 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
         {
             // Another submission closed it first (or a newer game left it unfinished): that one is the answer.
             var first = await FindGameAsync(game.Id, cancel);
-            return new ClosedResult(false, first?.SubmissionId, first?.Verdict ?? verdict, first?.TimeMilliseconds);
+            return first is null
+                ? new ClosedResult(false, null, IssuedGame.PurgedVerdict, null)
+                : new ClosedResult(false, first.SubmissionId, first.Verdict ?? verdict, first.TimeMilliseconds);
         }
 
         return new ClosedResult(true, submissionId, verdict, timeMilliseconds);
