@@ -7,7 +7,7 @@ namespace LatinShift.Server.Tests.Storage;
 
 /// <summary>
 /// A store whose counts were kept one row a bucket, before they were split into shards of players: opened by
-/// this server it keeps every rank, and the results, bans and removals after it (which move the players'
+/// this server it keeps every rank, and the results, bans, removals, approvals and unbans after it (which move the players'
 /// own shards away from the counts the upgrade kept) still give every entry the rank a plain count of the
 /// board's entries gives.
 /// </summary>
@@ -82,6 +82,15 @@ public sealed class CountShardUpgradeTests
             await operatorActions.RemoveAsync(games[9], "replayed", Now.ToUnixTimeMilliseconds(), CancellationToken.None);
             await AssertRanksArePlainCountsAsync(kind, arguments, store, boards, players);
             Assert.Null((await store.AroundAsync(BoardKey.At(Size, BoardPeriod.AllTime, Now), players[1], 0, CancellationToken.None)).Own);
+
+            // A result held for review and approved, and the banned player taken back: both rebuild bests and counts.
+            var held = await AcceptAsync(store, players[10], 300, Now.AddMinutes(-9), IssuedGame.HeldVerdict);
+            await AssertRanksArePlainCountsAsync(kind, arguments, store, boards, players);
+            Assert.Equal(OutcomeKind.Done, (await operatorActions.ApproveAsync(held, "looked at it", Now.ToUnixTimeMilliseconds(), CancellationToken.None)).Kind);
+            Assert.Equal(OutcomeKind.Done, (await operatorActions.UnbanAsync(players[1], "appeal", Now.ToUnixTimeMilliseconds(), CancellationToken.None)).Kind);
+            await AssertRanksArePlainCountsAsync(kind, arguments, store, boards, players);
+            Assert.Equal(300, (await store.AroundAsync(BoardKey.At(Size, BoardPeriod.AllTime, Now), players[10], 0, CancellationToken.None)).Own!.TimeMilliseconds);
+            Assert.NotNull((await store.AroundAsync(BoardKey.At(Size, BoardPeriod.AllTime, Now), players[1], 0, CancellationToken.None)).Own);
         }
 
         await StoreChecks.AssertCountsMatchBestsAsync(kind, arguments);
@@ -91,11 +100,11 @@ public sealed class CountShardUpgradeTests
     private static List<BoardKey> BoardsOf(IEnumerable<(int Player, long Time, int MinutesAgo)> results) =>
         results.SelectMany(r => BoardPeriods.All.Select(period => BoardKey.At(Size, period, Now.AddMinutes(-r.MinutesAgo)))).Distinct().ToList();
 
-    private static async Task<long> AcceptAsync(SqlLeaderboardStore store, long player, long time, DateTimeOffset at)
+    private static async Task<long> AcceptAsync(SqlLeaderboardStore store, long player, long time, DateTimeOffset at, string verdict = IssuedGame.AcceptedVerdict)
     {
         var id = await store.IssueGameAsync(player, Size, 1, "0123/1230/2301/3012", at.ToUnixTimeMilliseconds() - time, CancellationToken.None);
         var issued = (await store.FindGameAsync(id, CancellationToken.None))!;
-        var closed = await store.CloseGameAsync(issued, "s" + id, IssuedGame.AcceptedVerdict, time, "R0+1@1", at.ToUnixTimeMilliseconds(), CancellationToken.None);
+        var closed = await store.CloseGameAsync(issued, "s" + id, verdict, time, "R0+1@1", at.ToUnixTimeMilliseconds(), CancellationToken.None, verdict == IssuedGame.HeldVerdict ? "under_time_floor" : null);
         Assert.True(closed.ClosedNow);
         return id;
     }
