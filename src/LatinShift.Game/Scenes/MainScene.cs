@@ -41,6 +41,9 @@ public static class MainScene
     /// <summary>Where the menu's group stands in landscape: on the left, where the board is during a game.</summary>
     private static readonly Vector2 MenuInLandscape = new(0f, -0.8f);
 
+    /// <summary>The least room, in a wide window, between a control in its top right corner and the window's edges.</summary>
+    private const float WideCornerMargin = 0.15f;
+
     /// <param name="firstGame">A game to start at once, as the command line asked; null shows the menu.</param>
     /// <param name="settings">What the settings card needs of the program around the game.</param>
     /// <param name="online">Online play through the leaderboard server; null keeps every game local.</param>
@@ -133,9 +136,14 @@ public static class MainScene
         // The game-screen commands: each is a button added to this group, laid out in rows by the layout.
         var commands = Ui.Group(root, "commands", CommandsTop);
 
+        // In a wide window the title is centred over the column, with the way back on its left during a game
+        // and, on the menu, the settings in the window's top right corner as in a tall one. "Choose a board
+        // size" and "More sizes" stand as one row centred over the size buttons, inside the window's edge.
         const float column = ScreenFraming.ColumnX;
+        var wideSettings = new Vector2(1.2f, settingsButton.Size.Y);
+        var settingsInCorner = new Vector2(ScreenFraming.Landscape.Center.X + (ScreenFraming.Landscape.ViewSize.X * 0.5f) - WideCornerMargin - (wideSettings.X * 0.5f), 2.45f);
         layout
-            .Place(title, new Vector2(column + 0.55f, 2.45f))
+            .Place(title, new Vector2(column, 2.45f))
             .Place(storageNote, new Vector2(column, 2.02f))
             .Place(outboxNote, new Vector2(column, 1.7f))
             .Place(backButton, new Vector2(column - 2.2f, 2.45f))
@@ -147,11 +155,14 @@ public static class MainScene
             .Place(menu, MenuInLandscape)
             .Place(winText, new Vector2(column, 0.38f))
             .Place(bestScoreMessage, new Vector2(column, -0.3f))
-            .Place(selectText, new Vector2(column, 0.15f))
+            .Place(selectText, new Vector2(column - 0.68f, 0.15f))
             .Place(boardWaitText, new Vector2(column, 0.15f))
             .Place(panel, new Vector2(column, -0.95f))
-            .Place(sizeChoice.toggle, new Vector2(column + 2.35f, 0.15f))
-            .Place(settingsButton, new Vector2(column - 2.15f, 2.45f))
+            .Place(sizeChoice.toggle, new Vector2(column + 1.69f, 0.15f))
+            // No taller than its heading's line, so that it keeps clear of the size buttons just under it.
+            .Resize(sizeChoice.toggle, new Vector2(sizeChoice.toggle.Size.X, 0.42f))
+            .Place(settingsButton, settingsInCorner)
+            .Resize(settingsButton, wideSettings)
             .Flow(commands, CommandsWidth, ColumnCommandsWidth)
             // Under the timer in the column, one line has the card's whole width.
             .Wrap(hints.parText.GetComponent<TextLabel>()!, 3.8f, 1);

@@ -28,7 +28,7 @@ namespace LatinShift.Tests.Layout;
 public sealed class ScreenLayoutTests
 {
     private static readonly string[] MainPieces =
-        ["Title", "BackButton", "timerPanel", "commands", "helpButton", "leaderboardText", "leaderboardPanel", "winText", "bestScoreMessage", "selectText", "panel", "SettingsButton", "GameIdField", "GameIdButton", "parText", "assistedNote", "BoardTray"];
+        ["Title", "BackButton", "timerPanel", "commands", "helpButton", "leaderboardText", "leaderboardPanel", "winText", "bestScoreMessage", "selectText", "panel", "SettingsButton", "GameIdField", "GameIdButton", "parText", "assistedNote", "BoardTray", "MoreSizes"];
 
     private static readonly string[] TutorialPieces = ["Title", "BackButton", "helpButton", "BoardTray"];
 
@@ -91,6 +91,70 @@ public sealed class ScreenLayoutTests
         {
             Assert.False(a.Bounds.IntersectsWith(b.Bounds), $"{a.Name} at {a.Bounds} overlaps {b.Name} at {b.Bounds}");
         }
+    }
+
+    public static TheoryData<int, int, bool> MenusInWindows()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (800, 600), (540, 960), (1080, 1920), (360, 640) })
+        {
+            data.Add(width, height, false);
+            data.Add(width, height, true);
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// The menu with the usual sizes and with all of them: every control a margin inside the window, none
+    /// over another, the title and the settings in the top row and the size switch beside its heading.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MenusInWindows))]
+    public void The_menu_keeps_every_control_a_margin_inside_the_window_and_clear_of_the_others(int width, int height, bool moreSizes)
+    {
+        var game = new GameHarness();
+        game.Runtime.Camera.ScreenSize = new Vector2(width, height);
+        game.Frames(1);
+        if (moreSizes)
+        {
+            game.Click("MoreSizes");
+            game.Frames(1);
+            Assert.True(game.Find("Play9").ActiveInHierarchy);
+        }
+
+        var camera = game.Runtime.Camera;
+        string[] names = ["Title", "SettingsButton", "helpButton", "leaderboardText", "leaderboardPanel", "selectText", "MoreSizes", "panel", "GameIdField"];
+        var pieces = names.Select(name => ScreenPiece.Of(game.Find(name), camera)).OfType<ScreenPiece>().ToList();
+        Assert.Equal(names, pieces.Select(p => p.Name));
+
+        // A tall window keeps its settings 0.05 of a unit from the side; a wide one has room for more.
+        var margin = (width > height ? 0.12f : 0.04f) * camera.PixelsPerUnit;
+        var inside = RectangleF.FromLTRB(margin, margin, width - margin, height - margin);
+        var banner = BannerLayout.Place(AdSize.Banner, AdPosition.Bottom, camera.ScreenSize, camera.PixelsPerUnit);
+        foreach (var piece in pieces)
+        {
+            Assert.True(inside.Contains(piece.Bounds), $"{piece.Name} at {piece.Bounds} is within {margin} px of the {width} × {height} window's edge");
+            Assert.False(piece.Bounds.IntersectsWith(banner), $"{piece.Name} at {piece.Bounds} reaches into the banner at {banner}");
+        }
+
+        foreach (var (a, b) in pieces.SelectMany((a, i) => pieces.Skip(i + 1).Select(b => (a, b))))
+        {
+            Assert.False(a.Bounds.IntersectsWith(b.Bounds), $"{a.Name} at {a.Bounds} overlaps {b.Name} at {b.Bounds}");
+        }
+
+        // The top row: the title centred over what stands under it, the settings right of it at the window's corner.
+        var title = pieces.Single(p => p.Name == "Title").Bounds;
+        var settings = pieces.Single(p => p.Name == "SettingsButton").Bounds;
+        var sizes = pieces.Single(p => p.Name == "panel").Bounds;
+        Assert.True(settings.Left > title.Right && settings.Top < title.Bottom && settings.Bottom > title.Top, $"the settings at {settings} are not beside the title at {title}");
+        Assert.True(width - settings.Right < 0.25f * camera.PixelsPerUnit, $"the settings at {settings} stand away from the {width} px window's right edge");
+        Assert.InRange(title.Left + (title.Width * 0.5f), sizes.Left + (sizes.Width * 0.5f) - 2f, sizes.Left + (sizes.Width * 0.5f) + 2f);
+
+        // The switch level with its heading, right of it.
+        var heading = pieces.Single(p => p.Name == "selectText").Bounds;
+        var toggle = pieces.Single(p => p.Name == "MoreSizes").Bounds;
+        Assert.True(toggle.Left > heading.Right && toggle.Top < heading.Bottom && toggle.Bottom > heading.Top, $"the switch at {toggle} is not beside its heading at {heading}");
     }
 
     [Theory]
