@@ -148,7 +148,7 @@ public sealed class GameHost : IDisposable
     public static int Play(LaunchOptions options, DataFolders folders, TextWriter console, TextWriter error)
     {
         var log = new DesktopLog(folders.LogFile, console, options.Verbose);
-        DesktopWindow.Configure();
+        DesktopWindow.Configure(log.Log);
         var starting = Task.Run(() => Assemble(options, folders, log));
         FontLibrary FontsWhenReady()
         {

@@ -73,9 +73,9 @@ public sealed partial class TwoCopiesWindowTests : IDisposable
         // Both copies' lines are in the one log file, each whole and in the order its copy wrote it.
         var fileLines = File.ReadAllLines(Path.Combine(home, "latinshift.log"));
         Assert.All(fileLines, line => Assert.Matches(StampedLine(), line));
-        // The terminal also has the graphics library's own warnings (a font atlas it guessed too small, which
-        // the game lays out again itself); those are not the game's log lines and never reach its file.
-        static string[] GameLines(GameProcess copy) => copy.Lines.Where(line => !line.StartsWith("WARNING: ", StringComparison.Ordinal)).ToArray();
+        // Every line on the terminal is one of the log's, the graphics library's own warnings too (a font
+        // atlas it guessed too small, which the game packs again itself): with --verbose they are in both.
+        static string[] GameLines(GameProcess copy) => [.. copy.Lines];
         foreach (var copy in new[] { first, second })
         {
             var mark = $" [{copy.Id}] ";

@@ -85,10 +85,13 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
     /// <summary>Stopwatch ticks spent in the graphics library so far, when the window was opened to time it; otherwise 0.</summary>
     public long DriverTicks => timed?.Ticks ?? 0;
 
-    /// <summary>Raylib's settings for the window, before any other Raylib call (fonts may be rasterised on another thread meanwhile).</summary>
-    public static void Configure()
+    /// <summary>
+    /// Raylib's settings for the window, before any other Raylib call (fonts may be rasterised on another
+    /// thread meanwhile); its messages go to <paramref name="log"/>.
+    /// </summary>
+    public static void Configure(DebugLog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.RouteTo(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
     }
 
@@ -100,13 +103,19 @@ public sealed class DesktopWindow : IDisposable, IWindowMode
     /// </summary>
     public static DesktopWindow? Open(DebugLog log, TextWriter error, Func<FontLibrary> fontsWhenReady, bool timeDriver = false)
     {
-        Configure();
+        Configure(log);
         SoftwareRendererPreload.Start();
         StartUpClock.Ended("before the window (options, display check, log)");
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         StartUpClock.Ended("opening the window and its OpenGL context");
         if (!Raylib.IsWindowReady())
         {
+            // Raylib's messages go to the log, where a terminal without --verbose does not show its warnings.
+            foreach (var line in RaylibTrace.LastMessages())
+            {
+                error.WriteLine(line);
+            }
+
             error.WriteLine("LatinShift could not open its window: the graphics system refused it (see the warnings above).");
             return null;
         }
