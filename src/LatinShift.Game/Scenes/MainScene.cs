@@ -41,6 +41,9 @@ public static class MainScene
     /// <summary>Where the menu's group stands in landscape: on the left, where the board is during a game.</summary>
     private static readonly Vector2 MenuInLandscape = new(0f, -0.8f);
 
+    /// <summary>How far the timer's card moves left at a victory in a tall window, for the par line beside it.</summary>
+    private const float VictoryParRoom = 0.75f;
+
     /// <summary>The least room, in a wide window, between a control in its top right corner and the window's edges.</summary>
     private const float WideCornerMargin = 0.15f;
 
@@ -222,6 +225,10 @@ public static class MainScene
             new ColumnPart(hints.assistedNote),
             new ColumnPart(gameId),
             new ColumnPart(gameBadge, WithPrevious: true));
+
+        // At a victory in a tall window the timer's card makes way for the par line ("Par 12: perfect"), so
+        // that it stands on one line: the card and the line make one row across the screen.
+        layout.MakeRoomOnTheLeft(() => winText.ActiveSelf, VictoryParRoom, hints.parText.GetComponent<TextLabel>()!, timerPanel, hints.parText);
 
         // After the commands, so that a game a key started this frame has its badge in the same frame.
         scene.CreateObject("GameBadge").AddComponent(new GameBadge { badge = gameBadge });

@@ -2,6 +2,8 @@ using System.Drawing;
 using System.Numerics;
 using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Rendering;
+using LatinShift.Desktop.Rendering.Fonts;
+using LatinShift.Engine.Diagnostics;
 using LatinShift.Engine.Rendering;
 using LatinShift.Engine.Scenes;
 using LatinShift.Engine.Services;
@@ -27,6 +29,8 @@ public sealed class BoardRoomTests
     private static readonly string[] ColumnPieces = ["Title", "BackButton", "timerPanel", "parText", "commands", "GameIdButton", "gameBadge", "winText", "bestScoreMessage", "panel", "assistedNote"];
 
     private static readonly string[] GamePieces = [.. ColumnPieces, "MoreSizes", "BoardTray"];
+
+    private static readonly FontFiles DejaVu = FontLocator.Find(null, File.Exists, [("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf")]);
 
     private static readonly (int Width, int Height)[] Windows = [(1280, 720), (1920, 1080), (800, 600), (540, 960), (1080, 1920), (360, 640)];
 
@@ -143,6 +147,79 @@ public sealed class BoardRoomTests
         var drawn = ScreenPiece.Of(game.Find("parText"), camera)!.Bounds;
         Assert.False(drawn.IntersectsWith(timer), $"the par at {drawn} runs into the timer at {timer}");
         Assert.True(new RectangleF(0f, 0f, width, height).Contains(drawn), $"the par at {drawn} leaves the window");
+    }
+
+    public static TheoryData<int, int, int> WindowsAndAllSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in Windows)
+        {
+            foreach (var size in BoardSizes.All)
+            {
+                data.Add(width, height, size);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// The par line of a victory as the real font measures it: a proven par, perfect or over, takes one
+    /// line at its full size beside the timer in every window; a par that is only a bound, longer by its
+    /// count of moves, takes one line in a wide window's column and at most the label's two in a tall one,
+    /// which has no more room beside the timer's card.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(WindowsAndAllSizes))]
+    public void The_victorys_par_line_takes_one_line_where_the_window_has_room(int width, int height, int size)
+    {
+        Skip.If(DejaVu.Regular is null || DejaVu.Bold is null, "DejaVu Sans is not installed.");
+        var game = Deal(width, height, size, resized: false);
+        Boards.ArrangeLatinSquare(MainBoard.Controller);
+        MainBoard.Controller.HighLightAndCheckVictory();
+        game.Frames(1);
+        Assert.True(game.Find("winText").ActiveSelf);
+
+        using var fonts = FontLibrary.Create(DejaVu, new DebugLog(), windowOpen: false);
+        var real = new RaylibCanvas(fonts);
+        var camera = game.Runtime.Camera;
+        var label = game.Find("parText").GetComponent<TextLabel>()!;
+
+        // A par of one digit on the small boards, of two on the others; perfect, one over and many over.
+        var par = size <= 4 ? 8 : 12;
+        var proven = new[] { ParText.Victory(par, par, proven: true), ParText.Victory(par + 1, par, proven: true), ParText.Victory(par + 29, par, proven: true) };
+        var bounds = size >= 6 ? new[] { ParText.Victory(48, 50, proven: false), ParText.Victory(8, 9, proven: false) } : [];
+        foreach (var (text, oneLine) in proven.Select(t => (t, true)).Concat(bounds.Select(t => (t, width > height))))
+        {
+            // Measured in the victory's frame, as it was laid out: a par found in the background later
+            // would write over a text set here (the test's board was won outside the session).
+            label.Text = text;
+            var pixels = label.FontSize * camera.PixelsPerUnit;
+            var layout = LabelLayout.For(label, pixels, label.MaxWidth * camera.PixelsPerUnit, real);
+            Assert.True(layout.LineHeight >= pixels * 0.999f, $"\"{text}\" shrinks to {layout.LineHeight} of {pixels} px");
+            if (oneLine)
+            {
+                Assert.Equal([text], layout.Lines);
+            }
+            else
+            {
+                Assert.InRange(layout.Lines.Count(), 1, label.MaxLines);
+            }
+
+            var timer = ScreenPiece.Of(game.Find("timerPanel"), camera)!.Bounds;
+            var drawn = ScreenPiece.Of(game.Find("parText"), camera)!.Bounds;
+            Assert.False(drawn.IntersectsWith(timer), $"\"{text}\" at {drawn} runs into the timer at {timer}");
+            var inside = RectangleF.Inflate(new RectangleF(0f, 0f, width, height), -0.04f * camera.PixelsPerUnit, -0.04f * camera.PixelsPerUnit);
+            Assert.True(inside.Contains(drawn) && inside.Contains(timer), $"\"{text}\" at {drawn} or the timer at {timer} reaches the {width} × {height} window's edge");
+        }
+
+        // A new game puts the card and the par back where a game has them.
+        var before = game.Find("timerPanel").LocalPosition;
+        MainBoard.Controller.PlayGameId(new GameId(size, 12));
+        game.Frames(1);
+        Assert.False(game.Find("winText").ActiveSelf);
+        var playing = game.Find("timerPanel").LocalPosition;
+        Assert.Equal(width > height ? before.X : before.X + 0.75f, playing.X, 0.001f);
     }
 
     public static TheoryData<int, int, int> TagWindows()

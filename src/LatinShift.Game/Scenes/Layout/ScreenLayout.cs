@@ -19,6 +19,7 @@ public sealed class ScreenLayout : Component
     private readonly List<(TextLabel Label, (float Width, int Lines) Portrait, (float Width, int Lines) Landscape)> wraps = [];
     private readonly List<ColumnStack> stacks = [];
     private readonly List<(SceneObject Target, SceneObject With, float OwnY)> levels = [];
+    private readonly List<RoomOnTheLeft> rooms = [];
     private ScreenShape? applied;
     private int boardCells;
 
@@ -100,6 +101,17 @@ public sealed class ScreenLayout : Component
         return this;
     }
 
+    /// <summary>
+    /// In portrait, while <paramref name="when"/> holds, stands <paramref name="moved"/> (each already given
+    /// to <see cref="Place"/>) <paramref name="shift"/> left of their places and widens
+    /// <paramref name="widened"/> (given to <see cref="Wrap"/>) by as much, for a longer text at its end.
+    /// </summary>
+    public ScreenLayout MakeRoomOnTheLeft(Func<bool> when, float shift, TextLabel widened, params SceneObject[] moved)
+    {
+        rooms.Add(new RoomOnTheLeft(when, shift, widened, moved));
+        return this;
+    }
+
     public override void OnStarted() => Arrange();
 
     public override void OnFrame() => Arrange();
@@ -115,6 +127,29 @@ public sealed class ScreenLayout : Component
                 {
                     target.LocalPosition = new Vector3(placement.For(shape), target.LocalPosition.Z);
                 }
+            }
+        }
+    }
+
+    /// <summary>Runs every frame, so it looks its parts up in plain loops: a lambda would allocate each time.</summary>
+    private void MakeRoom(RoomOnTheLeft room)
+    {
+        var shift = room.When() ? room.Shift : 0f;
+        for (var i = 0; i < placements.Count; i++)
+        {
+            var placement = placements[i];
+            if (Array.IndexOf(room.Moved, placement.Target) >= 0)
+            {
+                var position = placement.Target.LocalPosition;
+                placement.Target.LocalPosition = new Vector3(placement.Portrait.X - shift, position.Y, position.Z);
+            }
+        }
+
+        for (var i = 0; i < wraps.Count; i++)
+        {
+            if (wraps[i].Label == room.Widened)
+            {
+                room.Widened.MaxWidth = wraps[i].Portrait.Width + shift;
             }
         }
     }
@@ -182,6 +217,11 @@ public sealed class ScreenLayout : Component
                 var (target, with, ownY) = levels[i];
                 var position = target.LocalPosition;
                 target.LocalPosition = new Vector3(position.X, with.ActiveSelf ? with.LocalPosition.Y : ownY, position.Z);
+            }
+
+            for (var i = 0; i < rooms.Count; i++)
+            {
+                MakeRoom(rooms[i]);
             }
         }
         else
