@@ -23,8 +23,11 @@ public static class MetricsEndpoint
         var settings = app.Services.GetRequiredService<IOptions<LeaderboardSettings>>().Value;
         metrics.Registry.AddBeforeCollectCallback(async cancel =>
         {
-            var openSince = clock.GetUtcNow().AddMinutes(-settings.GameLifetimeMinutes).ToUnixTimeMilliseconds();
-            metrics.OpenGames.Set(await store.CountOpenGamesAsync(openSince, cancel));
+            var now = clock.GetUtcNow();
+            metrics.OpenGames.Set(await store.CountOpenGamesAsync(
+                now.AddMinutes(-settings.GameLifetimeMinutes).ToUnixTimeMilliseconds(),
+                now.AddMinutes(-settings.DailyLifetimeMinutes).ToUnixTimeMilliseconds(),
+                cancel));
             metrics.HeldForReview.Set(await store.CountHeldAsync(cancel));
         });
         var replica = app.Services.GetRequiredService<ReplicaLagReader>();

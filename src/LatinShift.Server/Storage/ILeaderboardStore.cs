@@ -80,8 +80,11 @@ public interface ILeaderboardStore : IAsyncDisposable
     /// <summary>How many results wait for an operator's review.</summary>
     Task<long> CountHeldAsync(CancellationToken cancel);
 
-    /// <summary>How many games issued at or after <paramref name="issuedSince"/> have no result yet.</summary>
-    Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel);
+    /// <summary>
+    /// How many games that can still take a result have none yet: ordinary ones issued at or after
+    /// <paramref name="issuedSince"/>, dailies (which live longer) at or after <paramref name="dailiesIssuedSince"/>.
+    /// </summary>
+    Task<long> CountOpenGamesAsync(long issuedSince, long dailiesIssuedSince, CancellationToken cancel);
 
     Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel);
 

@@ -568,13 +568,16 @@ public sealed class SqlLeaderboardStore(StoreDialect dialect, IStoreTimer? timer
             "SELECT banned_at FROM players WHERE id = @playerId", new { playerId }, cancellationToken: cancel)) is not null;
     }
 
-    public async Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel)
+    public async Task<long> CountOpenGamesAsync(long issuedSince, long dailiesIssuedSince, CancellationToken cancel)
     {
         using var timing = Timing("count_open_games");
         await using var connection = await dialect.OpenAsync(cancel);
         return await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "SELECT COUNT(*) FROM games WHERE submission_id IS NULL AND verdict IS NULL AND issued_at >= @issuedSince",
-            new { issuedSince },
+            """
+            SELECT COUNT(*) FROM games WHERE submission_id IS NULL AND verdict IS NULL
+            AND issued_at >= CASE WHEN daily_day IS NULL THEN @issuedSince ELSE @dailiesIssuedSince END
+            """,
+            new { issuedSince, dailiesIssuedSince },
             cancellationToken: cancel));
     }
 

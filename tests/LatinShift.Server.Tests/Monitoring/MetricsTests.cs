@@ -62,6 +62,23 @@ public sealed class MetricsTests
     }
 
     [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task A_daily_counts_as_open_for_as_long_as_it_can_take_its_result(StoreKind kind)
+    {
+        await using var server = await RunningServer.StartAsync(kind);
+        var player = await server.RegisterAsync();
+        await player.IssueAsync(3);
+        await player.DailyAsync(3);
+
+        // (hours after both were issued, open games): both at first, then the daily alone for its day, then neither.
+        foreach (var (hours, open) in new[] { (1, 2), (3, 1), (23, 1), (25, 0) })
+        {
+            server.Clock.Set(ManualClock.Wednesday.AddHours(hours));
+            Assert.Equal((double)open, (await ScrapeAsync(server.Http)).Sum("latinshift_open_games"));
+        }
+    }
+
+    [SkippableTheory]
     [InlineData(null, null, HttpStatusCode.OK)]
     [InlineData("s3cret-for-scrapes", null, HttpStatusCode.Unauthorized)]
     [InlineData("s3cret-for-scrapes", "Bearer wrong", HttpStatusCode.Unauthorized)]

@@ -52,7 +52,8 @@ public sealed class FailingStore(ILeaderboardStore inner) : ILeaderboardStore
 
     public Task<bool> IsBannedAsync(long playerId, CancellationToken cancel) => inner.IsBannedAsync(playerId, cancel);
 
-    public Task<long> CountOpenGamesAsync(long issuedSince, CancellationToken cancel) => inner.CountOpenGamesAsync(issuedSince, cancel);
+    public Task<long> CountOpenGamesAsync(long issuedSince, long dailiesIssuedSince, CancellationToken cancel) =>
+        inner.CountOpenGamesAsync(issuedSince, dailiesIssuedSince, cancel);
 
     public Task<BoardPage> TopAsync(BoardKey board, EntryKey? after, int limit, CancellationToken cancel) =>
         throw new InvalidOperationException(Secret);
