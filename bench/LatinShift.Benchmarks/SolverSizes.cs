@@ -8,7 +8,8 @@ namespace LatinShift.Benchmarks;
 /// <summary>
 /// The solver over random dealt boards of every size: how long the first solution takes (the par's
 /// "≤ k" and a hint wait for it), how long the solutions are, first and after the budget, the share
-/// proven shortest, and what a solve allocates. Boards are drawn from one fixed seed, so every run
+/// proven shortest, the cores a solve keeps busy (the process's CPU time over the solves' wall time), and
+/// what a solve allocates. Boards are drawn from one fixed seed, so every run
 /// solves the same ones.
 /// </summary>
 public static class SolverSizes
@@ -17,8 +18,8 @@ public static class SolverSizes
     {
         var seeds = new Random(2027);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Solver over {boards} random boards a size, budget {budget.TotalSeconds:0.#} s a board, {Environment.ProcessorCount} cores:"));
-        output.WriteLine("| Size | First solution, median / worst (worst ÷ median) | Moves, first / after budget, median (mean) | Lower bound, median (mean) | Proven shortest | Most allocated a solve | Most heap a solve held |");
-        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| Size | First solution, median / worst (worst ÷ median) | Moves, first / after budget, median (mean) | Lower bound, median (mean) | Proven shortest | Cores busy | Most allocated a solve | Most heap a solve held |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var size in BoardSizes.All)
         {
             // One solve before timing, so the sizes' tables and the code are ready as in a game after its first.
@@ -30,6 +31,8 @@ public static class SolverSizes
             var proven = 0;
             long mostAllocated = 0;
             long mostHeld = 0;
+            var cpu = TimeSpan.Zero;
+            var wall = TimeSpan.Zero;
             for (var board = 0; board < boards; board++)
             {
                 var grid = Scramble.FromSeed(size, seeds.Next()).Grid;
@@ -47,6 +50,7 @@ public static class SolverSizes
                         await Task.Delay(2).ConfigureAwait(false);
                     }
                 });
+                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 var clock = Stopwatch.StartNew();
                 double? first = null;
                 var firstLength = 0;
@@ -58,6 +62,8 @@ public static class SolverSizes
                         firstLength = found.Length;
                     }
                 });
+                wall += clock.Elapsed;
+                cpu += Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
                 firsts.Add(first ?? clock.Elapsed.TotalMilliseconds);
                 firstMoves.Add(first is null ? solution.Length : firstLength);
                 finalMoves.Add(solution.Length);
@@ -73,7 +79,7 @@ public static class SolverSizes
             var median = firsts[firsts.Count / 2];
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"| {size} × {size} | {median:0.0} / {firsts[^1]:0.0} ms ({firsts[^1] / Math.Max(median, 0.001):0.0}×) | {Median(firstMoves)} / {Median(finalMoves)} ({firstMoves.Average():0.0} / {finalMoves.Average():0.0}) | {Median(bounds)} ({bounds.Average():0.0}) | {proven * 100.0 / boards:0}% | {mostAllocated / 1048576.0:0.0} MiB | {mostHeld / 1048576.0:0.0} MiB |"));
+                $"| {size} × {size} | {median:0.0} / {firsts[^1]:0.0} ms ({firsts[^1] / Math.Max(median, 0.001):0.0}×) | {Median(firstMoves)} / {Median(finalMoves)} ({firstMoves.Average():0.0} / {finalMoves.Average():0.0}) | {Median(bounds)} ({bounds.Average():0.0}) | {proven * 100.0 / boards:0}% | {cpu / wall:0.00} | {mostAllocated / 1048576.0:0.0} MiB | {mostHeld / 1048576.0:0.0} MiB |"));
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Peak working set of the process: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB."));

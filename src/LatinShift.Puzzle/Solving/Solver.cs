@@ -53,6 +53,13 @@ public static class Solver
     /// </summary>
     private static readonly int Workers5x5 = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
+    /// <summary>
+    /// Worker threads for the proving searches on a large board: one. They run in the background for the
+    /// whole budget of every large game, where a few threads kept a laptop's fans going for seconds at each
+    /// deal and found hardly any shorter solution for it (docs/solver.md).
+    /// </summary>
+    private const int WorkersLarge = 1;
+
     /// <summary>No board the game deals needs nearly this many moves; it only bounds the searches.</summary>
     private const int Longest = 40;
 
@@ -312,7 +319,7 @@ public static class Solver
         // Then the searches that prove, from the bound up: each limit searched in full without a solution
         // raises the bound past it; at first each first move may look at a limited number of positions,
         // four times more at each round, so short solutions are found before long limits are exhausted.
-        var search = new SharedSearch(grid, deadline, Longest, SortedDepths, Workers5x5);
+        var search = new SharedSearch(grid, deadline, Longest, SortedDepths, WorkersLarge);
         var positions = FirstPositionsLarge;
         while (best.Length > lowerBound && lowerBound <= Longest && !deadline.Passed)
         {
