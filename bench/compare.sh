@@ -220,7 +220,7 @@ for round in $(seq "$rounds"); do
                 # board's middle one, which alone is watched: the running clock changes other pixels.
                 "$work/xprobe" key LatinShift Right > /dev/null
                 key_ms=$(presses 5 LatinShift Right Shift_L 40 400 460 100)
-                # Back to the menu, and a 9 x 9 from its key. Its par search runs on four threads for its
+                # Back to the menu, and a 9 x 9 from its key. Its par search runs on one thread for its
                 # 10 s budget: that is measured apart, and the timer alone after it. The cursor stays shown.
                 "$work/xprobe" key LatinShift Escape > /dev/null
                 sleep 0.5
