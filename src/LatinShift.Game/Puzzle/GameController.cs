@@ -154,11 +154,14 @@ public sealed class GameController : Component
         }
 
         // An open card takes the back key before the screen, and at once: closing a replay and then the
-        // statistics under it are two quick presses, not two presses the lock-out keeps apart.
+        // statistics under it are two quick presses, not two presses the lock-out keeps apart. The press
+        // that closed a card still starts the lock-out for leaving, so a quick second press that meant to
+        // close the card again does not quit the game or give up the board.
         if (Runtime.Input.BackHeld && CardHost.instance is { AnyOpen: true, IsDestroyed: false } cards)
         {
             Runtime.Input.ConsumeBack();
             cards.TakeBack();
+            coolDown = 2f;
         }
         else if (Runtime.Input.BackHeld && coolDown == 0f)
         {
