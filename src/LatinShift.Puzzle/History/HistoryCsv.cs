@@ -5,13 +5,14 @@ namespace LatinShift.Puzzle.History;
 /// <summary>
 /// The solve history as CSV (RFC 4180): one header line, then one line per solve, oldest first. The start
 /// board's rows go top row first, as the screen shows them, and the header says that the move log's
-/// steps are fixed steps of the game's clock, 20 ms each.
+/// steps are fixed steps of the game's clock, 20 ms each. Columns added later go at the end, so a
+/// reader of an older export finds its columns where they were.
 /// </summary>
 public static class HistoryCsv
 {
     public static readonly string Header =
         "number,size,time_ms,moves,par,hints_used,practice,solved_at,game_id,start_top_row_first,move_log_steps_of_"
-        + PuzzleSession.StepMilliseconds.ToString(CultureInfo.InvariantCulture) + "ms";
+        + PuzzleSession.StepMilliseconds.ToString(CultureInfo.InvariantCulture) + "ms,daily";
 
     public static void Write(TextWriter writer, IEnumerable<SolveRecord> solves)
     {
@@ -34,6 +35,7 @@ public static class HistoryCsv
                 solve.Id?.ToString() ?? string.Empty,
                 solve.Start.RowsTopFirst('/'),
                 solve.MoveLog,
+                solve.Daily ?? string.Empty,
             ];
             writer.Write(string.Join(',', fields.Select(Quoted)));
             writer.Write("\r\n");
