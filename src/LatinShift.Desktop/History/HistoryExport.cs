@@ -35,6 +35,13 @@ public static class HistoryExport
         }
 
         var full = Path.GetFullPath(destination);
+        if (Directory.Exists(full))
+        {
+            var example = Path.Join(Path.TrimEndingDirectorySeparator(full), "solves.csv");
+            error.WriteLine($"LatinShift: {full} is a folder; give a file name, e.g. {example}");
+            return 1;
+        }
+
         var temporary = full + ".partial";
         try
         {

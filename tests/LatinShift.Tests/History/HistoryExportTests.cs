@@ -46,6 +46,25 @@ public sealed class HistoryExportTests : IDisposable
         Assert.Equal(stored, store.TryRead());
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    public void A_folder_given_as_the_file_is_named_as_a_folder_and_nothing_is_written(string ending)
+    {
+        var stored = StoreSolves(SolveRecords.Solve(4000));
+        var target = Directory.CreateDirectory(folder.File("exports")).FullName;
+
+        var (code, output, errors) = RunGame("--export-history", target + ending);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal($"LatinShift: {target + ending} is a folder; give a file name, e.g. {Path.Join(target, "solves.csv")}\n", errors);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(target));
+        Assert.False(File.Exists(target + ".partial"));
+        using var store = SolveHistoryStore.Open(folder.File("history.db"), new DebugLog());
+        Assert.Equal(stored, store.TryRead());
+    }
+
     private List<SolveRecord> StoreSolves(params SolveRecord[] solves)
     {
         using var store = SolveHistoryStore.Open(folder.File("history.db"), new DebugLog());
