@@ -63,10 +63,12 @@ public sealed class GameHost : IDisposable
         Folders = folders;
         benchmark = options.Benchmark ? new FrameBenchmark() : null;
         this.log = log;
+        var keptAside = new KeptAsideFiles();
         Platform = new Platform
         {
             Log = log.Log,
-            Settings = new JsonFileSettings(folders.SettingsFile, log.Log),
+            KeptAside = keptAside,
+            Settings = new JsonFileSettings(folders.SettingsFile, log.Log, keptAside: keptAside),
             SavedGame = savedGame = new GameSlotFile(folders.SavedGameFile, log.Log),
             Random = new SeededRandom(options.Seed),
             Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, log.Log),
@@ -84,7 +86,7 @@ public sealed class GameHost : IDisposable
         Router = new InputRouter(Runtime.Input, Runtime.Camera, Overlays);
 
         // The main screen signs in and asks for its banner as it starts, so both services come first.
-        leaderboardStore = LeaderboardStore.Open(folders.LeaderboardDatabase, log.Log);
+        leaderboardStore = LeaderboardStore.Open(folders.LeaderboardDatabase, log.Log, keptAside);
         var leaderboard = new LeaderboardScreen();
         // Online play only with a leaderboard server set; otherwise the game is local, as it always was.
         online = new OnlineSwitch(folders.Data, Platform.MainThread, Platform.Settings, log.Log);
@@ -115,7 +117,7 @@ public sealed class GameHost : IDisposable
             (entry, player) => GameServicesController.instance?.WatchEntry(entry, player),
             () => CardHost.instance is { AnyOpen: true, IsDestroyed: false }));
 
-        historyStore = SolveHistoryStore.Open(folders.HistoryDatabase, log.Log);
+        historyStore = SolveHistoryStore.Open(folders.HistoryDatabase, log.Log, keptAside);
         var settings = new SettingsHooks(() => Environment.UserName, gameServices.UseChosenName, online.Use, CheckServer);
         GameScenes.Start(Runtime, new LocalSolveHistory(historyStore), options.Game, settings, online);
     }

@@ -22,6 +22,9 @@ public sealed class Platform
 
     public AnalyticsSink Analytics { get; init; } = new NoAnalytics();
 
+    /// <summary>Damaged files set aside this run, for the menu to name once.</summary>
+    public KeptAsideFiles KeptAside { get; init; } = new();
+
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>The wall clock, for what is timed by the world outside the game (the leaderboard server's daily).</summary>

@@ -45,10 +45,12 @@ public sealed class GameHarness
         SettingsHooks? settingsHooks = null,
         GameSlot? savedGame = null,
         TimeProvider? clock = null,
-        IOnlineBoards? online = null)
+        IOnlineBoards? online = null,
+        KeptAsideFiles? keptAside = null)
     {
         Platform = new Platform
         {
+            KeptAside = keptAside ?? new KeptAsideFiles(),
             Clock = clock ?? TimeProvider.System,
             SavedGame = savedGame ?? new MemoryGameSlot(),
             Random = random ?? new SeededRandom(1234),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using LatinShift.Desktop.Storage;
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Storage;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.History;
 using Microsoft.Data.Sqlite;
@@ -53,10 +54,10 @@ public sealed class SolveHistoryStore : IDisposable
     private bool? hasPracticeColumn;
     private bool? hasDailyColumn;
 
-    private SolveHistoryStore(string path, DebugLog log)
+    private SolveHistoryStore(string path, DebugLog log, KeptAsideFiles? keptAside)
     {
         this.log = log;
-        file = SqliteFile.Open(path, CreateSchema, "SELECT count(*) FROM solves;", "Solve history", log);
+        file = SqliteFile.Open(path, CreateSchema, "SELECT count(*) FROM solves;", "Solve history", log, keptAside);
     }
 
     public string FilePath => file.FilePath;
@@ -64,8 +65,8 @@ public sealed class SolveHistoryStore : IDisposable
     /// <summary>False when the database could not be opened; the reason is in the log.</summary>
     public bool IsAvailable => file.Connection is not null;
 
-    /// <summary>The database at <paramref name="path"/>, opened (or created) when it is first used; never throws.</summary>
-    public static SolveHistoryStore Open(string path, DebugLog log) => new(path, log);
+    /// <summary>The database at <paramref name="path"/>, opened (or created) when it is first used; never throws. A damaged file set aside is told to <paramref name="keptAside"/>.</summary>
+    public static SolveHistoryStore Open(string path, DebugLog log, KeptAsideFiles? keptAside = null) => new(path, log, keptAside);
 
     /// <summary>Stores a solve; returns it with its number once it is committed, or null when it could not be saved.</summary>
     public SolveRecord? TryAdd(SolveRecord solve)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using LatinShift.Desktop.Storage;
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace LatinShift.Desktop.Services;
@@ -50,10 +51,10 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>Rows already reported as unreadable in this run, so that each is logged once.</summary>
     private readonly HashSet<long> reportedRows = [];
 
-    private LeaderboardStore(string path, DebugLog log)
+    private LeaderboardStore(string path, DebugLog log, KeptAsideFiles? keptAside)
     {
         this.log = log;
-        file = SqliteFile.Open(path, CreateSchema, "SELECT count(*) FROM scores;", "Leaderboard", log);
+        file = SqliteFile.Open(path, CreateSchema, "SELECT count(*) FROM scores;", "Leaderboard", log, keptAside);
     }
 
     public string FilePath => file.FilePath;
@@ -64,8 +65,8 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>Why new times are not kept (a folder that can't be written, a file that can't be opened), or null while they are.</summary>
     public string? Problem => file.Problem;
 
-    /// <summary>The database at <paramref name="path"/>, opened (or created) when it is first used; never throws.</summary>
-    public static LeaderboardStore Open(string path, DebugLog log) => new(path, log);
+    /// <summary>The database at <paramref name="path"/>, opened (or created) when it is first used; never throws. A damaged file set aside is told to <paramref name="keptAside"/>.</summary>
+    public static LeaderboardStore Open(string path, DebugLog log, KeptAsideFiles? keptAside = null) => new(path, log, keptAside);
 
     /// <summary>The file's connection, its moves column looked for (and added) the first time.</summary>
     private SqliteConnection? Connection

@@ -27,19 +27,21 @@ public sealed class SqliteFile : IDisposable
     private readonly string probe;
     private readonly string name;
     private readonly DebugLog log;
+    private readonly KeptAsideFiles? keptAside;
     private readonly Lock opening = new();
     private bool tried;
     private SqliteConnection? current;
     private bool readOnly;
     private string? problem;
 
-    private SqliteFile(string path, string schema, string probe, string name, DebugLog log)
+    private SqliteFile(string path, string schema, string probe, string name, DebugLog log, KeptAsideFiles? keptAside)
     {
         FilePath = path;
         this.schema = schema;
         this.probe = probe;
         this.name = name;
         this.log = log;
+        this.keptAside = keptAside;
     }
 
     public string FilePath { get; }
@@ -77,10 +79,11 @@ public sealed class SqliteFile : IDisposable
     /// <summary>
     /// The database at <paramref name="path"/>, opened (or created, with <paramref name="schema"/>) when one
     /// of its properties is first read; never throws. <paramref name="probe"/> is a query that only a file
-    /// of this store answers; <paramref name="name"/> begins the store's log lines ("Leaderboard").
+    /// of this store answers; <paramref name="name"/> begins the store's log lines ("Leaderboard"). A file
+    /// set aside is also told to <paramref name="keptAside"/>, for the player.
     /// </summary>
-    public static SqliteFile Open(string path, string schema, string probe, string name, DebugLog log) =>
-        new(path, schema, probe, name, log);
+    public static SqliteFile Open(string path, string schema, string probe, string name, DebugLog log, KeptAsideFiles? keptAside = null) =>
+        new(path, schema, probe, name, log, keptAside);
 
     public void Dispose()
     {
@@ -129,6 +132,7 @@ public sealed class SqliteFile : IDisposable
         {
             current = fresh;
             log.Write($"{name}: {FilePath} is not a readable database ({failure.Message}); kept it as {copy} and started a new one");
+            keptAside?.Add(FilePath, copy);
             return;
         }
 

@@ -36,11 +36,14 @@ public sealed class JsonFileSettings : StoredSettings
 
     private string? saveProblem;
 
-    public JsonFileSettings(string path, DebugLog log, TimeProvider? clock = null)
+    private readonly KeptAsideFiles? keptAside;
+
+    public JsonFileSettings(string path, DebugLog log, TimeProvider? clock = null, KeptAsideFiles? keptAside = null)
     {
         this.path = Path.GetFullPath(path);
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
+        this.keptAside = keptAside;
         fileLock = new CrossProcessLock(this.path, problem => log.Write("Settings: " + problem));
         ReadFile(values, starting: true);
 
@@ -261,10 +264,13 @@ public sealed class JsonFileSettings : StoredSettings
         {
             if (EarlierCopy() is { } earlier)
             {
+                keptAside?.Add(path, earlier);
                 return "a copy is already kept as " + earlier;
             }
 
-            return "kept a copy as " + DamagedFile.KeepAside(path, clock.GetUtcNow(), move: false);
+            var copy = DamagedFile.KeepAside(path, clock.GetUtcNow(), move: false);
+            keptAside?.Add(path, copy);
+            return "kept a copy as " + copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

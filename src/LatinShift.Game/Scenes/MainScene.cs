@@ -131,6 +131,17 @@ public static class MainScene
         var outboxNote = Ui.Label(root, "outboxNote", "", new Vector2(0f, 3.5f), 0.22f, Palette.Accent);
         outboxNote.GetComponent<TextLabel>()!.MaxWidth = 5.6f;
 
+        // Over the same place as the note above (both at once would need a damaged file and a folder that
+        // can't be written): a damaged file set aside this run, until the player clicks it away.
+        var keptAside = new KeptAsideNote();
+        var keptAsideNote = Ui.Label(root, "keptAsideNote", "", new Vector2(0f, 3.95f), 0.19f, Palette.Accent);
+        var keptAsideLabel = keptAsideNote.GetComponent<TextLabel>()!;
+        keptAsideLabel.MaxWidth = 5.6f;
+        keptAsideLabel.MaxLines = 3;
+        keptAsideNote.Collider = new BoxCollider(new Vector2(5.6f, 0.7f));
+        keptAsideNote.AddComponent(new Button { clicked = keptAside.Dismiss, showsHover = false });
+        keptAside.note = keptAsideNote;
+
         var backButton = Ui.Button(root, "BackButton", "‹ Menu", new Vector2(-2.36f, 4.45f), new Vector2(1.12f, 0.58f), Palette.Card, Palette.Ink, () => game.BackSelected(), 0.26f);
         backButton.SetActive(false);
 
@@ -149,6 +160,7 @@ public static class MainScene
             .Place(title, new Vector2(column, 2.45f))
             .Place(storageNote, new Vector2(column, 2.02f))
             .Place(outboxNote, new Vector2(column, 1.7f))
+            .Place(keptAsideNote, new Vector2(column, 2.02f))
             .Place(backButton, new Vector2(column - 2.2f, 2.45f))
             .Place(timerPanel, new Vector2(column, 1.45f))
             .Place(gameBadge, new Vector2(column, -2.3f))
@@ -198,6 +210,7 @@ public static class MainScene
         scene.CreateObject("VictoryCelebration").AddComponent(new VictoryCelebration { boardTray = boardTray });
         scene.CreateObject("StorageNote").AddComponent(new StorageNote { note = storageNote, panel = panel });
         scene.CreateObject("OutboxNote").AddComponent(new OutboxNote { note = outboxNote });
+        scene.CreateObject("KeptAsideNote").AddComponent(keptAside);
         scene.CreateObject("BoardWaitNote").AddComponent(new BoardWaitNote { note = boardWaitText, selectText = selectText });
         scene.CreateObject("Chrome").AddComponent(new GameScreenChrome { backButton = backButton, boardTray = boardTray, settingsButton = settingsButton });
         var cards = CardLayer.Build(scene);
@@ -247,6 +260,7 @@ public static class MainScene
                 ColumnTop,
                 () => game.isOnMainScreen,
                 new ColumnPart(storageNote),
+                new ColumnPart(keptAsideNote),
                 new ColumnPart(outboxNote),
                 new ColumnPart(selectText, Beside: sizeChoice.toggle),
                 new ColumnPart(boardWaitText, Beside: sizeChoice.toggle),

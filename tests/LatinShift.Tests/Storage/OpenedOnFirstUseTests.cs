@@ -29,13 +29,13 @@ public sealed class OpenedOnFirstUseTests : IDisposable
 
     private static readonly Store Leaderboard = new(
         "leaderboard", "leaderboard.db", "scores", "Leaderboard unavailable (",
-        LeaderboardStore.Open,
+        (path, log) => LeaderboardStore.Open(path, log),
         store => ((LeaderboardStore)store).TryAdd(new ScoreRecord(3, "Ada", 4200, "latinshift-3x3-top", SolveRecords.Noon)),
         store => ((LeaderboardStore)store).TryReadBest(3, 10)?.Count);
 
     private static readonly Store History = new(
         "history", "history.db", "solves", "Solve history unavailable (",
-        SolveHistoryStore.Open,
+        (path, log) => SolveHistoryStore.Open(path, log),
         store => ((SolveHistoryStore)store).TryAdd(SolveRecords.Solve(4200)) is not null,
         store => ((SolveHistoryStore)store).TryRead()?.Count);
 
