@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
@@ -37,58 +36,41 @@ public sealed partial class DailyWindowTests
     public void Daily_on_the_menu_starts_todays_board_and_Share_puts_its_line_on_the_clipboard()
     {
         Skip.If(Tools.Find("xclip") is null, "xclip is not installed.");
-        var port = ServerProcess.FreePort();
-        var serverData = Directory.CreateTempSubdirectory("latinshift-server-").FullName;
-        var home = Directory.CreateTempSubdirectory("latinshift-window-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(home, "settings.json"), JsonSerializer.Serialize(new Dictionary<string, string>
-            {
-                ["leaderboard_server"] = $"http://127.0.0.1:{port}/",
-                ["player_name"] = "Kim",
-            }));
-            using var server = ServerProcess.Start(port, serverData, Patience);
-            using var session = WindowSession.StartIn(home);
-            var (display, game, window) = (session.Display.Name, session.Game, session.Window);
-            var headless = GameHarness.MainScreen();
-            var camera = headless.CameraFor(window.Bounds.Size);
+        using var online = OnlineHome.Start(Patience);
+        using var session = WindowSession.StartIn(online.Home);
+        var (display, game, window) = (session.Display.Name, session.Game, session.Window);
+        var headless = GameHarness.MainScreen();
+        var camera = headless.CameraFor(window.Bounds.Size);
 
-            // Y opens the card; on it, 4 plays today's 4 × 4.
-            window.Tap("y");
-            game.WaitForLine("Daily card: Ready", Patience);
-            Screenshot.Take(display).Save("daily-2-card", window.Bounds);
-            window.Tap("4");
-            var issued = DailyLine().Match(game.WaitForLine("Online: daily ", Patience));
-            Assert.True(issued.Success, "The daily's log line reads: " + issued.Value);
-            var date = issued.Groups["date"].Value;
-            Assert.Equal(DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), date);
-            var serverGame = long.Parse(issued.Groups["game"].Value, CultureInfo.InvariantCulture);
-            var board = Grid.Parse(Scalar<string>(ServerProcess.DatabaseIn(serverData), "SELECT board FROM games WHERE id = $id", serverGame));
-            game.WaitForLine("HighLight", Patience);
-            var onScreen = new BoardOnScreen(window, camera, 4);
-            Screenshot.WaitFor(display, shot => Grids.Same(onScreen.FaceColors(shot), Grids.ConflictColors(Grids.Of(board))), ScreenPatience)
-                .Save("daily-3-todays-board", window.Bounds);
+        // Y opens the card; on it, 4 plays today's 4 × 4.
+        window.Tap("y");
+        game.WaitForLine("Daily card: Ready", Patience);
+        Screenshot.Take(display).Save("daily-2-card", window.Bounds);
+        window.Tap("4");
+        var issued = DailyLine().Match(game.WaitForLine("Online: daily ", Patience));
+        Assert.True(issued.Success, "The daily's log line reads: " + issued.Value);
+        var date = issued.Groups["date"].Value;
+        Assert.Equal(DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), date);
+        var serverGame = long.Parse(issued.Groups["game"].Value, CultureInfo.InvariantCulture);
+        var board = Grid.Parse(Scalar<string>(online.ServerDatabase, "SELECT board FROM games WHERE id = $id", serverGame));
+        game.WaitForLine("HighLight", Patience);
+        var onScreen = new BoardOnScreen(window, camera, 4);
+        Screenshot.WaitFor(display, shot => Grids.Same(onScreen.FaceColors(shot), Grids.ConflictColors(Grids.Of(board))), ScreenPatience)
+            .Save("daily-3-todays-board", window.Bounds);
 
-            KeyboardPlay.Play(window, game, 4, Solver.Solve(board, TimeSpan.FromSeconds(2), CancellationToken.None).Moves, Patience);
-            Assert.EndsWith("accepted: 1st of 1 today", game.WaitForLine("accepted: 1st of 1 today", Patience), StringComparison.Ordinal);
+        KeyboardPlay.Play(window, game, 4, Solver.Solve(board, TimeSpan.FromSeconds(2), CancellationToken.None).Moves, Patience);
+        Assert.EndsWith("accepted: 1st of 1 today", game.WaitForLine("accepted: 1st of 1 today", Patience), StringComparison.Ordinal);
 
-            window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("ShareButton"))));
-            var shared = game.WaitForLine("Daily: shared ", Patience);
-            var line = Tools.WaitForClipboard(display, ScreenPatience);
-            Screenshot.Take(display).Save("daily-4-shared", window.Bounds);
+        window.Click(window.OnScreen(camera.WorldToScreen(headless.PositionOf("ShareButton"))));
+        var shared = game.WaitForLine("Daily: shared ", Patience);
+        var line = Tools.WaitForClipboard(display, ScreenPatience);
+        Screenshot.Take(display).Save("daily-4-shared", window.Bounds);
 
-            Assert.Equal("Daily: shared \"" + line + "\"", shared[shared.IndexOf("Daily: shared ", StringComparison.Ordinal)..]);
-            Assert.Matches(ShareLine(), line);
-            Assert.StartsWith("LatinShift daily " + date + " · 4 × 4 · ", line, StringComparison.Ordinal);
-            Assert.Equal(1L, Scalar<long>(ServerProcess.DatabaseIn(serverData), "SELECT count(*) FROM results WHERE game_id = $id", serverGame));
-            Assert.Empty(game.Errors);
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(serverData, recursive: true);
-            Directory.Delete(home, recursive: true);
-        }
+        Assert.Equal("Daily: shared \"" + line + "\"", shared[shared.IndexOf("Daily: shared ", StringComparison.Ordinal)..]);
+        Assert.Matches(ShareLine(), line);
+        Assert.StartsWith("LatinShift daily " + date + " · 4 × 4 · ", line, StringComparison.Ordinal);
+        Assert.Equal(1L, Scalar<long>(online.ServerDatabase, "SELECT count(*) FROM results WHERE game_id = $id", serverGame));
+        Assert.Empty(game.Errors);
     }
 
     [GeneratedRegex(@"Online: daily (?<date>\d{4}-\d\d-\d\d) of 4 x 4 from the server, game (?<game>\d+)")]

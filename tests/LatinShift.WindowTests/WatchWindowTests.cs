@@ -1,14 +1,12 @@
 using System.Drawing;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using LatinShift.Desktop.Overlays;
 using LatinShift.Desktop.Services.Online;
 using LatinShift.Puzzle;
 using LatinShift.Puzzle.Solving;
 using LatinShift.WindowTests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace LatinShift.WindowTests;
 
@@ -20,65 +18,48 @@ public sealed partial class WatchWindowTests
     [SkippableFact]
     public void A_game_won_online_is_watched_from_the_board_by_keys_and_by_mouse_to_its_solved_board()
     {
-        var port = ServerProcess.FreePort();
-        var serverData = Directory.CreateTempSubdirectory("latinshift-server-").FullName;
-        var home = Directory.CreateTempSubdirectory("latinshift-window-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(home, "settings.json"), JsonSerializer.Serialize(new Dictionary<string, string>
-            {
-                ["leaderboard_server"] = $"http://127.0.0.1:{port}/",
-                ["player_name"] = "Kim",
-            }));
-            // Others sign up from one address and send their games at once, not after the time they claim: the server is told not to mind.
-            using var server = ServerProcess.Start(port, serverData, Patience, "--Leaderboard:SeenToleranceMilliseconds=3600000", "--Leaderboard:RegistrationsPerMinutePerAddress=100");
-            var others = Others(server.Address, 12);
-            using var session = WindowSession.StartIn(home);
-            var (display, game, window) = (session.Display.Name, session.Game, session.Window);
+        // Others sign up from one address and send their games at once, not after the time they claim: the server is told not to mind.
+        using var online = OnlineHome.Start(Patience, "--Leaderboard:SeenToleranceMilliseconds=3600000", "--Leaderboard:RegistrationsPerMinutePerAddress=100");
+        var others = Others(online.Server.Address, 12);
+        using var session = WindowSession.StartIn(online.Home);
+        var (display, game, window) = (session.Display.Name, session.Game, session.Window);
 
-            window.Tap("3");
-            var issued = IssuedLine().Match(game.WaitForLine("Online: board ", Patience));
-            Assert.True(issued.Success);
-            var board = GameId.Parse(issued.Groups["id"].Value).Scramble().Grid;
-            var entry = long.Parse(issued.Groups["game"].Value, CultureInfo.InvariantCulture);
-            game.WaitForLine("HighLight", Patience);
-            var moves = Solver.Solve(board, TimeSpan.FromSeconds(2), CancellationToken.None).Moves;
-            KeyboardPlay.Play(window, game, 3, moves, Patience);
-            game.WaitForLine("Online: result accepted, game " + entry, Patience);
-            var solved = moves.Aggregate(board, (grid, move) => grid.Apply(move));
-            Assert.True(solved.IsSolved);
+        window.Tap("3");
+        var issued = IssuedLine().Match(game.WaitForLine("Online: board ", Patience));
+        Assert.True(issued.Success);
+        var board = GameId.Parse(issued.Groups["id"].Value).Scramble().Grid;
+        var entry = long.Parse(issued.Groups["game"].Value, CultureInfo.InvariantCulture);
+        game.WaitForLine("HighLight", Patience);
+        var moves = Solver.Solve(board, TimeSpan.FromSeconds(2), CancellationToken.None).Moves;
+        KeyboardPlay.Play(window, game, 3, moves, Patience);
+        game.WaitForLine("Online: result accepted, game " + entry, Patience);
+        var solved = moves.Aggregate(board, (grid, move) => grid.Apply(move));
+        Assert.True(solved.IsSolved);
 
-            // Back on the menu, Shift + 3 opens the online board; Down gives "Watch the record" the focus and Enter presses it.
-            window.Tap("Escape");
-            Thread.Sleep(300);
-            window.Tap("shift+3");
-            // The top ten; Kim's game, the fastest, is the record.
-            var opened = game.WaitForLineAfter(-1, "Game services: the online 3 × 3 leaderboard shows 10 rows", Patience);
-            Thread.Sleep(300);
-            Screenshot.Take(display).Save("watch-1-board-540x960", window.Bounds);
-            window.Tap("Down");
-            window.Tap("Return");
-            var ended = WatchedToTheEnd(game, window, opened, entry, board, solved);
-            Screenshot.Take(display).Save("watch-2-replay-solved-540x960", window.Bounds);
+        // Back on the menu, Shift + 3 opens the online board; Down gives "Watch the record" the focus and Enter presses it.
+        window.Tap("Escape");
+        Thread.Sleep(300);
+        window.Tap("shift+3");
+        // The top ten; Kim's game, the fastest, is the record.
+        var opened = game.WaitForLineAfter(-1, "Game services: the online 3 × 3 leaderboard shows 10 rows", Patience);
+        Thread.Sleep(300);
+        Screenshot.Take(display).Save("watch-1-board-540x960", window.Bounds);
+        window.Tap("Down");
+        window.Tap("Return");
+        var ended = WatchedToTheEnd(game, window, opened, entry, board, solved);
+        Screenshot.Take(display).Save("watch-2-replay-solved-540x960", window.Bounds);
 
-            // Closing the replay shows the board again; in a wide window, a click on the fourth row's Watch plays that game.
-            window.Tap("Escape");
-            var wide = WindowResize.To(display, window, new Size(1060, 600), Patience);
-            Screenshot.Take(display).Save("watch-3-board-1060x600", wide.Bounds);
-            var camera = GameHarness.MainScreen().CameraFor(wide.Bounds.Size);
-            var button = LeaderboardCardLayout.For(new Vector2(1060, 600), camera.PixelsPerUnit, 10, withTabs: true, watchColumn: true, recordLine: true).WatchButton(3);
-            wide.Click(wide.OnScreen(new Vector2(button.X + (button.Width / 2f), button.Y + (button.Height / 2f))));
-            var third = others[2];
-            WatchedToTheEnd(game, wide, ended, third.Entry, third.Board, third.Solved);
-            Screenshot.Take(display).Save("watch-4-replay-solved-1060x600", wide.Bounds);
-            Assert.Empty(game.Errors);
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(serverData, recursive: true);
-            Directory.Delete(home, recursive: true);
-        }
+        // Closing the replay shows the board again; in a wide window, a click on the fourth row's Watch plays that game.
+        window.Tap("Escape");
+        var wide = WindowResize.To(display, window, new Size(1060, 600), Patience);
+        Screenshot.Take(display).Save("watch-3-board-1060x600", wide.Bounds);
+        var camera = GameHarness.MainScreen().CameraFor(wide.Bounds.Size);
+        var button = LeaderboardCardLayout.For(new Vector2(1060, 600), camera.PixelsPerUnit, 10, withTabs: true, watchColumn: true, recordLine: true).WatchButton(3);
+        wide.Click(wide.OnScreen(new Vector2(button.X + (button.Width / 2f), button.Y + (button.Height / 2f))));
+        var third = others[2];
+        WatchedToTheEnd(game, wide, ended, third.Entry, third.Board, third.Solved);
+        Screenshot.Take(display).Save("watch-4-replay-solved-1060x600", wide.Bounds);
+        Assert.Empty(game.Errors);
     }
 
     /// <summary>
