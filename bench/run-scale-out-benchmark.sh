@@ -225,26 +225,4 @@ done
 
 echo "== Medians over $rounds rounds ($(uptime | sed 's/.*load/load/'))"
 # "[now] 3 replica: top 10: 5000 requests, median 0.78 ms, p99 3.00 ms, ..." -> one line per label, configuration and figure.
-awk '
-  function median(list,   n, values, i, j, t) {
-    n = split(list, values, " ")
-    for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (values[j] + 0 < values[i] + 0) { t = values[i]; values[i] = values[j]; values[j] = t }
-    return n % 2 ? values[(n + 1) / 2] : (values[n / 2] + values[n / 2 + 1]) / 2
-  }
-  {
-    split($0, parts, ": ")
-    key = parts[1] ": " parts[2]
-    if (!(key in seen)) { seen[key] = 1; order[++keys] = key }
-    if (parts[3] ~ /^[0-9]+$/) { rate[key] = rate[key] " " parts[3]; next }
-    if (match($0, /median [0-9.]+/)) med[key] = med[key] " " substr($0, RSTART + 7, RLENGTH - 7)
-    if (match($0, /p99 [0-9.]+/)) p99[key] = p99[key] " " substr($0, RSTART + 4, RLENGTH - 4)
-  }
-  END {
-    for (k = 1; k <= keys; k++) {
-      key = order[k]
-      split(key, names, "] |: ")
-      sortable = names[2] "\t" names[3] "\t" (names[1] == "[before" ? 0 : 1) "\t"
-      if (key in rate) printf "%s%s: %s (rounds:%s)\n", sortable, key, median(rate[key]), rate[key]
-      else printf "%s%s: median %.2f ms, p99 %.2f ms (p99 by round:%s)\n", sortable, key, median(med[key]), median(p99[key]), p99[key]
-    }
-  }' "$work/figures.txt" | sort -t$'\t' -k1,1 -k2,2 -k3,3 | cut -f4
+awk -f "$here/bench/medians.awk" "$work/figures.txt" | sort -t$'\t' -k1,1 -k2,2 -k3,3 | cut -f4
