@@ -22,4 +22,7 @@ public static class Ordinal
             _ => number + "th",
         };
     }
+
+    /// <summary>A place among a number of players: "12th of 340".</summary>
+    public static string OfPlayers(long rank, long players) => Of(rank) + " of " + players.ToString(CultureInfo.InvariantCulture);
 }

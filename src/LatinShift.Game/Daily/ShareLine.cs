@@ -16,7 +16,7 @@ public static class ShareLine
     {
         var sizeText = size.ToString(CultureInfo.InvariantCulture);
         var line = "LatinShift daily " + date + " · " + sizeText + " × " + sizeText + " · " + ClockText.OfMilliseconds(timeMilliseconds)
-            + " · " + (moves == 1 ? "1 move" : moves.ToString(CultureInfo.InvariantCulture) + " moves");
+            + " · " + MovesText.Of(moves);
         if (par is { } known)
         {
             line += " (par " + known.ToString(CultureInfo.InvariantCulture) + ")";
@@ -24,11 +24,7 @@ public static class ShareLine
 
         if (rank is { } place)
         {
-            line += " · " + Ordinal.Of(place);
-            if (players is { } of && of >= place)
-            {
-                line += " of " + of.ToString(CultureInfo.InvariantCulture);
-            }
+            line += " · " + (players is { } of && of >= place ? Ordinal.OfPlayers(place, of) : Ordinal.Of(place));
         }
 
         return line;

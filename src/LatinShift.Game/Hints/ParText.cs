@@ -1,4 +1,5 @@
 using LatinShift.Engine.Diagnostics;
+using LatinShift.Game.Puzzle;
 
 namespace LatinShift.Game.Hints;
 
@@ -19,7 +20,7 @@ public static class ParText
     /// </summary>
     public static string Victory(int moves, int? par, bool proven)
     {
-        var played = moves == 1 ? "1 move" : NumberText.Decimal(moves) + " moves";
+        var played = MovesText.Of(moves);
         if (par is not { } known)
         {
             return played;

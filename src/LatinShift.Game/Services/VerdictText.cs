@@ -20,7 +20,7 @@ public static class VerdictText
             ResultState.Waiting => Waiting,
             ResultState.Held => Held,
             ResultState.Accepted when result is { Rank: { } place, Players: { } players } =>
-                Accepted + ": " + Daily.Ordinal.Of(place) + " of " + players.ToString(System.Globalization.CultureInfo.InvariantCulture) + " today",
+                Accepted + ": " + Daily.Ordinal.OfPlayers(place, players) + " today",
             ResultState.Accepted => result.Rank is not { } rank ? Accepted
                 : result.RankIsThisGame ? Accepted + ": rank " + rank.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 : Accepted + "; your best ranks " + rank.ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -56,7 +56,7 @@ public sealed record WatchedReplay(Grid Board, IReadOnlyList<LoggedMove> Moves, 
 
         problem = string.Empty;
         // The day is shown beside the game; anything but a day is left out.
-        var date = DateOnly.TryParseExact(answer.Date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _) ? answer.Date : null;
+        var date = SavedDaily.IsDate(answer.Date) ? answer.Date : null;
         return new WatchedReplay(board, moves, answer.Name, answer.TimeMilliseconds, date);
     }
 

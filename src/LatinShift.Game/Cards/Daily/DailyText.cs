@@ -58,8 +58,8 @@ public static class DailyText
         var players = standing.Players == 1 ? "1 player" : standing.Players.ToString(CultureInfo.InvariantCulture) + " players";
         var own = standing is { TimeMilliseconds: { } time }
             ? "done: " + ClockText.OfMilliseconds(time)
-                + (standing.Moves is { } moves ? " · " + (moves == 1 ? "1 move" : moves.ToString(CultureInfo.InvariantCulture) + " moves") : string.Empty)
-                + (standing.Rank is { } rank ? " · " + Ordinal.Of(rank) + " of " + standing.Players.ToString(CultureInfo.InvariantCulture) : string.Empty)
+                + (standing.Moves is { } moves ? " · " + MovesText.Of(moves) : string.Empty)
+                + (standing.Rank is { } rank ? " · " + Ordinal.OfPlayers(rank, standing.Players) : string.Empty)
             : (over ? NotPlayedThen : NotPlayed) + " · " + players;
         return own;
     }

@@ -1,4 +1,3 @@
-using LatinShift.Engine.Diagnostics;
 using LatinShift.Game.Cards.Statistics;
 using LatinShift.Game.Puzzle;
 using LatinShift.Game.Services;
@@ -21,7 +20,7 @@ public static class WatchText
     public static string Heading(WatchedGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        var moves = game.MoveCount == 1 ? "1 move" : NumberText.Decimal(game.MoveCount) + " moves";
+        var moves = MovesText.Of(game.MoveCount);
         var daily = game.Date is { } date ? " · daily of " + date : string.Empty;
         return $"{HistoryText.SizeLabel(game.Board.Size)} · {ClockText.OfMilliseconds(game.TimeMilliseconds)} · {moves}{daily}";
     }

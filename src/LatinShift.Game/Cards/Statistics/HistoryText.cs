@@ -50,7 +50,7 @@ public static class HistoryText
     /// <summary>One line about a solve: "Solve 12 · 0:41.20 · 23 moves, par 11 · 24 Dec 2026"; a daily's says "daily 2026-12-24" for its date.</summary>
     public static string Describe(SolveRecord solve, TimeZoneInfo zone)
     {
-        var moves = solve.Moves == 1 ? "1 move" : NumberText.Decimal(solve.Moves) + " moves";
+        var moves = MovesText.Of(solve.Moves);
         var par = solve.Par is { } p ? ", par " + NumberText.Decimal(p) : string.Empty;
         var hints = solve.HintsUsed switch
         {

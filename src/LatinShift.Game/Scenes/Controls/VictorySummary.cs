@@ -23,7 +23,7 @@ public sealed class VictorySummary : Component
 
         shownFor = solved;
         var time = ClockText.OfMilliseconds(solved.ElapsedMilliseconds);
-        var moves = solved.MoveCount == 1 ? "1 move" : solved.MoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " moves";
+        var moves = MovesText.Of(solved.MoveCount);
         label.Text = time + " · " + moves;
     }
 }
